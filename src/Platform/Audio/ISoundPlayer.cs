@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace CombineRush.Platform.Audio;
+
+/// <summary>One sound request, as the game makes it.</summary>
+public readonly record struct SoundRequest(string Group, Vector3 Position, float Volume, float Pitch, float Delay, bool Loop);
+
+/// <summary>The host's audio device. Without a device the host supplies a silent one.</summary>
+public interface ISoundPlayer
+{
+    void Play(in SoundRequest request);
+    bool EffectsMuted { get; set; }
+    bool MusicMuted { get; set; }
+}
+
+/// <summary>Plays nothing and remembers what it was asked (bounded), for tests and headless runs.</summary>
+public sealed class SilentSoundPlayer : ISoundPlayer
+{
+    private readonly List<SoundRequest> played = new();
+
+    public IReadOnlyList<SoundRequest> Played => played;
+    public bool EffectsMuted { get; set; }
+    public bool MusicMuted { get; set; }
+
+    public void Play(in SoundRequest request)
+    {
+        if (played.Count < 10_000) played.Add(request);
+    }
+
+    public void Clear() => played.Clear();
+}

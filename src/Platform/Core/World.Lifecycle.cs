@@ -1,0 +1,232 @@
+namespace CombineRush.Platform.Core;
+
+public sealed partial class World
+{
+    // Components added while a template or scene is being built wait here, so their Awake sees the
+    // finished tree with its scene data. Nested spawns get their own list.
+    private readonly Stack<List<Component>> constructions = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
+
+    private readonly HookList<IFrameUpdate> updates = new();
+    private readonly HookList<ILateUpdate> lateUpdates = new();
+    private readonly HookList<IFixedUpdate> fixedUpdates = new();
+    private readonly HookList<IFocusHandler> focusHandlers = new();
+
+    public bool IsConstructing => constructions.Count > 0;
+
+    internal void BeginConstruction() => constructions.Push(new List<Component>());
+
+    internal void EndConstruction()
+    {
+        List<Component> built = constructions.Pop();
+        foreach (Component component in built)
+            if (!component.Destroyed && component.GameObject.ActiveInHierarchy)
+                Awaken(component);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (constructions.Count > 0) { constructions.Peek().Add(component); return; }
+        if (component.GameObject.ActiveInHierarchy) Awaken(component);
+    }
+
+    private bool IsUnderConstruction(Component component)
+    {
+        foreach (List<Component> list in constructions)
+            if (list.Contains(component)) return true;
+        return false;
+    }
+
+    private void Awaken(Component component)
+    {
+        component.Awoken = true;
+        Guard(component, static c => c.Awake());
+        if (component.Destroyed || !component.IsActiveAndEnabled) return;
+        Guard(component, static c => c.OnEnable());
+        if (!component.Started && !component.Destroyed) pendingStarts.Add(component);
+    }
+
+    internal void NotifyEnabled(Component component)
+    {
+        Guard(component, static c => c.OnEnable());
+        if (!component.Started && !pendingStarts.Contains(component)) pendingStarts.Add(component);
+    }
+
+    internal void NotifyDisabled(Component component) => Guard(component, static c => c.OnDisable());
+
+    internal void OnActivityChanged(GameObject gameObject, bool isActive)
+    {
+        Propagate(gameObject, isActive);
+
+        void Propagate(GameObject node, bool active)
+        {
+            IReadOnlyList<Component> components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (c.Destroyed) continue;
+                if (!c.Awoken)
+                {
+                    if (active && !IsUnderConstruction(c)) Awaken(c);
+                }
+                else if (c.Enabled)
+                {
+                    if (active) NotifyEnabled(c);
+                    else NotifyDisabled(c);
+                }
+            }
+            for (int i = 0; i < node.Transform.ChildCount; i++)
+            {
+                GameObject child = node.Transform.GetChild(i).GameObject;
+                if (child.ActiveSelf) Propagate(child, active);
+            }
+        }
+    }
+
+    /// <summary>Runs Start for every component that is due one and is active and enabled.</summary>
+    private void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startBuffer.Clear();
+            startBuffer.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            bool startedAny = false;
+            foreach (Component component in startBuffer)
+            {
+                if (component.Destroyed || component.Started) continue;
+                if (!component.IsActiveAndEnabled) { pendingStarts.Add(component); continue; }
+                component.Started = true;
+                startedAny = true;
+                Guard(component, static c => c.Start());
+                RegisterHooks(component);
+            }
+            // Components disabled before their start wait for the next pass; avoid spinning on them.
+            if (!startedAny) break;
+        }
+    }
+
+    private void RegisterHooks(Component component)
+    {
+        if (component is IFrameUpdate u) updates.Add(component, u);
+        if (component is ILateUpdate l) lateUpdates.Add(component, l);
+        if (component is IFixedUpdate f) fixedUpdates.Add(component, f);
+        if (component is IFocusHandler h) focusHandlers.Add(component, h);
+    }
+
+    /// <summary>
+    /// Destroys an object at the end of the current frame, or <paramref name="delay"/> seconds of scaled
+    /// time later. Until it goes it still exists, but takes part in no new contacts.
+    /// </summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.Time + delay));
+            return;
+        }
+        if (target.DestroyPending) return;
+        MarkPending(target);
+        destroyQueue.Add(target);
+
+        static void MarkPending(GameObject node)
+        {
+            node.DestroyPending = true;
+            for (int i = 0; i < node.Transform.ChildCount; i++) MarkPending(node.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Removes one component at once, before it runs again (for stripping behaviour from a preview copy).</summary>
+    public void DestroyComponentImmediately(Component component)
+    {
+        if (component.Destroyed) return;
+        if (component.Awoken && component.IsActiveAndEnabled) Guard(component, static c => c.OnDisable());
+        if (component.Awoken) Guard(component, static c => c.OnDestroy());
+        component.Destroyed = true;
+        component.GameObject.RemoveComponentEntry(component);
+        MarkHooksDirty();
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            (GameObject target, double due) = delayedDestroys[i];
+            if (target.IsDestroyed) { delayedDestroys.RemoveAt(i--); continue; }
+            if (Time.Time + 1e-9 >= due)
+            {
+                delayedDestroys.RemoveAt(i--);
+                Destroy(target);
+            }
+        }
+
+        // OnDestroy may destroy more objects; they go in this same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+            if (!destroyQueue[i].IsDestroyed) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        SweepDestroyed();
+    }
+
+    internal void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        bool wasActive = target.ActiveInHierarchy;
+        TearDown(target, wasActive);
+        target.Transform.DetachFromParentSilently();
+        objectsDirty = true;
+        MarkHooksDirty();
+    }
+
+    private void TearDown(GameObject node, bool active)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.Destroyed) continue;
+            if (c.Awoken && active && c.Enabled) Guard(c, static x => x.OnDisable());
+            if (c.Awoken) Guard(c, static x => x.OnDestroy());
+            c.Destroyed = true;
+        }
+        node.DestroyPending = true;
+        node.IsDestroyed = true;
+        for (int i = 0; i < node.Transform.ChildCount; i++)
+        {
+            GameObject child = node.Transform.GetChild(i).GameObject;
+            TearDown(child, active && child.ActiveSelf);
+        }
+    }
+
+    private void MarkHooksDirty()
+    {
+        updates.MarkDirty();
+        lateUpdates.MarkDirty();
+        fixedUpdates.MarkDirty();
+        focusHandlers.MarkDirty();
+    }
+
+    private void SweepDestroyed()
+    {
+        updates.Sweep();
+        lateUpdates.Sweep();
+        fixedUpdates.Sweep();
+        focusHandlers.Sweep();
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static o => o.IsDestroyed);
+            pendingStarts.RemoveAll(static c => c.Destroyed);
+            objectsDirty = false;
+        }
+    }
+
+    /// <summary>Runs a lifecycle step; a failing component is logged and the frame goes on.</summary>
+    private void Guard(Component component, Action<Component> step)
+    {
+        try { step(component); }
+        catch (Exception ex) { Log.Error($"{component} failed: {ex}"); }
+    }
+}

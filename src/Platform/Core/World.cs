@@ -1,0 +1,155 @@
+using System.Numerics;
+using CombineRush.Platform.Audio;
+using CombineRush.Platform.Diagnostics;
+using CombineRush.Platform.Haptics;
+using CombineRush.Platform.Input;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Physics;
+using CombineRush.Platform.Routines;
+using CombineRush.Platform.Scenes;
+using CombineRush.Platform.Time;
+using CombineRush.Platform.Tweens;
+
+namespace CombineRush.Platform.Core;
+
+/// <summary>
+/// Everything a running game has: its objects, clock, routines, timers, tweens, physics, scenes and the
+/// host's devices. Headless and deterministic: the host (or a test) calls <see cref="Step"/> with the
+/// frame time. See World.Frame.cs for the order of one frame.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<GameObject> objects = new();
+    private int nextInstanceId = 1;
+    private bool objectsDirty;
+
+    public World(int seed = 0)
+    {
+        Time = new GameTime();
+        Log = new DebugLog();
+        Random = new GameRandom(seed);
+        Routines = new RoutineScheduler(this, Time);
+        Timers = new TimerScheduler(this, Time);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TimerScheduler Timers { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; set; } = new();
+    public IHaptics Haptics { get; set; } = new RecordingHaptics();
+    public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+
+    /// <summary>Every object in the world, in creation order, active or not.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Creates an empty active object at the origin, optionally under a parent (keeping local pose zero).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var gameObject = new GameObject(this, name);
+        objects.Add(gameObject);
+        if (parent is not null) gameObject.Transform.SetParent(parent, keepWorldPose: false);
+        return gameObject;
+    }
+
+    /// <summary>
+    /// Spawns a fresh copy of a template at a world pose, optionally as a child of <paramref name="parent"/>
+    /// (the world pose is kept). The creation step of every new component has run when this returns.
+    /// </summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginConstruction();
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: true);
+            template.BuildInto(root);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return root;
+    }
+
+    public GameObject Spawn(Template template) => Spawn(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject gameObject) => gameObject.Transform.Root.GameObject.Persistent = true;
+
+    // ----- finding -----
+
+    /// <summary>The first active object with the tag, in creation order, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject o = objects[i];
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject o = objects[i];
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+        }
+    }
+
+    /// <summary>The first component of the type on an active object, in creation order, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            T? found = o.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject o = objects[i];
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(results);
+        }
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].Name == name) return objects[i];
+        return null;
+    }
+
+    internal void Register(GameObject owner, Component component) => component.Attach(owner, nextInstanceId++);
+
+    /// <summary>Destroys every object that is not kept across loads, at once; used by scene loads.</summary>
+    internal void UnloadSceneObjects()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject o = objects[i];
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.Persistent)
+                DestroyNow(o);
+        }
+        SweepDestroyed();
+    }
+}

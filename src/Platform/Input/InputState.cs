@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace CombineRush.Platform.Input;
+
+/// <summary>
+/// Raw input of this frame, written by the host before each frame (or by a test or bot).
+/// Screen positions are in pixels of the window, origin top left.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Direction keys (arrows / WASD) as -1..1 per axis; +y is up on the screen.</summary>
+    public Vector2 KeyAxis { get; set; }
+
+    /// <summary>Left stick of the first gamepad, -1..1 per axis, +y up.</summary>
+    public Vector2 GamepadAxis { get; set; }
+
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Confirm / back buttons (Enter, Escape, gamepad A/B) pressed this frame.</summary>
+    public bool ConfirmPressed { get; set; }
+    public bool BackPressed { get; set; }
+
+    /// <summary>Text typed this frame, for focused text fields.</summary>
+    public string TypedText { get; set; } = "";
+    public bool BackspacePressed { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Updates the press/hold/release flags from whether the pointer is down this frame.</summary>
+    public void SetPointer(bool down, Vector2 position)
+    {
+        PointerPressed = down && !PointerDown;
+        PointerReleased = !down && PointerDown;
+        PointerDown = down;
+        PointerPosition = position;
+    }
+
+    /// <summary>Clears the one-frame flags; the host calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        ConfirmPressed = false;
+        BackPressed = false;
+        BackspacePressed = false;
+        TypedText = "";
+    }
+}
