@@ -19,6 +19,9 @@ public sealed class InputState
     public bool PointerReleased { get; set; }
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The press landed on an interface element, so it must not also steer.</summary>
+    public bool PointerCaptured { get; set; }
+
     /// <summary>Confirm / back buttons (Enter, Escape, gamepad A/B) pressed this frame.</summary>
     public bool ConfirmPressed { get; set; }
     public bool BackPressed { get; set; }
@@ -43,6 +46,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        PointerCaptured = false;
         ConfirmPressed = false;
         BackPressed = false;
         BackspacePressed = false;

@@ -1,0 +1,36 @@
+using CombineRush.Platform.Mathematics;
+
+namespace CombineRush.Platform.Interface;
+
+/// <summary>A pressable rectangle with a caption. Handlers run in the order they were added.</summary>
+public sealed class Button : Widget
+{
+    private readonly List<Action> handlers = new();
+
+    public string Caption { get; set; } = "";
+    public float FontSize { get; set; } = 26f;
+    public Color Color { get; set; } = new(0.2f, 0.7f, 0.3f, 1f);
+    public Color TextColor { get; set; } = Color.White;
+    public string? Sprite { get; set; }
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Seconds since the last press, for the host's press animation; large when never pressed.</summary>
+    public float SincePressed { get; internal set; } = 99f;
+
+    public void AddHandler(Action handler) => handlers.Add(handler);
+    public void RemoveHandler(Action handler) => handlers.Remove(handler);
+    public void ClearHandlers() => handlers.Clear();
+
+    /// <summary>Presses the button as the player would: nothing happens while it is hidden or not interactable.</summary>
+    public bool Press()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        SincePressed = 0f;
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            try { handlers[i](); }
+            catch (Exception ex) { World.Log.Error($"button {GameObject.Name} handler failed: {ex.Message}"); }
+        }
+        return true;
+    }
+}

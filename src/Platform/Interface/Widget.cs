@@ -1,0 +1,86 @@
+using System.Numerics;
+using CombineRush.Platform.Cameras;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Platform.Interface;
+
+/// <summary>A screen rectangle in pixels, origin top left.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+}
+
+/// <summary>
+/// Base of interface elements. Layout is anchored: the element's pivot sits at <see cref="Anchor"/>
+/// (0..1 of the parent element's rectangle, or of the canvas) plus <see cref="Offset"/> pixels; sizes and
+/// offsets are in canvas pixels, scaled by the canvas to the screen. The host draws widgets in tree order.
+/// </summary>
+public abstract class Widget : Component
+{
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Offset { get; set; }
+    public Vector2 Size { get; set; } = new(100f, 30f);
+
+    /// <summary>Opacity of this element and its children, multiplied down the tree.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>The effective opacity: own alpha times every ancestor widget's alpha.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = 1f;
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                Widget? w = t.GameObject.GetComponent<Widget>();
+                if (w is not null) a *= w.Alpha;
+            }
+            return a;
+        }
+    }
+
+    /// <summary>Where this element lies on a screen of the given size; false when its world-space canvas is off screen.</summary>
+    public bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect)
+    {
+        ScreenRect parentRect;
+        float scale;
+        Widget? parentWidget = Transform.Parent?.GameObject.GetComponentInParent<Widget>();
+        if (parentWidget is not null)
+        {
+            if (!parentWidget.TryGetScreenRect(screenSize, out parentRect)) { rect = default; return false; }
+            scale = CanvasScale(screenSize);
+        }
+        else
+        {
+            Canvas? canvas = GameObject.GetComponentInParent<Canvas>();
+            scale = canvas?.ScaleFor(screenSize) ?? 1f;
+            if (canvas is not null && canvas.WorldSpace)
+            {
+                Camera? camera = Camera.Main(World);
+                if (camera is null || !camera.WorldToScreen(canvas.Transform.Position, screenSize, out Vector2 centre))
+                { rect = default; return false; }
+                scale *= canvas.WorldScale;
+                parentRect = new ScreenRect(centre.X, centre.Y, 0f, 0f);
+            }
+            else
+            {
+                parentRect = new ScreenRect(0f, 0f, screenSize.X, screenSize.Y);
+            }
+        }
+
+        Vector2 size = Size * scale;
+        float x = parentRect.X + Anchor.X * parentRect.Width + Offset.X * scale - Pivot.X * size.X;
+        float y = parentRect.Y + Anchor.Y * parentRect.Height + Offset.Y * scale - Pivot.Y * size.Y;
+        rect = new ScreenRect(x, y, size.X, size.Y);
+        return true;
+    }
+
+    private float CanvasScale(Vector2 screenSize)
+    {
+        Canvas? canvas = GameObject.GetComponentInParent<Canvas>();
+        if (canvas is null) return 1f;
+        return canvas.ScaleFor(screenSize) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
+    }
+}

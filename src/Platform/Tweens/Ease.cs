@@ -1,0 +1,22 @@
+namespace CombineRush.Platform.Tweens;
+
+/// <summary>Easing curves. The default for new tweens is <see cref="OutQuad"/>.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InSine, OutSine, InOutSine,
+    OutBack, InBack, InOutBack,
+    OutBounce, OutElastic,
+}
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Loops go out and back: odd loops forward, even loops in reverse.</summary>
+    Yoyo,
+    /// <summary>Each loop continues from where the last ended, adding the change again.</summary>
+    Incremental,
+}
