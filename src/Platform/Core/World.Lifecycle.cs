@@ -43,19 +43,19 @@ public sealed partial class World
     private void Awaken(Component component)
     {
         component.Awoken = true;
-        Guard(component, static c => c.Awake());
+        Guard(component, static c => c.RunAwake());
         if (component.Destroyed || !component.IsActiveAndEnabled) return;
-        Guard(component, static c => c.OnEnable());
+        Guard(component, static c => c.RunOnEnable());
         if (!component.Started && !component.Destroyed) pendingStarts.Add(component);
     }
 
     internal void NotifyEnabled(Component component)
     {
-        Guard(component, static c => c.OnEnable());
+        Guard(component, static c => c.RunOnEnable());
         if (!component.Started && !pendingStarts.Contains(component)) pendingStarts.Add(component);
     }
 
-    internal void NotifyDisabled(Component component) => Guard(component, static c => c.OnDisable());
+    internal void NotifyDisabled(Component component) => Guard(component, static c => c.RunOnDisable());
 
     internal void OnActivityChanged(GameObject gameObject, bool isActive)
     {
@@ -101,7 +101,7 @@ public sealed partial class World
                 if (!component.IsActiveAndEnabled) { pendingStarts.Add(component); continue; }
                 component.Started = true;
                 startedAny = true;
-                Guard(component, static c => c.Start());
+                Guard(component, static c => c.RunStart());
                 RegisterHooks(component);
             }
             // Components disabled before their start wait for the next pass; avoid spinning on them.
@@ -144,8 +144,8 @@ public sealed partial class World
     public void DestroyComponentImmediately(Component component)
     {
         if (component.Destroyed) return;
-        if (component.Awoken && component.IsActiveAndEnabled) Guard(component, static c => c.OnDisable());
-        if (component.Awoken) Guard(component, static c => c.OnDestroy());
+        if (component.Awoken && component.IsActiveAndEnabled) Guard(component, static c => c.RunOnDisable());
+        if (component.Awoken) Guard(component, static c => c.RunOnDestroy());
         component.Destroyed = true;
         component.GameObject.RemoveComponentEntry(component);
         MarkHooksDirty();
@@ -157,7 +157,7 @@ public sealed partial class World
         {
             (GameObject target, double due) = delayedDestroys[i];
             if (target.IsDestroyed) { delayedDestroys.RemoveAt(i--); continue; }
-            if (Time.Time + 1e-9 >= due)
+            if (Time.Time + CombineRush.Platform.Routines.TimerScheduler.TimeTolerance >= due)
             {
                 delayedDestroys.RemoveAt(i--);
                 Destroy(target);
@@ -188,8 +188,8 @@ public sealed partial class World
         {
             Component c = components[i];
             if (c.Destroyed) continue;
-            if (c.Awoken && active && c.Enabled) Guard(c, static x => x.OnDisable());
-            if (c.Awoken) Guard(c, static x => x.OnDestroy());
+            if (c.Awoken && active && c.Enabled) Guard(c, static x => x.RunOnDisable());
+            if (c.Awoken) Guard(c, static x => x.RunOnDestroy());
             c.Destroyed = true;
         }
         node.DestroyPending = true;

@@ -18,9 +18,9 @@ public abstract class Collider : Component
     /// <summary>The body this volume belongs to: a <see cref="Rigidbody"/> on its object or the nearest ancestor.</summary>
     public Rigidbody? AttachedBody => GameObject.GetComponentInParent<Rigidbody>();
 
-    protected internal override void OnEnable() => World.Physics.Add(this);
-    protected internal override void OnDisable() => World.Physics.Remove(this);
-    protected internal override void OnDestroy() => World.Physics.Remove(this);
+    protected override void OnEnable() => World.Physics.Add(this);
+    protected override void OnDisable() => World.Physics.Remove(this);
+    protected override void OnDestroy() => World.Physics.Remove(this);
 }
 
 /// <summary>An oriented box of <see cref="Size"/> (local units, scaled by the transform).</summary>

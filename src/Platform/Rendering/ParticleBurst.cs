@@ -23,7 +23,7 @@ public sealed class ParticleBurst : Component, IFrameUpdate
 
     public bool IsPlaying => Age >= 0f && Age < Lifetime;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }

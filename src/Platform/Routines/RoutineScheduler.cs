@@ -72,8 +72,8 @@ public sealed class RoutineScheduler
     private bool IsReady(Routine routine) => routine.Wait switch
     {
         null or WaitForFrame => true,
-        WaitForSeconds => time.Time >= routine.ResumeAt,
-        WaitForSecondsRealtime => time.UnscaledTime >= routine.ResumeAt,
+        WaitForSeconds => time.Time + TimerScheduler.TimeTolerance >= routine.ResumeAt,
+        WaitForSecondsRealtime => time.UnscaledTime + TimerScheduler.TimeTolerance >= routine.ResumeAt,
         WaitUntil until => until.Condition(),
         _ => true,
     };

@@ -20,6 +20,9 @@ public sealed class TimerScheduler
     /// <summary>Guard against a repeating call with a tiny interval eating a whole frame.</summary>
     private const int MaxCallsPerEntryPerFrame = 64;
 
+    /// <summary>Frame times add up with rounding error; a call due within this margin is due.</summary>
+    internal const double TimeTolerance = 1e-6;
+
     private readonly World world;
     private readonly GameTime time;
     private readonly List<Entry> entries = new();
@@ -63,7 +66,7 @@ public sealed class TimerScheduler
             if (entry.Cancelled || entry.Owner.Destroyed || entry.Owner.GameObject.IsDestroyed) { entry.Cancelled = true; anyRemoved = true; continue; }
             if (entry.AddedFrame >= time.FrameCount || !entry.Owner.GameObject.ActiveInHierarchy) continue;
             int calls = 0;
-            while (!entry.Cancelled && time.Time >= entry.Due && calls < MaxCallsPerEntryPerFrame)
+            while (!entry.Cancelled && time.Time + TimeTolerance >= entry.Due && calls < MaxCallsPerEntryPerFrame)
             {
                 calls++;
                 if (entry.Interval > 0f) entry.Due += entry.Interval;
