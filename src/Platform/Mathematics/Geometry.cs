@@ -98,8 +98,6 @@ public static class Geometry
         float d = degrees % 360f;
         if (d < 0f) d += 360f;
         if (d >= 360f) d -= 360f;
-        // Rounding noise near a whole turn reads as 0 rather than 359.99997.
-        if (360f - d < 1e-4f) d = 0f;
         return d;
     }
 

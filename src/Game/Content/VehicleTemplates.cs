@@ -1,0 +1,220 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Harvester;
+using CombineRush.Platform.Animation;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Physics;
+using CombineRush.Platform.Rendering;
+using static CombineRush.Game.Content.ModelBuilder;
+
+namespace CombineRush.Game.Content;
+
+/// <summary>
+/// Templates of the harvesters and their trailer. A harvester's root stays where it was spawned; its first
+/// child is the moving body that carries the model, the crash detector, the mowing head, the sensors,
+/// the hitch and the labels. The trailer is spawned by the load counter as a child of the root.
+/// </summary>
+public static class VehicleTemplates
+{
+    /// <summary>Trailers settle at uniform scale 20 after their pulse, so their parts are modelled at 1/20.</summary>
+    public const float TrailerScale = 20f;
+
+    public static readonly Template Trailer = new("Trailer", BuildTrailer);
+
+    public static readonly Template Blob = new("Blob", root =>
+    {
+        root.Transform.LocalScale = new Vector3(0.45f);
+        MeshRenderer renderer = root.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Sphere;
+        renderer.Material = new Material("Blob", Color.White) { Emission = 0.3f };
+    });
+
+    public static Template PlayerHarvester(VehicleLook look) => new("Harvester", root => BuildPlayer(root, look));
+
+    private static void BuildPlayer(GameObject root, VehicleLook look)
+    {
+        PlayerController driver = root.AddComponent<PlayerController>();
+        CargoController cargo = root.AddComponent<CargoController>();
+        root.AddComponent<Animator>();
+
+        Transform body = BuildBody(root, look, cargo, playerIndex: 0);
+        driver.player = body;
+        driver.layerBorder = LayerMask.Of(Layers.Border);
+        driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
+        driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
+        driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));
+    }
+
+    /// <summary>The moving body with everything a harvester carries; wires the load counter's scene data.</summary>
+    internal static Transform BuildBody(GameObject root, VehicleLook look, CargoController cargo, int playerIndex)
+    {
+        World world = root.World;
+        Transform body = world.CreateObject("Body", root.Transform).Transform;
+        body.GameObject.Layer = Layers.Vehicle;
+        body.GameObject.AddComponent<Rigidbody>();
+
+        MeshRenderer chassis = BuildHarvesterModel(body, look);
+
+        // Crash detector on the body (its trigger is the first collider of its object).
+        GameObject detector = world.CreateObject("TractorDeath", body);
+        detector.Tag = Tags.Tractor;
+        detector.Layer = Layers.Vehicle;
+        BoxCollider detectorVolume = detector.AddComponent<BoxCollider>();
+        detectorVolume.IsTrigger = true;
+        detectorVolume.Size = new Vector3(1.9f, 1.6f, 3.4f);
+        detectorVolume.Center = new Vector3(0f, 0.8f, 0.1f);
+        detector.AddComponent<TractorDeath>();
+
+        // Solid hull others can meet.
+        GameObject hull = world.CreateObject("TractorCollider", body);
+        hull.Layer = Layers.Vehicle;
+        BoxCollider hullVolume = hull.AddComponent<BoxCollider>();
+        hullVolume.Size = new Vector3(1.8f, 1.5f, 3.2f);
+        hullVolume.Center = new Vector3(0f, 0.75f, 0.1f);
+
+        // Mowing head across the front.
+        GameObject collectorObject = world.CreateObject("GrainCollector", body);
+        collectorObject.Transform.LocalPosition = new Vector3(0f, 0.4f, 1.9f);
+        collectorObject.Layer = Layers.Vehicle;
+        BoxCollider collectorVolume = collectorObject.AddComponent<BoxCollider>();
+        collectorVolume.IsTrigger = true;
+        collectorVolume.Size = new Vector3(2.8f, 1f, 1.2f);
+        GrainCollector collector = collectorObject.AddComponent<GrainCollector>();
+
+        Transform hitch = Point(body, "Hitch", new Vector3(0f, 0.3f, -2.2f));
+
+        GameObject arrow = BuildArrow(body);
+
+        cargo.playerIndex = playerIndex;
+        cargo.tractorCollector = collector;
+        cargo.grainCollector = collectorObject.Transform;
+        cargo.cargo = Trailer;
+        cargo.initialCargoSpawnPosition = hitch;
+        cargo.meshRenderer = chassis;
+        cargo.arrowFactory = arrow;
+        BuildLabels(body, cargo, playerIndex);
+        return body;
+    }
+
+    private static MeshRenderer BuildHarvesterModel(Transform body, VehicleLook look)
+    {
+        GameObject chassis = Part(body, "Chassis", MeshShape.Box, new Vector3(0f, 0.75f, 0f), new Vector3(1.6f, 0.8f, 2.6f), look.Body);
+        chassis.GetComponent<MeshRenderer>()!.Material.SetColor("_ColorDim", look.Body);
+        Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.35f, -0.55f), new Vector3(1.3f, 0.55f, 1.2f), look.Trim);
+        Part(body, "Cabin", MeshShape.Box, new Vector3(0f, 1.55f, 0.55f), new Vector3(1.05f, 0.85f, 0.9f), Palette.Glass);
+        Part(body, "Roof", MeshShape.Box, new Vector3(0f, 2.02f, 0.55f), new Vector3(1.2f, 0.1f, 1.05f), look.Trim);
+        Part(body, "Chute", MeshShape.Box, new Vector3(0.75f, 1.5f, -0.7f), new Vector3(0.18f, 0.18f, 1.1f), look.Trim,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f));
+        Part(body, "Exhaust", MeshShape.Cylinder, new Vector3(-0.5f, 1.9f, -0.2f), new Vector3(0.14f, 0.6f, 0.14f), Palette.Metal);
+
+        // Header (the wide mowing reel) at the front.
+        Part(body, "HeaderFrame", MeshShape.Box, new Vector3(0f, 0.45f, 1.65f), new Vector3(2.7f, 0.35f, 0.5f), look.Header);
+        Part(body, "Reel", MeshShape.Cylinder, new Vector3(0f, 0.75f, 1.75f), new Vector3(0.45f, 2.6f, 0.45f), look.Trim,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+
+        Wheel(body, new Vector3(-0.85f, 0.5f, 0.7f), 1.0f, 0.35f);
+        Wheel(body, new Vector3(0.85f, 0.5f, 0.7f), 1.0f, 0.35f);
+        Wheel(body, new Vector3(-0.8f, 0.35f, -0.9f), 0.7f, 0.3f);
+        Wheel(body, new Vector3(0.8f, 0.35f, -0.9f), 0.7f, 0.3f);
+        return chassis.GetComponent<MeshRenderer>()!;
+    }
+
+    /// <summary>The arrow over the harvester that points the player to the factory (its model points along +x).</summary>
+    private static GameObject BuildArrow(Transform body)
+    {
+        GameObject arrow = body.GameObject.World.CreateObject("Arrow", body);
+        arrow.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
+        Quaternion alongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        GameObject shaft = Part(arrow.Transform, "Shaft", MeshShape.Box, new Vector3(-0.25f, 0f, 0f), new Vector3(0.8f, 0.18f, 0.3f), Palette.Yellow);
+        shaft.GetComponent<MeshRenderer>()!.Unlit = true;
+        GameObject head = Part(arrow.Transform, "Head", MeshShape.Cone, new Vector3(0.3f, 0f, 0f), new Vector3(0.7f, 0.6f, 0.7f), Palette.Yellow, alongX);
+        head.GetComponent<MeshRenderer>()!.Unlit = true;
+        return arrow;
+    }
+
+    private static void BuildLabels(Transform body, CargoController cargo, int playerIndex)
+    {
+        World world = body.GameObject.World;
+        GameObject canvasObject = world.CreateObject("Canvas", body);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+
+        GameObject nameObject = world.CreateObject("Name", canvasObject.Transform);
+        TextLabel name = nameObject.AddComponent<TextLabel>();
+        name.Text = playerIndex == 0 ? "Player" : "";
+        name.FontSize = 18f;
+        name.Size = new Vector2(180f, 24f);
+        name.Offset = new Vector2(0f, -40f);
+        name.Color = Palette.ForPlayer(playerIndex);
+        cargo.playerName = name;
+
+        GameObject percentObject = world.CreateObject("Percent", canvasObject.Transform);
+        TextLabel percent = percentObject.AddComponent<TextLabel>();
+        percent.Text = "0%";
+        percent.FontSize = 20f;
+        percent.Size = new Vector2(90f, 26f);
+        percent.Offset = new Vector2(0f, -18f);
+        cargo.textPercentLoaded = percentObject;
+
+        GameObject barBack = world.CreateObject("LevelBarBack", canvasObject.Transform);
+        Image back = barBack.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.45f);
+        back.Size = new Vector2(70f, 9f);
+        back.Offset = new Vector2(0f, 0f);
+        GameObject barFill = world.CreateObject("LevelBar", barBack.Transform);
+        Image fill = barFill.AddComponent<Image>();
+        fill.Color = Palette.Yellow;
+        fill.Size = new Vector2(66f, 5f);
+        fill.FillAmount = 0f;
+        cargo.sliderLevel = fill;
+
+        GameObject levelUp = world.CreateObject("LevelUp", canvasObject.Transform);
+        TextLabel levelUpText = levelUp.AddComponent<TextLabel>();
+        levelUpText.Text = "Level Up!";
+        levelUpText.FontSize = 22f;
+        levelUpText.Size = new Vector2(160f, 28f);
+        levelUpText.Offset = new Vector2(0f, -64f);
+        levelUpText.Color = Palette.Yellow;
+        levelUp.SetActive(false);
+        cargo.textLevelUp = levelUp;
+    }
+
+    private static void BuildTrailer(GameObject root)
+    {
+        const float u = 1f / TrailerScale;
+        World world = root.World;
+        root.Tag = Tags.Cargo;
+        root.Layer = Layers.Vehicle;
+        root.Transform.LocalScale = new Vector3(TrailerScale);
+        root.AddComponent<Rigidbody>();
+        BoxCollider volume = root.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(1.7f, 1.2f, 2.4f) * u;
+        volume.Center = new Vector3(0f, 0.7f, -0.2f) * u;
+        CargoMovement movement = root.AddComponent<CargoMovement>();
+
+        Color wood = Color.FromBytes(200, 150, 90);
+        Transform t = root.Transform;
+        Part(t, "Bed", MeshShape.Box, new Vector3(0f, 0.45f, -0.2f) * u, new Vector3(1.6f, 0.2f, 2.2f) * u, wood);
+        Part(t, "WallLeft", MeshShape.Box, new Vector3(-0.78f, 0.8f, -0.2f) * u, new Vector3(0.08f, 0.55f, 2.2f) * u, wood);
+        Part(t, "WallRight", MeshShape.Box, new Vector3(0.78f, 0.8f, -0.2f) * u, new Vector3(0.08f, 0.55f, 2.2f) * u, wood);
+        Part(t, "WallFront", MeshShape.Box, new Vector3(0f, 0.8f, 0.88f) * u, new Vector3(1.6f, 0.55f, 0.08f) * u, wood);
+        Part(t, "WallBack", MeshShape.Box, new Vector3(0f, 0.8f, -1.28f) * u, new Vector3(1.6f, 0.55f, 0.08f) * u, wood);
+        Part(t, "TowBar", MeshShape.Box, new Vector3(0f, 0.35f, 1.15f) * u, new Vector3(0.12f, 0.1f, 0.7f) * u, Palette.Metal);
+        Wheel(t, new Vector3(-0.85f, 0.32f, -0.3f) * u, 0.64f * u, 0.22f * u);
+        Wheel(t, new Vector3(0.85f, 0.32f, -0.3f) * u, 0.64f * u, 0.22f * u);
+
+        GameObject juice = world.CreateObject("Juice", t);
+        juice.Transform.LocalPosition = new Vector3(0f, 0.83f, -0.2f) * u;
+        juice.Transform.LocalScale = new Vector3(1.46f, 0.56f, 2.06f) * u;
+        LiquidVolume liquid = juice.AddComponent<LiquidVolume>();
+        liquid.Materials.Add(new Material("Juice", Color.White) { Emission = 0.15f });
+        Wobble wobble = juice.AddComponent<Wobble>();
+        wobble.fillamount = 0f;
+
+        movement.water = wobble;
+        movement.backCargoFollowPosition = Point(t, "BackHitch", new Vector3(0f, 0.3f, -1.5f) * u);
+    }
+}

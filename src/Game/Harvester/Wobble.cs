@@ -1,0 +1,42 @@
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Rendering;
+
+namespace CombineRush.Game.Harvester;
+
+/// <summary>
+/// Handle on a container of coloured juice (trailer, dropped box, factory tank): callers set how full it
+/// is and recolour it; the liquid effect on the same object draws it.
+/// </summary>
+public class Wobble : Component, IFrameUpdate
+{
+    /// <summary>How full the container is; 0 empty, 1 full. Values above 1 (factory tanks) pass on unchanged.</summary>
+    public float fillamount = 1f;
+
+    /// <summary>The juice colour last applied.</summary>
+    public Color color = Color.White;
+
+    private LiquidVolume? lva;
+
+    protected override void Awake() => lva = GetComponent<LiquidVolume>();
+
+    public void Update()
+    {
+        // The surface sits a tenth below the nominal fill, so an empty container shows no liquid.
+        if (lva is not null) lva.Level = fillamount - 0.1f;
+    }
+
+    public void WaterUpdate(float val) => fillamount = val;
+
+    /// <summary>Recolours the juice; <paramref name="isDrop"/> does not change the result.</summary>
+    public void ChangeColor(Color newColor, bool isDrop)
+    {
+        if (lva is null || lva.Materials.Count == 0) return;
+        Material material = lva.Materials[0];
+        material.SetColor("_Color", newColor);
+        material.SetColor("_EmissionColor", newColor);
+        material.SetColor("_SColor", newColor);
+        material.SetColor("_SEmissionColor", newColor / 1.5f);
+        color = newColor;
+    }
+}

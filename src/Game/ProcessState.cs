@@ -1,0 +1,21 @@
+using CombineRush.Game.Arena;
+using CombineRush.Game.Harvester;
+using CombineRush.Game.Save;
+
+namespace CombineRush.Game;
+
+/// <summary>
+/// The game's process-wide state (published instances, switches, the save store). Tests call
+/// <see cref="Reset"/> so each starts from a fresh process.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        PlayerController.ResetStatics();
+        FactoryController.ResetStatics();
+        LevelController.Instance = null;
+        EffectsManager.Instance = null;
+        SettingController.ResetStatics();
+    }
+}

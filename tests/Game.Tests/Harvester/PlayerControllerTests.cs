@@ -1,0 +1,181 @@
+using System.Numerics;
+using CombineRush.Game.Harvester;
+using CombineRush.Game.Save;
+using CombineRush.Platform.Animation;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
+using CombineRush.Platform.Mathematics;
+using static CombineRush.Game.Harvester.PlayerController;
+
+namespace CombineRush.Game.Tests.Harvester;
+
+public class PlayerControllerTests
+{
+    private const float K = 0.01f;
+
+    [Theory]
+    // sensor, heading, expected nudge (x, z) in units of k; null = no nudge
+    [InlineData(Sensor.Left, 0f, null, null)]
+    [InlineData(Sensor.Left, 45f, 0f, -1f)]
+    [InlineData(Sensor.Left, 90f, 0f, -1f)]
+    [InlineData(Sensor.Left, 135f, -1f, 0f)]
+    [InlineData(Sensor.Left, 180f, -1f, 0f)]
+    [InlineData(Sensor.Left, 225f, 0f, 1f)]
+    [InlineData(Sensor.Left, 300f, 1f, 0f)]
+    [InlineData(Sensor.Right, 0f, null, null)]
+    [InlineData(Sensor.Right, 10f, 1f, 1f)]
+    [InlineData(Sensor.Right, 170f, 1f, 1f)]
+    [InlineData(Sensor.Right, 270f, 1f, -1f)]
+    [InlineData(Sensor.Right, 271f, -1f, -1f)]
+    [InlineData(Sensor.Forward, 0f, 0f, -1f)]
+    [InlineData(Sensor.Forward, 90f, 0f, -1f)]
+    [InlineData(Sensor.Forward, 91f, -1f, 0f)]
+    [InlineData(Sensor.Forward, 200f, 0f, 1f)]
+    [InlineData(Sensor.Forward, 359f, 1f, 0f)]
+    public void NudgeTable_MatchesQuadrantRows(Sensor sensor, float heading, float? x, float? z)
+    {
+        bool nudged = NudgeFor(sensor, heading, K, out Vector3 nudge);
+        Assert.Equal(x is not null, nudged);
+        if (x is not null) Assert.Equal(new Vector3(x.Value * K, 0f, z!.Value * K), nudge);
+    }
+
+    [Fact]
+    public void IdleJoystick_KeepsDrivingAlongTheLastDirection()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        Transform body = driver.player!;
+
+        arena.Hold(1f, 0f);
+        arena.Step();
+        arena.Hold(0f, 0f);
+        arena.Step(180); // 3 s
+
+        Assert.Equal(90f, body.Heading, 0);
+        Assert.True(body.Position.X > 8f, $"drove to {body.Position}");
+        Assert.Equal(new Vector3(1f, 0f, 0f), driver.LastMovementDirection);
+    }
+
+    [Fact]
+    public void LeftRayOnBorder_WithJoystickHeld_IgnoresJoystickAndTurnsClockwise()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        driver.player!.Rotation = Geometry.Yaw(45f);
+        // At heading 45 the left sensor sits at about (0.5, 1.8) and looks along +z; only its ray meets this wall.
+        arena.Wall(new Vector3(0.5f, 0.5f, 4f), new Vector3(0.6f, 2f, 0.4f));
+
+        arena.Hold(-1f, 0f);
+        arena.Step();
+
+        Assert.Equal(new Vector3(0f, 0f, -K), driver.MovementDirection);
+        Assert.Equal(driver.MovementDirection, driver.LastMovementDirection);
+    }
+
+    [Fact]
+    public void ForwardRayOnly_IdleJoystick_BendsRememberedDirectionEachFrame()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        driver.speedBorderRotation = K;
+        arena.Wall(new Vector3(0f, 0.5f, 4.2f), new Vector3(0.6f, 2f, 0.4f));
+
+        arena.Step();
+        Vector3 first = driver.LastMovementDirection;
+        arena.Step();
+
+        Assert.Equal(new Vector3(0f, 0f, 1f - K), first);
+        Assert.True(driver.LastMovementDirection.Z < first.Z);
+    }
+
+    [Fact]
+    public void CloserObjectOfAnotherTag_HidesTheBorder()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        arena.Wall(new Vector3(0f, 0.5f, 4.4f), new Vector3(0.6f, 2f, 0.2f));
+        arena.Wall(new Vector3(0f, 0.5f, 3.2f), new Vector3(0.6f, 2f, 0.2f), tag: "Tree");
+
+        arena.Step();
+
+        Assert.Equal(Vector3.UnitZ, driver.LastMovementDirection);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesHarvester_AndZeroesDirectionsOnBorderHit()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        arena.Wall(new Vector3(0f, 0.5f, 4.2f), new Vector3(0.6f, 2f, 0.4f));
+        Vector3 before = driver.player!.Position;
+
+        arena.World.Time.TimeScale = 0f;
+        arena.Hold(1f, 0f);
+        arena.Step(30);
+
+        Assert.Equal(before, driver.player.Position);
+        Assert.Equal(Vector3.Zero, driver.MovementDirection);
+        Assert.Equal(Vector3.Zero, driver.LastMovementDirection);
+    }
+
+    [Fact]
+    public void ShakeCamera_SetsGainsForScaledDuration_ThenResets()
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        driver.StartRoutine(driver.ShakeCameraCo(0.5f, 3f, 3f));
+        Assert.Equal(3f, arena.Rig.Noise.AmplitudeGain);
+        Assert.Equal(3f, arena.Rig.Noise.FrequencyGain);
+
+        arena.World.Time.TimeScale = 0f;
+        arena.Step(60);
+        Assert.Equal(3f, arena.Rig.Noise.AmplitudeGain);
+
+        arena.World.Time.TimeScale = 1f;
+        arena.Step(31);
+        Assert.Equal(0f, arena.Rig.Noise.AmplitudeGain);
+        Assert.Equal(0f, arena.Rig.Noise.FrequencyGain);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Death_StopsDriving_DropsTrailer_AndRemovesHarvesterLater(bool vibro, int heavyPulses)
+    {
+        var arena = new TestArena();
+        SettingController.vibro = vibro;
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        arena.Step(10);
+        CargoMovement trailer = root.GetComponent<CargoController>()!.cargos[0];
+
+        driver.PlayerDied();
+        Vector3 at = driver.player!.Position;
+        arena.Hold(1f, 0f);
+        arena.Step();
+
+        Assert.Equal(at, driver.player.Position);
+        Assert.False(trailer.IsAlive());
+        Assert.Equal("Hay_Death", root.GetComponent<Animator>()!.CurrentState);
+        Assert.Equal(heavyPulses, ((RecordingHaptics)arena.World.Haptics).Count(HapticImpact.Heavy));
+        Assert.True(root.IsAlive());
+
+        arena.Step(18);
+        Assert.False(root.IsAlive());
+        Assert.Null(PlayerController.Instance);
+    }
+
+    [Fact]
+    public void OnTheMap_DriverStaysUnpublished()
+    {
+        var arena = new TestArena(SceneNames.StartScene);
+        arena.SpawnPlayer();
+        Assert.Null(PlayerController.Instance);
+    }
+}
