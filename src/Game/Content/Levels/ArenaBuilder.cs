@@ -1,0 +1,108 @@
+using System.Numerics;
+using CombineRush.Platform.Cameras;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Physics;
+using CombineRush.Platform.Rendering;
+using static CombineRush.Game.Content.ModelBuilder;
+
+namespace CombineRush.Game.Content.Levels;
+
+/// <summary>The field itself: ground, fence (the border harvesters must not touch), scenery, camera and joystick.</summary>
+public static class ArenaBuilder
+{
+    public const float FenceHeight = 1.2f;
+    public const float FenceThickness = 0.6f;
+
+    public static void BuildGround(World world, LevelDesign design)
+    {
+        Transform root = world.CreateObject("Ground").Transform;
+        // A wide meadow around the fenced field, the field itself a little darker, with mown-looking stripes.
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(design.Width * 4f, 1f, design.Depth * 4f), Palette.GrassDark);
+        Part(root, "Field", MeshShape.Plane, Vector3.Zero, new Vector3(design.Width, 1f, design.Depth), Palette.Grass);
+        int stripes = (int)(design.Width / 6f);
+        for (int i = 0; i < stripes; i += 2)
+        {
+            float x = -design.Width * 0.5f + (i + 0.5f) * design.Width / stripes;
+            Part(root, "Stripe", MeshShape.Plane, new Vector3(x, 0.005f, 0f), new Vector3(design.Width / stripes, 1f, design.Depth),
+                Color.Lerp(Palette.Grass, Palette.GrassDark, 0.35f));
+        }
+    }
+
+    /// <summary>Four fence sides tagged "Bounds" on the border layer, each a solid volume with posts and rails.</summary>
+    public static void BuildFence(World world, LevelDesign design)
+    {
+        Transform root = world.CreateObject("Fence").Transform;
+        float hw = design.Width * 0.5f, hd = design.Depth * 0.5f;
+        Side(root, new Vector3(0f, 0f, hd), design.Width + FenceThickness, alongX: true);
+        Side(root, new Vector3(0f, 0f, -hd), design.Width + FenceThickness, alongX: true);
+        Side(root, new Vector3(hw, 0f, 0f), design.Depth + FenceThickness, alongX: false);
+        Side(root, new Vector3(-hw, 0f, 0f), design.Depth + FenceThickness, alongX: false);
+    }
+
+    private static void Side(Transform parent, Vector3 centre, float length, bool alongX)
+    {
+        World world = parent.GameObject.World;
+        GameObject side = world.CreateObject("Bounds", parent);
+        side.Tag = Tags.Bounds;
+        side.Layer = Layers.Border;
+        side.Transform.LocalPosition = centre;
+        BoxCollider volume = side.AddComponent<BoxCollider>();
+        volume.Size = alongX ? new Vector3(length, FenceHeight * 2f, FenceThickness) : new Vector3(FenceThickness, FenceHeight * 2f, length);
+        volume.Center = new Vector3(0f, FenceHeight * 0.5f, 0f);
+
+        Vector3 axis = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        Vector3 railScale = alongX ? new Vector3(length, 0.12f, 0.12f) : new Vector3(0.12f, 0.12f, length);
+        Part(side.Transform, "RailTop", MeshShape.Box, new Vector3(0f, FenceHeight * 0.85f, 0f), railScale, Palette.Fence);
+        Part(side.Transform, "RailLow", MeshShape.Box, new Vector3(0f, FenceHeight * 0.45f, 0f), railScale, Palette.Fence);
+        int posts = Math.Max(2, (int)(length / 3f));
+        for (int i = 0; i <= posts; i++)
+        {
+            Vector3 at = axis * (-length * 0.5f + i * length / posts) + new Vector3(0f, FenceHeight * 0.5f, 0f);
+            Part(side.Transform, "Post", MeshShape.Box, at, new Vector3(0.22f, FenceHeight, 0.22f), Palette.FenceDark);
+        }
+    }
+
+    /// <summary>Scenery outside the fence: trees, bales and rocks. They stand off the field, so nothing drives into them.</summary>
+    public static void BuildScenery(World world, LevelDesign design)
+    {
+        Transform root = world.CreateObject("Scenery").Transform;
+        foreach (Decoration d in design.Decorations)
+        {
+            switch (d.Kind)
+            {
+                case DecorationKind.Tree:
+                    Part(root, "Trunk", MeshShape.Cylinder, d.Position + new Vector3(0f, 0.9f * d.Size, 0f), new Vector3(0.45f, 1.8f, 0.45f) * d.Size, Color.FromBytes(120, 80, 50));
+                    Part(root, "Crown", MeshShape.Sphere, d.Position + new Vector3(0f, 2.6f * d.Size, 0f), new Vector3(2.4f, 2.2f, 2.4f) * d.Size, Color.FromBytes(60, 150, 60));
+                    break;
+                case DecorationKind.HayBale:
+                    Part(root, "Bale", MeshShape.Cylinder, d.Position + new Vector3(0f, 0.6f * d.Size, 0f), new Vector3(1.2f, 1.4f, 1.2f) * d.Size, Color.FromBytes(235, 200, 100),
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+                    break;
+                case DecorationKind.Rock:
+                    Part(root, "Rock", MeshShape.Sphere, d.Position + new Vector3(0f, 0.3f * d.Size, 0f), new Vector3(1.2f, 0.7f, 1f) * d.Size, Color.FromBytes(150, 150, 155));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The main camera, the rig that follows the player's harvester, and the joystick.</summary>
+    public static VirtualCamera BuildCameraAndInput(World world)
+    {
+        GameObject cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 16f, -32f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+
+        GameObject rigObject = world.CreateObject("CameraRig");
+        rigObject.Transform.Position = cameraObject.Transform.Position;
+        VirtualCamera rig = rigObject.AddComponent<VirtualCamera>();
+        rig.FollowOffset = new Vector3(0f, 15f, -11f);
+        rig.Damping = 5f;
+        rig.Target = camera;
+
+        world.CreateObject("Joystick").AddComponent<VirtualJoystick>();
+        return rig;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace CombineRush.Game.Content.Levels;
+
+/// <summary>
+/// A level as data: the field's size, what is planted where, the factory, spawn points and opponents.
+/// <see cref="LevelBuilder"/> turns one into a scene; a new level is a new design, not new code.
+/// </summary>
+public sealed record LevelDesign
+{
+    public required string SceneName { get; init; }
+
+    /// <summary>Size of the fenced field along x and z, centred on the origin.</summary>
+    public float Width { get; init; } = 60f;
+    public float Depth { get; init; } = 60f;
+
+    public IReadOnlyList<Planting> Plantings { get; init; } = Array.Empty<Planting>();
+
+    /// <summary>Centre of the factory building; its unloading pad lies in front of it (toward the field's centre).</summary>
+    public Vector3 FactoryPosition { get; init; } = new(0f, 0f, 22f);
+
+    /// <summary>Spawn points; the first is the player's.</summary>
+    public IReadOnlyList<Vector3> SpawnPoints { get; init; } = new[] { new Vector3(0f, 0f, -20f) };
+
+    public IReadOnlyList<Opponent> Opponents { get; init; } = Array.Empty<Opponent>();
+
+    /// <summary>Trees, hay bales and rocks standing in the field (harvesters drive round them).</summary>
+    public IReadOnlyList<Decoration> Decorations { get; init; } = Array.Empty<Decoration>();
+
+    /// <summary>Fruit kinds of the level's tally, in display order.</summary>
+    public IReadOnlyList<FruitType> TallyFruits { get; init; } = Array.Empty<FruitType>();
+
+    /// <summary>Seed for the small random jitter of planted items, so a level always looks the same.</summary>
+    public int LayoutSeed { get; init; } = 7;
+}
+
+/// <summary>Where one kind of fruit grows.</summary>
+public abstract record Planting(FruitType Fruit);
+
+/// <summary>Straight rows, as a farmer sows: <paramref name="Rows"/> rows of <paramref name="PerRow"/> items from a corner, along +x.</summary>
+public sealed record RowPlanting(FruitType Fruit, Vector3 Corner, int Rows, int PerRow, float RowSpacing, float ItemSpacing) : Planting(Fruit);
+
+/// <summary>A round patch of <paramref name="Count"/> items filling a circle.</summary>
+public sealed record PatchPlanting(FruitType Fruit, Vector3 Centre, float Radius, int Count) : Planting(Fruit);
+
+/// <summary>A computer harvester: its name over the vehicle and its spawn point index.</summary>
+public sealed record Opponent(string Name, int SpawnPoint);
+
+public enum DecorationKind { Tree, HayBale, Rock }
+
+public sealed record Decoration(DecorationKind Kind, Vector3 Position, float Size = 1f);
