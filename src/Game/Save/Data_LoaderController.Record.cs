@@ -1,0 +1,68 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace CombineRush.Game.Save;
+
+public static partial class Data_LoaderController
+{
+    private static readonly JsonSerializerOptions RecordOptions = new()
+    {
+        // The default encoder writes '&' as \u0026; the record keeps it literal. Quotes, backslashes and
+        // control characters are still escaped by the ordinary JSON rules.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = false,
+    };
+
+    private static string WriteRecord(StoreData data) => JsonSerializer.Serialize(data, RecordOptions);
+
+    /// <summary>
+    /// Reads the record's three members, keeping every member that was read in full before anything went
+    /// wrong; a missing member reads as the empty text. Accepts '&amp;' literal or escaped. Everything that
+    /// is not exactly one object with the text members s, i and f is described in <paramref name="problems"/>.
+    /// </summary>
+    private static StoreData ReadRecord(string json, List<string> problems)
+    {
+        string? s = null, i = null, f = null;
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add("not a JSON object");
+                return new StoreData("", "", "");
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    problems.Add($"member '{Clip(name)}' is not text");
+                    reader.Skip();
+                    continue;
+                }
+                string value = reader.GetString()!;
+                switch (name)
+                {
+                    case "s" when s == null: s = value; break;
+                    case "i" when i == null: i = value; break;
+                    case "f" when f == null: f = value; break;
+                    case "s" or "i" or "f": problems.Add($"member '{name}' is repeated"); break;
+                    default: problems.Add($"unknown member '{Clip(name)}'"); break;
+                }
+            }
+            // Nothing may follow the object.
+            if (reader.Read()) problems.Add("text after the record");
+        }
+        catch (JsonException e)
+        {
+            problems.Add("invalid JSON at byte " + (e.BytePositionInLine ?? reader.BytesConsumed));
+        }
+
+        if (s == null) problems.Add("member 's' missing");
+        if (i == null) problems.Add("member 'i' missing");
+        if (f == null) problems.Add("member 'f' missing");
+        return new StoreData(s ?? "", i ?? "", f ?? "");
+    }
+}

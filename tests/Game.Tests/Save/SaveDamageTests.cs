@@ -1,0 +1,122 @@
+using CombineRush.Game.Save;
+using CombineRush.Platform.Storage;
+
+namespace CombineRush.Game.Tests.Save;
+
+[Collection(SaveStoreCollection.Name)]
+public sealed class SaveDamageTests : SaveStoreFixture
+{
+    private const string Empty = "{\"s\":\"\",\"i\":\"\",\"f\":\"\"}";
+
+    // Damaged record as stored, and the record rewritten from what was recovered.
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "not json", Empty },
+        { "", Empty },
+        { "null", Empty },
+        { "[\"s\",\"i\",\"f\"]", Empty },
+        { "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&15", "{\"s\":\"PlayerName&Bob\",\"i\":\"\",\"f\":\"\"}" },
+        { "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\"}", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\",\"f\":\"\"}" },
+        { "{\"s\":\"PlayerName&Bob\",\"i\":150,\"f\":\"\"}", "{\"s\":\"PlayerName&Bob\",\"i\":\"\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&150|Level|Music&1\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&150|Music&1\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&150|\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&150\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&abc|Level&2|Big&99999999999\",\"f\":\"x&1.2.3\"}", "{\"s\":\"\",\"i\":\"Level&2\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&150|Level&2|Coin&7\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&150|Level&2\",\"f\":\"\"}" },
+        { "{\"s\":\"PlayerName&R&D\",\"i\":\"\",\"f\":\"\"}", "{\"s\":\"PlayerName&R\",\"i\":\"\",\"f\":\"\"}" },
+        { "{\"s\":\"PlayerName&\\u0001R%2|EquipId&3\",\"i\":\"\",\"f\":\"\"}", "{\"s\":\"EquipId&3\",\"i\":\"\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&1\",\"i\":\"Coin&2\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\",\"x\":\"y\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}garbage", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedRecord_IsKeptAsideAndItsReadablePairsSurvive(string raw, string recovered)
+    {
+        StartWith(raw);
+
+        string line = Assert.Single(log);
+        Assert.Contains("damaged", line);
+        Assert.Contains("memory:SaveData.kept-1", line);
+        var kept = Assert.Single(settings.KeptAside);
+        Assert.Equal(Data_LoaderController.SaveDataKey, kept.Key);
+        Assert.Equal(raw, kept.Value);
+        Assert.Equal(recovered, Record);
+
+        // The next write carries the recovered pairs, and the repaired record loads clean.
+        Data_LoaderController.SetInt("New", 1);
+        Assert.Equal(WithNewPair(recovered), Record);
+        Restart();
+        Assert.Single(log);
+        Assert.Single(settings.KeptAside);
+    }
+
+    private static string WithNewPair(string record)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(record);
+        string Member(string name) => document.RootElement.GetProperty(name).GetString()!;
+        string integers = Member("i").Length == 0 ? "New&1" : Member("i") + "|New&1";
+        return $"{{\"s\":\"{Member("s")}\",\"i\":\"{integers}\",\"f\":\"{Member("f")}\"}}";
+    }
+
+    [Fact]
+    public void ValidRecordWithWhitespace_IsNotDamage()
+    {
+        StartWith("{ \"s\" : \"PlayerName&Bob\",\n  \"i\" : \"Coin&3\", \"f\" : \"\" }\n");
+
+        Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+        Assert.Equal(3, Data_LoaderController.GetInt("Coin"));
+        Assert.Empty(log);
+        Assert.Empty(settings.KeptAside);
+    }
+
+    [Fact]
+    public void DamagedRecord_IsKeptAsideOnDisk_WithFileSettings()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "combine-rush-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            const string raw = "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150|Lev";
+            var file = new FileKeyValueSettings(folder);
+            file.SetString(Data_LoaderController.SaveDataKey, raw);
+
+            Restart(new FileKeyValueSettings(folder));
+
+            string keptPath = Path.Combine(folder, FileKeyValueSettings.DefaultFileName + ".SaveData.kept-1");
+            Assert.Equal(raw, File.ReadAllText(keptPath));
+            Assert.Contains(keptPath, Assert.Single(log));
+            Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+            Assert.Equal("{\"s\":\"PlayerName&Bob\",\"i\":\"\",\"f\":\"\"}",
+                new FileKeyValueSettings(folder).GetString(Data_LoaderController.SaveDataKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void DamagedRecord_StaysInPlace_WhenItCannotBeKeptAside()
+    {
+        var refusing = new RefusingSettings();
+        refusing.SetString(Data_LoaderController.SaveDataKey, "{\"s\":\"PlayerName&Bob\"");
+
+        Restart(refusing);
+
+        Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+        Assert.Contains("could not be kept", Assert.Single(log));
+        Assert.Equal("{\"s\":\"PlayerName&Bob\"", refusing.GetString(Data_LoaderController.SaveDataKey));
+    }
+
+    private sealed class RefusingSettings : IKeyValueSettings
+    {
+        private readonly MemoryKeyValueSettings inner = new();
+        public IReadOnlyList<string> Keys => inner.Keys;
+        public bool HasKey(string key) => inner.HasKey(key);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool DeleteKey(string key) => inner.DeleteKey(key);
+        public void Save() => inner.Save();
+        public string? KeepAside(string key, string rawValue) => null;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Text;
+using System.Text.Json;
+using CombineRush.Platform.Storage;
+
+namespace CombineRush.Platform.Tests.Storage;
+
+public sealed class FileKeyValueSettingsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly List<string> log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private FileKeyValueSettings Open() => new(folder.Path, log.Add);
+
+    private string SettingsPath => folder.File(FileKeyValueSettings.DefaultFileName);
+
+    [Fact]
+    public void Values_ReadBackInOrder_WhenReopenedWithoutSave()
+    {
+        const string record = "{\"s\":\"PlayerName&R\\u0026D\",\"i\":\"Coin&150\"}";
+        var first = Open();
+        first.SetString("SaveData", record);
+        first.SetString("b", "x\u0001y \"quoted\" é\\");
+        first.SetString("c", "");
+        first.SetString("gone", "1");
+        first.SetString("b", "overwritten \"quoted\" é\\");
+        Assert.True(first.DeleteKey("gone"));
+        Assert.False(first.DeleteKey("never"));
+
+        // No Save(): every change must already be on disk.
+        var second = Open();
+
+        Assert.Equal(new[] { "SaveData", "b", "c" }, second.Keys);
+        Assert.Equal(record, second.GetString("SaveData"));
+        Assert.Equal("overwritten \"quoted\" é\\", second.GetString("b"));
+        Assert.Equal("", second.GetString("c", "fallback"));
+        Assert.Equal("fallback", second.GetString("gone", "fallback"));
+        Assert.False(second.HasKey("gone"));
+        Assert.Empty(log);
+        Assert.Equal(new[] { FileKeyValueSettings.DefaultFileName }, folder.Names());
+    }
+
+    [Fact]
+    public void File_IsPlainJsonWithReadableAmpersand()
+    {
+        var settings = Open();
+        settings.SetString("SaveData", "{\"s\":\"a&b\"}");
+
+        string text = File.ReadAllText(SettingsPath);
+
+        Assert.Contains("a&b", text);
+        using JsonDocument document = JsonDocument.Parse(text);
+        Assert.Equal("{\"s\":\"a&b\"}", document.RootElement.GetProperty("SaveData").GetString());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void Write_LeavesOldFileIntact_WhenCrashingMidWrite(int bytesBeforeFailure)
+    {
+        var settings = Open();
+        settings.SetString("Coin", "150");
+        byte[] before = File.ReadAllBytes(SettingsPath);
+
+        settings.WrapTempStream = inner => new FailingStream(inner, bytesBeforeFailure);
+        settings.SetString("Level", "2");
+
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Single(log, line => line.Contains("could not write"));
+        Assert.Equal("2", settings.GetString("Level"));
+        var reopened = new FileKeyValueSettings(folder.Path);
+        Assert.Equal(new[] { "Coin" }, reopened.Keys);
+        Assert.Equal("150", reopened.GetString("Coin"));
+
+        // Once the disk works again the next write carries the change that failed as well.
+        settings.WrapTempStream = null;
+        settings.SetString("Music", "1");
+        var afterRecovery = new FileKeyValueSettings(folder.Path);
+        Assert.Equal(new[] { "Coin", "Level", "Music" }, afterRecovery.Keys);
+        Assert.Equal("2", afterRecovery.GetString("Level"));
+        Assert.Equal(new[] { FileKeyValueSettings.DefaultFileName }, folder.Names());
+    }
+
+    [Fact]
+    public void Save_RetriesFailedWrite()
+    {
+        var settings = Open();
+        settings.WrapTempStream = inner => new FailingStream(inner, 3);
+        settings.SetString("Coin", "150");
+        Assert.False(File.Exists(SettingsPath));
+
+        settings.WrapTempStream = null;
+        settings.Save();
+
+        Assert.Equal("150", new FileKeyValueSettings(folder.Path).GetString("Coin"));
+    }
+
+    [Fact]
+    public void Load_IgnoresAndRemovesTruncatedTemp_WhenPowerCutLeftOne()
+    {
+        Open().SetString("Coin", "150");
+        byte[] good = File.ReadAllBytes(SettingsPath);
+        // What a power cut between the temp write and the rename leaves behind.
+        File.WriteAllBytes(SettingsPath + ".tmp", good.AsSpan(0, good.Length / 2).ToArray());
+
+        var settings = Open();
+
+        Assert.Equal("150", settings.GetString("Coin"));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Single(log, line => line.Contains("unfinished write"));
+        settings.SetString("Level", "2");
+        Assert.Equal(new[] { "Coin", "Level" }, new FileKeyValueSettings(folder.Path).Keys);
+    }
+
+    [Theory]
+    [InlineData("{\"Coin\":\"150\",\"Lev")]
+    [InlineData("")]
+    [InlineData("[\"Coin\",\"150\"]")]
+    [InlineData("{\"Coin\":150}")]
+    [InlineData("{\"Coin\":\"1\"}{")]
+    public void Load_MovesDamagedFileAsideUnchangedAndStartsEmpty(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+        File.WriteAllText(SettingsPath + ".damaged-1", "an older damaged file");
+
+        var settings = Open();
+
+        Assert.Empty(settings.Keys);
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged-2"));
+        Assert.Equal("an older damaged file", File.ReadAllText(SettingsPath + ".damaged-1"));
+        Assert.False(File.Exists(SettingsPath));
+        string line = Assert.Single(log);
+        Assert.Contains("damaged", line);
+        Assert.Contains(".damaged-2", line);
+
+        settings.SetString("Coin", "0");
+        Assert.Equal("0", new FileKeyValueSettings(folder.Path).GetString("Coin"));
+    }
+
+    [Fact]
+    public void Load_MovesFileAside_WhenNotUtf8()
+    {
+        byte[] bytes = { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'"', (byte)'"', (byte)'}' };
+        File.WriteAllBytes(SettingsPath, bytes);
+
+        Assert.Empty(Open().Keys);
+
+        Assert.Equal(bytes, File.ReadAllBytes(SettingsPath + ".damaged-1"));
+    }
+
+    [Fact]
+    public void Load_AcceptsByteOrderMark()
+    {
+        File.WriteAllText(SettingsPath, "{\"Coin\":\"7\"}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal("7", Open().GetString("Coin"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void KeepAside_WritesRawTextUnchanged_WithoutOverwriting()
+    {
+        var settings = Open();
+        const string raw = "{\"s\":\"Player&Name\",\"i\":\"Coin&1|broken\u0001é";
+
+        string? first = settings.KeepAside("SaveData", raw);
+        string? second = settings.KeepAside("SaveData", "second");
+        string? odd = settings.KeepAside("../a b", "odd");
+
+        Assert.Equal(SettingsPath + ".SaveData.kept-1", first);
+        Assert.Equal(SettingsPath + ".SaveData.kept-2", second);
+        Assert.Equal(raw, File.ReadAllText(first!));
+        Assert.Equal("second", File.ReadAllText(second!));
+        Assert.Equal(folder.Path, Path.GetDirectoryName(odd));
+        Assert.Equal("odd", File.ReadAllText(odd!));
+    }
+}
