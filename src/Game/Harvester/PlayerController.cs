@@ -149,7 +149,7 @@ public class PlayerController : Component, IFrameUpdate
     }
 
     /// <summary>The sensor rays in the order they are asked: left beats right beats forward.</summary>
-    internal enum Sensor { Left, Right, Forward }
+    public enum Sensor { Left, Right, Forward }
 
     private bool TryGetBorderNudge(out Vector3 nudge)
     {

@@ -16,6 +16,7 @@ public class CargoControllerTests
         GameObject root = arena.SpawnPlayer();
         var cargo = root.GetComponent<CargoController>()!;
         cargo.playerIndex = playerIndex;
+        root.GetComponent<PlayerController>()!.movementSpeed = 0f; // parked, so the trailer stays put
         arena.Step();
         return (arena, cargo);
     }

@@ -56,8 +56,12 @@ public class TrailerTests
 
         target.Position = new Vector3(5f, 0f, 5f);
         arena.World.Destroy(target.GameObject);
+        arena.Step(); // the target still exists until the end of this frame
+        Vector3 stoppedAt = trailer.Transform.Position;
+        Quaternion stoppedRotation = trailer.Transform.Rotation;
         arena.Step(30);
-        Assert.Equal(Vector3.Zero, trailer.Transform.Position);
+        Assert.Equal(stoppedAt, trailer.Transform.Position);
+        Assert.Equal(stoppedRotation, trailer.Transform.Rotation);
     }
 
     [Fact]

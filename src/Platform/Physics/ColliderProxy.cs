@@ -1,0 +1,189 @@
+using System.Numerics;
+using CombineRush.Platform.Core;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace CombineRush.Platform.Physics;
+
+internal enum ShapeKind : byte { Box, Sphere, Capsule }
+
+/// <summary>
+/// A collider's entry in the broadphase tree: its world pose and shape as of the last refresh, the body
+/// it belongs to, and the exact overlap and ray tests against Jitter's support shapes.
+/// </summary>
+internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
+{
+    // Jitter's support shapes reject zero sizes; a flattened volume stays a very thin one.
+    private const float MinExtent = 1e-4f;
+
+    private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    private ShapeKind kind;
+    private JVector position;
+    private JQuaternion orientation = JQuaternion.Identity;
+    private SupportPrimitives.Box box = new(new JVector(0.5f));
+    private SupportPrimitives.Sphere sphere = new(0.5f);
+    private SupportPrimitives.Capsule capsule = new(0.5f, 0.5f);
+    private JBoundingBox bounds;
+    private JVector velocity;
+
+    public ColliderProxy(Collider collider)
+    {
+        Collider = collider;
+        ReportedObject = null!;
+    }
+
+    public Collider Collider { get; }
+
+    // ----- bookkeeping of the physics world -----
+
+    /// <summary>In the tree: the component is enabled on an active object.</summary>
+    public bool Registered;
+
+    /// <summary>Bumped on every registration, so a contact remembered from before a switch-off is not taken for the same one.</summary>
+    public int Epoch;
+
+    /// <summary>Index in the static or the body list of the physics world.</summary>
+    public int ListIndex = -1;
+
+    public bool InBodyList;
+    public bool BodyDirty;
+
+    /// <summary>Transform version at the last refresh; a different value means the volume moved.</summary>
+    public int TransformVersion;
+
+    public Rigidbody? Body;
+
+    /// <summary>What contacts and ray hits report: the body's object, else the collider's own.</summary>
+    public GameObject ReportedObject;
+
+    public GameObject GameObject => Collider.GameObject;
+    public int Id => Collider.InstanceId;
+
+    /// <summary>Switched on and not about to be destroyed.</summary>
+    public bool IsLive => Registered && !Collider.GameObject.DestroyPending;
+
+    public ref readonly JBoundingBox Bounds => ref bounds;
+
+    public void ResolveBody()
+    {
+        Body = Collider.GameObject.GetComponentInParent<Rigidbody>();
+        ReportedObject = Body is null ? Collider.GameObject : Body.GameObject;
+    }
+
+    // ----- Jitter's proxy interfaces -----
+
+    public int NodePtr { get; set; }
+    public int SetIndex { get; set; } = -1;
+    public JVector Velocity => velocity;
+    public JBoundingBox WorldBoundingBox => bounds;
+
+    /// <summary>Called by the tree when it is told that this proxy moved; reads the pose from the transform.</summary>
+    public void UpdateWorldBoundingBox(float dt) => Refresh(dt);
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        bool hit = kind switch
+        {
+            ShapeKind.Box => NarrowPhase.RayCast(in box, in orientation, in position, in origin, in direction, out lambda, out normal),
+            ShapeKind.Sphere => NarrowPhase.RayCast(in sphere, in orientation, in position, in origin, in direction, out lambda, out normal),
+            _ => NarrowPhase.RayCast(in capsule, in orientation, in position, in origin, in direction, out lambda, out normal),
+        };
+        // A ray that starts inside a volume does not hit that volume (Jitter reports it with lambda 0 and no normal).
+        return hit && normal != JVector.Zero;
+    }
+
+    // ----- pose and shape -----
+
+    /// <summary>Re-reads the world pose and size. With a time step, the displacement becomes the velocity the tree uses to fatten the box.</summary>
+    public void Refresh(float dt = 0f)
+    {
+        Transform transform = Collider.Transform;
+        TransformVersion = transform.Version;
+        Vector3 scale = Vector3.Abs(transform.LossyScale);
+        Quaternion rotation = transform.Rotation;
+        Vector3 center = transform.TransformPoint(Collider.Center);
+        Vector3 extent;
+
+        switch (Collider)
+        {
+            case BoxCollider b:
+            {
+                kind = ShapeKind.Box;
+                Vector3 half = Vector3.Max(Vector3.Abs(b.Size * scale) * 0.5f, new Vector3(MinExtent));
+                box = new SupportPrimitives.Box(half);
+                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+                extent = new Vector3(
+                    MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+                    MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+                    MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+                break;
+            }
+            case SphereCollider s:
+            {
+                kind = ShapeKind.Sphere;
+                float radius = MathF.Max(MathF.Abs(s.Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent);
+                sphere = new SupportPrimitives.Sphere(radius);
+                extent = new Vector3(radius);
+                break;
+            }
+            case CapsuleCollider c:
+            {
+                kind = ShapeKind.Capsule;
+                (float along, float across, Quaternion axis) = c.Direction switch
+                {
+                    CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z), AlongX),
+                    CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y), AlongZ),
+                    _ => (scale.Y, MathF.Max(scale.X, scale.Z), Quaternion.Identity),
+                };
+                float radius = MathF.Max(MathF.Abs(c.Radius) * across, MinExtent);
+                float halfLength = MathF.Max(MathF.Abs(c.Height) * along * 0.5f - radius, 0f);
+                capsule = new SupportPrimitives.Capsule(radius, halfLength);
+                rotation = Quaternion.Normalize(rotation * axis);
+                Vector3 spine = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * halfLength;
+                extent = spine + new Vector3(radius);
+                break;
+            }
+            default:
+                throw new InvalidOperationException($"Unknown collider type {Collider.GetType().Name}.");
+        }
+
+        JVector newPosition = center;
+        velocity = dt > 0f ? (newPosition - position) * (1f / dt) : JVector.Zero;
+        position = newPosition;
+        orientation = rotation;
+        bounds = new JBoundingBox(center - extent, center + extent);
+    }
+
+    // ----- exact tests -----
+
+    /// <summary>Whether two volumes overlap, as of their last refresh.</summary>
+    public static bool Overlap(ColliderProxy a, ColliderProxy b)
+    {
+        if (JBoundingBox.Disjoint(in a.bounds, in b.bounds)) return false;
+        return a.kind switch
+        {
+            ShapeKind.Box => b.OverlapWith(in a.box, in a.orientation, in a.position),
+            ShapeKind.Sphere => b.OverlapWith(in a.sphere, in a.orientation, in a.position),
+            _ => b.OverlapWith(in a.capsule, in a.orientation, in a.position),
+        };
+    }
+
+    /// <summary>Whether this volume overlaps a sphere (the sphere's box is tested by the caller's tree query).</summary>
+    public bool OverlapSphere(in SupportPrimitives.Sphere query, in JVector center)
+    {
+        JQuaternion identity = JQuaternion.Identity;
+        return OverlapWith(in query, in identity, in center);
+    }
+
+    private bool OverlapWith<T>(in T other, in JQuaternion otherOrientation, in JVector otherPosition)
+        where T : struct, ISupportMappable => kind switch
+    {
+        ShapeKind.Box => NarrowPhase.Overlap(in other, in box, in otherOrientation, in orientation, in otherPosition, in position),
+        ShapeKind.Sphere => NarrowPhase.Overlap(in other, in sphere, in otherOrientation, in orientation, in otherPosition, in position),
+        _ => NarrowPhase.Overlap(in other, in capsule, in otherOrientation, in orientation, in otherPosition, in position),
+    };
+
+    public override string ToString() => Collider.ToString();
+}

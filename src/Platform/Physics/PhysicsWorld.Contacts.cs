@@ -1,0 +1,67 @@
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Component> handlerBuffer = new();
+
+    /// <summary>
+    /// Sends each event to both sides: the handlers on A's object get B, those on B's object get A, and a
+    /// volume's body object (when it is another object) hears its volume's contacts too.
+    /// </summary>
+    private void Dispatch()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            ContactEvent e = events[i];
+            ContactPair pair = e.Pair;
+            DispatchSide(e.Kind, in pair, pair.A, pair.B);
+            DispatchSide(e.Kind, in pair, pair.B, pair.A);
+        }
+        events.Clear();
+    }
+
+    private void DispatchSide(ContactKind kind, in ContactPair pair, ColliderProxy self, ColliderProxy other)
+    {
+        GameObject own = self.GameObject;
+        Notify(kind, in pair, own, other.Collider);
+        if (self.ReportedObject != own) Notify(kind, in pair, self.ReportedObject, other.Collider);
+    }
+
+    private void Notify(ContactKind kind, in ContactPair pair, GameObject target, Collider other)
+    {
+        if (!pair.IsLive) return;
+
+        // Handlers are collected first: one may add or remove components on its own object.
+        handlerBuffer.Clear();
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (kind == ContactKind.Exit ? c is ITriggerExitHandler : c is ITriggerHandler) handlerBuffer.Add(c);
+        }
+
+        for (int i = 0; i < handlerBuffer.Count; i++)
+        {
+            // An earlier handler may have switched a volume off or destroyed an object.
+            if (!pair.IsLive) break;
+            Component handler = handlerBuffer[i];
+            if (!handler.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.Enter: ((ITriggerHandler)handler).OnTriggerEnter(other); break;
+                    case ContactKind.Stay: ((ITriggerHandler)handler).OnTriggerStay(other); break;
+                    default: ((ITriggerExitHandler)handler).OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"{handler} failed: {ex}");
+            }
+        }
+        handlerBuffer.Clear();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using CombineRush.Platform.Core;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace CombineRush.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // The tree's ray filters are built once; the query's settings and best hit live in these fields.
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private int queryMask;
+    private bool queryTriggers;
+    private ColliderProxy? bestProxy;
+    private float bestDistance;
+    private JVector bestNormal;
+
+    private static readonly Comparison<Collider> ByInstanceId = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
+
+    /// <summary>
+    /// Casts a ray against every switched-on volume whose object's layer is in <paramref name="layerMask"/>;
+    /// reports the closest hit nearer than <paramref name="maxDistance"/> (ties go to the lower instance id).
+    /// A zero direction or a distance of 0 or less hits nothing. A volume that contains the ray's origin is
+    /// not hit; volumes beyond it are. Body volumes are seen where they are now, other volumes where the last
+    /// fixed step (or their switch-on) found them.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
+
+        SyncBodies();
+        Vector3 unit = direction / length;
+        queryMask = layerMask;
+        queryTriggers = SeesTriggers(triggers);
+        bestProxy = null;
+        bestDistance = float.MaxValue;
+        tree.RayCast(origin, unit, MathF.Min(maxDistance, float.MaxValue), rayPre, rayPost, out _, out _, out _);
+
+        ColliderProxy? found = bestProxy;
+        bestProxy = null;
+        if (found is null) return false;
+        hit = new RaycastHit(found.Collider, found.ReportedObject, origin + unit * bestDistance, bestNormal, bestDistance);
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the switched-on volumes on the masked layers
+    /// that overlap the sphere, in instance-id order, and returns their number.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results,
+        int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!(radius > 0f) || !float.IsFinite(radius) || !IsFinite(center)) return 0;
+
+        SyncBodies();
+        bool seesTriggers = SeesTriggers(triggers);
+        var shape = new SupportPrimitives.Sphere(radius);
+        JVector position = center;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        tree.Query(ref sink, in box);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var proxy = (ColliderProxy)candidates[i];
+            if (!Accepts(proxy, layerMask, seesTriggers)) continue;
+            if (JBoundingBox.Disjoint(in box, in proxy.Bounds)) continue;
+            if (proxy.OverlapSphere(in shape, in position)) results.Add(proxy.Collider);
+        }
+        candidates.Clear();
+        results.Sort(ByInstanceId);
+        return results.Count;
+    }
+
+    private bool SeesTriggers(TriggerInteraction triggers) =>
+        triggers == TriggerInteraction.Collide || (triggers == TriggerInteraction.UseGlobal && QueriesHitTriggers);
+
+    private static bool Accepts(ColliderProxy proxy, int layerMask, bool seesTriggers) =>
+        proxy.IsLive && LayerMask.Contains(layerMask, proxy.GameObject.Layer) && (seesTriggers || !proxy.Collider.IsTrigger);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Queries run between steps: bodies that moved since are re-placed first (static volumes wait for the step).</summary>
+    private void SyncBodies()
+    {
+        ResolveDirtyBodies();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            ColliderProxy proxy = bodies[i];
+            if (proxy.Collider.Transform.Version != proxy.TransformVersion) tree.Update(proxy);
+        }
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) => Accepts((ColliderProxy)proxy, queryMask, queryTriggers);
+
+    // Every exact hit is rejected so the tree keeps searching; the nearest one (lowest id on a tie) is kept
+    // here, which makes the answer independent of the tree's shape.
+    private bool RayPost(DynamicTree.RayCastResult result)
+    {
+        var proxy = (ColliderProxy)result.Entity!;
+        if (result.Lambda < bestDistance || (result.Lambda == bestDistance && proxy.Id < bestProxy!.Id))
+        {
+            bestProxy = proxy;
+            bestDistance = result.Lambda;
+            bestNormal = result.Normal;
+        }
+        return false;
+    }
+}
