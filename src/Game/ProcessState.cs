@@ -17,5 +17,6 @@ public static class ProcessState
         LevelController.Instance = null;
         EffectsManager.Instance = null;
         SettingController.ResetStatics();
+        Data_LoaderController.Reset();
     }
 }

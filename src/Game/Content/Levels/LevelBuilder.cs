@@ -1,10 +1,9 @@
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
-using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Levels;
 
-/// <summary>Builds a level scene from its design.</summary>
+/// <summary>Builds a level scene from its design. Order matters only for readability: every component awakes after the whole scene exists.</summary>
 public static class LevelBuilder
 {
     public static void Build(World world, LevelDesign design)
@@ -13,10 +12,10 @@ public static class LevelBuilder
         ArenaBuilder.BuildFence(world, design);
         ArenaBuilder.BuildScenery(world, design);
         VirtualCamera rig = ArenaBuilder.BuildCameraAndInput(world);
-
-        GameObject player = world.Spawn(VehicleTemplates.PlayerHarvester(VehicleLook.Classic), design.SpawnPoints[0], System.Numerics.Quaternion.Identity);
-        Transform body = player.Transform.GetChild(0);
-        rig.Follow = body;
-        rig.LookAt = body;
+        FactoryBuilder.Build(world, design);
+        GrainBuilder.Build(world, design);
+        HudBuilder.Build(world, design);
+        OpponentBuilder.Build(world, design);
+        PlayerSpawnBuilder.Build(world, design, rig);
     }
 }
