@@ -59,6 +59,11 @@ public class CargoController : Component, IFrameUpdate
     /// <summary>Units delivered to the factory: the harvester's score.</summary>
     public int factoryGrain;
 
+    /// <summary>Match statistics for tools and tests: pickups, units unloaded at the factory, hits taken.</summary>
+    internal int PickupCount { get; private set; }
+    internal int UnloadedUnits { get; private set; }
+    internal int HitsTaken { get; private set; }
+
     internal int Level => level;
     internal int NumOfGrainsCollected => numOfGrainsCollected;
     internal int NumOfGrainsCollectedLevel => numOfGrainsCollectedLevel;
@@ -97,6 +102,9 @@ public class CargoController : Component, IFrameUpdate
     /// <summary>Takes a percentage of the load away; 0 or less takes exactly one unit (a delivery).</summary>
     public void MinusFruit(int countPercent)
     {
+        if (countPercent > 0) HitsTaken++;
+        else if (currentGrain > 0) UnloadedUnits++;
+
         if (countPercent > 0)
         {
             currentGrain -= currentGrain * countPercent / 100;
@@ -123,6 +131,7 @@ public class CargoController : Component, IFrameUpdate
         Vector3 at = tractorCollector.IsAlive() ? tractorCollector!.Transform.Position : Transform.Position;
         World.Sound.Play(new SoundRequest("HitFruit", at, PickupVolume, 1f, 0f, false));
 
+        PickupCount++;
         numOfGrainsCollected += 1;
         numOfGrainsCollectedLevel += 1;
         currentGrain += 1;
