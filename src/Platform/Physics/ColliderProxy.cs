@@ -50,6 +50,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     public int ListIndex = -1;
 
     public bool InBodyList;
+
+    /// <summary>Layer of the static tree this proxy sits in (static volumes are kept per layer).</summary>
+    public int TreeLayer;
     public bool BodyDirty;
 
     /// <summary>In the physics world's list of volumes to re-place.</summary>

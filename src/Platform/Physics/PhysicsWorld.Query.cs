@@ -38,7 +38,8 @@ public sealed partial class PhysicsWorld
         bestProxy = null;
         bestDistance = float.MaxValue;
         float reach = MathF.Min(maxDistance, float.MaxValue);
-        staticTree.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
+        for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
         bodyTree.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
 
         ColliderProxy? found = bestProxy;
@@ -66,7 +67,8 @@ public sealed partial class PhysicsWorld
 
         candidates.Clear();
         var sink = new ProxySink(candidates);
-        staticTree.Query(ref sink, in box);
+        for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in box);
         bodyTree.Query(ref sink, in box);
         for (int i = 0; i < candidates.Count; i++)
         {

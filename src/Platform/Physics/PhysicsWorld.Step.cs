@@ -1,3 +1,4 @@
+using System.Numerics;
 using CombineRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -15,7 +16,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// One fixed step, after the fixed updates:
     ///  1. volumes that moved are re-placed in the tree, and volumes whose body changed look it up again;
-    ///  2. each body volume searches both trees and tests its candidates exactly;
+    ///  2. each body volume searches the trees and tests its candidates exactly;
     ///  3. the overlaps are compared with the last step's: exits, enters and stays, in instance-id order;
     ///  4. the handlers run. Handlers may destroy, spawn or switch volumes off: a contact whose volume went
     ///     off or became destroy-pending is skipped from then on.
@@ -41,7 +42,8 @@ public sealed partial class PhysicsWorld
 
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            staticTree.Query(ref sink, in self.Bounds);
+            for (int layers = staticLayers; layers != 0; layers &= layers - 1)
+                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Bounds);
             bodyTree.Query(ref sink, in self.Bounds);
 
             for (int k = 0; k < candidates.Count; k++)

@@ -4,11 +4,11 @@ using Jitter2.Collision;
 namespace CombineRush.Platform.Physics;
 
 /// <summary>
-/// Trigger volumes and queries of one world. Every switched-on volume sits in one of two Jitter broadphase
-/// trees: one for volumes that belong to a body, which move nearly every step and look for overlaps, and
-/// one for the others (grain, borders, the factory), which are only found by them. A volume is re-placed
-/// when its transform reports a move, so resting volumes cost nothing per step, and moving ones are
-/// re-placed in a tree of a few entries.
+/// Trigger volumes and queries of one world. Every switched-on volume sits in a Jitter broadphase tree:
+/// volumes that belong to a body, which move nearly every step and look for overlaps, share a small tree;
+/// the others (grain, borders, the factory), which are only found by them, sit in one tree per layer, so a
+/// ray cast against the border layer never walks the grain. A volume is re-placed when its transform
+/// reports a move: resting volumes cost nothing per step.
 /// </summary>
 /// <remarks>
 /// Nothing here allocates per step or per query once the lists have grown to the scene's size.
@@ -17,7 +17,11 @@ namespace CombineRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly World world;
-    private DynamicTree staticTree = CreateTree();
+    private const int LayerCount = 32;
+
+    private DynamicTree?[] staticTrees = new DynamicTree?[LayerCount];
+    private readonly int[] staticTreeSizes = new int[LayerCount];
+    private int staticLayers; // bit n set: the static tree of layer n has volumes
     private DynamicTree bodyTree = CreateTree();
 
     // Volumes without a body, and volumes of bodies: only the latter search the trees for contacts.
@@ -99,6 +103,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Called by an object carrying volumes when its layer changes: its resting volumes change trees.</summary>
+    internal void LayerChanged(GameObject gameObject)
+    {
+        IReadOnlyList<Component> components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider collider) continue;
+            ColliderProxy proxy = collider.Proxy;
+            if (!proxy.Registered || proxy.InBodyList) continue;
+            RemoveFromList(proxy);
+            AddToList(proxy);
+        }
+    }
+
     /// <summary>A body appeared or is going: the volumes below it look up their body again before the next step or query.</summary>
     internal void BodyChanged(Rigidbody body)
     {
@@ -126,7 +144,9 @@ public sealed partial class PhysicsWorld
         events.Clear();
         candidates.Clear();
         handlerBuffer.Clear();
-        staticTree = CreateTree();
+        staticTrees = new DynamicTree?[LayerCount];
+        Array.Clear(staticTreeSizes);
+        staticLayers = 0;
         bodyTree = CreateTree();
 
         static void Forget(List<ColliderProxy> list)
@@ -189,7 +209,7 @@ public sealed partial class PhysicsWorld
         proxy.ResetVelocity();
     }
 
-    private DynamicTree TreeOf(ColliderProxy proxy) => proxy.InBodyList ? bodyTree : staticTree;
+    private DynamicTree TreeOf(ColliderProxy proxy) => proxy.InBodyList ? bodyTree : staticTrees[proxy.TreeLayer]!;
 
     private void AddToList(ColliderProxy proxy)
     {
@@ -197,13 +217,23 @@ public sealed partial class PhysicsWorld
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         proxy.ListIndex = list.Count;
         list.Add(proxy);
-        TreeOf(proxy).AddProxy(proxy, active: false);
+        if (proxy.InBodyList)
+        {
+            bodyTree.AddProxy(proxy, active: false);
+            return;
+        }
+        // Layer masks test bit (layer mod 32), so the tree index does the same.
+        int layer = proxy.GameObject.Layer & (LayerCount - 1);
+        proxy.TreeLayer = layer;
+        (staticTrees[layer] ??= CreateTree()).AddProxy(proxy, active: false);
+        if (staticTreeSizes[layer]++ == 0) staticLayers |= 1 << layer;
     }
 
     // Swap-remove: the lists' order does not matter, contacts are sorted by instance ids.
     private void RemoveFromList(ColliderProxy proxy)
     {
         TreeOf(proxy).RemoveProxy(proxy);
+        if (!proxy.InBodyList && --staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         int index = proxy.ListIndex;
         int last = list.Count - 1;

@@ -31,15 +31,19 @@ public class RaycastTests
     public void Raycast_SkipsLayersOutsideTheMask()
     {
         var world = new World();
-        Box(world, "Near", new Vector3(0f, 0f, 3f), layer: 5);
+        BoxCollider near = Box(world, "Near", new Vector3(0f, 0f, 3f), layer: 5);
         Box(world, "Far", new Vector3(0f, 0f, 6f), layer: 2);
+        int mask = LayerMask.Of(2) | LayerMask.Of(7);
 
-        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit masked, 10f, LayerMask.Of(2) | LayerMask.Of(7)));
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit masked, 10f, mask));
         Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit all, 10f));
         Assert.False(world.Physics.Raycast(Origin, Vector3.UnitZ, out _, 10f, LayerMask.Of(7)));
+        near.GameObject.Layer = 7;
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit moved, 10f, mask));
 
         Assert.Equal("Far", masked.GameObject.Name);
         Assert.Equal("Near", all.GameObject.Name);
+        Assert.Equal("Near", moved.GameObject.Name);
     }
 
     [Theory]
