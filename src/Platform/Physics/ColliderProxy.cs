@@ -8,8 +8,8 @@ namespace CombineRush.Platform.Physics;
 internal enum ShapeKind : byte { Box, Sphere, Capsule }
 
 /// <summary>
-/// A collider's entry in the broadphase tree: its world pose and shape as of the last refresh, the body
-/// it belongs to, and the exact overlap and ray tests against Jitter's support shapes.
+/// A collider's entry in a broadphase tree: its world pose and shape as last read, the body it belongs
+/// to, and the exact overlap and ray tests against Jitter's support shapes.
 /// </summary>
 internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
 {
@@ -40,7 +40,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
 
     // ----- bookkeeping of the physics world -----
 
-    /// <summary>In the tree: the component is enabled on an active object.</summary>
+    /// <summary>In a tree: the component is enabled on an active object.</summary>
     public bool Registered;
 
     /// <summary>Bumped on every registration, so a contact remembered from before a switch-off is not taken for the same one.</summary>
@@ -49,10 +49,13 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     /// <summary>Index in the static or the body list of the physics world.</summary>
     public int ListIndex = -1;
 
+    /// <summary>Belongs to a body: sits in the body tree and searches for contacts each step.</summary>
     public bool InBodyList;
 
-    /// <summary>Layer of the static tree this proxy sits in (static volumes are kept per layer).</summary>
+    /// <summary>Layer of the static tree this proxy sits in (resting volumes are kept per layer).</summary>
     public int TreeLayer;
+
+    /// <summary>In the physics world's list of volumes whose body is to be looked up again.</summary>
     public bool BodyDirty;
 
     /// <summary>In the physics world's list of volumes to re-place.</summary>

@@ -93,7 +93,7 @@ public class RaycastTests
     [InlineData(0f, 1.5f, 2.9f)]
     [InlineData(90f, 1.5f, -1f)]
     [InlineData(90f, 0f, 1f)]
-    public void Raycast_RespectsBoxRotation(float yawDegrees, float rayZ, float expectedDistance)
+    public void Raycast_FollowsBoxRotation(float yawDegrees, float rayZ, float expectedDistance)
     {
         var world = new World();
         BoxCollider plank = Box(world, "Plank", new Vector3(3f, 0f, 0f), new Vector3(0.2f, 1f, 4f));
