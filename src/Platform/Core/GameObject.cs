@@ -25,8 +25,20 @@ public sealed class GameObject
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
 
+    private int layer;
+
     /// <summary>Layer index 0..31, tested against layer masks by ray casts.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // Physics keeps resting volumes in one tree per layer.
+            if (Transform.PhysicsVolumes > 0) World.Physics.LayerChanged(this);
+        }
+    }
 
     /// <summary>Kept across scene loads (set through <see cref="World.DontDestroyOnLoad"/>).</summary>
     public bool Persistent { get; internal set; }

@@ -33,6 +33,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's world pose; lets caches (physics) skip unmoved objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Switched-on physics volumes on this object; while there are any, pose changes are reported to the physics world.</summary>
+    internal int PhysicsVolumes { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -181,6 +184,8 @@ public sealed class Transform
     {
         worldDirty = true;
         Version++;
+        // Pushed rather than polled, so thousands of resting volumes cost nothing per physics step.
+        if (PhysicsVolumes > 0) GameObject.World.Physics.VolumeMoved(this);
         for (int i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -8,8 +8,8 @@ namespace CombineRush.Platform.Physics;
 internal enum ShapeKind : byte { Box, Sphere, Capsule }
 
 /// <summary>
-/// A collider's entry in the broadphase tree: its world pose and shape as of the last refresh, the body
-/// it belongs to, and the exact overlap and ray tests against Jitter's support shapes.
+/// A collider's entry in a broadphase tree: its world pose and shape as last read, the body it belongs
+/// to, and the exact overlap and ray tests against Jitter's support shapes.
 /// </summary>
 internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
 {
@@ -25,8 +25,10 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     private SupportPrimitives.Box box = new(new JVector(0.5f));
     private SupportPrimitives.Sphere sphere = new(0.5f);
     private SupportPrimitives.Capsule capsule = new(0.5f, 0.5f);
+    private JVector halfBounds;
     private JBoundingBox bounds;
     private JVector velocity;
+    private JVector stepPosition;
 
     public ColliderProxy(Collider collider)
     {
@@ -38,7 +40,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
 
     // ----- bookkeeping of the physics world -----
 
-    /// <summary>In the tree: the component is enabled on an active object.</summary>
+    /// <summary>In a tree: the component is enabled on an active object.</summary>
     public bool Registered;
 
     /// <summary>Bumped on every registration, so a contact remembered from before a switch-off is not taken for the same one.</summary>
@@ -47,11 +49,17 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     /// <summary>Index in the static or the body list of the physics world.</summary>
     public int ListIndex = -1;
 
+    /// <summary>Belongs to a body: sits in the body tree and searches for contacts each step.</summary>
     public bool InBodyList;
+
+    /// <summary>Layer of the static tree this proxy sits in (resting volumes are kept per layer).</summary>
+    public int TreeLayer;
+
+    /// <summary>In the physics world's list of volumes whose body is to be looked up again.</summary>
     public bool BodyDirty;
 
-    /// <summary>Transform version at the last refresh; a different value means the volume moved.</summary>
-    public int TransformVersion;
+    /// <summary>In the physics world's list of volumes to re-place.</summary>
+    public bool Moved;
 
     public Rigidbody? Body;
 
@@ -79,8 +87,8 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     public JVector Velocity => velocity;
     public JBoundingBox WorldBoundingBox => bounds;
 
-    /// <summary>Called by the tree when it is told that this proxy moved; reads the pose from the transform.</summary>
-    public void UpdateWorldBoundingBox(float dt) => Refresh(dt);
+    /// <summary>Called by the tree when it is told that this proxy moved: the box around the pose last read.</summary>
+    public void UpdateWorldBoundingBox(float dt = 0f) => bounds = new JBoundingBox(position - halfBounds, position + halfBounds);
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -96,11 +104,26 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
 
     // ----- pose and shape -----
 
-    /// <summary>Re-reads the world pose and size. With a time step, the displacement becomes the velocity the tree uses to fatten the box.</summary>
-    public void Refresh(float dt = 0f)
+    /// <summary>
+    /// Sets the velocity the tree fattens this volume's box by: the displacement since the last fixed step.
+    /// Only body volumes have one; a static volume that is moved is simply re-placed.
+    /// </summary>
+    public void TrackVelocity(float dt)
+    {
+        velocity = dt > 0f ? (position - stepPosition) * (1f / dt) : JVector.Zero;
+        stepPosition = position;
+    }
+
+    public void ResetVelocity()
+    {
+        velocity = JVector.Zero;
+        stepPosition = position;
+    }
+
+    /// <summary>Re-reads the world pose and size from the transform and the collider (the tree box follows in <see cref="UpdateWorldBoundingBox"/>).</summary>
+    public void ReadPose()
     {
         Transform transform = Collider.Transform;
-        TransformVersion = transform.Version;
         Vector3 scale = Vector3.Abs(transform.LossyScale);
         Quaternion rotation = transform.Rotation;
         Vector3 center = transform.TransformPoint(Collider.Center);
@@ -149,11 +172,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
                 throw new InvalidOperationException($"Unknown collider type {Collider.GetType().Name}.");
         }
 
-        JVector newPosition = center;
-        velocity = dt > 0f ? (newPosition - position) * (1f / dt) : JVector.Zero;
-        position = newPosition;
+        position = center;
         orientation = rotation;
-        bounds = new JBoundingBox(center - extent, center + extent);
+        halfBounds = extent;
     }
 
     // ----- exact tests -----

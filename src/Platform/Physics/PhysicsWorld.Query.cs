@@ -7,7 +7,7 @@ namespace CombineRush.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The tree's ray filters are built once; the query's settings and best hit live in these fields.
+    // The trees' ray filters are built once; the query's settings and best hit live in these fields.
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
@@ -22,8 +22,7 @@ public sealed partial class PhysicsWorld
     /// Casts a ray against every switched-on volume whose object's layer is in <paramref name="layerMask"/>;
     /// reports the closest hit nearer than <paramref name="maxDistance"/> (ties go to the lower instance id).
     /// A zero direction or a distance of 0 or less hits nothing. A volume that contains the ray's origin is
-    /// not hit; volumes beyond it are. Body volumes are seen where they are now, other volumes where the last
-    /// fixed step (or their switch-on) found them.
+    /// not hit; volumes beyond it are. Volumes are seen where they are now.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
         int layerMask = LayerMask.Everything, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
@@ -32,13 +31,16 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
 
-        SyncBodies();
+        SettleMoves(0f);
         Vector3 unit = direction / length;
         queryMask = layerMask;
         queryTriggers = SeesTriggers(triggers);
         bestProxy = null;
         bestDistance = float.MaxValue;
-        tree.RayCast(origin, unit, MathF.Min(maxDistance, float.MaxValue), rayPre, rayPost, out _, out _, out _);
+        float reach = MathF.Min(maxDistance, float.MaxValue);
+        for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
+        bodyTree.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
 
         ColliderProxy? found = bestProxy;
         bestProxy = null;
@@ -57,7 +59,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!(radius > 0f) || !float.IsFinite(radius) || !IsFinite(center)) return 0;
 
-        SyncBodies();
+        SettleMoves(0f);
         bool seesTriggers = SeesTriggers(triggers);
         var shape = new SupportPrimitives.Sphere(radius);
         JVector position = center;
@@ -65,7 +67,9 @@ public sealed partial class PhysicsWorld
 
         candidates.Clear();
         var sink = new ProxySink(candidates);
-        tree.Query(ref sink, in box);
+        for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in box);
+        bodyTree.Query(ref sink, in box);
         for (int i = 0; i < candidates.Count; i++)
         {
             var proxy = (ColliderProxy)candidates[i];
@@ -86,21 +90,10 @@ public sealed partial class PhysicsWorld
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>Queries run between steps: bodies that moved since are re-placed first (static volumes wait for the step).</summary>
-    private void SyncBodies()
-    {
-        ResolveDirtyBodies();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            ColliderProxy proxy = bodies[i];
-            if (proxy.Collider.Transform.Version != proxy.TransformVersion) tree.Update(proxy);
-        }
-    }
-
     private bool RayPre(IDynamicTreeProxy proxy) => Accepts((ColliderProxy)proxy, queryMask, queryTriggers);
 
-    // Every exact hit is rejected so the tree keeps searching; the nearest one (lowest id on a tie) is kept
-    // here, which makes the answer independent of the tree's shape.
+    // Every exact hit is rejected so the trees keep searching; the nearest one (lowest id on a tie) is kept
+    // here, which makes the answer independent of the trees' shapes.
     private bool RayPost(DynamicTree.RayCastResult result)
     {
         var proxy = (ColliderProxy)result.Entity!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CombineRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -11,63 +12,24 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> current = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<ColliderProxy> movedStatics = new();
 
     /// <summary>
     /// One fixed step, after the fixed updates:
-    ///  1. volumes whose body changed look it up again;
-    ///  2. volumes whose transform moved are re-placed in the tree;
-    ///  3. each body volume searches the tree and tests its candidates exactly;
-    ///  4. the overlaps are compared with the last step's: exits, enters and stays, in instance-id order;
-    ///  5. the handlers run. Handlers may destroy, spawn or switch volumes off: a contact whose volume went
+    ///  1. volumes that moved are re-placed in the tree, and volumes whose body changed look it up again;
+    ///  2. each body volume searches the trees and tests its candidates exactly;
+    ///  3. the overlaps are compared with the last step's: exits, enters and stays, in instance-id order;
+    ///  4. the handlers run. Handlers may destroy, spawn or switch volumes off: a contact whose volume went
     ///     off or became destroy-pending is skipped from then on.
     /// </summary>
     internal void Step()
     {
-        float dt = world.Time.FixedDeltaTime;
-        ResolveDirtyBodies();
-        RefreshMoved(dt);
+        SettleMoves(world.Time.FixedDeltaTime);
         FindOverlaps();
         current.Sort();
         BuildEvents();
         (previous, current) = (current, previous);
         current.Clear();
         Dispatch();
-    }
-
-    private void RefreshMoved(float dt)
-    {
-        // Body volumes move nearly every step; the tree fattens their boxes by the displacement.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            ColliderProxy proxy = bodies[i];
-            if (proxy.Collider.Transform.Version == proxy.TransformVersion) continue;
-            tree.Update(proxy, dt);
-            // A moved volume may have been re-parented away from its body; handled after the loop.
-            if (proxy.Collider.GameObject.GetComponentInParent<Rigidbody>() != proxy.Body) MarkBodyDirty(proxy);
-        }
-
-        // The one per-step cost of a static volume: comparing its transform's version.
-        for (int i = 0; i < statics.Count; i++)
-        {
-            ColliderProxy proxy = statics[i];
-            if (proxy.Collider.Transform.Version != proxy.TransformVersion) movedStatics.Add(proxy);
-        }
-        for (int i = 0; i < movedStatics.Count; i++)
-        {
-            ColliderProxy proxy = movedStatics[i];
-            tree.Update(proxy);
-            ResolveBody(proxy);
-        }
-        movedStatics.Clear();
-        ResolveDirtyBodies();
-    }
-
-    private void MarkBodyDirty(ColliderProxy proxy)
-    {
-        if (proxy.BodyDirty) return;
-        proxy.BodyDirty = true;
-        bodyDirty.Add(proxy);
     }
 
     /// <summary>Pairs are searched from body volumes only, so static volumes never meet each other.</summary>
@@ -80,7 +42,9 @@ public sealed partial class PhysicsWorld
 
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            tree.Query(ref sink, in self.Bounds);
+            for (int layers = staticLayers; layers != 0; layers &= layers - 1)
+                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Bounds);
+            bodyTree.Query(ref sink, in self.Bounds);
 
             for (int k = 0; k < candidates.Count; k++)
             {

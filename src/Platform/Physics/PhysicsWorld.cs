@@ -4,9 +4,11 @@ using Jitter2.Collision;
 namespace CombineRush.Platform.Physics;
 
 /// <summary>
-/// Trigger volumes and queries of one world. Every switched-on volume sits in a Jitter broadphase tree;
-/// volumes that belong to a body are re-placed every fixed step and look for overlaps, while the others
-/// (grain, borders, the factory) stay put in the tree and cost a version check per step.
+/// Trigger volumes and queries of one world. Every switched-on volume sits in a Jitter broadphase tree:
+/// volumes that belong to a body, which move nearly every step and look for overlaps, share a small tree;
+/// the others (grain, borders, the factory), which are only found by them, sit in one tree per layer, so a
+/// ray cast against the border layer never walks the grain. A volume is re-placed when its transform
+/// reports a move: resting volumes cost nothing per step.
 /// </summary>
 /// <remarks>
 /// Nothing here allocates per step or per query once the lists have grown to the scene's size.
@@ -15,13 +17,20 @@ namespace CombineRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly World world;
-    private DynamicTree tree = CreateTree();
+    private const int LayerCount = 32;
 
-    // Volumes without a body, and volumes of bodies: only the latter search the tree for contacts.
+    private DynamicTree?[] staticTrees = new DynamicTree?[LayerCount];
+    private readonly int[] staticTreeSizes = new int[LayerCount];
+    private int staticLayers; // bit n set: the static tree of layer n has volumes
+    private DynamicTree bodyTree = CreateTree();
+
+    // Volumes without a body, and volumes of bodies: only the latter search the trees for contacts.
     private readonly List<ColliderProxy> statics = new();
     private readonly List<ColliderProxy> bodies = new();
 
-    // Volumes whose body may have changed because a Rigidbody appeared or went away above them.
+    // Volumes whose transform moved, and volumes whose body may have changed because a Rigidbody
+    // appeared or went away above them; both are settled before the next step or query.
+    private readonly List<ColliderProxy> moved = new();
     private readonly List<ColliderProxy> bodyDirty = new();
     private readonly List<Collider> colliderScan = new();
 
@@ -44,8 +53,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Overlapping pairs found by the last fixed step.</summary>
     public int ContactCount => previous.Count;
 
-    // The tree's own pair tracking is not used: contacts are searched from body volumes each step,
-    // so the tree only answers box and ray queries.
+    // The trees' own pair tracking is not used: contacts are searched from body volumes each step,
+    // so the trees only answer box and ray queries.
     private static DynamicTree CreateTree() => new(static (_, _) => false);
 
     internal void Add(Collider collider)
@@ -55,8 +64,10 @@ public sealed partial class PhysicsWorld
         proxy.Registered = true;
         proxy.Epoch++;
         proxy.ResolveBody();
-        proxy.Refresh();
-        tree.AddProxy(proxy, active: false);
+        proxy.ReadPose();
+        proxy.ResetVelocity();
+        proxy.UpdateWorldBoundingBox();
+        collider.Transform.PhysicsVolumes++;
         AddToList(proxy);
     }
 
@@ -65,7 +76,7 @@ public sealed partial class PhysicsWorld
         ColliderProxy proxy = collider.Proxy;
         if (!proxy.Registered) return;
         proxy.Registered = false;
-        tree.RemoveProxy(proxy);
+        collider.Transform.PhysicsVolumes--;
         RemoveFromList(proxy);
     }
 
@@ -73,7 +84,37 @@ public sealed partial class PhysicsWorld
     internal void Refresh(Collider collider)
     {
         ColliderProxy proxy = collider.Proxy;
-        if (proxy.Registered) tree.Update(proxy);
+        if (!proxy.Registered) return;
+        proxy.ReadPose();
+        TreeOf(proxy).Update(proxy);
+    }
+
+    /// <summary>Called by a transform carrying volumes whenever its world pose changes.</summary>
+    internal void VolumeMoved(Transform transform)
+    {
+        IReadOnlyList<Component> components = transform.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider collider) continue;
+            ColliderProxy proxy = collider.Proxy;
+            if (!proxy.Registered || proxy.Moved) continue;
+            proxy.Moved = true;
+            moved.Add(proxy);
+        }
+    }
+
+    /// <summary>Called by an object carrying volumes when its layer changes: its resting volumes change trees.</summary>
+    internal void LayerChanged(GameObject gameObject)
+    {
+        IReadOnlyList<Component> components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider collider) continue;
+            ColliderProxy proxy = collider.Proxy;
+            if (!proxy.Registered || proxy.InBodyList) continue;
+            RemoveFromList(proxy);
+            AddToList(proxy);
+        }
     }
 
     /// <summary>A body appeared or is going: the volumes below it look up their body again before the next step or query.</summary>
@@ -84,9 +125,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliderScan.Count; i++)
         {
             ColliderProxy proxy = colliderScan[i].Proxy;
-            if (!proxy.Registered || proxy.BodyDirty) continue;
-            proxy.BodyDirty = true;
-            bodyDirty.Add(proxy);
+            if (proxy.Registered) MarkBodyDirty(proxy);
         }
         colliderScan.Clear();
     }
@@ -96,13 +135,19 @@ public sealed partial class PhysicsWorld
     {
         Forget(statics);
         Forget(bodies);
+        for (int i = 0; i < moved.Count; i++) moved[i].Moved = false;
+        moved.Clear();
+        for (int i = 0; i < bodyDirty.Count; i++) bodyDirty[i].BodyDirty = false;
         bodyDirty.Clear();
         previous.Clear();
         current.Clear();
         events.Clear();
         candidates.Clear();
         handlerBuffer.Clear();
-        tree = CreateTree();
+        staticTrees = new DynamicTree?[LayerCount];
+        Array.Clear(staticTreeSizes);
+        staticLayers = 0;
+        bodyTree = CreateTree();
 
         static void Forget(List<ColliderProxy> list)
         {
@@ -110,16 +155,33 @@ public sealed partial class PhysicsWorld
             {
                 ColliderProxy proxy = list[i];
                 proxy.Registered = false;
-                proxy.BodyDirty = false;
                 proxy.ListIndex = -1;
                 proxy.SetIndex = -1;
+                proxy.Collider.Transform.PhysicsVolumes = 0;
             }
             list.Clear();
         }
     }
 
-    private void ResolveDirtyBodies()
+    /// <summary>
+    /// Re-places every volume that moved since the last call, and settles the volumes whose body may
+    /// have changed. In a fixed step, body volumes also get the velocity that fattens their tree box.
+    /// </summary>
+    private void SettleMoves(float stepDt)
     {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            ColliderProxy proxy = moved[i];
+            proxy.Moved = false;
+            if (!proxy.Registered) continue;
+            proxy.ReadPose();
+            if (stepDt > 0f && proxy.InBodyList) proxy.TrackVelocity(stepDt);
+            TreeOf(proxy).Update(proxy, world.Time.FixedDeltaTime);
+            // A move may come from re-parenting, which can change the body.
+            MarkBodyDirty(proxy);
+        }
+        moved.Clear();
+
         for (int i = 0; i < bodyDirty.Count; i++)
         {
             ColliderProxy proxy = bodyDirty[i];
@@ -127,6 +189,13 @@ public sealed partial class PhysicsWorld
             if (proxy.Registered) ResolveBody(proxy);
         }
         bodyDirty.Clear();
+    }
+
+    private void MarkBodyDirty(ColliderProxy proxy)
+    {
+        if (proxy.BodyDirty) return;
+        proxy.BodyDirty = true;
+        bodyDirty.Add(proxy);
     }
 
     /// <summary>Looks up the proxy's body and moves it between the static and the body list if that changed.</summary>
@@ -137,7 +206,10 @@ public sealed partial class PhysicsWorld
         if (hasBody == proxy.InBodyList) return;
         RemoveFromList(proxy);
         AddToList(proxy);
+        proxy.ResetVelocity();
     }
+
+    private DynamicTree TreeOf(ColliderProxy proxy) => proxy.InBodyList ? bodyTree : staticTrees[proxy.TreeLayer]!;
 
     private void AddToList(ColliderProxy proxy)
     {
@@ -145,17 +217,29 @@ public sealed partial class PhysicsWorld
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         proxy.ListIndex = list.Count;
         list.Add(proxy);
+        if (proxy.InBodyList)
+        {
+            bodyTree.AddProxy(proxy, active: false);
+            return;
+        }
+        // Layer masks test bit (layer mod 32), so the tree index does the same.
+        int layer = proxy.GameObject.Layer & (LayerCount - 1);
+        proxy.TreeLayer = layer;
+        (staticTrees[layer] ??= CreateTree()).AddProxy(proxy, active: false);
+        if (staticTreeSizes[layer]++ == 0) staticLayers |= 1 << layer;
     }
 
     // Swap-remove: the lists' order does not matter, contacts are sorted by instance ids.
     private void RemoveFromList(ColliderProxy proxy)
     {
+        TreeOf(proxy).RemoveProxy(proxy);
+        if (!proxy.InBodyList && --staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         int index = proxy.ListIndex;
         int last = list.Count - 1;
-        ColliderProxy moved = list[last];
-        list[index] = moved;
-        moved.ListIndex = index;
+        ColliderProxy tail = list[last];
+        list[index] = tail;
+        tail.ListIndex = index;
         list.RemoveAt(last);
         proxy.ListIndex = -1;
     }

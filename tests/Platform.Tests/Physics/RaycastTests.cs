@@ -31,15 +31,19 @@ public class RaycastTests
     public void Raycast_SkipsLayersOutsideTheMask()
     {
         var world = new World();
-        Box(world, "Near", new Vector3(0f, 0f, 3f), layer: 5);
+        BoxCollider near = Box(world, "Near", new Vector3(0f, 0f, 3f), layer: 5);
         Box(world, "Far", new Vector3(0f, 0f, 6f), layer: 2);
+        int mask = LayerMask.Of(2) | LayerMask.Of(7);
 
-        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit masked, 10f, LayerMask.Of(2) | LayerMask.Of(7)));
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit masked, 10f, mask));
         Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit all, 10f));
         Assert.False(world.Physics.Raycast(Origin, Vector3.UnitZ, out _, 10f, LayerMask.Of(7)));
+        near.GameObject.Layer = 7;
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit moved, 10f, mask));
 
         Assert.Equal("Far", masked.GameObject.Name);
         Assert.Equal("Near", all.GameObject.Name);
+        Assert.Equal("Near", moved.GameObject.Name);
     }
 
     [Theory]
@@ -89,7 +93,7 @@ public class RaycastTests
     [InlineData(0f, 1.5f, 2.9f)]
     [InlineData(90f, 1.5f, -1f)]
     [InlineData(90f, 0f, 1f)]
-    public void Raycast_RespectsBoxRotation(float yawDegrees, float rayZ, float expectedDistance)
+    public void Raycast_FollowsBoxRotation(float yawDegrees, float rayZ, float expectedDistance)
     {
         var world = new World();
         BoxCollider plank = Box(world, "Plank", new Vector3(3f, 0f, 0f), new Vector3(0.2f, 1f, 4f));

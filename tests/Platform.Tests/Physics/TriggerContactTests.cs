@@ -261,6 +261,43 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void VolumeReparentedUnderABody_BecomesPartOfIt()
+    {
+        var world = new World();
+        var log = new List<string>();
+        GameObject harvester = Body(world, "Harvester", new Vector3(0f, 0f, -5f));
+        BoxCollider trailer = Box(world, "Trailer", Vector3.Zero, trigger: true);
+        trailer.Record(log);
+        Box(world, "Post", Vector3.Zero, new Vector3(0.2f));
+        world.StepFixed();
+        Assert.Empty(log);
+
+        trailer.Transform.SetParent(harvester.Transform, keepWorldPose: true);
+        world.StepFixed();
+
+        Assert.Equal(new[] { "Trailer enter Post", "Trailer stay Post" }, log);
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 0f, 3f), -Vector3.UnitZ, out RaycastHit hit, 5f, triggers: TriggerInteraction.Collide));
+        Assert.Same(harvester, hit.GameObject);
+    }
+
+    [Fact]
+    public void ResizedVolume_IsTestedWithItsNewSize()
+    {
+        var world = new World();
+        var log = new List<string>();
+        BoxCollider mover = Mover(world, "Mover", Vector3.Zero);
+        mover.Record(log);
+        Box(world, "Grain", new Vector3(2f, 0f, 0f));
+        world.StepFixed();
+        Assert.Empty(log);
+
+        mover.Size = new Vector3(4f, 1f, 1f);
+        world.StepFixed();
+
+        Assert.Equal(new[] { "Mover enter Grain", "Mover stay Grain" }, log);
+    }
+
+    [Fact]
     public void TimeScaleZero_RunsNoSteps_SoNoContacts()
     {
         var world = new World();
