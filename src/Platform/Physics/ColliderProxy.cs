@@ -105,8 +105,8 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     // ----- pose and shape -----
 
     /// <summary>
-    /// Sets the velocity the tree fattens this volume's box by: the displacement since the last fixed step.
-    /// Only body volumes have one; a static volume that is moved is simply re-placed.
+    /// Sets the velocity the tree fattens this volume's box by when it is next re-placed: the displacement
+    /// over the last fixed step. Only body volumes have one; a resting volume that is moved is just re-placed.
     /// </summary>
     public void TrackVelocity(float dt)
     {

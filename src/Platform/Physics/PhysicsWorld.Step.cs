@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// One fixed step, after the fixed updates:
-    ///  1. volumes that moved are re-placed in the tree, and volumes whose body changed look it up again;
+    ///  1. volumes that moved are re-placed in their tree, volumes whose body changed look it up again,
+    ///     and body volumes note how far they went (the tree fattens their boxes by it);
     ///  2. each body volume searches the trees and tests its candidates exactly;
     ///  3. the overlaps are compared with the last step's: exits, enters and stays, in instance-id order;
     ///  4. the handlers run. Handlers may destroy, spawn or switch volumes off: a contact whose volume went
@@ -23,7 +24,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Step()
     {
-        SettleMoves(world.Time.FixedDeltaTime);
+        SettleMoves();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].TrackVelocity(world.Time.FixedDeltaTime);
         FindOverlaps();
         current.Sort();
         BuildEvents();

@@ -163,11 +163,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Re-places every volume that moved since the last call, and settles the volumes whose body may
-    /// have changed. In a fixed step, body volumes also get the velocity that fattens their tree box.
-    /// </summary>
-    private void SettleMoves(float stepDt)
+    /// <summary>Re-places every volume that moved since the last call, and settles the volumes whose body may have changed.</summary>
+    private void SettleMoves()
     {
         for (int i = 0; i < moved.Count; i++)
         {
@@ -175,7 +172,6 @@ public sealed partial class PhysicsWorld
             proxy.Moved = false;
             if (!proxy.Registered) continue;
             proxy.ReadPose();
-            if (stepDt > 0f && proxy.InBodyList) proxy.TrackVelocity(stepDt);
             TreeOf(proxy).Update(proxy, world.Time.FixedDeltaTime);
             // A move may come from re-parenting, which can change the body.
             MarkBodyDirty(proxy);
