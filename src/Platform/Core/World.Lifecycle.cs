@@ -177,7 +177,6 @@ public sealed partial class World
         bool wasActive = target.ActiveInHierarchy;
         TearDown(target, wasActive);
         target.Transform.DetachFromParentSilently();
-        objectsDirty = true;
         MarkHooksDirty();
     }
 
@@ -194,6 +193,7 @@ public sealed partial class World
         }
         node.DestroyPending = true;
         node.IsDestroyed = true;
+        destroyedInList++;
         for (int i = 0; i < node.Transform.ChildCount; i++)
         {
             GameObject child = node.Transform.GetChild(i).GameObject;
@@ -215,12 +215,12 @@ public sealed partial class World
         lateUpdates.Sweep();
         fixedUpdates.Sweep();
         focusHandlers.Sweep();
-        if (objectsDirty)
+        if (destroyedInList > 64 && destroyedInList * 8 > objects.Count)
         {
             objects.RemoveAll(static o => o.IsDestroyed);
-            pendingStarts.RemoveAll(static c => c.Destroyed);
-            objectsDirty = false;
+            destroyedInList = 0;
         }
+        if (pendingStarts.Count > 0) pendingStarts.RemoveAll(static c => c.Destroyed);
     }
 
     /// <summary>Runs a lifecycle step; a failing component is logged and the frame goes on.</summary>

@@ -21,7 +21,9 @@ public sealed partial class World
 {
     private readonly List<GameObject> objects = new();
     private int nextInstanceId = 1;
-    private bool objectsDirty;
+    // Destroyed objects are swept out of the list in batches: finds skip them meanwhile, and a big level
+    // does not pay a pass over every object in each frame that removes one grain item.
+    private int destroyedInList;
 
     public World(int seed = 0)
     {
@@ -48,7 +50,7 @@ public sealed partial class World
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
 
-    /// <summary>Every object in the world, in creation order, active or not.</summary>
+    /// <summary>Every object in the world, in creation order, active or not; may still hold destroyed objects (test with IsAlive).</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
     /// <summary>Creates an empty active object at the origin, optionally under a parent (keeping local pose zero).</summary>
