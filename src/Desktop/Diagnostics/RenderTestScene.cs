@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
@@ -66,7 +67,9 @@ public static class RenderTestScene
         tagBack.Roundness = 0.5f;
         Label(tagBack.GameObject, "Tag text", Vector2.Zero, new Vector2(110f, 36f), "YOU", 26f, Color.White);
 
-        var driver = world.CreateObject("Render test driver").AddComponent<Driver>();
+        GameObject driverObject = world.CreateObject("Render test driver");
+        var driver = driverObject.AddComponent<Driver>();
+        driver.Stick = driverObject.AddComponent<VirtualJoystick>();
         driver.Burst = burst;
         driver.Liquid = harvester.GetComponentInChildren<LiquidVolume>();
         driver.Reel = harvester.Transform.FindDeep("Reel");
@@ -311,6 +314,7 @@ public static class RenderTestScene
         public Transform? Reel;
         public Image? Bar;
         public TextLabel? BarText;
+        public VirtualJoystick? Stick;
 
         public void Update()
         {
@@ -326,6 +330,19 @@ public static class RenderTestScene
             }
             if (Reel.IsAlive()) Reel!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, t * 2.5f);
             if (Burst.IsAlive() && !Burst!.IsPlaying) Burst.Play();
+            ShowStick(t);
+        }
+
+        /// <summary>For the first seconds, a pretend thumb drag (bottom right) so the stick overlay can be seen in screenshots.</summary>
+        private void ShowStick(float t)
+        {
+            InputState input = World.Input;
+            if (t > 2f || !Stick.IsAlive() || input.PointerDown) return;
+            var origin = new Vector2(input.ScreenSize.X * 0.72f, input.ScreenSize.Y * 0.62f);
+            input.SetPointer(true, origin);
+            _ = Stick!.IsDragging;
+            float scale = input.ScreenSize.Y / 720f;
+            input.PointerPosition = origin + new Vector2(MathF.Cos(t * 2f), -MathF.Sin(t * 2f)) * Stick.Radius * 0.8f * scale;
         }
     }
 }

@@ -76,9 +76,19 @@ public sealed partial class GameHost
         bool focused = true;
         bool failed = false;
         long frame = 0;
+        // Scripted runs report what the second half of their frames cost, once things have warmed up.
+        long measureFrom = scripted ? Math.Max(1, options.Frames / 2) : long.MaxValue;
+        long allocatedAtMark = 0;
+        long ticksAtMark = 0;
 
         while (!Raylib.WindowShouldClose())
         {
+            if (frame == measureFrom)
+            {
+                allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
+                ticksAtMark = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+
             // Under a bare X server nothing holds focus; scripted runs must not see the game pause.
             if (!scripted)
             {
@@ -110,6 +120,13 @@ public sealed partial class GameHost
 
         if (scripted)
         {
+            long measured = frame - measureFrom;
+            if (measured > 0)
+            {
+                double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (double)measured;
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(ticksAtMark).TotalMilliseconds / measured;
+                log.Write($"frames {measureFrom + 1}..{frame}: {ms:0.0} ms and {bytes:0} bytes allocated per frame");
+            }
             log.Write($"screenshot run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
             return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
         }

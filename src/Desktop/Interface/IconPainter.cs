@@ -21,6 +21,8 @@ internal static class IconPainter
     }
 
     private static readonly Dictionary<string, Icon> Names = BuildNames();
+    private static readonly float[] GrapeX = { -22f, 0f, 22f, -11f, 11f, 0f };
+    private static readonly float[] GrapeY = { -16f, -16f, -16f, 4f, 4f, 24f };
 
     [ThreadStatic] private static Vector2 centre;
     [ThreadStatic] private static float unit;
@@ -155,8 +157,7 @@ internal static class IconPainter
     {
         Line(2, -28, 4, -44, 5, Mul(0.4f, 0.28f, 0.12f));
         Quad(4, -38, 22, -48, 34, -38, 16, -30, Mul(0.3f, 0.72f, 0.25f));
-        ReadOnlySpan<float> xs = [-22, 0, 22, -11, 11, 0];
-        ReadOnlySpan<float> ys = [-16, -16, -16, 4, 4, 24];
+        float[] xs = GrapeX, ys = GrapeY;
         PColor edge = Shade(0.22f, 0.05f, 0.3f);
         for (int i = 0; i < xs.Length; i++) Disc(xs[i], ys[i], 15, edge);
         for (int i = 0; i < xs.Length; i++)

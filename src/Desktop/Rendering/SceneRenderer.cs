@@ -35,7 +35,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleBurst> bursts = new();
     private readonly List<ShadowBlob> shadows = new();
     private readonly List<DrawItem> translucent = new();
-    private readonly DrawDepthComparer depthComparer = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private struct DrawItem
     {
@@ -45,11 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Emission;
         public float Mode;
         public float Depth;
-    }
-
-    private sealed class DrawDepthComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
     }
 
     public SceneRenderer(Action<string> log)
@@ -116,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.FindAll(bursts);
         for (int i = 0; i < bursts.Count; i++) QueueParticles(bursts[i], eye);
 
-        translucent.Sort(depthComparer);
+        translucent.Sort(farthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < translucent.Count; i++) DrawNow(translucent[i]);
         Rlgl.EnableDepthMask();
