@@ -108,8 +108,7 @@ public sealed partial class GameHost
 
             Vector2 screen = world.Input.ScreenSize;
             Raylib.BeginDrawing();
-            scene.Draw(world, screen);
-            ui.Draw(world, pointer.HeldButton, screen);
+            DrawSafely(world, scene, ui, pointer, screen);
             frame++;
             bool last = scripted && frame >= options.Frames;
             if (last && !SaveScreenshot(screenshotPath!)) failed = true;
@@ -131,6 +130,28 @@ public sealed partial class GameHost
             return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
         }
         return ExitOk;
+    }
+
+    /// <summary>Draws the frame; a fault in drawing is logged once per message and the game goes on.</summary>
+    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen)
+    {
+        try
+        {
+            scene.Draw(world, screen);
+            ui.Draw(world, pointer.HeldButton, screen);
+        }
+        catch (Exception ex)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            errorsLogged++;
+            if (lastDrawError != ex.Message)
+            {
+                lastDrawError = ex.Message;
+                log.Write($"error: drawing frame {world.Time.FrameCount} failed: {ex}");
+            }
+        }
     }
 
     private bool SaveScreenshot(string path)

@@ -26,6 +26,7 @@ public sealed partial class GameHost
     private readonly HostLog log;
     private int errorsLogged;
     private string? lastFrameError;
+    private string? lastDrawError;
 
     public GameHost(HostOptions options, GameEntry game, HostLog log)
     {

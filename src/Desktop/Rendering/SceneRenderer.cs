@@ -75,6 +75,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         View = GlSpace.View(eye, rotation);
         Projection = GlSpace.Perspective(camera.FieldOfView, screenSize.X / MathF.Max(1f, screenSize.Y), camera.Near, camera.Far);
         Begin3D(View, Projection);
+        try
+        {
+            DrawWorld(world, camera, sky, eye);
+        }
+        finally
+        {
+            // Whatever a scene holds, the 3D state is closed so the interface and the next frame draw normally.
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+    }
+
+    private void DrawWorld(World world, Camera camera, PColor sky, Vector3 eye)
+    {
 
         Vector3 skyRgb = new(sky.R, sky.G, sky.B);
         Vector3 horizon = Vector3.Lerp(skyRgb, Vector3.One, 0.35f);
@@ -88,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.Visible) continue;
+            if (!r.Visible || r.Material is null) continue;
             Transform t = r.Transform;
             var draw = new DrawItem
             {
@@ -116,8 +130,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < translucent.Count; i++) DrawNow(translucent[i]);
         Rlgl.EnableDepthMask();
-
-        Raylib.EndMode3D();
     }
 
     private static Matrix4x4 PoseMatrix(Transform t) =>
@@ -133,9 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLiquid(LiquidVolume liquid, Vector3 eye)
     {
+        if (float.IsNaN(liquid.Level) || liquid.Materials.Count == 0 || liquid.Materials[0] is not Material source) return;
         float level = Math.Clamp(liquid.Level, 0f, LiquidMaxLevel);
-        if (level <= 0.001f || liquid.Materials.Count == 0) return;
-        Material source = liquid.Materials[0];
+        if (level <= 0.001f) return;
         PColor color = source.GetColor(Material.MainColor);
         int shape = liquid.ContainerShape == MeshShape.Cylinder ? (int)MeshShape.Cylinder : (int)MeshShape.Box;
 
@@ -186,8 +198,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!burst.IsPlaying || burst.Count <= 0) return;
         float t = burst.Age / MathF.Max(0.001f, burst.Lifetime);
-        float alpha = burst.Color.A * (1f - t * t);
-        float size = burst.Size * (1f - 0.55f * t);
+        // Juice drops keep their colour and shrink away: fading them would blend them to mud over the grass.
+        float alpha = burst.Color.A;
+        float size = burst.Size * (1f - t * t);
         Vector3 origin = burst.Transform.Position;
         int count = Math.Min(burst.Count, 256);
         for (int i = 0; i < count; i++)
@@ -198,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Mesh = PrimitiveMeshes.ParticleSphere,
                 Model = GlSpace.Model(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p)),
                 Color = burst.Color with { A = alpha },
-                Emission = 0.35f,
+                Emission = 0.6f,
                 Mode = LitShader.ModeLit,
                 Depth = Vector3.DistanceSquared(p, eye),
             };

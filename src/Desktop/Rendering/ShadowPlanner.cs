@@ -50,7 +50,7 @@ public sealed class ShadowPlanner
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.Visible || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || !r.IsActiveAndEnabled || r.Material is null) continue;
             Transform t = r.Transform;
             Vector3 s = t.LossyScale;
             if (IsGround(r, s))

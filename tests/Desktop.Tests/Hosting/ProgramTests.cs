@@ -45,9 +45,3 @@ public class ProgramTests
         Directory.Delete(dir, recursive: true);
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ConsoleCollection
-{
-    public const string Name = "console";
-}
