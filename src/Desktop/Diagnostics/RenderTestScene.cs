@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
@@ -272,7 +273,11 @@ public static class RenderTestScene
         play.Sprite = "play";
         play.FontSize = 38f;
         play.Color = Color.FromBytes(70, 200, 90);
-        play.AddHandler(() => world.Log.Log("render test: play pressed"));
+        play.AddHandler(() =>
+        {
+            world.Sound.Play(new SoundRequest("Click", Vector3.Zero, 1f, 1f, 0f, false));
+            world.Log.Log("render test: play pressed");
+        });
     }
 
     private static GameObject Part(GameObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 localScale, Color color)
@@ -329,7 +334,12 @@ public static class RenderTestScene
                 BarText!.Text = $"LOAD {percent}%";
             }
             if (Reel.IsAlive()) Reel!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, t * 2.5f);
-            if (Burst.IsAlive() && !Burst!.IsPlaying) Burst.Play();
+            if (Burst.IsAlive() && !Burst!.IsPlaying)
+            {
+                Burst.Play();
+                World.Sound.Play(new SoundRequest("HitFruit", Burst.Transform.Position, 1f, 1f, 0f, false));
+                World.Sound.Play(new SoundRequest("Coin", Burst.Transform.Position, 0.6f, 1f, 0.25f, false));
+            }
             ShowStick(t);
         }
 
