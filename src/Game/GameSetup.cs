@@ -1,5 +1,7 @@
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game;
 
@@ -7,6 +9,17 @@ namespace CombineRush.Game;
 public static class GameSetup
 {
     public static string FirstScene => Levels.Meadow.SceneName;
+
+    /// <summary>
+    /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
+    /// process, before the first scene.
+    /// </summary>
+    public static void LoadSaves(string dataDirectory, Action<string> log)
+    {
+        Data_LoaderController.Log = log;
+        Data_LoaderController.Settings = new FileKeyValueSettings(dataDirectory, log);
+        Data_LoaderController.Init();
+    }
 
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world)

@@ -6,6 +6,7 @@ namespace CombineRush.Platform.Interface;
 public sealed class Button : Widget
 {
     private readonly List<Action> handlers = new();
+    private double pressedAt = double.NaN;
 
     public string Caption { get; set; } = "";
     public float FontSize { get; set; } = 26f;
@@ -14,8 +15,12 @@ public sealed class Button : Widget
     public string? Sprite { get; set; }
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Seconds since the last press, for the host's press animation; large when never pressed.</summary>
-    public float SincePressed { get; internal set; } = 99f;
+    /// <summary>Real seconds since the last press, for the host's press animation; 99 when never pressed.</summary>
+    public float SincePressed
+    {
+        get => double.IsNaN(pressedAt) ? 99f : (float)Math.Min(99.0, World.Time.UnscaledTime - pressedAt);
+        internal set => pressedAt = World.Time.UnscaledTime - value;
+    }
 
     public void AddHandler(Action handler) => handlers.Add(handler);
     public void RemoveHandler(Action handler) => handlers.Remove(handler);
@@ -25,7 +30,7 @@ public sealed class Button : Widget
     public bool Press()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
-        SincePressed = 0f;
+        pressedAt = World.Time.UnscaledTime;
         for (int i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](); }

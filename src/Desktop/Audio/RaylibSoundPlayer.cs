@@ -1,0 +1,173 @@
+using CombineRush.Platform.Audio;
+using Raylib_cs;
+
+namespace CombineRush.Desktop.Audio;
+
+/// <summary>
+/// Plays the synthesised clips through raylib. Each clip has a few voices (aliases sharing its
+/// samples) so quick repeats overlap instead of cutting each other off. Delayed requests wait in a
+/// small queue; looping requests count as music and keep one voice per clip going until music is muted
+/// or the scene changes. Needs an initialised audio device.
+/// </summary>
+internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
+{
+    private const int VoicesPerClip = 4;
+    private const int MaxPending = 64;
+
+    private sealed class Clip
+    {
+        public required string Name;
+        public required Sound[] Voices;
+        public int Next;
+    }
+
+    private struct Pending
+    {
+        public Clip Clip;
+        public float Volume, Pitch;
+        public double Due;
+        public bool Loop;
+    }
+
+    private struct LoopVoice
+    {
+        public Clip Clip;
+        public Sound Sound;
+        public float Volume, Pitch;
+    }
+
+    private readonly Dictionary<string, Clip> clips = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Clip> byGroup = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Pending[] pending = new Pending[MaxPending];
+    private readonly List<LoopVoice> loops = new();
+    private readonly Action<string> log;
+    private int pendingCount;
+    private double clock;
+    private bool musicMuted;
+
+    public RaylibSoundPlayer(Action<string> log)
+    {
+        this.log = log;
+        foreach (string name in SoundLibrary.Clips)
+        {
+            byte[] wav = WavEncoder.Encode(SoundLibrary.Render(name), ToneSynth.DefaultSampleRate);
+            Wave wave;
+            fixed (byte* data = wav)
+            fixed (byte* type = ".wav\0"u8)
+                wave = Raylib.LoadWaveFromMemory((sbyte*)type, data, wav.Length);
+            Sound source = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            var voices = new Sound[VoicesPerClip];
+            voices[0] = source;
+            for (int i = 1; i < VoicesPerClip; i++) voices[i] = Raylib.LoadSoundAlias(source);
+            clips[name] = new Clip { Name = name, Voices = voices };
+        }
+    }
+
+    public bool EffectsMuted { get; set; }
+
+    public bool MusicMuted
+    {
+        get => musicMuted;
+        set
+        {
+            musicMuted = value;
+            if (value) StopLoops();
+        }
+    }
+
+    public void Play(in SoundRequest request)
+    {
+        if (request.Loop ? MusicMuted : EffectsMuted) return;
+        Clip clip = Resolve(request.Group);
+        float volume = float.IsNaN(request.Volume) ? 1f : Math.Clamp(request.Volume, 0f, 1f);
+        float pitch = request.Pitch > 0f && !float.IsNaN(request.Pitch) ? Math.Clamp(request.Pitch, 0.25f, 4f) : 1f;
+        if (volume <= 0f) return;
+
+        if (request.Delay > 0f)
+        {
+            if (pendingCount == MaxPending) return;
+            pending[pendingCount++] = new Pending { Clip = clip, Volume = volume, Pitch = pitch, Due = clock + request.Delay, Loop = request.Loop };
+            return;
+        }
+        Start(clip, volume, pitch, request.Loop);
+    }
+
+    /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
+    public void Update(float realDeltaTime)
+    {
+        clock += realDeltaTime;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            if (pending[i].Due > clock) continue;
+            Pending due = pending[i];
+            pending[i--] = pending[--pendingCount];
+            if (due.Loop ? MusicMuted : EffectsMuted) continue;
+            Start(due.Clip, due.Volume, due.Pitch, due.Loop);
+        }
+        for (int i = 0; i < loops.Count; i++)
+        {
+            LoopVoice loop = loops[i];
+            if (Raylib.IsSoundPlaying(loop.Sound)) continue;
+            Raylib.SetSoundVolume(loop.Sound, loop.Volume);
+            Raylib.SetSoundPitch(loop.Sound, loop.Pitch);
+            Raylib.PlaySound(loop.Sound);
+        }
+    }
+
+    /// <summary>Stops every looping sound (scene changes, music muted).</summary>
+    public void StopLoops()
+    {
+        foreach (LoopVoice loop in loops) Raylib.StopSound(loop.Sound);
+        loops.Clear();
+    }
+
+    private void Start(Clip clip, float volume, float pitch, bool loop)
+    {
+        if (loop)
+        {
+            for (int i = 0; i < loops.Count; i++)
+            {
+                if (loops[i].Clip != clip) continue;
+                loops[i] = loops[i] with { Volume = volume, Pitch = pitch };
+                Raylib.SetSoundVolume(loops[i].Sound, volume);
+                return;
+            }
+        }
+
+        // A free voice if there is one, else the one started longest ago.
+        Sound voice = clip.Voices[clip.Next];
+        for (int i = 0; i < clip.Voices.Length; i++)
+        {
+            int index = (clip.Next + i) % clip.Voices.Length;
+            if (!Raylib.IsSoundPlaying(clip.Voices[index])) { voice = clip.Voices[index]; clip.Next = index; break; }
+        }
+        clip.Next = (clip.Next + 1) % clip.Voices.Length;
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPitch(voice, pitch);
+        Raylib.PlaySound(voice);
+        if (loop) loops.Add(new LoopVoice { Clip = clip, Sound = voice, Volume = volume, Pitch = pitch });
+    }
+
+    private Clip Resolve(string group)
+    {
+        if (byGroup.TryGetValue(group ?? "", out Clip? known)) return known;
+        string name = SoundLibrary.ClipFor(group);
+        if (name == SoundLibrary.Fallback && !string.Equals(group, SoundLibrary.Fallback, StringComparison.OrdinalIgnoreCase))
+            log($"sound group '{group}' has no clip of its own; it plays the fallback blip");
+        Clip clip = clips[name];
+        byGroup[group ?? ""] = clip;
+        return clip;
+    }
+
+    public void Dispose()
+    {
+        StopLoops();
+        foreach (Clip clip in clips.Values)
+        {
+            for (int i = 1; i < clip.Voices.Length; i++) Raylib.UnloadSoundAlias(clip.Voices[i]);
+            Raylib.UnloadSound(clip.Voices[0]);
+        }
+        clips.Clear();
+    }
+}

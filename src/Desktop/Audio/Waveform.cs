@@ -1,0 +1,3 @@
+namespace CombineRush.Desktop.Audio;
+
+public enum Waveform { Sine, Triangle, Square, Saw }

@@ -1,0 +1,143 @@
+using CombineRush.Desktop.Diagnostics;
+using CombineRush.Platform.Audio;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
+
+namespace CombineRush.Desktop.Hosting;
+
+/// <summary>
+/// Runs a game: builds the world, wires its devices, and either opens a window and presents the world
+/// every frame (GameHost.Window.cs) or steps it without one for smoke tests.
+/// </summary>
+public sealed partial class GameHost
+{
+    /// <summary>Frame time of scripted runs (screenshots, headless smoke tests).</summary>
+    public const float ScriptedStep = 1f / 60f;
+
+    /// <summary>Longest frame the world is told about, so a stall (window drag, debugger) is not one huge step.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    private readonly HostOptions options;
+    private readonly GameEntry game;
+    private readonly HostLog log;
+    private int errorsLogged;
+    private string? lastFrameError;
+    private string? lastDrawError;
+
+    public GameHost(HostOptions options, GameEntry game, HostLog log)
+    {
+        this.options = options;
+        this.game = game;
+        this.log = log;
+    }
+
+    /// <summary>
+    /// Folder for the save record and the log: the --data-dir option, else COMBINE_RUSH_DATA_DIR, else the
+    /// user's data folder (XDG data home on Linux, the application-data folder elsewhere).
+    /// </summary>
+    public static string ResolveDataDirectory(HostOptions options) =>
+        Platform.Storage.DataFolder.Resolve(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : null);
+
+    public int Run() => options.HeadlessFrames is int frames ? RunHeadless(frames) : RunWindowed();
+
+    /// <summary>
+    /// Steps the world <paramref name="frames"/> times at <see cref="ScriptedStep"/> with no window and no
+    /// devices. Exit code 1 when a frame threw or the engine logged an error, so smoke tests catch faults.
+    /// </summary>
+    private int RunHeadless(int frames)
+    {
+        World? world = BuildWorld(new SilentSoundPlayer(), device: null, out int exitCode);
+        if (world is null) return exitCode;
+        for (int i = 0; i < frames; i++)
+        {
+            if (!StepSafely(world, ScriptedStep))
+            {
+                log.Write($"headless run stopped at frame {i + 1} of {frames}");
+                return ExitFailed;
+            }
+        }
+        log.Write($"headless run finished: {frames} frames, {world.Time.UnscaledTime:0.00} s, scene {world.Scenes.ActiveSceneName}, {world.Objects.Count} objects, {errorsLogged} errors logged");
+        return errorsLogged == 0 ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>
+    /// Creates the world with its devices, lets the game install its scenes (plus the host's diagnostic
+    /// scenes), and loads the first scene. Returns null with an exit code when that cannot be done.
+    /// </summary>
+    private World? BuildWorld(ISoundPlayer sound, IHaptics? device, out int exitCode)
+    {
+        exitCode = ExitOk;
+        int seed = options.Seed ?? (options.IsScripted ? 1 : Environment.TickCount & int.MaxValue);
+        var world = new World(seed);
+        world.Log.Sink = line =>
+        {
+            if (line.StartsWith("error:", StringComparison.Ordinal)) errorsLogged++;
+            log.Write(line);
+        };
+        world.Sound = sound;
+        if (device is not null)
+        {
+            if (world.Haptics is RecordingHaptics recording) recording.Device = device;
+            else world.Haptics = device;
+        }
+
+        try
+        {
+            game.Install(world);
+            if (world.Scenes.IndexOf(RenderTestScene.Name) < 0) world.Scenes.Add(RenderTestScene.Name, RenderTestScene.Build);
+        }
+        catch (Exception ex)
+        {
+            log.Write($"error: the game failed to set up: {ex}");
+            exitCode = ExitFailed;
+            return null;
+        }
+
+        string first = options.Scene ?? game.FirstScene;
+        if (world.Scenes.IndexOf(first) < 0)
+        {
+            var names = new List<string>();
+            foreach (var scene in world.Scenes.BuildList) names.Add(scene.Name);
+            log.Write($"error: no scene named '{first}'; scenes: {string.Join(", ", names)}");
+            exitCode = ExitUsage;
+            return null;
+        }
+
+        try
+        {
+            world.Scenes.LoadImmediately(first);
+        }
+        catch (Exception ex)
+        {
+            log.Write($"error: scene {first} failed to load: {ex}");
+            exitCode = ExitFailed;
+            return null;
+        }
+        log.Write($"world ready: scene {first}, seed {seed}");
+        return world;
+    }
+
+    /// <summary>Steps one frame; an exception escaping the engine is logged (once per message) and the run goes on.</summary>
+    private bool StepSafely(World world, float deltaTime)
+    {
+        try
+        {
+            world.Step(deltaTime);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            errorsLogged++;
+            if (lastFrameError != ex.Message)
+            {
+                lastFrameError = ex.Message;
+                log.Write($"error: frame {world.Time.FrameCount} failed: {ex}");
+            }
+            return false;
+        }
+    }
+}

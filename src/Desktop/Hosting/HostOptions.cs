@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace CombineRush.Desktop.Hosting;
+
+/// <summary>What the command line asks of the host. Built by <see cref="Parse"/>; immutable afterwards.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public const string Usage =
+        """
+        Usage: CombineRush [options]
+
+          --width <pixels>        window width (default 1280)
+          --height <pixels>       window height (default 720)
+          --fullscreen            start in full screen
+          --data-dir <path>       folder for the save record and the log
+          --seed <n>              random seed of the world (default: varies per run, fixed in test runs)
+          --scene <name>          first scene to load instead of the game's own
+          --screenshot <file.png> run --frames frames at a fixed 1/60 s step, save the last one, exit
+          --frames <n>            frames to run before the --screenshot is taken (default 60)
+          --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
+          --mute                  no sound
+          --help                  show this text
+        """;
+
+    public int Width { get; private init; } = DefaultWidth;
+    public int Height { get; private init; } = DefaultHeight;
+    public bool Fullscreen { get; private init; }
+    public string? DataDirectory { get; private init; }
+    public int? Seed { get; private init; }
+    public string? Scene { get; private init; }
+    public string? ScreenshotPath { get; private init; }
+    public int Frames { get; private init; } = 60;
+
+    /// <summary>Frames to step without a window; null for a normal windowed run.</summary>
+    public int? HeadlessFrames { get; private init; }
+
+    public bool Mute { get; private init; }
+    public bool ShowHelp { get; private init; }
+
+    /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
+    public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null;
+
+    /// <summary>
+    /// Reads the arguments. Returns null and sets <paramref name="error"/> for an unknown option, a
+    /// missing or malformed value, or contradictory options. Values follow their option ("--seed 7")
+    /// or are joined to it ("--seed=7").
+    /// </summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var reader = new ArgReader(args);
+        HostOptions? options = reader.Read();
+        error = reader.Error;
+        return options;
+    }
+
+    private sealed class ArgReader(IReadOnlyList<string> args)
+    {
+        private int index;
+        private string name = "";
+        private string? inlineValue;
+
+        public string? Error { get; private set; }
+
+        public HostOptions? Read()
+        {
+            int width = DefaultWidth, height = DefaultHeight, frames = 60;
+            bool fullscreen = false, mute = false, help = false, framesGiven = false;
+            string? dataDir = null, scene = null, screenshot = null;
+            int? seed = null, headless = null;
+
+            for (index = 0; index < args.Count; index++)
+            {
+                string arg = args[index];
+                name = arg;
+                inlineValue = null;
+                int equals = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+                {
+                    name = arg[..equals];
+                    inlineValue = arg[(equals + 1)..];
+                }
+
+                switch (name)
+                {
+                    case "--help" or "-h" or "-?": if (!NoValue()) return null; help = true; break;
+                    case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
+                    case "--mute": if (!NoValue()) return null; mute = true; break;
+                    case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
+                    case "--height": if (!TakeInt(64, 16384, out height)) return null; break;
+                    case "--frames": if (!TakeInt(1, 10_000_000, out frames)) return null; framesGiven = true; break;
+                    case "--headless-frames": if (!TakeInt(0, 10_000_000, out int h)) return null; headless = h; break;
+                    case "--seed": if (!TakeInt(int.MinValue, int.MaxValue, out int s)) return null; seed = s; break;
+                    case "--data-dir": if (!TakeText(out dataDir)) return null; break;
+                    case "--scene": if (!TakeText(out scene)) return null; break;
+                    case "--screenshot": if (!TakeText(out screenshot)) return null; break;
+                    default: return Fail($"unknown option '{arg}'");
+                }
+            }
+
+            if (screenshot is not null && headless is not null)
+                return Fail("--screenshot needs a window; it cannot be combined with --headless-frames");
+            if (framesGiven && screenshot is null)
+                return Fail("--frames only applies to --screenshot");
+            if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                return Fail("--screenshot needs a .png file name");
+
+            return new HostOptions
+            {
+                Width = width,
+                Height = height,
+                Fullscreen = fullscreen,
+                DataDirectory = dataDir,
+                Seed = seed,
+                Scene = scene,
+                ScreenshotPath = screenshot,
+                Frames = headless ?? frames,
+                HeadlessFrames = headless,
+                Mute = mute,
+                ShowHelp = help,
+            };
+        }
+
+        private HostOptions? Fail(string message)
+        {
+            Error = message;
+            return null;
+        }
+
+        private bool NoValue()
+        {
+            if (inlineValue is null) return true;
+            Fail($"option {name} takes no value");
+            return false;
+        }
+
+        private bool TakeText(out string? value)
+        {
+            value = inlineValue;
+            if (value is null && index + 1 < args.Count && !args[index + 1].StartsWith("--", StringComparison.Ordinal))
+                value = args[++index];
+            if (string.IsNullOrEmpty(value))
+            {
+                Fail($"option {name} needs a value");
+                return false;
+            }
+            return true;
+        }
+
+        private bool TakeInt(int min, int max, out int value)
+        {
+            value = 0;
+            if (!TakeText(out string? text)) return false;
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+            {
+                Fail($"option {name} needs a whole number from {min} to {max}, not '{text}'");
+                return false;
+            }
+            return true;
+        }
+    }
+}

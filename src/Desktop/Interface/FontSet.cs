@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CombineRush.Desktop.Interface;
+
+/// <summary>
+/// The interface font, rasterised at a few sizes so any size draws from an atlas close to it (crisp
+/// rather than blurred or blocky). Uses a bold TrueType font from the system when there is one,
+/// otherwise raylib's built-in font.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private static readonly int[] Sizes = { 18, 28, 42, 64, 96, 140 };
+
+    /// <summary>Fonts tried in order; the first that exists is used.</summary>
+    public static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/TTF/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    };
+
+    private readonly Font[] fonts;
+    private readonly bool owned;
+    private readonly Utf8Text utf8 = new();
+
+    public FontSet(Action<string> log)
+    {
+        string? path = null;
+        foreach (string candidate in Candidates)
+            if (File.Exists(candidate)) { path = candidate; break; }
+
+        if (path is null)
+        {
+            log("no TrueType font found; using raylib's built-in font");
+            fonts = new[] { Raylib.GetFontDefault() };
+            return;
+        }
+
+        int[] codepoints = Codepoints();
+        fonts = new Font[Sizes.Length];
+        // Raylib warns about every tall accented capital at the small sizes; that is expected.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            Font font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        owned = true;
+        log($"font: {Path.GetFileName(path)}");
+    }
+
+    /// <summary>Letter spacing as a fraction of the font size.</summary>
+    public const float Spacing = 0.02f;
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        Font font = Pick(size);
+        fixed (byte* p = utf8.Encode(text))
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing);
+    }
+
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        Font font = Pick(size);
+        fixed (byte* p = utf8.Encode(text))
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, size * Spacing, color);
+    }
+
+    /// <summary>Draws the same text several times around a point: the outline, then the text itself.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, Color color, Color outline, float thickness)
+    {
+        Font font = Pick(size);
+        fixed (byte* p = utf8.Encode(text))
+        {
+            float spacing = size * Spacing;
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.Tau / 12f;
+                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness;
+                Raylib.DrawTextEx(font, (sbyte*)p, position + offset, size, spacing, outline);
+            }
+            // A little extra weight below reads as a soft drop shadow.
+            Raylib.DrawTextEx(font, (sbyte*)p, position + new Vector2(0f, thickness * 1.6f), size, spacing, outline);
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+        }
+    }
+
+    private Font Pick(float size)
+    {
+        if (fonts.Length == 1) return fonts[0];
+        // The smallest atlas at least ~90 % of the drawn size: it only ever shrinks a little.
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= size * 0.9f) return fonts[i];
+        return fonts[^1];
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!owned) return;
+        foreach (Font font in fonts) Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
+using CombineRush.Platform.Interface;
+using Raylib_cs;
+using Image = CombineRush.Platform.Interface.Image;
+using PColor = CombineRush.Platform.Mathematics.Color;
+
+namespace CombineRush.Desktop.Interface;
+
+/// <summary>
+/// Draws every active canvas over the scene, lowest sort order first and each canvas's widgets in tree
+/// order, with their effective opacity; then the virtual joystick while it is being dragged.
+/// </summary>
+internal sealed class InterfaceRenderer : IDisposable
+{
+    private static readonly PColor OutlineColor = new(0.07f, 0.09f, 0.16f, 1f);
+
+    private readonly FontSet fonts;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Widget> widgets = new();
+    private readonly List<VirtualJoystick> sticks = new();
+
+    public InterfaceRenderer(Action<string> log) => fonts = new FontSet(log);
+
+    public void Draw(World world, Button? heldButton, Vector2 screen)
+    {
+        // Flat shapes are wound either way; culling would drop half of them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+
+        InterfaceOrder.CollectCanvases(world, canvases);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            float scale = canvas.ScaleFor(screen) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
+            widgets.Clear();
+            InterfaceOrder.CollectWidgets(canvas, widgets);
+            for (int w = 0; w < widgets.Count; w++)
+            {
+                Widget widget = widgets[w];
+                float alpha = widget.EffectiveAlpha;
+                if (alpha < InterfacePointer.MinimumAlpha) continue;
+                if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
+                switch (widget)
+                {
+                    case Image image: DrawImage(image, rect, alpha); break;
+                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * scale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
+                    case Button button: DrawButton(button, rect, scale, alpha, ReferenceEquals(button, heldButton)); break;
+                }
+            }
+        }
+        widgets.Clear();
+
+        DrawJoysticks(world, screen);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image, ScreenRect rect, float alpha)
+    {
+        float fill = image.FillAmount;
+        if (fill <= 0f) return;
+        PColor color = image.Color.WithAlpha(image.Color.A * alpha);
+        if (color.A <= 0.003f) return;
+        string? sprite = image.Sprite;
+        bool icon = IconPainter.IsKnown(sprite);
+
+        if (fill >= 0.999f)
+        {
+            if (icon) IconPainter.TryDraw(sprite!, rect, color);
+            else Panel(rect, image.Roundness, color);
+            return;
+        }
+
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                Clip(rect.X, rect.Y, rect.Width * fill, rect.Height);
+                break;
+            case FillMethod.Vertical:
+                Clip(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
+                break;
+            case FillMethod.Radial:
+                // Clockwise from twelve o'clock, like a countdown dial.
+                float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                if (icon)
+                {
+                    IconPainter.TryDraw(sprite!, rect, color.WithAlpha(color.A * 0.3f));
+                    Raylib.DrawRing(rect.Center, radius * 0.86f, radius, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                }
+                else if (image.Roundness >= 0.49f || MathF.Abs(rect.Width - rect.Height) < 1f)
+                {
+                    Raylib.DrawCircleSector(rect.Center, radius, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                }
+                else
+                {
+                    Clip(rect.X, rect.Y, rect.Width, rect.Height);
+                    float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f;
+                    Raylib.DrawCircleSector(rect.Center, reach, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                    Raylib.EndScissorMode();
+                }
+                return;
+        }
+
+        if (icon) IconPainter.TryDraw(sprite!, rect, color);
+        else Panel(rect, image.Roundness, color);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawButton(Button button, ScreenRect rect, float scale, float alpha, bool held)
+    {
+        // Press feedback: a quick squash after a press, and a pushed-in look while held.
+        float squash = 1f;
+        float since = button.SincePressed;
+        if (held) squash = 0.95f;
+        else if (since < 0.2f) squash = 1f - 0.07f * MathF.Sin(since / 0.2f * MathF.PI);
+        var r = new ScreenRect(
+            rect.X + rect.Width * (1f - squash) * 0.5f, rect.Y + rect.Height * (1f - squash) * 0.5f,
+            rect.Width * squash, rect.Height * squash);
+
+        PColor face = button.Color;
+        if (!button.Interactable) face = PColor.Lerp(face, new PColor(0.62f, 0.64f, 0.68f, face.A), 0.75f);
+        if (held) face = new PColor(face.R * 0.86f, face.G * 0.86f, face.B * 0.86f, face.A);
+        face = face.WithAlpha(face.A * alpha);
+        PColor lip = new(face.R * 0.62f, face.G * 0.62f, face.B * 0.62f, face.A);
+
+        float depth = MathF.Max(2f, 5f * scale);
+        float press = held ? depth * 0.6f : 0f;
+        const float roundness = 0.3f;
+        Panel(new ScreenRect(r.X, r.Y + depth, r.Width, r.Height - depth * 0.5f), roundness, lip);
+        var faceRect = new ScreenRect(r.X, r.Y + press, r.Width, r.Height - depth + 0f);
+        Panel(faceRect, roundness, face);
+        Panel(new ScreenRect(faceRect.X + faceRect.Width * 0.04f, faceRect.Y + faceRect.Height * 0.08f, faceRect.Width * 0.92f, faceRect.Height * 0.4f),
+            roundness, new PColor(1f, 1f, 1f, 0.16f * face.A));
+
+        bool hasCaption = !string.IsNullOrEmpty(button.Caption);
+        bool hasIcon = IconPainter.IsKnown(button.Sprite);
+        PColor text = button.TextColor.WithAlpha(button.TextColor.A * alpha);
+        if (!button.Interactable) text = text.WithAlpha(text.A * 0.8f);
+        if (hasIcon && hasCaption)
+        {
+            float side = faceRect.Height * 0.62f;
+            float pad = faceRect.Height * 0.2f;
+            var iconRect = new ScreenRect(faceRect.X + pad, faceRect.Y + (faceRect.Height - side) * 0.5f, side, side);
+            IconPainter.TryDraw(button.Sprite!, iconRect, text);
+            var textRect = new ScreenRect(iconRect.X + side + pad * 0.5f, faceRect.Y, faceRect.Width - side - pad * 2.5f, faceRect.Height);
+            DrawLabel(button.Caption, textRect, button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
+        }
+        else if (hasIcon)
+        {
+            float side = MathF.Min(faceRect.Width, faceRect.Height) * 0.66f;
+            IconPainter.TryDraw(button.Sprite!, new ScreenRect(faceRect.Center.X - side * 0.5f, faceRect.Center.Y - side * 0.5f, side, side), text);
+        }
+        else if (hasCaption)
+        {
+            var textRect = new ScreenRect(faceRect.X + faceRect.Height * 0.2f, faceRect.Y, faceRect.Width - faceRect.Height * 0.4f, faceRect.Height);
+            DrawLabel(button.Caption, textRect, button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
+        }
+    }
+
+    private static PColor OutlineOf(PColor face) => new(face.R * 0.4f, face.G * 0.4f, face.B * 0.4f, face.A * 0.9f);
+
+    private void DrawLabel(string? text, ScreenRect rect, float size, PColor color, TextAlign align, bool outline, PColor? outlineColor = null)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A <= 0.003f) return;
+
+        // Lines are laid out one by one so each can be aligned; the whole block shrinks to fit its box.
+        float widest = 0f;
+        int lines = 0;
+        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
+        {
+            widest = MathF.Max(widest, fonts.Measure(line, size).X);
+            lines++;
+        }
+        float lineHeight = 1.18f;
+        float fit = 1f;
+        if (rect.Width > 4f && widest > rect.Width) fit = rect.Width / widest;
+        float blockHeight = size * (1f + (lines - 1) * lineHeight);
+        if (rect.Height > 4f && blockHeight > rect.Height * 1.3f) fit = MathF.Min(fit, rect.Height * 1.3f / blockHeight);
+        size = MathF.Max(6f, size * fit);
+        blockHeight = size * (1f + (lines - 1) * lineHeight);
+
+        Color main = ToRaylib(color);
+        PColor o = outlineColor ?? OutlineColor;
+        Color edge = ToRaylib(o.WithAlpha(o.A * color.A * 0.92f));
+        float thickness = MathF.Max(1f, size * 0.075f);
+        float y = rect.Y + (rect.Height - blockHeight) * 0.5f;
+        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
+        {
+            float width = fonts.Measure(line, size).X;
+            float x = align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline) fonts.DrawOutlined(line, at, size, main, edge, thickness);
+            else fonts.Draw(line, at, size, main);
+            y += size * lineHeight;
+        }
+    }
+
+    private void DrawJoysticks(World world, Vector2 screen)
+    {
+        sticks.Clear();
+        world.FindAll(sticks);
+        InputState input = world.Input;
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            VirtualJoystick stick = sticks[i];
+            if (!stick.IsDragging) continue;
+            float radius = stick.Radius * screen.Y / 720f;
+            Vector2 origin = stick.DragOrigin;
+            Vector2 offset = input.PointerPosition - origin;
+            if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;
+            Raylib.DrawCircleV(origin, radius, new Color(255, 255, 255, 46));
+            Raylib.DrawRing(origin, radius - MathF.Max(2f, radius * 0.05f), radius, 0f, 360f, 64, new Color(255, 255, 255, 140));
+            Vector2 knob = origin + offset;
+            float knobRadius = radius * 0.42f;
+            Raylib.DrawCircleV(knob + new Vector2(0f, knobRadius * 0.12f), knobRadius, new Color(20, 30, 50, 60));
+            Raylib.DrawCircleV(knob, knobRadius, new Color(255, 255, 255, 170));
+            Raylib.DrawRing(knob, knobRadius * 0.86f, knobRadius, 0f, 360f, 48, new Color(255, 255, 255, 230));
+        }
+    }
+
+    private static void Panel(ScreenRect rect, float roundness, PColor color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        float rl = Math.Clamp(roundness, 0f, 0.5f) * 2f;
+        if (rl <= 0.001f) Raylib.DrawRectangleRec(r, ToRaylib(color));
+        else Raylib.DrawRectangleRounded(r, rl, 12, ToRaylib(color));
+    }
+
+    private static void Clip(float x, float y, float w, float h) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), Math.Max(0, (int)MathF.Ceiling(w)), Math.Max(0, (int)MathF.Ceiling(h)));
+
+    private static Color ToRaylib(PColor c) => Rendering.SceneRenderer.ToRaylib(c);
+
+    public void Dispose() => fonts.Dispose();
+}

@@ -1,0 +1,79 @@
+using CombineRush.Desktop.Hosting;
+
+namespace CombineRush.Desktop.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Parse_GivesWindowedDefaults_WhenNoArguments()
+    {
+        HostOptions? options = HostOptions.Parse([], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Fullscreen || options.Mute || options.ShowHelp || options.IsScripted);
+        Assert.Null(options.Seed);
+        Assert.Null(options.Scene);
+        Assert.Null(options.HeadlessFrames);
+    }
+
+    [Fact]
+    public void Parse_ReadsEveryOption_InSeparateAndJoinedForms()
+    {
+        HostOptions? options = HostOptions.Parse(
+            ["--width", "800", "--height=600", "--fullscreen", "--data-dir", "/tmp/x", "--seed", "-7",
+             "--scene=render-test", "--screenshot", "shot.PNG", "--frames", "30", "--mute"], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((800, 600), (options.Width, options.Height));
+        Assert.True(options.Fullscreen && options.Mute);
+        Assert.Equal("/tmp/x", options.DataDirectory);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal("render-test", options.Scene);
+        Assert.Equal("shot.PNG", options.ScreenshotPath);
+        Assert.Equal(30, options.Frames);
+        Assert.True(options.IsScripted);
+    }
+
+    [Fact]
+    public void Parse_SetsFramesFromHeadlessCount_WhenHeadless()
+    {
+        HostOptions? options = HostOptions.Parse(["--headless-frames", "120"], out _);
+
+        Assert.Equal(120, options!.HeadlessFrames);
+        Assert.Equal(120, options.Frames);
+        Assert.True(options.IsScripted);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option 'scene'", "scene")]
+    [InlineData("option --width needs a value", "--width")]
+    [InlineData("option --seed needs a value", "--seed", "--mute")]
+    [InlineData("option --width needs a whole number from 64 to 16384, not 'wide'", "--width", "wide")]
+    [InlineData("option --height needs a whole number from 64 to 16384, not '10'", "--height", "10")]
+    [InlineData("option --frames needs a whole number from 1 to 10000000, not '0'", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("option --mute takes no value", "--mute=yes")]
+    [InlineData("option --scene needs a value", "--scene=")]
+    [InlineData("--screenshot needs a window; it cannot be combined with --headless-frames", "--screenshot", "a.png", "--headless-frames", "3")]
+    [InlineData("--frames only applies to --screenshot", "--frames", "10")]
+    [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg")]
+    public void Parse_RejectsBadCommandLines_WithAReason(string expected, params string[] args)
+    {
+        HostOptions? options = HostOptions.Parse(args, out string? error);
+
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    public void Parse_AsksForHelp_WithAnyHelpSpelling(string arg)
+    {
+        Assert.True(HostOptions.Parse([arg], out _)!.ShowHelp);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using CombineRush.Desktop.Rendering;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Rendering;
+
+namespace CombineRush.Desktop.Tests.Rendering;
+
+public class ShadowPlannerTests
+{
+    private readonly World world = new();
+    private readonly ShadowPlanner planner = new();
+
+    private MeshRenderer Part(GameObject parent, MeshShape shape, Vector3 localPosition, Vector3 localScale, float alpha = 1f)
+    {
+        GameObject o = world.CreateObject("part", parent.Transform);
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalScale = localScale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = new Material("m", new Color(1f, 1f, 1f, alpha));
+        return r;
+    }
+
+    private GameObject Ground(float y = 0f)
+    {
+        GameObject ground = world.CreateObject("ground");
+        Part(ground, MeshShape.Plane, new Vector3(0f, y, 0f), new Vector3(50f, 1f, 50f));
+        return ground;
+    }
+
+    private GameObject Vehicle(Vector3 position, float heading, Transform? parent = null)
+    {
+        GameObject root = world.CreateObject("vehicle", parent);
+        root.Transform.SetPositionAndRotation(position, Geometry.Yaw(heading));
+        Part(root, MeshShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 4f));
+        Part(root, MeshShape.Cylinder, new Vector3(1f, 0.5f, 1f), new Vector3(1f, 0.4f, 1f));
+        return root;
+    }
+
+    private List<ShadowBlob> Plan()
+    {
+        var renderers = new List<MeshRenderer>();
+        world.FindAll(renderers);
+        var blobs = new List<ShadowBlob>();
+        planner.Plan(renderers, blobs);
+        return blobs;
+    }
+
+    [Fact]
+    public void Plan_PutsOneBlob_UnderAVehicle_AlongItsHeading()
+    {
+        Ground();
+        Vehicle(new Vector3(5f, 0f, 2f), heading: 90f);
+
+        ShadowBlob blob = Assert.Single(Plan());
+
+        Assert.Equal(90f, blob.Heading, 3);
+        Assert.Equal(0f, blob.Center.Y, 4);
+        Assert.True(Vector2.Distance(new Vector2(blob.Center.X, blob.Center.Z), new Vector2(5f, 2f)) < 1f);
+        // Longer along the vehicle than across it, and covering its 4-unit length.
+        Assert.True(blob.HalfExtents.Y > blob.HalfExtents.X);
+        Assert.True(blob.HalfExtents.Y >= 2f);
+        Assert.Equal(ShadowPlanner.BaseOpacity, blob.Opacity, 3);
+    }
+
+    [Fact]
+    public void Plan_SplitsALevelUnderOneRoot_IntoOneBlobPerChild()
+    {
+        GameObject level = world.CreateObject("level");
+        Part(level, MeshShape.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f));
+        Vehicle(new Vector3(-15f, 0f, 0f), 0f, level.Transform);
+        Vehicle(new Vector3(15f, 0f, 0f), 0f, level.Transform);
+
+        List<ShadowBlob> blobs = Plan();
+
+        Assert.Equal(2, blobs.Count);
+        Assert.Contains(blobs, b => b.Center.X < -10f);
+        Assert.Contains(blobs, b => b.Center.X > 10f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(10f, false)]
+    public void Plan_FadesShadows_WithHeightAboveTheGround(float lift, bool expectShadow)
+    {
+        Ground();
+        GameObject ball = world.CreateObject("ball");
+        Part(ball, MeshShape.Sphere, new Vector3(0f, lift + 0.5f, 0f), Vector3.One);
+
+        List<ShadowBlob> blobs = Plan();
+
+        Assert.Equal(expectShadow, blobs.Count == 1);
+        if (expectShadow) Assert.True(blobs[0].Opacity < ShadowPlanner.BaseOpacity);
+    }
+
+    [Fact]
+    public void Plan_CastsNothing_WithoutGround_OrFromGlowsAndGlass()
+    {
+        GameObject thing = world.CreateObject("thing");
+        Part(thing, MeshShape.Box, new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Assert.Empty(Plan());
+
+        Ground();
+        thing.GetComponentInChildren<MeshRenderer>()!.Unlit = true;
+        GameObject glass = world.CreateObject("glass");
+        Part(glass, MeshShape.Box, new Vector3(3f, 0.5f, 0f), Vector3.One, alpha: 0.3f);
+        Assert.Empty(Plan());
+    }
+
+    [Fact]
+    public void Plan_DropsTheShadow_OntoARaisedFloor()
+    {
+        Ground();
+        GameObject deck = world.CreateObject("deck");
+        Part(deck, MeshShape.Box, new Vector3(0f, 0.75f, 0f), new Vector3(6f, 0.5f, 6f));
+        GameObject crate = world.CreateObject("crate");
+        Part(crate, MeshShape.Box, new Vector3(0f, 1.5f, 0f), Vector3.One);
+
+        ShadowBlob blob = Assert.Single(Plan());
+
+        Assert.Equal(1f, blob.Center.Y, 4);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using CombineRush.Game;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Harvester;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Tools;
+
+/// <summary>
+/// Plays one whole match of a level without a window: the player's harvester driven by <see cref="PlayerBot"/>
+/// (or idle), the computer harvesters by their agents, at a fixed frame time, seeded.
+/// </summary>
+public static class MatchRunner
+{
+    public sealed record Options
+    {
+        public LevelDesign Level { get; init; } = Levels.Meadow;
+        public int Seed { get; init; } = 1;
+        public float FrameTime { get; init; } = 1f / 60f;
+        public bool Bot { get; init; } = true;
+        /// <summary>Frames not counted in the allocation figure (JIT, first spawns).</summary>
+        public int WarmupFrames { get; init; } = 300;
+        /// <summary>Safety stop, in simulated seconds, should the match never end.</summary>
+        public double MaxSeconds { get; init; } = 180;
+    }
+
+    public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
+    {
+        ProcessState.Reset();
+        var world = new World(options.Seed);
+        world.Log.Enabled = false;
+        world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
+        world.Scenes.LoadImmediately(options.Level.SceneName);
+
+        var bot = new PlayerBot();
+        var cargos = new List<CargoController>();
+        var timings = new List<long>(8192);
+        TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
+        Scoreboard? scoreboard = world.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
+        long allocatedAtWarmup = 0;
+        int frames = 0;
+        int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
+
+        while (frames < maxFrames && timer?.PlayerWon is null)
+        {
+            if (options.Bot) bot.Drive(world);
+            if (frames == options.WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            world.Step(options.FrameTime);
+            long end = Stopwatch.GetTimestamp();
+            if (frames >= options.WarmupFrames) timings.Add(end - start);
+            frames++;
+            if (frames == 1) world.FindAll(cargos);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup;
+
+        return (Summarise(options, world, frames, cargos, scoreboard, timer), Cost(timings, allocated));
+    }
+
+    private static MatchSummary Summarise(Options options, World world, int frames, List<CargoController> cargos, Scoreboard? scoreboard, TimeHandler? timer)
+    {
+        var results = new List<HarvesterResult>();
+        cargos.Sort((a, b) => a.playerIndex.CompareTo(b.playerIndex));
+        foreach (CargoController c in cargos)
+        {
+            int i = c.playerIndex;
+            string name = scoreboard?.nameText[i]?.Text ?? c.playerName?.Text ?? i.ToString();
+            float percent = scoreboard?.GetPercentPlayer(c.factoryGrain) ?? 0f;
+            int rank = scoreboard?.podiumPlacements[i] ?? i;
+            results.Add(new HarvesterResult(i, name, c.PickupCount, c.UnloadedUnits, c.factoryGrain, percent, rank, c.HitsTaken));
+        }
+        var grainLeft = new List<GameObject>();
+        world.FindAllWithTag(Tags.Grain, grainLeft);
+        string outcome = timer?.PlayerWon switch { true => "win", false => "lose", null => "unfinished" };
+        return new MatchSummary(options.Level.SceneName, options.Seed, frames, world.Time.Time,
+            scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome);
+    }
+
+    private static FrameCost Cost(List<long> ticks, long allocated)
+    {
+        if (ticks.Count == 0) return new FrameCost(0, 0, 0, 0, 0, 0);
+        double toMicro = 1_000_000.0 / Stopwatch.Frequency;
+        var micro = new double[ticks.Count];
+        for (int i = 0; i < ticks.Count; i++) micro[i] = ticks[i] * toMicro;
+        double first = Mean(micro, 0, micro.Length / 2), second = Mean(micro, micro.Length / 2, micro.Length);
+        double mean = Mean(micro, 0, micro.Length);
+        double max = micro.Max();
+        Array.Sort(micro);
+        double p99 = micro[Math.Min(micro.Length - 1, (int)(micro.Length * 0.99))];
+        return new FrameCost(mean, p99, max, (double)allocated / ticks.Count, first, second);
+    }
+
+    private static double Mean(double[] values, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += values[i];
+        return to > from ? sum / (to - from) : 0;
+    }
+}

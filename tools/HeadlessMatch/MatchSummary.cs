@@ -1,0 +1,32 @@
+using System.Globalization;
+using System.Text;
+
+namespace CombineRush.Tools;
+
+/// <summary>One harvester's line of a match summary.</summary>
+public sealed record HarvesterResult(int PlayerIndex, string Name, int Pickups, int Unloaded, int FactoryGrain, float Percent, int Rank, int HitsTaken);
+
+/// <summary>What a headless match produced. <see cref="Describe"/> is the deterministic part; timings are reported apart.</summary>
+public sealed record MatchSummary(
+    string Level, int Seed, int Frames, double SimulatedSeconds, int TotalGrain, int GrainLeft,
+    IReadOnlyList<HarvesterResult> Harvesters, string Winner, string Outcome)
+{
+    public string Describe()
+    {
+        var b = new StringBuilder();
+        CultureInfo c = CultureInfo.InvariantCulture;
+        b.AppendLine(c, $"level {Level}, seed {Seed}: {Frames} frames, {SimulatedSeconds:F2} s simulated, grain {TotalGrain} (left {GrainLeft})");
+        b.AppendLine("  idx name          pickups unloaded factoryGrain percent rank hits");
+        foreach (HarvesterResult h in Harvesters)
+            b.AppendLine(c, $"  {h.PlayerIndex,3} {h.Name,-13} {h.Pickups,7} {h.Unloaded,8} {h.FactoryGrain,12} {h.Percent,6:F1}% {h.Rank + 1,4} {h.HitsTaken,4}");
+        b.AppendLine(c, $"  winner: {Winner}; outcome: {Outcome}");
+        return b.ToString();
+    }
+}
+
+/// <summary>Cost of the frames of a run, measured around each world step.</summary>
+public sealed record FrameCost(double MeanMicroseconds, double P99Microseconds, double MaxMicroseconds, double BytesPerFrame, double FirstHalfMean, double SecondHalfMean)
+{
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"  frame cost: mean {MeanMicroseconds:F1} µs, p99 {P99Microseconds:F1} µs, max {MaxMicroseconds:F1} µs; first half mean {FirstHalfMean:F1} µs, second half {SecondHalfMean:F1} µs; allocated {BytesPerFrame:F1} B/frame after warm-up");
+}

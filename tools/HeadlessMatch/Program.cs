@@ -1,0 +1,55 @@
+using System.Globalization;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Tools;
+
+// Headless match: plays whole matches without a window and prints what happened and what a frame cost.
+//   --seed N        seed of the match (default 1)
+//   --idle          the player's harvester is not steered
+//   --grain N       play a dense level of N grain items instead of the default level
+//   --twice         play the same match twice and check the summaries agree
+//   --bench         the benchmark set: the default level and a 10,000-item level, three runs each
+int seed = 1;
+bool idle = false, twice = false, bench = false;
+int grain = 0;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--idle": idle = true; break;
+        case "--grain": grain = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--twice": twice = true; break;
+        case "--bench": bench = true; break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+
+if (bench)
+{
+    foreach (LevelDesign level in new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) })
+    {
+        for (int run = 0; run < 3; run++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var (summary, cost) = MatchRunner.Run(new MatchRunner.Options { Level = level, Seed = seed, Bot = !idle });
+            watch.Stop();
+            Console.WriteLine($"{level.SceneName} run {run + 1}: {summary.Frames} frames ({summary.SimulatedSeconds:F1} s simulated) in {watch.Elapsed.TotalSeconds:F3} s wall, grain {summary.TotalGrain}");
+            Console.WriteLine(cost.Describe());
+        }
+    }
+    return 0;
+}
+
+LevelDesign design = grain > 0 ? DenseLevel.WithGrain(grain) : Levels.Meadow;
+var options = new MatchRunner.Options { Level = design, Seed = seed, Bot = !idle };
+var (first, firstCost) = MatchRunner.Run(options);
+Console.Write(first.Describe());
+Console.WriteLine(firstCost.Describe());
+if (!twice) return 0;
+
+var (second, _) = MatchRunner.Run(options);
+bool same = first.Describe() == second.Describe();
+Console.WriteLine(same ? "second run: identical summary" : "second run: DIFFERENT summary\n" + second.Describe());
+return same ? 0 : 1;
