@@ -108,27 +108,30 @@ public class Scoreboard : Component
     internal static string FormatPercent(float percent) =>
         percent.ToString("F1", CultureInfo.InvariantCulture) + "%";
 
-    /// <summary>
-    /// One exchange pass over the current contents. It is not a sort: a single pass can leave the ranking
-    /// out of order, but the next delivery's pass puts it right.
-    /// </summary>
     private void Rerank()
     {
         if (IsMatchOver()) return;
+        ExchangePass(podiumPlacements, scores);
+        // Earlier placement routines keep running; their rows simply end at the latest target.
+        StartRoutine(Placement());
+    }
 
+    /// <summary>
+    /// One exchange pass over the current contents, exchanges made earlier in the pass included. It is not
+    /// a sort: a single pass can leave the ranking out of order, but the next delivery's pass puts it right.
+    /// </summary>
+    internal static void ExchangePass(int[] placements, int[] scores)
+    {
         for (int i = 0; i < Rows; i++)
         {
             for (int j = 0; j < Rows; j++)
             {
                 if (j == i) continue;
                 // j is ranked behind i yet has strictly more: they swap ranks.
-                if (podiumPlacements[j] >= podiumPlacements[i] && scores[i] < scores[j])
-                    (podiumPlacements[i], podiumPlacements[j]) = (podiumPlacements[j], podiumPlacements[i]);
+                if (placements[j] >= placements[i] && scores[i] < scores[j])
+                    (placements[i], placements[j]) = (placements[j], placements[i]);
             }
         }
-
-        // Earlier placement routines keep running; their rows simply end at the latest target.
-        StartRoutine(Placement());
     }
 
     // The result screens' match-over flag (UIManager.Instance.isWin) freezes the ranking once they exist;
