@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -19,7 +20,7 @@ internal sealed class MatchHud
     public MatchHud(int grainCount = 30, string? savedName = null, Action<World>? extra = null)
     {
         ProcessState.Reset();
-        if (savedName is not null) Data_LoaderControllerSetName(savedName);
+        if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
         World = new World(seed: 1);
         World.Scenes.Add(SceneName, w =>
         {
@@ -45,7 +46,4 @@ internal sealed class MatchHud
     }
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
-
-    private static void Data_LoaderControllerSetName(string name) =>
-        CombineRush.Game.Save.Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, name);
 }
