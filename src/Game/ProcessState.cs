@@ -16,6 +16,7 @@ public static class ProcessState
         FactoryController.ResetStatics();
         LevelController.Instance = null;
         EffectsManager.Instance = null;
+        ArenaStatics.Reset();
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }

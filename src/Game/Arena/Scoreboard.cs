@@ -1,12 +1,176 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Arena;
 
-/// <summary>The match ranking: delivered grain per harvester as a share of all the level's grain.</summary>
+/// <summary>
+/// The match ranking: delivered grain per harvester as a share of all the level's grain, a rank per
+/// harvester, and rows that slide to the anchor of their rank. Lives on the object tagged "Scoreboard".
+/// </summary>
+/// <remarks>
+/// Rows and rank anchors are widgets under one parent with the same anchor point, so a widget's
+/// offset is its position: a row goes to a rank by taking that anchor's offset.
+/// </remarks>
 public class Scoreboard : Component
 {
-    /// <summary>Every grain item present when the match starts; never shrinks.</summary>
+    public const int Rows = 4;
+
+    /// <summary>Tween id of the row moves.</summary>
+    public const string PlacementTweenId = "Scores";
+
+    private const float PlacementDuration = 1f;
+
+    /// <summary>One row per player index; child 0 holds the percentage label, child 1 the name label.</summary>
+    public Widget?[] playerScores = new Widget?[Rows];
+
+    /// <summary>One anchor per rank; anchor 0 is where the first-ranked row goes.</summary>
+    public Widget?[] podiumTransforms = new Widget?[Rows];
+
+    public int[] scores = new int[Rows];
+    public TextLabel?[] percentageText = new TextLabel?[Rows];
+    public TextLabel?[] nameText = new TextLabel?[Rows];
+
+    /// <summary>Rank of each player index, 0 = first; always a permutation of 0..3.</summary>
+    public int[] podiumPlacements = new int[Rows];
+
+    /// <summary>Every grain item present when the match starts; never shrinks, so its length is the level's total.</summary>
     public List<GameObject> grains = new();
 
-    public void UpdateScore(int playerIndex, int numOfGrains) { }
+    // A row move tweens its progress 0 → 1; the row's offset follows from where the move began.
+    private static readonly Func<float> NoProgress = static () => 0f;
+
+    /// <summary>
+    /// Reads the rows and fills <see cref="grains"/>. The grain list is filled here rather than in Start:
+    /// a scene's components awake only after all its objects exist, so every grain item is there, and
+    /// the computer drivers and the factory can rely on the full list from their own Start on.
+    /// </summary>
+    protected override void Awake()
+    {
+        scores = new int[Rows];
+        percentageText = new TextLabel?[Rows];
+        nameText = new TextLabel?[Rows];
+        podiumPlacements = new int[Rows];
+        for (int i = 0; i < Rows; i++)
+        {
+            Widget? row = i < playerScores.Length ? playerScores[i] : null;
+            if (row is not null)
+            {
+                percentageText[i] = ChildLabel(row, 0);
+                if (percentageText[i] is not null) percentageText[i]!.Text = "0.0%";
+                nameText[i] = ChildLabel(row, 1);
+            }
+            podiumPlacements[i] = i;
+        }
+
+        grains.Clear();
+        World.FindAllWithTag(Tags.Grain, grains);
+    }
+
+    /// <summary>Records that <paramref name="playerIndex"/> has delivered <paramref name="numOfGrains"/> in total, relabels and re-ranks.</summary>
+    public void UpdateScore(int playerIndex, int numOfGrains)
+    {
+        scores[playerIndex] = numOfGrains;
+        TextLabel? label = percentageText[playerIndex];
+        if (label is not null) label.Text = FormatPercent(Percent(numOfGrains));
+        Rerank();
+    }
+
+    /// <summary>The share of the level's grain that <paramref name="numOfGrains"/> is, in percent with one decimal.</summary>
+    public float GetPercentPlayer(int numOfGrains) => Percent(numOfGrains);
+
+    /// <summary>The name label text of the first-ranked harvester; empty when no one holds rank 0.</summary>
+    public string GetWinner()
+    {
+        for (int i = 0; i < podiumPlacements.Length; i++)
+            if (podiumPlacements[i] == 0) return nameText[i]?.Text ?? "";
+        return "";
+    }
+
+    /// <summary>Stops every running placement routine; row moves already started run to their end.</summary>
+    public void StopCoroutines() => StopAllRoutines();
+
+    /// <summary>
+    /// n ÷ total as tenths of a percent, rounded half to even, in single precision throughout
+    /// (1 of 400 is 2.5 tenths and shows 0.2%).
+    /// </summary>
+    private float Percent(int n)
+    {
+        float ratio = (float)n / (float)grains.Count;
+        float tenths = ratio * 100f;
+        tenths *= 10f;
+        float rounded = MathF.Round(tenths, MidpointRounding.ToEven);
+        return rounded / 10f;
+    }
+
+    internal static string FormatPercent(float percent) =>
+        percent.ToString("F1", CultureInfo.InvariantCulture) + "%";
+
+    private void Rerank()
+    {
+        if (IsMatchOver()) return;
+        ExchangePass(podiumPlacements, scores);
+        // Earlier placement routines keep running; their rows simply end at the latest target.
+        StartRoutine(Placement());
+    }
+
+    /// <summary>
+    /// One exchange pass over the current contents, exchanges made earlier in the pass included. It is not
+    /// a sort: a single pass can leave the ranking out of order, but the next delivery's pass puts it right.
+    /// </summary>
+    internal static void ExchangePass(int[] placements, int[] scores)
+    {
+        for (int i = 0; i < Rows; i++)
+        {
+            for (int j = 0; j < Rows; j++)
+            {
+                if (j == i) continue;
+                // j is ranked behind i yet has strictly more: they swap ranks.
+                if (placements[j] >= placements[i] && scores[i] < scores[j])
+                    (placements[i], placements[j]) = (placements[j], placements[i]);
+            }
+        }
+    }
+
+    // The result screens' match-over flag (UIManager.Instance.isWin) freezes the ranking once they exist;
+    // until then a match is never over for the scoreboard.
+    private static bool IsMatchOver() => false;
+
+    /// <summary>Slides each row toward the anchor of its rank, one row per frame, on real time.</summary>
+    private IEnumerator Placement()
+    {
+        for (int i = 0; i < Rows; i++)
+        {
+            Widget? row = playerScores[i];
+            Widget? anchor = podiumTransforms[podiumPlacements[i]];
+            if (row.IsAlive() && anchor.IsAlive())
+            {
+                var move = new RowMove(row!, anchor!.Offset);
+                World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
+                    .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
+            }
+            yield return null;
+        }
+    }
+
+    private static TextLabel? ChildLabel(Widget row, int child) =>
+        row.Transform.ChildCount > child ? row.Transform.GetChild(child).GameObject.GetComponent<TextLabel>() : null;
+
+    /// <summary>
+    /// One row sliding to a rank anchor. Like a move tween it takes its start from where the row is when it
+    /// first advances, so a newer move on the same row carries on from the older one's latest value.
+    /// </summary>
+    private sealed class RowMove(Widget row, Vector2 target)
+    {
+        private bool started;
+        private Vector2 start;
+
+        public void Apply(float progress)
+        {
+            if (!started) { start = row.Offset; started = true; }
+            row.Offset = progress == 1f ? target : Vector2.Lerp(start, target, progress);
+        }
+    }
 }

@@ -1,10 +1,81 @@
+using System.Globalization;
+using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Arena;
 
-/// <summary>The match countdown.</summary>
+/// <summary>
+/// The match countdown: whole seconds on a slider and as "m:ss", one tick per second of game time (it
+/// pauses with the time scale). At 0, or when the player's harvester is wrecked, it ends the match and
+/// decides the outcome.
+/// </summary>
 public class TimeHandler : Component
 {
-    /// <summary>Ends the match now; <paramref name="isDead"/> means the player's harvester was wrecked.</summary>
-    public void EndGame(bool isDead) { }
+    private const string TickName = nameof(DecrementTime);
+    private const float TickInterval = 1f;
+
+    public Slider? slider;
+    public Scoreboard? scoreboard;
+    public TextLabel? timeText;
+
+    /// <summary>Seconds left; at creation, the match length.</summary>
+    public int matchTime = 120;
+
+    private Action? tick;
+
+    /// <summary>Outcome of the last <see cref="EndGame"/>: true won, false lost, null while the match runs.</summary>
+    internal bool? PlayerWon { get; private set; }
+
+    protected override void Awake()
+    {
+        tick = DecrementTime;
+        if (slider is not null) slider.Max = matchTime;
+        RefreshDisplay();
+    }
+
+    protected override void Start() => InvokeRepeating(TickName, tick!, TickInterval, TickInterval);
+
+    /// <summary>Ends the match now; <paramref name="isDead"/> means the player's harvester was wrecked (always a loss).</summary>
+    public void EndGame(bool isDead)
+    {
+        CancelInvoke();
+        scoreboard?.StopCoroutines();
+
+        if (isDead)
+        {
+            ShowOutcome(won: false);
+            return;
+        }
+        string winner = scoreboard?.GetWinner() ?? "";
+        ShowOutcome(won: winner == Data_LoaderController.GetString(EnterNamePlayer.PlayerNameKey));
+    }
+
+    /// <summary>"m:ss": 120 reads 2:00, 65 reads 1:05, 9 reads 0:09.</summary>
+    public static string FormatTime(int seconds)
+    {
+        int minutes = seconds / 60;
+        int rest = seconds % 60;
+        return minutes.ToString(CultureInfo.InvariantCulture) + (rest > 9 ? ":" : ":0") + rest.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void DecrementTime()
+    {
+        matchTime -= 1;
+        RefreshDisplay();
+        if (matchTime == 0) EndGame(false);
+    }
+
+    private void RefreshDisplay()
+    {
+        if (slider is not null) slider.Value = matchTime;
+        if (timeText is not null) timeText.Text = FormatTime(matchTime);
+    }
+
+    private void ShowOutcome(bool won)
+    {
+        PlayerWon = won;
+        // The result screens take over here once they exist: UIManager.Instance.Win(true) for a win,
+        // UIManager.Instance.Lose() for a loss.
+    }
 }

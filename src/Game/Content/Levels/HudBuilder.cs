@@ -1,11 +1,205 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Levels;
 
-/// <summary>The match's screen interface: scoreboard rows and rank anchors, the countdown, the fruit tally.</summary>
+/// <summary>
+/// The match's screen interface on a 720-high canvas: the scoreboard with its rank slots top left, the
+/// countdown top centre, the level's fruit kinds top right; plus the wallet the result screens pay into.
+/// Must run inside a scene build, so the components awake once everything here (and the grain) exists.
+/// </summary>
+/// <remarks>
+/// At 1280×720 the three blocks take x 16–326, 540–740 and the right-hand 16 + 68 per fruit kind, so they
+/// never meet. Every label is large, white and outlined over a dark translucent backing.
+/// </remarks>
 public static class HudBuilder
 {
+    public const float ReferenceHeight = 720f;
+    private const float Margin = 16f;
+
+    // Scoreboard: a rank number column, then the slots the rows slide between.
+    private const float Padding = 8f;
+    private const float BadgeWidth = 44f;
+    private const float RowWidth = 250f;
+    private const float RowHeight = 48f;
+    private const float RowStride = 56f;
+
+    private const float TimerWidth = 200f;
+    private const float TimerHeight = 84f;
+
+    private const float IconSize = 60f;
+    private const float IconStride = 68f;
+
+    private static readonly Color Backing = new(0f, 0f, 0f, 0.32f);
+    private static readonly Color[] RankColours =
+    {
+        Color.FromBytes(255, 214, 40), Color.FromBytes(225, 230, 240), Color.FromBytes(235, 150, 80), Color.White,
+    };
+
     public static void Build(World world, LevelDesign design)
     {
+        GameObject hud = world.CreateObject("HUD");
+        Canvas canvas = hud.AddComponent<Canvas>();
+        canvas.ReferenceHeight = ReferenceHeight;
+        canvas.SortOrder = 10;
+
+        Scoreboard scoreboard = BuildScoreboard(hud.Transform, design, out TextLabel playerNameLabel);
+        BuildTimer(hud.Transform, scoreboard);
+        BuildFruitTally(hud.Transform, design);
+
+        // The player's row shows the saved name, which is what the timer compares the winner with; on a
+        // first run this saves the default "Player" that the row already shows.
+        EnterNamePlayer nameEntry = world.CreateObject("PlayerName", hud.Transform).AddComponent<EnterNamePlayer>();
+        nameEntry.playerName = playerNameLabel;
+
+        // A root object of its own: the wallet keeps its object across loads, and later copies remove themselves.
+        world.CreateObject("Wallet").AddComponent<MoneyManager>();
+    }
+
+    private static Scoreboard BuildScoreboard(Transform hud, LevelDesign design, out TextLabel playerNameLabel)
+    {
+        World world = hud.GameObject.World;
+        GameObject board = world.CreateObject("Scoreboard", hud);
+        board.Tag = Tags.Scoreboard;
+        Image backing = TopLeft(board.AddComponent<Image>(), new Vector2(Margin, Margin),
+            new Vector2(Padding * 2f + BadgeWidth + RowWidth, Padding * 2f + RowStride * (Scoreboard.Rows - 1) + RowHeight));
+        backing.Color = Backing;
+        backing.Roundness = 0.08f;
+
+        var anchors = new Widget[Scoreboard.Rows];
+        for (int rank = 0; rank < Scoreboard.Rows; rank++)
+        {
+            GameObject slot = world.CreateObject("Rank" + (rank + 1), board.Transform);
+            Image image = TopLeft(slot.AddComponent<Image>(), SlotOffset(rank), new Vector2(RowWidth, RowHeight));
+            image.Color = new Color(1f, 1f, 1f, 0.12f);
+            image.Roundness = 0.3f;
+            // The rank number stands left of its slot, outside the row that covers the slot.
+            TextLabel number = Label(slot.Transform, "Number", (rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34f,
+                new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(BadgeWidth - 4f, RowHeight));
+            number.Color = RankColours[rank];
+            anchors[rank] = image;
+        }
+
+        var rows = new Widget[Scoreboard.Rows];
+        playerNameLabel = null!;
+        for (int i = 0; i < Scoreboard.Rows; i++)
+        {
+            GameObject rowObject = world.CreateObject("Row" + i, board.Transform);
+            Image row = TopLeft(rowObject.AddComponent<Image>(), SlotOffset(i), new Vector2(RowWidth, RowHeight));
+            row.Color = Palette.ForPlayer(i);
+            row.Roundness = 0.3f;
+            // Child 0 is the percentage, child 1 the name: the scoreboard reads them in that order.
+            TextLabel percent = Label(rowObject.Transform, "Percent", "0.0%", 30f,
+                new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, RowHeight - 4f));
+            percent.Align = TextAlign.Right;
+            TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 28f,
+                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(RowWidth - 100f - 30f, RowHeight - 4f));
+            name.Align = TextAlign.Left;
+            if (i == 0) playerNameLabel = name;
+            rows[i] = row;
+        }
+
+        Scoreboard scoreboard = board.AddComponent<Scoreboard>();
+        scoreboard.playerScores = rows;
+        scoreboard.podiumTransforms = anchors;
+        return scoreboard;
+    }
+
+    /// <summary>The player's row starts with the default name (the name entry shows the saved one); the rest are the opponents'.</summary>
+    private static string RowName(LevelDesign design, int index)
+    {
+        if (index == 0) return EnterNamePlayer.DefaultName;
+        return index - 1 < design.Opponents.Count ? design.Opponents[index - 1].Name : "Rival " + index;
+    }
+
+    private static Vector2 SlotOffset(int rank) => new(Padding + BadgeWidth, Padding + rank * RowStride);
+
+    private static void BuildTimer(Transform hud, Scoreboard scoreboard)
+    {
+        World world = hud.GameObject.World;
+        GameObject timer = world.CreateObject("TimeHandler", hud);
+        timer.Tag = Tags.TimeHandler;
+        Image backing = timer.AddComponent<Image>();
+        backing.Anchor = new Vector2(0.5f, 0f);
+        backing.Pivot = new Vector2(0.5f, 0f);
+        backing.Offset = new Vector2(0f, Margin);
+        backing.Size = new Vector2(TimerWidth, TimerHeight);
+        backing.Color = Backing;
+        backing.Roundness = 0.3f;
+
+        TextLabel time = Label(timer.Transform, "Time", "", 50f,
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(TimerWidth, 56f));
+
+        GameObject barObject = world.CreateObject("TimeBar", timer.Transform);
+        Slider bar = barObject.AddComponent<Slider>();
+        bar.Anchor = new Vector2(0.5f, 1f);
+        bar.Pivot = new Vector2(0.5f, 1f);
+        bar.Offset = new Vector2(0f, -10f);
+        bar.Size = new Vector2(TimerWidth - 30f, 12f);
+        bar.FillColor = Color.FromBytes(255, 214, 40);
+
+        TimeHandler handler = timer.AddComponent<TimeHandler>();
+        handler.slider = bar;
+        handler.timeText = time;
+        handler.scoreboard = scoreboard;
+    }
+
+    private static void BuildFruitTally(Transform hud, LevelDesign design)
+    {
+        World world = hud.GameObject.World;
+        GameObject tally = world.CreateObject("FruitTally", hud);
+        int kinds = design.TallyFruits.Count;
+        if (kinds > 0)
+        {
+            Image backing = tally.AddComponent<Image>();
+            backing.Anchor = new Vector2(1f, 0f);
+            backing.Pivot = new Vector2(1f, 0f);
+            backing.Offset = new Vector2(-Margin, Margin);
+            backing.Size = new Vector2(Padding * 2f + IconStride * (kinds - 1) + IconSize, IconSize + Padding * 2f);
+            backing.Color = Backing;
+            backing.Roundness = 0.2f;
+        }
+
+        LevelController controller = tally.AddComponent<LevelController>();
+        for (int k = 0; k < kinds; k++)
+        {
+            FruitType fruit = design.TallyFruits[k];
+            string icon = FruitLooks.Icon(fruit);
+            controller.fruitLevels.Add(new FruitLevel { fruitType = fruit, icon = icon, isActiveInCurentLevel = true });
+
+            Image image = world.CreateObject(fruit.ToString(), tally.Transform).AddComponent<Image>();
+            image.Sprite = icon;
+            image.Anchor = new Vector2(0f, 0.5f);
+            image.Pivot = new Vector2(0f, 0.5f);
+            image.Offset = new Vector2(Padding + k * IconStride, 0f);
+            image.Size = new Vector2(IconSize, IconSize);
+        }
+    }
+
+    private static Image TopLeft(Image image, Vector2 offset, Vector2 size)
+    {
+        image.Anchor = Vector2.Zero;
+        image.Pivot = Vector2.Zero;
+        image.Offset = offset;
+        image.Size = size;
+        return image;
+    }
+
+    private static TextLabel Label(Transform parent, string name, string text, float fontSize,
+        Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        TextLabel label = parent.GameObject.World.CreateObject(name, parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Color.White;
+        label.Outline = true;
+        label.Anchor = anchor;
+        label.Pivot = pivot;
+        label.Offset = offset;
+        label.Size = size;
+        return label;
     }
 }

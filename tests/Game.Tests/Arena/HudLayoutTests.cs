@@ -1,0 +1,86 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Tests.Arena;
+
+public class HudLayoutTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    private static World LoadMeadow()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        world.Step(0.02f);
+        return world;
+    }
+
+    [Fact]
+    public void LevelScene_WiresTheHud_WithoutErrors()
+    {
+        World world = LoadMeadow();
+        Assert.DoesNotContain(world.Log.Recent, line => line.StartsWith("error", StringComparison.Ordinal));
+
+        var grainItems = new List<GameObject>();
+        world.FindAllWithTag(Tags.Grain, grainItems);
+        Scoreboard board = world.FindWithTag(Tags.Scoreboard)!.GetComponent<Scoreboard>()!;
+        Assert.NotEmpty(grainItems);
+        Assert.Equal(grainItems, board.grains);
+        Assert.Equal(new[] { "Player", "Bob", "Daisy", "Hank" }, board.nameText.Select(t => t!.Text));
+        Assert.Equal(Enumerable.Range(0, 4).Select(Palette.ForPlayer), board.playerScores.Select(r => ((Image)r!).Color));
+
+        TimeHandler timer = world.FindWithTag(Tags.TimeHandler)!.GetComponent<TimeHandler>()!;
+        Assert.Same(board, timer.scoreboard);
+        Assert.Equal("2:00", timer.timeText!.Text);
+
+        LevelController tally = LevelController.Instance!;
+        Assert.Equal(Levels.Meadow.TallyFruits, tally.fruitLevels.Select(f => f.fruitType));
+        Assert.All(tally.fruitLevels, f => Assert.Equal(FruitLooks.Icon(f.fruitType), f.icon));
+        Assert.True(MoneyManager.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void At1280x720_TheBlocksStayOnScreen_AndApart_WithLargeLabels()
+    {
+        World world = LoadMeadow();
+        ScreenRect board = RectOf(world.FindWithTag(Tags.Scoreboard)!);
+        ScreenRect timer = RectOf(world.FindWithTag(Tags.TimeHandler)!);
+        ScreenRect tally = RectOf(world.FindByName("FruitTally")!);
+
+        foreach (ScreenRect r in new[] { board, timer, tally })
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= Screen.X && r.Y + r.Height <= Screen.Y, r.ToString());
+        Assert.False(Overlap(board, timer));
+        Assert.False(Overlap(timer, tally));
+
+        var labels = new List<TextLabel>();
+        world.FindWithTag(Tags.Scoreboard)!.GetComponentsInChildren(labels);
+        world.FindWithTag(Tags.TimeHandler)!.GetComponentsInChildren(labels);
+        Assert.All(labels, l => Assert.True(l.FontSize >= 28f && l.Outline, l.GameObject.Name));
+
+        // Each row's name and percentage sit side by side inside the row.
+        Scoreboard scoreboard = world.FindWithTag(Tags.Scoreboard)!.GetComponent<Scoreboard>()!;
+        for (int i = 0; i < 4; i++)
+        {
+            ScreenRect row = RectOf(scoreboard.playerScores[i]!.GameObject);
+            ScreenRect name = RectOf(scoreboard.nameText[i]!.GameObject);
+            ScreenRect percent = RectOf(scoreboard.percentageText[i]!.GameObject);
+            Assert.False(Overlap(name, percent));
+            Assert.True(name.X >= row.X && percent.X + percent.Width <= row.X + row.Width);
+        }
+    }
+
+    private static ScreenRect RectOf(GameObject o)
+    {
+        Assert.True(o.GetComponent<Widget>()!.TryGetScreenRect(Screen, out ScreenRect rect));
+        return rect;
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
