@@ -1,6 +1,7 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 
 namespace CombineRush.Game;
 
@@ -16,6 +17,8 @@ public static class ProcessState
         FactoryController.ResetStatics();
         LevelController.Instance = null;
         EffectsManager.Instance = null;
+        RespawnController.Instance = null;
+        ADSManager.Instance = null;
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }
