@@ -26,7 +26,7 @@ internal static class NavScene
     public static NavAgent Agent(World world, Vector3 position, float heading = 0f, float speed = 8f, float angularSpeed = 120f, float radius = 0.6f)
     {
         GameObject harvester = world.CreateObject("Harvester");
-        harvester.Transform.SetPositionAndRotation(position, Mathematics.Geometry.Yaw(heading));
+        harvester.Transform.SetPositionAndRotation(position, global::CombineRush.Platform.Mathematics.Geometry.Yaw(heading));
         NavAgent agent = harvester.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.AngularSpeed = angularSpeed;
