@@ -183,4 +183,32 @@ public class CrashTests
         Assert.False(me.Root.IsAlive());
         Assert.Null(PlayerController.Instance);
     }
+    [Fact]
+    public void ComputerOnBorder_KeepsDrivingAndCollecting_AndIsImmuneAfter()
+    {
+        var arena = new OpponentArena();
+        arena.Grain(new Vector3(0f, 0f, 14f), collectable: true);
+        AIController driver = arena.Opponent(Vector3.Zero);
+        // A border strip along its way: the detector is still on it when it arms.
+        arena.Arena.Wall(new Vector3(0f, 0.5f, 7f), new Vector3(0.4f, 2f, 12f));
+        arena.Step();
+        var cargo = driver.GetComponent<CargoController>()!;
+        Transform body = driver.tractor!;
+        TractorDeath detector = body.GameObject.GetComponentInChildren<TractorDeath>()!;
+        int deaths = 0;
+        detector.onTractorDeath += () => deaths++;
+
+        arena.Step(ArmFrames + 6);
+        Assert.Equal(1, deaths);
+        Assert.True(detector.IsWrecked);
+        Assert.Null(detector.GetComponent<Platform.Physics.Collider>());
+        Assert.True(body.Position.Z < 12f, $"already past the grain at {body.Position}");
+
+        // It drives on to the grain ahead and mows it, trailer in tow.
+        arena.Step(300);
+        Assert.True(driver.GameObject.IsAlive());
+        Assert.True(cargo.cargos[0].IsAlive());
+        Assert.Equal(1, cargo.currentGrain);
+        Assert.Equal(1, deaths);
+    }
 }
