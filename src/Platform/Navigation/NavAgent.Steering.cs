@@ -20,7 +20,22 @@ public sealed partial class NavAgent
 
     private float replanTimer;
     private float turnedSinceProgress;
+    // After pressing against something, this long (scaled seconds) goes by before driving straight on
+    // again to leave a turning circle: turning is what frees the agent.
+    private const float BlockedMemory = 0.5f;
+
+    // A target further round than this needs a U-turn; its side is chosen once and kept until done.
+    private const float UTurnDegrees = 90f;
+
+    // Getting closer by less than this does not count as progress toward the end.
+    private const float ProgressStep = 0.5f;
+
     private bool escaping;
+    private float blockedTimer;
+    private float bestRemaining;
+    private float sinceImprovement;
+    private float turnSide = 1f;
+    private bool turningAround;
 
     private void Plan(NavigationArea area)
     {
@@ -28,6 +43,8 @@ public sealed partial class NavAgent
         corner = 1;
         arrived = false;
         escaping = false;
+        turningAround = false;
+        blockedTimer = 0f;
         turnedSinceProgress = 0f;
         replanTimer = ReplanInterval;
     }
@@ -46,7 +63,7 @@ public sealed partial class NavAgent
         {
             replanTimer -= dt;
             FollowCorners(area, LockRadius(lockSpeed));
-            if (path.Count >= 2) Steer(area, cruise, lockSpeed, ref targetSpeed, ref yawRate);
+            if (path.Count >= 2) Steer(area, cruise, lockSpeed, dt, ref targetSpeed, ref yawRate);
         }
 
         speed = Acceleration > 0f ? MoveTowards(speed, targetSpeed, Acceleration * dt) : targetSpeed;
@@ -61,6 +78,9 @@ public sealed partial class NavAgent
         Vector3 before = position;
         if (speed > 0f) Move(area, dt);
         Velocity = (position - before) / dt;
+        // Pressed against something: going straight on would get nowhere, so the next frames turn.
+        if (speed > 0f && Vector3.Distance(before, position) < 0.5f * speed * dt) blockedTimer = BlockedMemory;
+        else blockedTimer -= dt;
         WriteTransform();
     }
 
@@ -98,7 +118,7 @@ public sealed partial class NavAgent
     /// the current corner: turn to face it, then drive straight, so the agent keeps to the path's
     /// segments. Marks the agent arrived at the end of the path.
     /// </summary>
-    private void Steer(NavigationArea area, float cruise, float lockSpeed, ref float targetSpeed, ref float yawRate)
+    private void Steer(NavigationArea area, float cruise, float lockSpeed, float dt, ref float targetSpeed, ref float yawRate)
     {
         Vector3 target = path[corner];
         bool final = corner == path.Count - 1;
@@ -107,6 +127,11 @@ public sealed partial class NavAgent
         float remaining = distance + path.LengthFrom(corner);
         float arriveRadius = ArriveRadius(area);
         if (final && remaining <= arriveRadius) { arrived = true; return; }
+        if (!MakingProgress(remaining, dt))
+        {
+            GiveUp();
+            return;
+        }
 
         float alpha = DeltaDegrees(heading, Geometry.HeadingOf(new Vector3(dx, 0f, dz)));
         float absAlpha = MathF.Abs(alpha);
@@ -117,15 +142,18 @@ public sealed partial class NavAgent
         // A point inside the turning circle (d < 2 R sin a) is never reached by turning toward it: the
         // agent would orbit it. Inside the tightest circle, drive straight on until the point is well
         // outside it; inside only the current one, slow down so the circle shrinks.
-        if (distance < 2f * lockRadius * sinAlpha)
+        bool blocked = blockedTimer > 0f;
+        if (distance < 2f * lockRadius * sinAlpha) escaping = !blocked;
+        else if (blocked || distance >= 2f * EscapeFactor * lockRadius * sinAlpha) escaping = false;
+        if (absAlpha <= UTurnDegrees)
         {
-            // Close enough to the end that a loop round would gain nothing.
-            if (final && distance <= lockRadius) { arrived = true; return; }
-            escaping = true;
+            turningAround = false;
+            turnSide = alpha >= 0f ? 1f : -1f;
         }
-        else if (distance >= 2f * EscapeFactor * lockRadius * sinAlpha)
+        else if (!turningAround)
         {
-            escaping = false;
+            turningAround = true;
+            turnSide = alpha >= 0f ? 1f : -1f;
         }
 
         float desired;
@@ -136,7 +164,7 @@ public sealed partial class NavAgent
         }
         else
         {
-            yawRate = (alpha >= 0f ? 1f : -1f) * absAlpha * HeadingGain;
+            yawRate = turnSide * absAlpha * HeadingGain;
             float currentRadius = MathF.Max(speed, lockSpeed) / MathF.Max(omega, 1e-6f);
             bool tooFast = distance < 2f * currentRadius * sinAlpha;
             desired = tooFast || absAlpha >= 90f ? lockSpeed : MathF.Max(lockSpeed, cruise * MathF.Cos(absAlpha * Geometry.Deg2Rad));
@@ -161,6 +189,29 @@ public sealed partial class NavAgent
         targetSpeed = desired;
     }
 
+    private bool MakingProgress(float remaining, float dt)
+    {
+        if (remaining < bestRemaining - ProgressStep)
+        {
+            bestRemaining = remaining;
+            sinceImprovement = 0f;
+            return true;
+        }
+        sinceImprovement += dt;
+        return GiveUpSeconds <= 0f || sinceImprovement <= GiveUpSeconds;
+    }
+
+    // The path now ends where the agent is, so whoever waits for it to arrive moves on.
+    private void GiveUp()
+    {
+        path.Clear();
+        path.Add(position);
+        path.Add(position);
+        path.Finish(NavPathStatus.Partial);
+        corner = 1;
+        arrived = true;
+    }
+
     /// <summary>Moves forward by this frame's distance in short steps, sliding along (never into) blocked cells.</summary>
     private void Move(NavigationArea area, float dt)
     {
@@ -181,15 +232,7 @@ public sealed partial class NavAgent
         }
     }
 
-    // A walkable cell may always be entered; an agent that finds itself on a blocked cell (placed there)
-    // may still move to cells no tighter than its own, so it can work its way out.
-    private bool CanEnter(NavigationArea area, Vector3 next)
-    {
-        if (area.IsWalkable(next, Radius)) return true;
-        if (area.IsWalkable(position, Radius)) return false;
-        float nextClearance = area.ClearanceAt(next);
-        return nextClearance >= 0f && nextClearance >= area.ClearanceAt(position);
-    }
+    private bool CanEnter(NavigationArea area, Vector3 next) => area.CanStep(position, next, Radius);
 
     private float LockRadius(float lockSpeed)
     {

@@ -56,6 +56,14 @@ public sealed partial class NavAgent : Component, IFrameUpdate
     /// </summary>
     public float MinSpeedFraction { get; set; } = 0.3f;
 
+    /// <summary>
+    /// A vehicle can't reach every point (a pocket too tight for its turning circle). When the distance
+    /// left has not improved for this many scaled seconds, the agent ends its path where it is: the path
+    /// becomes <see cref="NavPathStatus.Partial"/>, the agent stops and <see cref="RemainingDistance"/> reads 0.
+    /// 0 or less never gives up.
+    /// </summary>
+    public float GiveUpSeconds { get; set; } = 10f;
+
     /// <summary>The area the agent drives on; the world's first one when unset.</summary>
     public NavigationArea? Area { get; set; }
 
@@ -163,6 +171,8 @@ public sealed partial class NavAgent : Component, IFrameUpdate
         NavigationArea? area = ResolveArea();
         if (area is null) { path.Clear(); return; }
         Plan(area);
+        bestRemaining = float.PositiveInfinity;
+        sinceImprovement = 0f;
     }
 
     private NavigationArea? ResolveArea()

@@ -83,6 +83,22 @@ internal sealed class NavGrid
     }
 
     /// <summary>
+    /// True when an agent of <paramref name="radius"/> may move from one point to a nearby one (at most a
+    /// cell away): onto a walkable cell, past a cell corner only if both side cells are walkable, as in
+    /// the search. An agent already on a blocked cell may move to any cell with at least its clearance,
+    /// so it can work its way out.
+    /// </summary>
+    public bool CanStep(Vector2 from, Vector2 to, float radius)
+    {
+        if (!TryCellOf(to, out int next)) return false;
+        if (!TryCellOf(from, out int current)) return true;
+        if (clearance[current] <= radius) return clearance[next] >= clearance[current];
+        if (clearance[next] <= radius) return false;
+        int cx = current % Columns, cz = current / Columns, nx = next % Columns, nz = next / Columns;
+        return cx == nx || cz == nz || (IsWalkable(nx, cz, radius) && IsWalkable(cx, nz, radius));
+    }
+
+    /// <summary>
     /// True when the straight segment between two points crosses only cells an agent of
     /// <paramref name="radius"/> fits in. A segment through a cell corner needs both side cells free,
     /// matching the search's rule against cutting corners.

@@ -88,6 +88,9 @@ public sealed class NavigationArea : Component
         return true;
     }
 
+    /// <summary>One short move of an agent (at most a cell long): see <see cref="NavGrid.CanStep"/>.</summary>
+    internal bool CanStep(Vector3 from, Vector3 to, float radius) => Grid.CanStep(Ground(from), Ground(to), AgentRadius(radius));
+
     /// <summary>True when an agent of <paramref name="radius"/> can drive straight from one point to the other.</summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to, float radius) =>
         Grid.HasLineOfSight(Ground(from), Ground(to), AgentRadius(radius));
