@@ -1,6 +1,7 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 
 namespace CombineRush.Game;
 
@@ -17,6 +18,8 @@ public static class ProcessState
         LevelController.Instance = null;
         EffectsManager.Instance = null;
         ArenaStatics.Reset();
+        RespawnController.Instance = null;
+        ADSManager.Instance = null;
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }

@@ -1,15 +1,180 @@
+using System.Collections;
+using System.Numerics;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Physics;
+using CombineRush.Platform.Rendering;
+using CombineRush.Platform.Routines;
+using CombineRush.Platform.Tweens;
 
 namespace CombineRush.Game.Arena;
 
-/// <summary>A harvester's crash detector.</summary>
-public class TractorDeath : Component
+/// <summary>
+/// A harvester's crash detector: a trigger volume on the moving body. Running into another harvester's
+/// trailer, or into a detector whose harvester tows at least as many trailers, is a hit (30% of the load,
+/// a shove back, a grey flash, 2 s of immunity). Touching the border is the death check: it ends the
+/// player's match and leaves any harvester without a detector for the rest of the match.
+/// </summary>
+public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
 {
+    private const int HitPercent = 30;
+    private const float ShoveDistance = 5f;
+    private const float ShoveDuration = 0.5f;
+    private const float FlashDuration = 0.3f;
+    private const int FlashLoops = 6;
+    private const string DimColor = "_ColorDim";
+    private const float ShakeDuration = 0.5f;
+    private const float ShakeAmplitude = 3f;
+    private const float ShakeFrequency = 3f;
+
+    private static readonly Color FlashColor = Color.FromBytes(70, 70, 70, 255);
+    private static readonly WaitForSeconds ArmDelay = new(2f);
+    private static readonly WaitForSeconds NextFrame = new(0f);
+
     public delegate void OnPlayerDeath();
 
+    /// <summary>The load counter of the harvester that owns this detector.</summary>
     public CargoController? cargoController;
 
-    /// <summary>Raised when the death check has run.</summary>
+    /// <summary>Raised when the death check has run, after the match's end (or revive offer) was asked for.</summary>
     public OnPlayerDeath? onTractorDeath;
+
+    /// <summary>The detector's own trigger volume; gone for good after the death check.</summary>
+    public Collider? collider;
+
+    /// <summary>True on the player's harvester.</summary>
+    public bool isPlayer;
+
+    private PlayerController? playerDriver;
+    private AIController? computerDriver;
+
+    // A hit takes the volume off. Inside the physics step that found the contact the switch is only
+    // noted, so the other side of the same contact still hears it (equal trailer counts hit both);
+    // the volume goes off before the next step.
+    private bool switchOffPending;
+
+    /// <summary>The death check has run: the detector never reacts again.</summary>
+    internal bool IsWrecked { get; private set; }
+
+    /// <summary>Whether contacts reach the detector now.</summary>
+    internal bool IsArmed => collider.IsAlive() && collider!.Enabled && !switchOffPending;
+
+    protected override void Start()
+    {
+        collider = GetComponent<Collider>();
+        if (collider is not null) collider.Enabled = false;
+        cargoController = GameObject.GetComponentInParent<CargoController>();
+        StartRoutine(ReArm());
+        playerDriver = GameObject.GetComponentInParent<PlayerController>();
+        computerDriver = GameObject.GetComponentInParent<AIController>();
+        isPlayer = playerDriver is not null;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsArmed) return;
+        GameObject hit = other.GameObject;
+        if (hit.CompareTag(Tags.Bounds))
+        {
+            DeathCheck();
+        }
+        else if (hit.CompareTag(Tags.Cargo))
+        {
+            CargoMovement? trailer = hit.GetComponent<CargoMovement>();
+            if (trailer is not null && cargoController is not null && cargoController.cargos.Contains(trailer)) return;
+            Hit();
+        }
+        else if (hit.CompareTag(Tags.Tractor))
+        {
+            int mine = cargoController?.cargos.Count ?? 0;
+            int theirs = hit.GetComponent<TractorDeath>()?.cargoController?.cargos.Count ?? 0;
+            if (theirs < mine) return;
+            Hit();
+        }
+    }
+
+    public void OnTriggerStay(Collider other) { }
+
+    public void FixedUpdate()
+    {
+        if (!switchOffPending) return;
+        switchOffPending = false;
+        if (collider.IsAlive()) collider!.Enabled = false;
+    }
+
+    private void Hit()
+    {
+        StartRoutine(Flash());
+        StartRoutine(ReArm());
+        cargoController?.MinusFruit(HitPercent);
+
+        Transform? vehicle = isPlayer ? playerDriver?.player : computerDriver?.tractor;
+        if (vehicle.IsAlive())
+            World.Tweens.Move(vehicle!, vehicle!.Position - vehicle.Forward * ShoveDistance, ShoveDuration);
+        if (isPlayer && EffectsManager.Instance.IsAlive())
+            EffectsManager.Instance!.DamageTractor(Transform.Position);
+    }
+
+    private IEnumerator Flash()
+    {
+        if (isPlayer && playerDriver.IsAlive())
+            StartRoutine(playerDriver!.ShakeCameraCo(ShakeDuration, ShakeAmplitude, ShakeFrequency));
+
+        MeshRenderer? renderer = cargoController?.meshRenderer;
+        if (renderer.IsAlive())
+        {
+            // Six legs of 0.3 s, there and back, end on the colour the body started with.
+            World.Tweens.Color(renderer!.Material, Material.MainColor, FlashColor, FlashDuration)
+                .SetLoops(FlashLoops, LoopType.Yoyo).SetOwner(renderer.GameObject);
+            World.Tweens.Color(renderer.Material, DimColor, FlashColor, FlashDuration)
+                .SetLoops(FlashLoops, LoopType.Yoyo).SetOwner(renderer.GameObject);
+        }
+
+        SwitchOff();
+        yield return NextFrame;
+    }
+
+    private IEnumerator ReArm()
+    {
+        yield return ArmDelay;
+        // After the death check the volume is gone and there is nothing to switch on.
+        if (!collider.IsAlive()) yield break;
+        switchOffPending = false;
+        collider!.Enabled = true;
+    }
+
+    private void SwitchOff()
+    {
+        if (!collider.IsAlive()) return;
+        if (World.Time.InFixedStep) switchOffPending = true;
+        else collider!.Enabled = false;
+    }
+
+    private void DeathCheck()
+    {
+        if (isPlayer)
+        {
+            // At the body, which is where the harvester is: the driver's root stays at the spawn point.
+            Transform? body = playerDriver?.player;
+            if (EffectsManager.Instance.IsAlive() && body.IsAlive())
+                EffectsManager.Instance!.DamageTractor(body!.Position);
+            cargoController?.MinusFruit(HitPercent);
+
+            if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded())
+            {
+                // The revive offer belongs here (UIManager.ShowRevive); the result screens are not in the game yet.
+            }
+            else
+            {
+                playerDriver?.EndGame();
+            }
+        }
+
+        IsWrecked = true;
+        switchOffPending = false;
+        if (collider.IsAlive()) World.DestroyComponentImmediately(collider!);
+        onTractorDeath?.Invoke();
+    }
 }

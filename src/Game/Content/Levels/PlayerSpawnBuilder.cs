@@ -1,17 +1,30 @@
-using System.Numerics;
+using CombineRush.Game.Arena;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Content.Levels;
 
-/// <summary>Puts the player's harvester into the level and points the camera rig at it.</summary>
+/// <summary>
+/// The level's spawn points with the respawn controller, which puts the player's harvester at the first
+/// one when the scene awakes, and the effects manager for crash and wreck effects.
+/// </summary>
 public static class PlayerSpawnBuilder
 {
     public static void Build(World world, LevelDesign design, VirtualCamera rig)
     {
-        GameObject player = world.Spawn(VehicleTemplates.PlayerHarvester(VehicleLook.Classic), design.SpawnPoints[0], Quaternion.Identity);
-        Transform body = player.Transform.GetChild(0);
-        rig.Follow = body;
-        rig.LookAt = body;
+        GameObject effects = world.CreateObject("Effects");
+        EffectsManager manager = effects.AddComponent<EffectsManager>();
+        manager.prefabDeadTractor = Effects.DeadTractor;
+        manager.prefabDamageTractor = Effects.DamageTractor;
+
+        GameObject respawn = world.CreateObject("Respawn");
+        RespawnController controller = respawn.AddComponent<RespawnController>();
+        for (int i = 0; i < design.SpawnPoints.Count; i++)
+        {
+            GameObject point = world.CreateObject("SpawnPoint" + i, respawn.Transform);
+            point.Transform.Position = design.SpawnPoints[i];
+            controller.pointRespawn.Add(point.Transform);
+        }
+        controller.virtualCamera = rig;
     }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Harvester;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Navigation;
+
+namespace CombineRush.Game.Tests.Arena;
+
+public class OpponentLevelTests
+{
+    private static World Build(LevelDesign design)
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        world.Scenes.Add(design.SceneName, w =>
+        {
+            LevelBuilder.Build(w, design);
+            // The match's scoreboard lists every grain item of the level before anything starts.
+            GameObject board = w.CreateObject("Scoreboard");
+            board.Tag = Tags.Scoreboard;
+            w.FindAllWithTag(Tags.Grain, board.AddComponent<Scoreboard>().grains);
+        });
+        world.Scenes.LoadImmediately(design.SceneName);
+        return world;
+    }
+
+    [Fact]
+    public void Meadow_OpponentsDriveAndMow_AndKeepOffTheBorder()
+    {
+        LevelDesign design = Levels.Meadow;
+        World world = Build(design);
+        var drivers = new List<AIController>();
+        world.FindAll(drivers);
+
+        Assert.Equal(design.Opponents.Count, drivers.Count);
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var cargo = drivers[i].GetComponent<CargoController>()!;
+            Assert.Equal(i + 1, cargo.playerIndex);
+            Assert.Equal(design.Opponents[i].Name, cargo.playerName!.Text);
+            Assert.Equal(Palette.ForPlayer(i + 1), cargo.meshRenderer!.Material.Color);
+            Assert.Equal(design.SpawnPoints[design.Opponents[i].SpawnPoint], drivers[i].tractor!.Position);
+        }
+
+        for (int f = 0; f < 60 * 60; f++) world.Step(1f / 60f);
+
+        foreach (AIController driver in drivers)
+        {
+            var cargo = driver.GetComponent<CargoController>()!;
+            Assert.True(cargo.currentGrain > 0, $"{cargo.playerName!.Text} mowed nothing");
+            Assert.False(driver.tractor!.GameObject.GetComponentInChildren<TractorDeath>()!.IsWrecked,
+                $"{cargo.playerName!.Text} touched the border");
+        }
+    }
+
+    [Fact]
+    public void NavigationArea_BlocksTheFactoryHallAndFieldDecorations_NotThePadOrTheMeadowOutside()
+    {
+        LevelDesign design = new()
+        {
+            SceneName = "Nav",
+            FactoryPosition = new Vector3(0f, 0f, 5f),
+            Decorations = new[] { new Decoration(DecorationKind.Tree, new Vector3(12f, 0f, -12f)), new Decoration(DecorationKind.Rock, new Vector3(45f, 0f, 0f)) },
+        };
+        World world = Build(design);
+        NavigationArea area = world.FindFirst<NavigationArea>()!;
+        Transform hall = world.FindByName("Factory")!.Transform.Find("Hall")!;
+
+        Assert.Equal(6, area.Obstacles.Count); // the hall, four tanks, the tree in the field
+        Assert.False(area.IsWalkable(hall.Position, 0f));
+        Assert.False(area.IsWalkable(world.FindByName("Tank0")!.Transform.Position, 0f));
+        Assert.True(area.IsWalkable(design.FactoryPosition, ComputerHarvester.Radius));
+        Assert.False(area.IsWalkable(new Vector3(12f, 0f, -12f), 0f));
+        float edge = design.Width * 0.5f - ArenaBuilder.FenceThickness * 0.5f - OpponentBuilder.BorderMargin;
+        Assert.False(area.IsWalkable(new Vector3(edge + 0.2f, 0f, 0f), 0f));
+        Assert.True(area.IsWalkable(new Vector3(edge - ComputerHarvester.Radius - 0.5f, 0f, 0f), ComputerHarvester.Radius));
+    }
+    [Theory]
+    [InlineData(13.3f, 13.3f)]
+    [InlineData(-13.4f, 0f)]
+    public void Opponent_GoingForGrainBesideTheFence_KeepsItsDetectorOffIt(float x, float z)
+    {
+        LevelDesign design = new()
+        {
+            SceneName = "Fence",
+            Width = 30f,
+            Depth = 30f,
+            FactoryPosition = new Vector3(0f, 0f, 40f),
+            Plantings = new[] { new RowPlanting(FruitType.Apple, new Vector3(x, 0f, z), 1, 1, 1f, 1f) },
+            SpawnPoints = new[] { new Vector3(0f, 0f, -50f), new Vector3(0f, 0f, 0f) },
+            Opponents = new[] { new Opponent("Bob", 1) },
+        };
+        World world = Build(design);
+        AIController driver = world.FindFirst<AIController>()!;
+        TractorDeath detector = driver.tractor!.GameObject.GetComponentInChildren<TractorDeath>()!;
+        float closest = float.MaxValue;
+
+        for (int f = 0; f < 20 * 60; f++)
+        {
+            world.Step(1f / 60f);
+            closest = MathF.Min(closest, Vector3.Distance(driver.tractor.Position, new Vector3(x, 0f, z)));
+        }
+
+        Assert.False(detector.IsWrecked);
+        Assert.True(closest < 3f, $"came no closer than {closest}");
+    }
+}
