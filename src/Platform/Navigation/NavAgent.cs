@@ -59,8 +59,8 @@ public sealed partial class NavAgent : Component, IFrameUpdate
     /// <summary>
     /// A vehicle can't reach every point (a pocket too tight for its turning circle). When the distance
     /// left has not improved for this many scaled seconds, the agent ends its path where it is: the path
-    /// becomes <see cref="NavPathStatus.Partial"/>, the agent stops and <see cref="RemainingDistance"/> reads 0.
-    /// 0 or less never gives up.
+    /// becomes <see cref="NavPathStatus.Partial"/>, and the agent brakes to a stop, so
+    /// <see cref="RemainingDistance"/> drops to about 0 (the braking distance). 0 or less never gives up.
     /// </summary>
     public float GiveUpSeconds { get; set; } = 10f;
 

@@ -113,9 +113,6 @@ public sealed class NavigationArea : Component
     /// <summary>Length of the last computed path before smoothing; for tests and tools.</summary>
     internal float LastRawPathLength => pathfinder?.LastRawLength ?? 0f;
 
-    /// <summary>Cells the last path search expanded; for tools.</summary>
-    internal int LastExpandedCells => pathfinder?.LastExpanded ?? 0;
-
     /// <summary>Builds the grid now (otherwise the first query does).</summary>
     public void Rebuild()
     {
