@@ -13,8 +13,10 @@ namespace CombineRush.Platform.Navigation;
 /// </summary>
 /// <remarks>
 /// <see cref="RemainingDistance"/> reads <see cref="float.PositiveInfinity"/> while a path is pending
-/// and 0 when there is no path (no destination, no area, or no cell the agent fits in), so a caller that
-/// re-targets near the goal also re-targets an agent that cannot go anywhere.
+/// and 0 when there is no path (no destination, no area, or no cell the agent fits in). A cut-off
+/// destination gives a path to the nearest reachable point, and a point the vehicle cannot manoeuvre
+/// into is given up (<see cref="GiveUpSeconds"/>), so a caller that re-targets once little distance is
+/// left never waits for ever.
 /// </remarks>
 public sealed partial class NavAgent : Component, IFrameUpdate
 {
