@@ -39,6 +39,7 @@ public static class MatchRunner
         TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
         Scoreboard? scoreboard = world.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
         long allocatedAtWarmup = 0;
+        string? wreck = null;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
 
@@ -51,11 +52,20 @@ public static class MatchRunner
             long end = Stopwatch.GetTimestamp();
             if (frames >= options.WarmupFrames) timings.Add(end - start);
             frames++;
-            if (frames == 1) world.FindAll(cargos);
+            if (frames == 1)
+            {
+                world.FindAll(cargos);
+                TractorDeath? detector = PlayerController.Instance?.player?.GameObject.GetComponentInChildren<TractorDeath>();
+                if (detector is not null)
+                {
+                    Transform body = PlayerController.Instance!.player!;
+                    detector.onTractorDeath += () => wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}";
+                }
+            }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup;
 
-        return (Summarise(options, world, frames, cargos, scoreboard, timer), Cost(timings, allocated));
+        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck }, Cost(timings, allocated));
     }
 
     private static MatchSummary Summarise(Options options, World world, int frames, List<CargoController> cargos, Scoreboard? scoreboard, TimeHandler? timer)

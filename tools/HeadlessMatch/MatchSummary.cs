@@ -11,6 +11,9 @@ public sealed record MatchSummary(
     string Level, int Seed, int Frames, double SimulatedSeconds, int TotalGrain, int GrainLeft,
     IReadOnlyList<HarvesterResult> Harvesters, string Winner, string Outcome)
 {
+    /// <summary>When and where the player's harvester was wrecked, if it was.</summary>
+    public string? Wreck { get; init; }
+
     public string Describe()
     {
         var b = new StringBuilder();
@@ -20,6 +23,7 @@ public sealed record MatchSummary(
         foreach (HarvesterResult h in Harvesters)
             b.AppendLine(c, $"  {h.PlayerIndex,3} {h.Name,-13} {h.Pickups,7} {h.Unloaded,8} {h.FactoryGrain,12} {h.Percent,6:F1}% {h.Rank + 1,4} {h.HitsTaken,4}");
         b.AppendLine(c, $"  winner: {Winner}; outcome: {Outcome}");
+        if (Wreck is not null) b.AppendLine(c, $"  {Wreck}");
         return b.ToString();
     }
 }

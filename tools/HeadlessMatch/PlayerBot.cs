@@ -25,20 +25,29 @@ public sealed class PlayerBot
         Vector3? target = null;
         bool full = cargo.currentGrain >= cargo.numOfGrainsForCargo;
         if (full && FactoryController.Instance.IsAlive())
-            target = PadCentre(FactoryController.Instance!);
+            target = RouteToPad(FactoryController.Instance!, at);
         else
             target = NearestGrain(world, at);
 
+        // Nothing left to mow: bring what is loaded home, else cruise back toward the middle.
+        if (target is null && FactoryController.Instance.IsAlive())
+            target = cargo.currentGrain > 0 ? RouteToPad(FactoryController.Instance!, at) : new Vector3(0f, 0f, -12f);
         if (target is null) { world.Input.KeyAxis = Vector2.Zero; return; }
         Vector3 d = target.Value - at;
         var axis = new Vector2(d.X, d.Z);
         world.Input.KeyAxis = axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.Zero;
     }
 
-    private static Vector3 PadCentre(FactoryController factory)
+    /// <summary>The pad's centre, approached from its open side: from behind the hall, go round it first.</summary>
+    private static Vector3 RouteToPad(FactoryController factory, Vector3 from)
     {
         Transform? pad = factory.Transform.Find("FactoryTrigger");
-        return pad is not null ? pad.Position : factory.Transform.Position;
+        Vector3 centre = pad is not null ? pad.Position : factory.Transform.Position;
+        Vector3 open = factory.Transform.Forward;
+        float ahead = Vector3.Dot(from - centre, open);
+        if (ahead >= -1f) return centre;
+        Vector3 side = factory.Transform.Right * (Vector3.Dot(from - centre, factory.Transform.Right) >= 0f ? 9f : -9f);
+        return centre + side + open * 2f;
     }
 
     private Vector3? NearestGrain(World world, Vector3 from)
@@ -57,9 +66,20 @@ public sealed class PlayerBot
             GameObject g = grain[i];
             if (!g.IsAlive() || g.DestroyPending) continue;
             Vector3 p = g.Transform.Position;
+            if (NearBorder(world, p)) continue;
             float d = Vector3.DistanceSquared(p, from);
             if (d < best) { best = d; bestAt = p; }
         }
         return bestAt;
+    }
+
+    /// <summary>Items this close to the fence are left alone: steering at them would run the harvester into it.</summary>
+    private static bool NearBorder(World world, Vector3 p)
+    {
+        const float margin = 3.5f;
+        return world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
+            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
+            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
+            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitZ, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border));
     }
 }

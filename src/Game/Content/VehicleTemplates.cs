@@ -42,6 +42,8 @@ public static class VehicleTemplates
         Transform body = BuildBody(root, look, cargo, playerIndex: 0);
         driver.player = body;
         driver.layerBorder = LayerMask.Of(Layers.Border);
+        // Tuned so an idle harvester heading straight at the fence still turns away in time.
+        driver.speedBorderRotation = 0.1f;
         driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
         driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
         driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));

@@ -18,12 +18,7 @@ internal sealed class GridPathfinder
     private static readonly int[] NeighbourX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] NeighbourZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
-    private readonly float[] costSoFar;
-    private readonly float[] estimate;
-    private readonly int[] cameFrom;
-    private readonly int[] seenStamp;
-    private readonly int[] closedStamp;
-    private readonly int[] heapSlot;
+    private readonly CellState[] cells;
     private readonly int[] heap;
     private readonly int[] cellPath;
     private readonly Vector2[] points;
@@ -36,12 +31,7 @@ internal sealed class GridPathfinder
     {
         CellCount = cellCount;
         int n = cellCount;
-        costSoFar = new float[n];
-        estimate = new float[n];
-        cameFrom = new int[n];
-        seenStamp = new int[n];
-        closedStamp = new int[n];
-        heapSlot = new int[n];
+        cells = new CellState[n];
         heap = new int[n];
         cellPath = new int[n];
         points = new Vector2[n + 1];
@@ -51,9 +41,6 @@ internal sealed class GridPathfinder
 
     /// <summary>Length of the last path before string pulling (cell centres between the end points).</summary>
     public float LastRawLength { get; private set; }
-
-    /// <summary>Cells the last search closed; a measure of its cost.</summary>
-    public int LastExpanded { get; private set; }
 
     /// <summary>
     /// Fills <paramref name="path"/> with the corners from <paramref name="from"/> toward <paramref name="to"/>
@@ -67,18 +54,27 @@ internal sealed class GridPathfinder
         this.grid = grid;
         path.Clear();
         LastRawLength = 0f;
-        LastExpanded = 0;
 
         int start = ResolveEnd(from, radius, out Vector2 startPoint);
         if (start < 0) return path.Finish(NavPathStatus.Invalid);
         int goal = ResolveEnd(to, radius, out Vector2 goalPoint);
 
+        // A goal cut off from the start moves to the nearest cell the start can reach, so the search
+        // never floods the whole grid looking for a way that does not exist.
+        int[] regions = grid.RegionsFor(radius);
+        bool reachable = regions[goal] == regions[start];
+        if (!reachable)
+        {
+            goal = grid.NearestWalkable(to, radius, regions, regions[start]);
+            goalPoint = grid.CenterOf(goal);
+        }
+
         int end = Search(start, goal, radius, radius + margin);
-        NavPathStatus status = end == goal ? NavPathStatus.Complete : NavPathStatus.Partial;
+        NavPathStatus status = end == goal && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
         if (end != goal) goalPoint = grid.CenterOf(end);
 
         int count = 0;
-        for (int c = end; c != start; c = cameFrom[c]) cellPath[count++] = c;
+        for (int c = end; c != start; c = cells[c].Parent) cellPath[count++] = c;
         cellPath[count++] = start;
 
         // Points run start → end: the real start, the centres in between, the real (or snapped) end.
@@ -109,52 +105,58 @@ internal sealed class GridPathfinder
     private int Search(int start, int goal, float radius, float roomy)
     {
         NextStamp();
-        int columns = grid.Columns, rows = grid.Rows;
+        int columns = grid.Columns;
+        float cellSize = grid.CellSize;
+        ReadOnlySpan<float> clearance = grid.Clearances;
         int goalX = goal % columns, goalZ = goal / columns;
+        int s0 = stamp;
 
         heapCount = 0;
-        Open(start, 0f, Heuristic(start % columns, start / columns, goalX, goalZ), -1);
+        Open(start, 0f, Heuristic(start % columns, start / columns, goalX, goalZ, cellSize), -1);
 
         int best = start;
         float bestH = float.PositiveInfinity;
         while (heapCount > 0)
         {
             int current = Pop();
-            closedStamp[current] = stamp;
-            LastExpanded++;
+            ref CellState here = ref cells[current];
+            here.Closed = s0;
             if (current == goal) return goal;
 
             int cx = current % columns, cz = current / columns;
-            float h = estimate[current] - costSoFar[current];
+            float h = here.Estimate - here.Cost;
             if (h < bestH) { bestH = h; best = current; }
+            float baseCost = here.Cost;
 
+            // The edge ring is never walkable, so every neighbour of a walkable cell is inside the grid.
             for (int n = 0; n < 8; n++)
             {
-                int nx = cx + NeighbourX[n], nz = cz + NeighbourZ[n];
-                if ((uint)nx >= (uint)columns || (uint)nz >= (uint)rows) continue;
-                int next = nz * columns + nx;
-                if (closedStamp[next] == stamp || !grid.IsWalkable(next, radius)) continue;
+                int dx = NeighbourX[n], dz = NeighbourZ[n];
+                int next = current + dx + dz * columns;
+                if (clearance[next] <= radius) continue;
+                ref CellState there = ref cells[next];
+                if (there.Closed == s0) continue;
                 float step = 1f;
                 if (n >= 4)
                 {
                     // No corner cutting: a diagonal step needs both cells it brushes past.
-                    if (!grid.IsWalkable(nx, cz, radius) || !grid.IsWalkable(cx, nz, radius)) continue;
+                    if (clearance[current + dx] <= radius || clearance[current + dz * columns] <= radius) continue;
                     step = Diagonal;
                 }
-                if (grid.ClearanceOf(next) <= roomy) step *= MarginCostFactor;
-                float cost = costSoFar[current] + step * grid.CellSize;
-                if (seenStamp[next] == stamp && cost >= costSoFar[next]) continue;
-                Open(next, cost, cost + Heuristic(nx, nz, goalX, goalZ), current);
+                if (clearance[next] <= roomy) step *= MarginCostFactor;
+                float cost = baseCost + step * cellSize;
+                if (there.Seen == s0 && cost >= there.Cost) continue;
+                Open(next, cost, cost + Heuristic(cx + dx, cz + dz, goalX, goalZ, cellSize), current);
             }
         }
         return best;
     }
 
-    private float Heuristic(int x, int z, int goalX, int goalZ)
+    private static float Heuristic(int x, int z, int goalX, int goalZ, float cellSize)
     {
         int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
         int low = Math.Min(dx, dz), high = Math.Max(dx, dz);
-        return (high + (Diagonal - 1f) * low) * grid.CellSize;
+        return (high + (Diagonal - 1f) * low) * cellSize;
     }
 
     // Greedy string pulling: from each kept corner, jump to the farthest later point in sight with the
@@ -186,8 +188,7 @@ internal sealed class GridPathfinder
     {
         if (stamp == int.MaxValue)
         {
-            Array.Clear(seenStamp);
-            Array.Clear(closedStamp);
+            Array.Clear(cells);
             stamp = 0;
         }
         stamp++;
@@ -197,17 +198,18 @@ internal sealed class GridPathfinder
 
     private void Open(int cell, float cost, float total, int parent)
     {
-        bool inHeap = seenStamp[cell] == stamp;
-        seenStamp[cell] = stamp;
-        costSoFar[cell] = cost;
-        estimate[cell] = total;
-        cameFrom[cell] = parent;
+        ref CellState state = ref cells[cell];
+        bool inHeap = state.Seen == stamp;
+        state.Seen = stamp;
+        state.Cost = cost;
+        state.Estimate = total;
+        state.Parent = parent;
         if (!inHeap)
         {
-            heapSlot[cell] = heapCount;
+            state.Slot = heapCount;
             heap[heapCount++] = cell;
         }
-        SiftUp(heapSlot[cell]);
+        SiftUp(state.Slot);
     }
 
     private int Pop()
@@ -217,7 +219,7 @@ internal sealed class GridPathfinder
         if (heapCount > 0)
         {
             heap[0] = heap[heapCount];
-            heapSlot[heap[0]] = 0;
+            cells[heap[0]].Slot = 0;
             SiftDown(0);
         }
         return top;
@@ -225,10 +227,10 @@ internal sealed class GridPathfinder
 
     private bool Before(int a, int b)
     {
-        float fa = estimate[a], fb = estimate[b];
-        if (fa != fb) return fa < fb;
-        float ga = costSoFar[a], gb = costSoFar[b];
-        if (ga != gb) return ga > gb;
+        ref CellState x = ref cells[a];
+        ref CellState y = ref cells[b];
+        if (x.Estimate != y.Estimate) return x.Estimate < y.Estimate;
+        if (x.Cost != y.Cost) return x.Cost > y.Cost;
         return a < b;
     }
 
@@ -240,11 +242,11 @@ internal sealed class GridPathfinder
             int parent = (slot - 1) >> 1;
             if (!Before(cell, heap[parent])) break;
             heap[slot] = heap[parent];
-            heapSlot[heap[slot]] = slot;
+            cells[heap[slot]].Slot = slot;
             slot = parent;
         }
         heap[slot] = cell;
-        heapSlot[cell] = slot;
+        cells[cell].Slot = slot;
     }
 
     private void SiftDown(int slot)
@@ -257,10 +259,21 @@ internal sealed class GridPathfinder
             if (child + 1 < heapCount && Before(heap[child + 1], heap[child])) child++;
             if (!Before(heap[child], cell)) break;
             heap[slot] = heap[child];
-            heapSlot[heap[slot]] = slot;
+            cells[heap[slot]].Slot = slot;
             slot = child;
         }
         heap[slot] = cell;
-        heapSlot[cell] = slot;
+        cells[cell].Slot = slot;
+    }
+
+    // Everything the search keeps per cell, side by side so one cell's state shares a cache line.
+    private struct CellState
+    {
+        public float Cost;
+        public float Estimate;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+        public int Slot;
     }
 }

@@ -18,8 +18,6 @@ public sealed partial class NavAgent
     // so the turn back in is sure to reach it rather than circle it.
     private const float EscapeFactor = 1.5f;
 
-    private float replanTimer;
-    private float turnedSinceProgress;
     // After pressing against something, this long (scaled seconds) goes by before driving straight on
     // again to leave a turning circle: turning is what frees the agent.
     private const float BlockedMemory = 0.5f;
@@ -30,12 +28,14 @@ public sealed partial class NavAgent
     // Getting closer by less than this does not count as progress toward the end.
     private const float ProgressStep = 0.5f;
 
-    private bool escaping;
+    private float replanTimer;
+    private float turnedSinceProgress;
     private float blockedTimer;
     private float bestRemaining;
     private float sinceImprovement;
-    private float turnSide = 1f;
+    private bool escaping;
     private bool turningAround;
+    private float turnSide = 1f;
 
     private void Plan(NavigationArea area)
     {
@@ -81,7 +81,8 @@ public sealed partial class NavAgent
         // Pressed against something: going straight on would get nowhere, so the next frames turn.
         if (speed > 0f && Vector3.Distance(before, position) < 0.5f * speed * dt) blockedTimer = BlockedMemory;
         else blockedTimer -= dt;
-        WriteTransform();
+        // An agent at rest leaves its transform alone, so nothing downstream sees a move.
+        if (position != before || turn != 0f) WriteTransform();
     }
 
     private void FollowCorners(NavigationArea area, float lockRadius)

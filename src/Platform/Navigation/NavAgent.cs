@@ -13,8 +13,10 @@ namespace CombineRush.Platform.Navigation;
 /// </summary>
 /// <remarks>
 /// <see cref="RemainingDistance"/> reads <see cref="float.PositiveInfinity"/> while a path is pending
-/// and 0 when there is no path (no destination, no area, or no cell the agent fits in), so a caller that
-/// re-targets near the goal also re-targets an agent that cannot go anywhere.
+/// and 0 when there is no path (no destination, no area, or no cell the agent fits in). A cut-off
+/// destination gives a path to the nearest reachable point, and a point the vehicle cannot manoeuvre
+/// into is given up (<see cref="GiveUpSeconds"/>), so a caller that re-targets once little distance is
+/// left never waits for ever.
 /// </remarks>
 public sealed partial class NavAgent : Component, IFrameUpdate
 {
@@ -59,8 +61,8 @@ public sealed partial class NavAgent : Component, IFrameUpdate
     /// <summary>
     /// A vehicle can't reach every point (a pocket too tight for its turning circle). When the distance
     /// left has not improved for this many scaled seconds, the agent ends its path where it is: the path
-    /// becomes <see cref="NavPathStatus.Partial"/>, the agent stops and <see cref="RemainingDistance"/> reads 0.
-    /// 0 or less never gives up.
+    /// becomes <see cref="NavPathStatus.Partial"/>, and the agent brakes to a stop, so
+    /// <see cref="RemainingDistance"/> drops to about 0 (the braking distance). 0 or less never gives up.
     /// </summary>
     public float GiveUpSeconds { get; set; } = 10f;
 

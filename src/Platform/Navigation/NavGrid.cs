@@ -10,8 +10,15 @@ namespace CombineRush.Platform.Navigation;
 /// </summary>
 internal sealed class NavGrid
 {
+    // Region labels for the few agent sizes in use, computed on first use and kept (most recent radii).
+    private const int RegionSlots = 4;
+
     private readonly float[] clearance;
     private readonly float inverseCellSize;
+    private readonly float[] regionRadius = { float.NaN, float.NaN, float.NaN, float.NaN };
+    private readonly int[]?[] regionLabels = new int[RegionSlots][];
+    private int nextRegionSlot;
+    private int[]? floodStack;
 
     public NavGrid(Vector2 min, int columns, int rows, float cellSize, float maxClearance)
     {
@@ -33,6 +40,9 @@ internal sealed class NavGrid
     public int CellCount => clearance.Length;
 
     public float ClearanceOf(int cell) => clearance[cell];
+
+    /// <summary>Every cell's clearance, row by row (z major), for the search's inner loop.</summary>
+    public ReadOnlySpan<float> Clearances => clearance;
 
     /// <summary>True when an agent of <paramref name="radius"/> fits in the cell.</summary>
     public bool IsWalkable(int cell, float radius) => clearance[cell] > radius;
@@ -66,6 +76,7 @@ internal sealed class NavGrid
     /// <summary>Lowers the clearance of the cells near an obstacle to their distance from it.</summary>
     public void Stamp(in NavObstacle obstacle)
     {
+        for (int i = 0; i < RegionSlots; i++) regionRadius[i] = float.NaN;
         obstacle.GetBounds(out Vector2 min, out Vector2 max);
         min -= new Vector2(MaxClearance);
         max += new Vector2(MaxClearance);
@@ -141,18 +152,64 @@ internal sealed class NavGrid
     }
 
     /// <summary>
-    /// The walkable cell whose centre is nearest to a point (inside or outside the grid), or -1 when no
-    /// cell fits the radius. Ties go to the first cell in ring order, so the answer is repeatable.
+    /// For an agent of <paramref name="radius"/>, each cell's region: cells with the same positive number
+    /// reach each other, blocked cells read 0. Computed once per radius (a flood fill) and then reused.
     /// </summary>
-    public int NearestWalkable(Vector2 point, float radius)
+    public int[] RegionsFor(float radius)
+    {
+        for (int i = 0; i < RegionSlots; i++)
+            if (regionRadius[i] == radius) return regionLabels[i]!;
+
+        int slot = nextRegionSlot;
+        nextRegionSlot = (nextRegionSlot + 1) % RegionSlots;
+        int[] labels = regionLabels[slot] ??= new int[clearance.Length];
+        floodStack ??= new int[clearance.Length];
+        Array.Clear(labels);
+        int next = 0;
+        for (int seed = 0; seed < clearance.Length; seed++)
+        {
+            if (labels[seed] != 0 || clearance[seed] <= radius) continue;
+            // Four neighbours are enough: a diagonal step is only allowed past two free side cells,
+            // which already join the two ends.
+            int label = ++next, top = 0;
+            labels[seed] = label;
+            floodStack[top++] = seed;
+            while (top > 0)
+            {
+                int cell = floodStack[--top];
+                int x = cell % Columns, z = cell / Columns;
+                if (x > 0) Visit(cell - 1);
+                if (x < Columns - 1) Visit(cell + 1);
+                if (z > 0) Visit(cell - Columns);
+                if (z < Rows - 1) Visit(cell + Columns);
+
+                void Visit(int n)
+                {
+                    if (labels[n] != 0 || clearance[n] <= radius) return;
+                    labels[n] = label;
+                    floodStack[top++] = n;
+                }
+            }
+        }
+        regionRadius[slot] = radius;
+        return labels;
+    }
+
+    /// <summary>
+    /// The walkable cell whose centre is nearest to a point (inside or outside the grid), or -1 when no
+    /// cell fits the radius. With <paramref name="regions"/>, only cells of <paramref name="region"/>
+    /// count. Ties go to the first cell in ring order, so the answer is repeatable.
+    /// </summary>
+    public int NearestWalkable(Vector2 point, float radius, int[]? regions = null, int region = 0)
     {
         ClampedCellOf(point, out int cx, out int cz);
         int own = cz * Columns + cx;
-        if (clearance[own] > radius && TryCellOf(point, out int inside) && inside == own) return own;
+        bool ownFits = clearance[own] > radius && (regions is null || regions[own] == region);
+        if (ownFits && TryCellOf(point, out int inside) && inside == own) return own;
 
         int best = -1;
         float bestSquared = float.PositiveInfinity;
-        if (clearance[own] > radius) { best = own; bestSquared = Vector2.DistanceSquared(CenterOf(own), point); }
+        if (ownFits) { best = own; bestSquared = Vector2.DistanceSquared(CenterOf(own), point); }
 
         int maxRing = Math.Max(Columns, Rows);
         for (int k = 1; k <= maxRing; k++)
@@ -168,7 +225,7 @@ internal sealed class NavGrid
                 {
                     if ((uint)x >= (uint)Columns) continue;
                     int cell = z * Columns + x;
-                    if (clearance[cell] <= radius) continue;
+                    if (clearance[cell] <= radius || (regions is not null && regions[cell] != region)) continue;
                     float squared = Vector2.DistanceSquared(CenterOf(x, z), point);
                     if (squared < bestSquared) { best = cell; bestSquared = squared; }
                 }

@@ -11,8 +11,9 @@ namespace CombineRush.Platform.Navigation;
 /// Heights are ignored: paths lie at the height of their start point.
 /// </summary>
 /// <remarks>
-/// The grid is built on the first query after a change of the scene data or of the obstacles (a build
-/// allocates the grid and the search buffers; queries afterwards allocate nothing). A cell is walkable
+/// The grid is built on the first query after a change of the scene data or of the obstacles. A build
+/// allocates the grid and the search buffers, and the first path for each agent size its map of
+/// reachable regions; queries after that allocate nothing. A cell is walkable
 /// for an agent of radius r when its centre is more than r from every obstacle and from the edge, so an
 /// agent's centre on a walkable cell can come within r minus half a cell diagonal of an obstacle.
 /// </remarks>
@@ -112,9 +113,6 @@ public sealed class NavigationArea : Component
 
     /// <summary>Length of the last computed path before smoothing; for tests and tools.</summary>
     internal float LastRawPathLength => pathfinder?.LastRawLength ?? 0f;
-
-    /// <summary>Cells the last path search expanded; for tools.</summary>
-    internal int LastExpandedCells => pathfinder?.LastExpanded ?? 0;
 
     /// <summary>Builds the grid now (otherwise the first query does).</summary>
     public void Rebuild()

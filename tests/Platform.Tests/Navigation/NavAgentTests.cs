@@ -98,6 +98,7 @@ public class NavAgentTests
             // The computer driver's rule: a new destination once the path is known and under 3 units remain.
             if (!agent.PathPending && agent.RemainingDistance < 3f)
             {
+                Assert.Equal(NavPathStatus.Complete, agent.PathStatus); // arrived, not gave up
                 reached++;
                 agent.SetDestination(RandomPoint(world));
             }
@@ -134,6 +135,26 @@ public class NavAgentTests
 
         Assert.True(agent.HasArrived, $"not there after {frames} frames; {agent.RemainingDistance} left");
         Assert.True(agent.RemainingDistance < 1.5f);
+    }
+
+    [Fact]
+    public void Agent_EndsItsPathWhereItIs_WhenItCannotGetCloser()
+    {
+        var world = new World();
+        NavScene.Area(world);
+        // Barely able to turn: a point behind it is out of reach inside the arena.
+        NavAgent agent = NavScene.Agent(world, new Vector3(-14f, 0f, -16f), heading: 0f, angularSpeed: 4f);
+        agent.GiveUpSeconds = 2f;
+        agent.SetDestination(new Vector3(-14f, 0f, -18f));
+        int frames = 0;
+        while (agent.PathStatus != NavPathStatus.Partial && frames < 1000) { world.Step(FrameTime); frames++; }
+
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(agent.HasArrived);
+        Assert.True(agent.RemainingDistance < 0.1f);
+        for (int i = 0; i < 150; i++) world.Step(FrameTime);
+        Assert.Equal(0f, agent.CurrentSpeed);
+        Assert.True(agent.RemainingDistance < 1f, "it rolls to a stop near where it gave up");
     }
 
     [Fact]

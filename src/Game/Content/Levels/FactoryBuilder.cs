@@ -14,30 +14,41 @@ namespace CombineRush.Game.Content.Levels;
 /// </summary>
 public static class FactoryBuilder
 {
-    public static readonly Vector3 PadSize = new(9f, 2f, 6f);
+    public static readonly Vector3 PadSize = new(12f, 2f, 9f);
 
     public static GameObject Build(World world, LevelDesign design)
     {
         GameObject factory = world.CreateObject("Factory");
         factory.Transform.Position = design.FactoryPosition;
-        // The building faces the field's centre.
-        factory.Transform.Rotation = Geometry.LookRotation(-design.FactoryPosition with { Y = 0f });
+        // Local +z is the pad's side: the hall stands behind the pad, the tanks on the hall's roof.
+        factory.Transform.Rotation = Geometry.Yaw(design.FactoryHeading);
         Transform t = factory.Transform;
 
+        // The hall with its tanks may stand apart from the pad (outside the fence, say): the juice flies there.
+        Vector3 hallAt = Vector3.Transform(design.HallPosition - design.FactoryPosition, Quaternion.Inverse(t.Rotation));
         Color wall = Color.FromBytes(245, 235, 215);
         Color roof = Color.FromBytes(210, 80, 60);
-        Part(t, "Hall", MeshShape.Box, new Vector3(0f, 2f, -6f), new Vector3(10f, 4f, 5f), wall);
-        Part(t, "Roof", MeshShape.Box, new Vector3(0f, 4.3f, -6f), new Vector3(10.6f, 0.6f, 5.6f), roof);
-        Part(t, "Door", MeshShape.Box, new Vector3(0f, 1.4f, -3.45f), new Vector3(4f, 2.8f, 0.1f), Color.FromBytes(110, 75, 50));
-        Part(t, "Chimney", MeshShape.Cylinder, new Vector3(3.5f, 5.5f, -7f), new Vector3(0.8f, 2.6f, 0.8f), Palette.Metal);
+        GameObject hall = Part(t, "Hall", MeshShape.Box, hallAt + new Vector3(0f, 2f, 0f), new Vector3(9f, 4f, 4f), wall);
+        // Like the fence, the hall wrecks a player's harvester that touches it.
+        hall.Tag = Tags.Bounds;
+        hall.Layer = Layers.Border;
+        hall.AddComponent<BoxCollider>();
+        Part(t, "Roof", MeshShape.Box, hallAt + new Vector3(0f, 4.15f, 0f), new Vector3(9.6f, 0.3f, 4.6f), roof);
+        Part(t, "Door", MeshShape.Box, hallAt + new Vector3(0f, 1.4f, 2.05f), new Vector3(3.6f, 2.8f, 0.1f), Color.FromBytes(110, 75, 50));
+        Part(t, "Window", MeshShape.Box, hallAt + new Vector3(-3f, 2.4f, 2.05f), new Vector3(1.4f, 1f, 0.1f), Palette.Glass);
+        Part(t, "Window", MeshShape.Box, hallAt + new Vector3(3f, 2.4f, 2.05f), new Vector3(1.4f, 1f, 0.1f), Palette.Glass);
+        Part(t, "Chimney", MeshShape.Cylinder, hallAt + new Vector3(3.6f, 5.2f, -1.3f), new Vector3(0.7f, 2.2f, 0.7f), Palette.Metal);
+
         GameObject pad = Part(t, "PadMark", MeshShape.Plane, new Vector3(0f, 0.02f, 0f), new Vector3(PadSize.X, 1f, PadSize.Z), Color.FromBytes(250, 210, 70));
         pad.GetComponent<MeshRenderer>()!.Unlit = true;
         Part(t, "PadInner", MeshShape.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(PadSize.X - 0.8f, 1f, PadSize.Z - 0.8f), Color.FromBytes(200, 190, 175));
+        for (int i = -1; i <= 1; i++)
+            Part(t, "PadArrow", MeshShape.Box, new Vector3(i * 2.6f, 0.04f, 0.6f), new Vector3(0.5f, 1f, 2.2f), Color.FromBytes(250, 210, 70));
 
         FactoryController controller = factory.AddComponent<FactoryController>();
         controller.prefabBlob = VehicleTemplates.Blob;
         for (int p = 0; p < 4; p++)
-            controller.tanks.Add(new Tank { playerId = p, color = Palette.ForPlayer(p), tank = TankObject(t, p) });
+            controller.tanks.Add(new Tank { playerId = p, color = Palette.ForPlayer(p), tank = TankObject(t, hallAt, p) });
 
         GameObject trigger = world.CreateObject("FactoryTrigger", t);
         trigger.Tag = Tags.Factory;
@@ -48,17 +59,17 @@ public static class FactoryBuilder
         return factory;
     }
 
-    private static GameObject TankObject(Transform factory, int playerIndex)
+    /// <summary>A tank standing on the hall's roof: a metal base, a coloured ring and the juice inside.</summary>
+    private static GameObject TankObject(Transform factory, Vector3 hallAt, int playerIndex)
     {
         World world = factory.GameObject.World;
-        float x = -6.6f + playerIndex * 4.4f;
-        var at = new Vector3(x, 0f, -10.5f);
-        Part(factory, "TankBase", MeshShape.Cylinder, at + new Vector3(0f, 0.15f, 0f), new Vector3(3f, 0.3f, 3f), Palette.Metal);
-        Part(factory, "TankRing", MeshShape.Cylinder, at + new Vector3(0f, 3.3f, 0f), new Vector3(2.9f, 0.2f, 2.9f), Palette.ForPlayer(playerIndex));
+        Vector3 at = hallAt + new Vector3(-3.3f + playerIndex * 2.2f, 4.3f, 0f);
+        Part(factory, "TankBase", MeshShape.Cylinder, at + new Vector3(0f, 0.1f, 0f), new Vector3(1.95f, 0.2f, 1.95f), Palette.Metal);
+        Part(factory, "TankRing", MeshShape.Cylinder, at + new Vector3(0f, 2.75f, 0f), new Vector3(1.95f, 0.15f, 1.95f), Palette.ForPlayer(playerIndex));
 
         GameObject tank = world.CreateObject("Tank" + playerIndex, factory);
-        tank.Transform.LocalPosition = at + new Vector3(0f, 1.7f, 0f);
-        tank.Transform.LocalScale = new Vector3(2.6f, 3f, 2.6f);
+        tank.Transform.LocalPosition = at + new Vector3(0f, 1.45f, 0f);
+        tank.Transform.LocalScale = new Vector3(1.8f, 2.5f, 1.8f);
         LiquidVolume liquid = tank.AddComponent<LiquidVolume>();
         liquid.ContainerShape = MeshShape.Cylinder;
         liquid.Materials.Add(new Material("TankJuice", Palette.ForPlayer(playerIndex)) { Emission = 0.15f });

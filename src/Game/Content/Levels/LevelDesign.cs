@@ -16,8 +16,14 @@ public sealed record LevelDesign
 
     public IReadOnlyList<Planting> Plantings { get; init; } = Array.Empty<Planting>();
 
-    /// <summary>Centre of the factory building; its unloading pad lies in front of it (toward the field's centre).</summary>
-    public Vector3 FactoryPosition { get; init; } = new(0f, 0f, 22f);
+    /// <summary>Centre of the factory's unloading pad; the hall stands behind it.</summary>
+    public Vector3 FactoryPosition { get; init; } = new(0f, 0f, 6f);
+
+    /// <summary>Where the factory hall with the four tanks on its roof stands (on the ground).</summary>
+    public Vector3 HallPosition { get; init; } = new(0f, 0f, 12.5f);
+
+    /// <summary>Heading the pad and the hall's door face.</summary>
+    public float FactoryHeading { get; init; } = 180f;
 
     /// <summary>Spawn points; the first is the player's.</summary>
     public IReadOnlyList<Vector3> SpawnPoints { get; init; } = new[] { new Vector3(0f, 0f, -20f) };
