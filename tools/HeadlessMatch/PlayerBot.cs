@@ -33,6 +33,9 @@ public sealed class PlayerBot
         if (target is null && FactoryController.Instance.IsAlive())
             target = cargo.currentGrain > 0 ? RouteToPad(FactoryController.Instance!, at) : new Vector3(0f, 0f, -12f);
         if (target is null) { world.Input.KeyAxis = Vector2.Zero; return; }
+        // The border sensors cannot save a harvester that runs at the fence at a slant: near the fence,
+        // head back toward the middle before chasing anything else.
+        if (NearBorder(world, at + driver.player.Forward * 4f, 4.5f)) target = new Vector3(0f, 0f, -8f);
         Vector3 d = target.Value - at;
         var axis = new Vector2(d.X, d.Z);
         world.Input.KeyAxis = axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.Zero;
@@ -66,7 +69,7 @@ public sealed class PlayerBot
             GameObject g = grain[i];
             if (!g.IsAlive() || g.DestroyPending) continue;
             Vector3 p = g.Transform.Position;
-            if (NearBorder(world, p)) continue;
+            if (NearBorder(world, p, 3.5f)) continue;
             float d = Vector3.DistanceSquared(p, from);
             if (d < best) { best = d; bestAt = p; }
         }
@@ -74,9 +77,9 @@ public sealed class PlayerBot
     }
 
     /// <summary>Items this close to the fence are left alone: steering at them would run the harvester into it.</summary>
-    private static bool NearBorder(World world, Vector3 p)
+    private static bool NearBorder(World world, Vector3 p, float margin)
     {
-        const float margin = 3.5f;
+
         return world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
             || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
             || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
