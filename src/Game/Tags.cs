@@ -19,6 +19,8 @@ public static class Layers
     public const int Border = 8;
     public const int Grain = 9;
     public const int Vehicle = 10;
+    /// <summary>Mowing heads: the only vehicle volumes that meet grain items.</summary>
+    public const int Collector = 12;
     /// <summary>The shop's preview vehicle.</summary>
     public const int Harv = 11;
 }

@@ -33,7 +33,7 @@ public static class MatchRunner
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
 
-        var bot = new PlayerBot();
+        var bot = new PlayerBot(options.Level.Width, options.Level.Depth);
         var cargos = new List<CargoController>();
         var timings = new List<long>(8192);
         TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();

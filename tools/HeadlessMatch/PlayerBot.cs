@@ -12,6 +12,16 @@ namespace CombineRush.Tools;
 public sealed class PlayerBot
 {
     private readonly List<GameObject> grain = new();
+    private readonly float halfWidth;
+    private readonly float halfDepth;
+
+    /// <param name="fieldWidth">Width of the fenced field (x).</param>
+    /// <param name="fieldDepth">Depth of the fenced field (z).</param>
+    public PlayerBot(float fieldWidth, float fieldDepth)
+    {
+        halfWidth = fieldWidth * 0.5f;
+        halfDepth = fieldDepth * 0.5f;
+    }
     private int rescanCountdown;
 
     public void Drive(World world)
@@ -35,7 +45,7 @@ public sealed class PlayerBot
         if (target is null) { world.Input.KeyAxis = Vector2.Zero; return; }
         // The border sensors cannot save a harvester that runs at the fence at a slant: near the fence,
         // head back toward the middle before chasing anything else.
-        if (NearBorder(world, at + driver.player.Forward * 4f, 4.5f)) target = new Vector3(0f, 0f, -8f);
+        if (NearBorder(at + driver.player.Forward * 4f, 4.5f)) target = new Vector3(0f, 0f, -8f);
         Vector3 d = target.Value - at;
         var axis = new Vector2(d.X, d.Z);
         world.Input.KeyAxis = axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.Zero;
@@ -69,20 +79,14 @@ public sealed class PlayerBot
             GameObject g = grain[i];
             if (!g.IsAlive() || g.DestroyPending) continue;
             Vector3 p = g.Transform.Position;
-            if (NearBorder(world, p, 3.5f)) continue;
+            if (NearBorder(p, 3.5f)) continue;
             float d = Vector3.DistanceSquared(p, from);
             if (d < best) { best = d; bestAt = p; }
         }
         return bestAt;
     }
 
-    /// <summary>Items this close to the fence are left alone: steering at them would run the harvester into it.</summary>
-    private static bool NearBorder(World world, Vector3 p, float margin)
-    {
-
-        return world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
-            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitX, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
-            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border))
-            || world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitZ, out _, margin, CombineRush.Platform.Core.LayerMask.Of(Layers.Border));
-    }
+    /// <summary>Within <paramref name="margin"/> of the fence: steering at such a point would run the harvester into it.</summary>
+    private bool NearBorder(Vector3 p, float margin) =>
+        MathF.Abs(p.X) > halfWidth - margin || MathF.Abs(p.Z) > halfDepth - margin;
 }

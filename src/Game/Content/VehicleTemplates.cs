@@ -79,7 +79,7 @@ public static class VehicleTemplates
         // Mowing head across the front.
         GameObject collectorObject = world.CreateObject("GrainCollector", body);
         collectorObject.Transform.LocalPosition = new Vector3(0f, 0.4f, 1.9f);
-        collectorObject.Layer = Layers.Vehicle;
+        collectorObject.Layer = Layers.Collector;
         BoxCollider collectorVolume = collectorObject.AddComponent<BoxCollider>();
         collectorVolume.IsTrigger = true;
         collectorVolume.Size = new Vector3(2.8f, 1f, 1.2f);

@@ -44,7 +44,9 @@ public sealed partial class PhysicsWorld
 
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            for (int layers = staticLayers; layers != 0; layers &= layers - 1)
+            int selfLayer = self.Collider.GameObject.Layer;
+            int meets = collidesWith[selfLayer];
+            for (int layers = staticLayers & meets; layers != 0; layers &= layers - 1)
                 staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Bounds);
             bodyTree.Query(ref sink, in self.Bounds);
 
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld
             {
                 var other = (ColliderProxy)candidates[k];
                 if (other == self || other.Body == self.Body || !other.IsLive) continue;
+                if ((meets & (1 << other.Collider.GameObject.Layer)) == 0) continue;
                 if (!self.Collider.IsTrigger && !other.Collider.IsTrigger) continue;
                 // Two body volumes find each other twice; the lower id keeps the pair.
                 if (other.InBodyList && other.Id < self.Id) continue;

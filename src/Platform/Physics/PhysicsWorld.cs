@@ -44,6 +44,37 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether queries with <see cref="TriggerInteraction.UseGlobal"/> hit trigger volumes (default: yes).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    // Bit b of collidesWith[a]: volumes on layers a and b can be in contact. Everything meets everything by default.
+    private readonly int[] collidesWith = CreateCollisionMatrix();
+
+    private static int[] CreateCollisionMatrix()
+    {
+        var matrix = new int[LayerCount];
+        Array.Fill(matrix, ~0);
+        return matrix;
+    }
+
+    /// <summary>
+    /// Stops (or restores) contacts between volumes of two layers, so that, say, a crash detector never
+    /// tests the thousands of grain items it drives over. Ray casts are filtered by their own mask instead.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= LayerCount || (uint)layerB >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layerA));
+        if (ignore)
+        {
+            collidesWith[layerA] &= ~(1 << layerB);
+            collidesWith[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            collidesWith[layerA] |= 1 << layerB;
+            collidesWith[layerB] |= 1 << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (collidesWith[layerA] & (1 << layerB)) == 0;
+
     /// <summary>Switched-on volumes (destroy-pending ones included until their object goes).</summary>
     public int VolumeCount => statics.Count + bodies.Count;
 

@@ -63,6 +63,7 @@ public class PlayerControllerTests
         var arena = new TestArena();
         GameObject root = arena.SpawnPlayer();
         var driver = root.GetComponent<PlayerController>()!;
+        driver.speedBorderRotation = K;
         driver.player!.Rotation = Geometry.Yaw(45f);
         // At heading 45 the left sensor sits at about (0.5, 1.8) and looks along +z; only its ray meets this wall.
         arena.Wall(new Vector3(0.5f, 0.5f, 4f), new Vector3(0.6f, 2f, 0.4f));

@@ -8,6 +8,9 @@ public static class LevelBuilder
 {
     public static void Build(World world, LevelDesign design)
     {
+        // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
+        world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);
+
         ArenaBuilder.BuildGround(world, design);
         ArenaBuilder.BuildFence(world, design);
         ArenaBuilder.BuildScenery(world, design);
