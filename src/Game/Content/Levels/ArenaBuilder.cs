@@ -98,7 +98,7 @@ public static class ArenaBuilder
         GameObject rigObject = world.CreateObject("CameraRig");
         rigObject.Transform.Position = cameraObject.Transform.Position;
         VirtualCamera rig = rigObject.AddComponent<VirtualCamera>();
-        rig.FollowOffset = new Vector3(0f, 15f, -11f);
+        rig.FollowOffset = new Vector3(0f, 17f, -13f);
         rig.Damping = 5f;
         rig.Target = camera;
 
