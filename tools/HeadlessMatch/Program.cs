@@ -8,9 +8,10 @@ using CombineRush.Tools;
 //   --grain N       play a dense level of N grain items instead of the default level
 //   --twice         play the same match twice and check the summaries agree
 //   --bench         the benchmark set: the default level and a 10,000-item level, three runs each
+//   --runs N        with --bench: runs per level (default 3)
 int seed = 1;
 bool idle = false, twice = false, bench = false;
-int grain = 0;
+int grain = 0, runs = 3;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
         case "--grain": grain = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--twice": twice = true; break;
         case "--bench": bench = true; break;
+        case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -28,9 +30,10 @@ for (int i = 0; i < args.Length; i++)
 
 if (bench)
 {
-    foreach (LevelDesign level in new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) })
+    LevelDesign[] levels = grain > 0 ? new[] { DenseLevel.WithGrain(grain) } : new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) };
+    foreach (LevelDesign level in levels)
     {
-        for (int run = 0; run < 3; run++)
+        for (int run = 0; run < runs; run++)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var (summary, cost) = MatchRunner.Run(new MatchRunner.Options { Level = level, Seed = seed, Bot = !idle });

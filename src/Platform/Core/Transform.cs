@@ -182,8 +182,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        worldDirty = true;
         Version++;
+        // A dirty transform has dirty descendants, all already told (nothing under it has been read since),
+        // so a second change in the same frame stops here.
+        if (worldDirty) return;
+        worldDirty = true;
         // Pushed rather than polled, so thousands of resting volumes cost nothing per physics step.
         if (PhysicsVolumes > 0) GameObject.World.Physics.VolumeMoved(this);
         for (int i = 0; i < children.Count; i++)

@@ -98,13 +98,13 @@ public sealed partial class World
             foreach (Component component in startBuffer)
             {
                 if (component.Destroyed || component.Started) continue;
-                if (!component.IsActiveAndEnabled) { pendingStarts.Add(component); continue; }
+                // A disabled component waits outside the queue: enabling it (or its object) queues it again.
+                if (!component.IsActiveAndEnabled) continue;
                 component.Started = true;
                 startedAny = true;
                 Guard(component, static c => c.RunStart());
                 RegisterHooks(component);
             }
-            // Components disabled before their start wait for the next pass; avoid spinning on them.
             if (!startedAny) break;
         }
     }
@@ -153,16 +153,16 @@ public sealed partial class World
 
     private void ProcessDestroys()
     {
+        // One compacting pass, in the order the destroys were asked for.
+        int kept = 0;
         for (int i = 0; i < delayedDestroys.Count; i++)
         {
             (GameObject target, double due) = delayedDestroys[i];
-            if (target.IsDestroyed) { delayedDestroys.RemoveAt(i--); continue; }
-            if (Time.Time + CombineRush.Platform.Routines.TimerScheduler.TimeTolerance >= due)
-            {
-                delayedDestroys.RemoveAt(i--);
-                Destroy(target);
-            }
+            if (target.IsDestroyed) continue;
+            if (Time.Time + CombineRush.Platform.Routines.TimerScheduler.TimeTolerance >= due) Destroy(target);
+            else delayedDestroys[kept++] = delayedDestroys[i];
         }
+        if (kept < delayedDestroys.Count) delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
 
         // OnDestroy may destroy more objects; they go in this same pass.
         for (int i = 0; i < destroyQueue.Count; i++)

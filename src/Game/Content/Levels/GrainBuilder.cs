@@ -14,12 +14,12 @@ public static class GrainBuilder
 
     public static void Build(World world, LevelDesign design)
     {
-        Transform field = world.CreateObject("Grain").Transform;
+        // Items are root objects: picking one up must not shift a list of thousands of siblings.
         var random = new Random(design.LayoutSeed);
         foreach (Planting planting in design.Plantings)
         {
             foreach (Vector3 at in Positions(planting, random))
-                if (InsideField(at, design)) Item(field, planting.Fruit, at, random);
+                if (InsideField(at, design)) Item(world, planting.Fruit, at, random);
         }
     }
 
@@ -56,10 +56,9 @@ public static class GrainBuilder
         return MathF.Abs(at.X) < design.Width * 0.5f - margin && MathF.Abs(at.Z) < design.Depth * 0.5f - margin;
     }
 
-    private static void Item(Transform parent, FruitType fruit, Vector3 at, Random random)
+    private static void Item(World world, FruitType fruit, Vector3 at, Random random)
     {
-        World world = parent.GameObject.World;
-        GameObject item = world.CreateObject(fruit.ToString(), parent);
+        GameObject item = world.CreateObject(fruit.ToString());
         item.Tag = Tags.Grain;
         item.Layer = Layers.Grain;
         item.Transform.Position = at;
