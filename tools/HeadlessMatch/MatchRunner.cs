@@ -39,6 +39,8 @@ public static class MatchRunner
         TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
         Scoreboard? scoreboard = world.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
         long allocatedAtWarmup = 0;
+        long quietBytes = 0;
+        int quietFrames = 0, quietFramesAllocating = 0;
         string? wreck = null;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
@@ -47,10 +49,23 @@ public static class MatchRunner
         {
             if (options.Bot) bot.Drive(world);
             if (frames == options.WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            int activityBefore = Activity(cargos);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Step(options.FrameTime);
             long end = Stopwatch.GetTimestamp();
-            if (frames >= options.WarmupFrames) timings.Add(end - start);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            if (frames >= options.WarmupFrames)
+            {
+                timings.Add(end - start);
+                // A quiet frame: nobody picked up, unloaded or was hit. Those events spawn effects and blobs.
+                if (Activity(cargos) == activityBefore)
+                {
+                    quietFrames++;
+                    quietBytes += bytes;
+                    if (bytes > 0) quietFramesAllocating++;
+                }
+            }
             frames++;
             if (frames == 1)
             {
@@ -65,7 +80,20 @@ public static class MatchRunner
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup;
 
-        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck }, Cost(timings, allocated));
+        FrameCost cost = Cost(timings, allocated) with
+        {
+            QuietFrames = quietFrames,
+            QuietBytesPerFrame = quietFrames > 0 ? (double)quietBytes / quietFrames : 0,
+            QuietFramesAllocating = quietFramesAllocating,
+        };
+        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck }, cost);
+    }
+
+    private static int Activity(List<CargoController> cargos)
+    {
+        int sum = 0;
+        for (int i = 0; i < cargos.Count; i++) sum += cargos[i].PickupCount + cargos[i].factoryGrain + cargos[i].HitsTaken;
+        return sum;
     }
 
     private static MatchSummary Summarise(Options options, World world, int frames, List<CargoController> cargos, Scoreboard? scoreboard, TimeHandler? timer)

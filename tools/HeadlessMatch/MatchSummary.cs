@@ -31,6 +31,12 @@ public sealed record MatchSummary(
 /// <summary>Cost of the frames of a run, measured around each world step.</summary>
 public sealed record FrameCost(double MeanMicroseconds, double P99Microseconds, double MaxMicroseconds, double BytesPerFrame, double FirstHalfMean, double SecondHalfMean)
 {
+    /// <summary>Frames after warm-up in which nobody picked up, unloaded or was hit, and what they allocated.</summary>
+    public int QuietFrames { get; init; }
+    public double QuietBytesPerFrame { get; init; }
+    public int QuietFramesAllocating { get; init; }
+
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"  frame cost: mean {MeanMicroseconds:F1} µs, p99 {P99Microseconds:F1} µs, max {MaxMicroseconds:F1} µs; first half mean {FirstHalfMean:F1} µs, second half {SecondHalfMean:F1} µs; allocated {BytesPerFrame:F1} B/frame after warm-up");
+        $"  frame cost: mean {MeanMicroseconds:F1} µs, p99 {P99Microseconds:F1} µs, max {MaxMicroseconds:F1} µs; first half mean {FirstHalfMean:F1} µs, second half {SecondHalfMean:F1} µs\n" +
+        $"  allocated: {BytesPerFrame:F1} B/frame after warm-up; quiet frames (no pickup, delivery or hit): {QuietFrames}, {QuietBytesPerFrame:F1} B/frame, {QuietFramesAllocating} of them allocating");
 }
