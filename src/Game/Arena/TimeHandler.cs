@@ -51,8 +51,17 @@ public class TimeHandler : Component
         ShowOutcome(won: winner == Data_LoaderController.GetString(EnterNamePlayer.PlayerNameKey));
     }
 
+    // The countdown's texts are made once each, so a ticking clock does not allocate.
+    private static readonly string?[] TimeTexts = new string?[3600];
+
     /// <summary>"m:ss": 120 reads 2:00, 65 reads 1:05, 9 reads 0:09.</summary>
     public static string FormatTime(int seconds)
+    {
+        if (seconds >= 0 && seconds < TimeTexts.Length) return TimeTexts[seconds] ??= Compose(seconds);
+        return Compose(seconds);
+    }
+
+    private static string Compose(int seconds)
     {
         int minutes = seconds / 60;
         int rest = seconds % 60;
