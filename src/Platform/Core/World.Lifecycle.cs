@@ -5,8 +5,8 @@ public sealed partial class World
     // Components added while a template or scene is being built wait here, so their Awake sees the
     // finished tree with its scene data. Nested spawns get their own list.
     private readonly Stack<List<Component>> constructions = new();
-    private readonly List<Component> pendingStarts = new();
-    private readonly List<Component> startBuffer = new();
+    private List<Component> pendingStarts = new();
+    private List<Component> startBuffer = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
 
@@ -91,12 +91,12 @@ public sealed partial class World
     {
         while (pendingStarts.Count > 0)
         {
-            startBuffer.Clear();
-            startBuffer.AddRange(pendingStarts);
-            pendingStarts.Clear();
+            // Swap queues: components queued by these Start calls go into the fresh list for the next pass.
+            (startBuffer, pendingStarts) = (pendingStarts, startBuffer);
             bool startedAny = false;
-            foreach (Component component in startBuffer)
+            for (int i = 0; i < startBuffer.Count; i++)
             {
+                Component component = startBuffer[i];
                 if (component.Destroyed || component.Started) continue;
                 // A disabled component waits outside the queue: enabling it (or its object) queues it again.
                 if (!component.IsActiveAndEnabled) continue;
@@ -105,6 +105,7 @@ public sealed partial class World
                 Guard(component, static c => c.RunStart());
                 RegisterHooks(component);
             }
+            startBuffer.Clear();
             if (!startedAny) break;
         }
     }
