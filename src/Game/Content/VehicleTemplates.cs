@@ -127,7 +127,9 @@ public static class VehicleTemplates
     private static GameObject BuildArrow(Transform body)
     {
         GameObject arrow = body.GameObject.World.CreateObject("Arrow", body);
-        arrow.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
+        // Just over the cabin roof, under the labels, and big enough to read at a glance.
+        arrow.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        arrow.Transform.LocalScale = new Vector3(1.6f);
         Quaternion alongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         GameObject shaft = Part(arrow.Transform, "Shaft", MeshShape.Box, new Vector3(-0.25f, 0f, 0f), new Vector3(0.8f, 0.18f, 0.3f), Palette.Yellow);
         shaft.GetComponent<MeshRenderer>()!.Unlit = true;
@@ -140,7 +142,7 @@ public static class VehicleTemplates
     {
         World world = body.GameObject.World;
         GameObject canvasObject = world.CreateObject("Canvas", body);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 3.8f, 0f);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.WorldSpace = true;
 
