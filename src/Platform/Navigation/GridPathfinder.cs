@@ -69,6 +69,16 @@ internal sealed class GridPathfinder
             goalPoint = grid.CenterOf(goal);
         }
 
+        // Open ground between the ends: the straight line is the path the search and the pulling would
+        // end with anyway, at a fraction of the cost.
+        if (reachable && grid.HasLineOfSight(startPoint, goalPoint, radius + margin))
+        {
+            path.Add(ToWorld(startPoint, height));
+            path.Add(ToWorld(goalPoint, height));
+            LastRawLength = Vector2.Distance(startPoint, goalPoint);
+            return path.Finish(NavPathStatus.Complete);
+        }
+
         int end = Search(start, goal, radius, radius + margin);
         NavPathStatus status = end == goal && reachable ? NavPathStatus.Complete : NavPathStatus.Partial;
         if (end != goal) goalPoint = grid.CenterOf(end);
