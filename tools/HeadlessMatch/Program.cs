@@ -8,10 +8,11 @@ using CombineRush.Tools;
 //   --grain N       play a dense level of N grain items instead of the default level
 //   --twice         play the same match twice and check the summaries agree
 //   --bench         the benchmark set: the default level and a 10,000-item level, three runs each
-//   --runs N        with --bench: runs per level (default 3)
+//   --runs N        with --bench: measured runs per level (default 3)
+//   --warmup N      with --bench: unmeasured runs per level first, so the JIT has settled (default 2)
 int seed = 1;
 bool idle = false, twice = false, bench = false;
-int grain = 0, runs = 3;
+int grain = 0, runs = 3, warmup = 2;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
         case "--twice": twice = true; break;
         case "--bench": bench = true; break;
         case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -33,6 +35,7 @@ if (bench)
     LevelDesign[] levels = grain > 0 ? new[] { DenseLevel.WithGrain(grain) } : new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) };
     foreach (LevelDesign level in levels)
     {
+        for (int w = 0; w < warmup; w++) MatchRunner.Run(new MatchRunner.Options { Level = level, Seed = seed, Bot = !idle });
         for (int run = 0; run < runs; run++)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
