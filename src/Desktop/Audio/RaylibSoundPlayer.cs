@@ -1,3 +1,4 @@
+using System.Numerics;
 using CombineRush.Platform.Audio;
 using Raylib_cs;
 
@@ -24,7 +25,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     private struct Pending
     {
         public Clip Clip;
-        public float Volume, Pitch;
+        public float Volume, Pitch, Pan;
         public double Due;
         public bool Loop;
     }
@@ -66,6 +67,10 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     public bool EffectsMuted { get; set; }
 
+    /// <summary>Where the player listens from (what the camera looks at) and the camera's right, set by the host each frame.</summary>
+    public Vector3? Listener { get; set; }
+    public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
+
     public bool MusicMuted
     {
         get => musicMuted;
@@ -84,13 +89,21 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         float pitch = request.Pitch > 0f && !float.IsNaN(request.Pitch) ? Math.Clamp(request.Pitch, 0.25f, 4f) : 1f;
         if (volume <= 0f) return;
 
+        float pan = 0.5f;
+        if (request.Spatial && !request.Loop && Listener is { } listener)
+        {
+            (float factor, float spatialPan) = SpatialMix.For(request.Position, listener, ListenerRight);
+            volume *= factor;
+            pan = spatialPan;
+        }
+
         if (request.Delay > 0f)
         {
             if (pendingCount == MaxPending) return;
-            pending[pendingCount++] = new Pending { Clip = clip, Volume = volume, Pitch = pitch, Due = clock + request.Delay, Loop = request.Loop };
+            pending[pendingCount++] = new Pending { Clip = clip, Volume = volume, Pitch = pitch, Pan = pan, Due = clock + request.Delay, Loop = request.Loop };
             return;
         }
-        Start(clip, volume, pitch, request.Loop);
+        Start(clip, volume, pitch, pan, request.Loop);
     }
 
     /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
@@ -103,7 +116,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             Pending due = pending[i];
             pending[i--] = pending[--pendingCount];
             if (due.Loop ? MusicMuted : EffectsMuted) continue;
-            Start(due.Clip, due.Volume, due.Pitch, due.Loop);
+            Start(due.Clip, due.Volume, due.Pitch, due.Pan, due.Loop);
         }
         for (int i = 0; i < loops.Count; i++)
         {
@@ -122,7 +135,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         loops.Clear();
     }
 
-    private void Start(Clip clip, float volume, float pitch, bool loop)
+    private void Start(Clip clip, float volume, float pitch, float pan, bool loop)
     {
         if (loop)
         {
@@ -145,6 +158,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         clip.Next = (clip.Next + 1) % clip.Voices.Length;
         Raylib.SetSoundVolume(voice, volume);
         Raylib.SetSoundPitch(voice, pitch);
+        Raylib.SetSoundPan(voice, pan);
         Raylib.PlaySound(voice);
         if (loop) loops.Add(new LoopVoice { Clip = clip, Sound = voice, Volume = volume, Pitch = pitch });
     }

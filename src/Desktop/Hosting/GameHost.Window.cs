@@ -104,7 +104,11 @@ public sealed partial class GameHost
             pointer.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (!StepSafely(world, dt)) failed = true;
-            sound?.Update(dt);
+            if (sound is not null)
+            {
+                PlaceListener(world, sound);
+                sound.Update(dt);
+            }
 
             Vector2 screen = world.Input.ScreenSize;
             Raylib.BeginDrawing();
@@ -173,6 +177,22 @@ public sealed partial class GameHost
             log.Write($"error: could not save the screenshot to {path}: {ex.Message}");
             return false;
         }
+    }
+
+    private CombineRush.Platform.Cameras.VirtualCamera? listenerRig;
+    private CombineRush.Platform.Cameras.Camera? listenerCamera;
+
+    /// <summary>The listener stands where the camera looks: the followed harvester, else the camera itself.</summary>
+    private void PlaceListener(World world, RaylibSoundPlayer sound)
+    {
+        // Looked up again only after a scene change took the old ones away.
+        if (!listenerCamera.IsAlive()) listenerCamera = CombineRush.Platform.Cameras.Camera.Main(world);
+        if (!listenerRig.IsAlive()) listenerRig = world.FindFirst<CombineRush.Platform.Cameras.VirtualCamera>();
+        CombineRush.Platform.Cameras.VirtualCamera? rig = listenerRig;
+        CombineRush.Platform.Cameras.Camera? camera = listenerCamera;
+        if (camera is null) { sound.Listener = null; return; }
+        sound.Listener = rig?.Follow.IsAlive() == true ? rig.Follow!.Position : camera.Transform.Position;
+        sound.ListenerRight = camera.Transform.Right;
     }
 
     private ISoundPlayer OpenSound()
