@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
@@ -16,6 +17,7 @@ public static class Effects
         // Negative gravity: smoke drifts up and slowly outward.
         Burst(root, "Smoke", Color.FromBytes(70, 70, 75), count: 14, speed: 1.2f, lifetime: 2.5f, size: 0.8f, gravity: -1.5f,
             offset: new Vector3(0f, 0.8f, 0f));
+        Bang(root, volume: 1f, pitch: 0.8f);
     });
 
     /// <summary>A bump: a white flash of small sparks and a light grey puff.</summary>
@@ -23,7 +25,16 @@ public static class Effects
     {
         Burst(root, "Sparks", Color.FromBytes(255, 245, 200), count: 16, speed: 5f, lifetime: 0.5f, size: 0.18f, gravity: 8f);
         Burst(root, "Puff", Color.FromBytes(200, 200, 205), count: 8, speed: 1.5f, lifetime: 1.2f, size: 0.55f, gravity: -1f);
+        Bang(root, volume: 0.8f, pitch: 1.1f);
     });
+
+    private static void Bang(GameObject root, float volume, float pitch)
+    {
+        SoundEmitter sound = root.AddComponent<SoundEmitter>();
+        sound.Group = "Crash";
+        sound.Volume = volume;
+        sound.Pitch = pitch;
+    }
 
     private static void Burst(GameObject root, string name, Color color, int count, float speed, float lifetime, float size, float gravity,
         Vector3 offset = default)
