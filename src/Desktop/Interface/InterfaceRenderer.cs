@@ -47,6 +47,8 @@ internal sealed class InterfaceRenderer : IDisposable
                     case Image image: DrawImage(image, rect, alpha); break;
                     case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * scale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
                     case Button button: DrawButton(button, rect, scale, alpha, ReferenceEquals(button, heldButton)); break;
+                    case Slider slider: DrawSlider(slider, rect, alpha); break;
+                    case TextInput field: DrawTextInput(field, rect, scale, alpha, world.Time.UnscaledTime); break;
                 }
             }
         }
@@ -107,6 +109,47 @@ internal sealed class InterfaceRenderer : IDisposable
         if (icon) IconPainter.TryDraw(sprite!, rect, color);
         else Panel(rect, image.Roundness, color);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>A rounded track with the filled part in front.</summary>
+    private static void DrawSlider(Slider slider, ScreenRect rect, float alpha)
+    {
+        PColor back = slider.BackgroundColor;
+        Panel(rect, slider.Roundness, back.WithAlpha(back.A * alpha));
+        float fill = Math.Clamp(slider.NormalizedValue, 0f, 1f);
+        if (fill <= 0f) return;
+        PColor front = slider.FillColor;
+        // Keep the fill at least as wide as it is tall, so its rounded ends never fold over.
+        float width = MathF.Max(rect.Height, rect.Width * fill);
+        Panel(new ScreenRect(rect.X, rect.Y, MathF.Min(width, rect.Width), rect.Height), slider.Roundness, front.WithAlpha(front.A * alpha));
+    }
+
+    /// <summary>A light field with its text (or the placeholder) and, while focused, a blinking caret.</summary>
+    private void DrawTextInput(TextInput field, ScreenRect rect, float scale, float alpha, double time)
+    {
+        PColor back = field.BackgroundColor;
+        if (field.IsFocused)
+        {
+            var ring = new ScreenRect(rect.X - 3f * scale, rect.Y - 3f * scale, rect.Width + 6f * scale, rect.Height + 6f * scale);
+            Panel(ring, 0.3f, new PColor(1f, 0.84f, 0.16f, alpha));
+        }
+        Panel(rect, 0.3f, back.WithAlpha(back.A * alpha));
+
+        bool empty = field.Text.Length == 0;
+        string shown = empty ? field.Placeholder : field.Text;
+        PColor ink = empty ? field.PlaceholderColor : field.TextColor;
+        float pad = 10f * scale;
+        var inner = new ScreenRect(rect.X + pad, rect.Y, rect.Width - 2f * pad, rect.Height);
+        DrawLabel(shown, inner, field.FontSize * scale, ink.WithAlpha(ink.A * alpha), field.Align, outline: false);
+
+        if (field.IsFocused && (time % 1.0) < 0.6)
+        {
+            float caretX = field.Align == TextAlign.Left
+                ? inner.X + (empty ? 0f : fonts.Measure(field.Text, field.FontSize * scale).X) + 2f * scale
+                : inner.Center.X;
+            float h = field.FontSize * scale;
+            Raylib.DrawRectangleRec(new Rectangle(caretX, rect.Center.Y - h * 0.5f, MathF.Max(2f, 2f * scale), h), ToRaylib(field.TextColor.WithAlpha(alpha)));
+        }
     }
 
     private void DrawButton(Button button, ScreenRect rect, float scale, float alpha, bool held)

@@ -23,6 +23,8 @@ public sealed class InterfacePointer
 
     public void Process(World world, InputState input)
     {
+        RouteToTextFields(world, input);
+
         if (input.PointerPressed)
         {
             Widget? hit = HitTest(world, input.PointerPosition, input.ScreenSize);
@@ -45,6 +47,20 @@ public sealed class InterfacePointer
                 ReferenceEquals(HitTest(world, input.PointerPosition, input.ScreenSize), held))
                 held.Press();
         }
+    }
+
+    /// <summary>Text fields take focus from a press on them, and typing while they have it.</summary>
+    private void RouteToTextFields(World world, InputState input)
+    {
+        InterfaceOrder.CollectCanvases(world, canvases);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            widgets.Clear();
+            InterfaceOrder.CollectWidgets(canvases[c], widgets);
+            for (int w = 0; w < widgets.Count; w++)
+                if (widgets[w] is TextInput field && field.IsActiveAndEnabled) field.ApplyInput(input);
+        }
+        widgets.Clear();
     }
 
     /// <summary>

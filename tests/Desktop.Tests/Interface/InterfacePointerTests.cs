@@ -50,6 +50,25 @@ public class InterfacePointerTests
     }
 
     [Fact]
+    public void Process_RoutesTypingToAFieldPressedOn_AndEnterEndsTheEdit()
+    {
+        var field = Widget<TextInput>(Canvas(), new Vector2(300, 300));
+        var ended = new List<string>();
+        field.AddEndEditHandler(ended.Add);
+
+        Assert.True(Frame(true, new(300, 300)));
+        Frame(false, new(300, 300));
+        world.Input.TypedText = "Ann";
+        Frame(false, new(300, 300));
+        world.Input.ConfirmPressed = true;
+        Frame(false, new(300, 300));
+
+        Assert.Equal("Ann", field.Text);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "Ann" }, ended);
+    }
+
+    [Fact]
     public void Process_PressesTheButton_OnReleaseOverIt()
     {
         var presses = new List<string>();
