@@ -92,6 +92,32 @@ public class PlayerControllerTests
         Assert.True(driver.LastMovementDirection.Z < first.Z);
     }
 
+    /// <summary>Holds the joystick at exact values every frame, ahead of the driver's update.</summary>
+    private sealed class Thumb : Component, IFrameUpdate
+    {
+        public float H { get; set; }
+        public float V { get; set; }
+        public void Update() => World.FindFirst<CombineRush.Platform.Input.VirtualJoystick>()!.Set(H, V);
+    }
+
+    [Fact]
+    public void TinyJoystickValue_CountsAsInput_SoTheNudgeReplacesTheRememberedDirection()
+    {
+        var arena = new TestArena();
+        Thumb thumb = arena.World.CreateObject("thumb").AddComponent<Thumb>();
+        thumb.H = 1e-6f; // below the 1e-10 squared-length tolerance, but not exactly zero
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        driver.speedBorderRotation = K;
+        arena.Wall(new Vector3(0f, 0.5f, 4.2f), new Vector3(0.6f, 2f, 0.4f));
+
+        arena.Step();
+
+        // Idle, the nudge would bend the remembered +z to (0, 0, 1 - k); with input it replaces it.
+        Assert.Equal(new Vector3(0f, 0f, -K), driver.MovementDirection);
+        Assert.Equal(new Vector3(0f, 0f, -K), driver.LastMovementDirection);
+    }
+
     [Fact]
     public void CloserObjectOfAnotherTag_HidesTheBorder()
     {
