@@ -153,6 +153,4 @@ public static class GameObjectExtensions
 
     /// <summary>True for a component that is set and whose object is still in the world.</summary>
     public static bool IsAlive(this Component? component) => component is not null && !component.Destroyed && !component.GameObject.IsDestroyed;
-
-    public static Vector3 PositionOr(this Transform? transform, Vector3 fallback) => transform.IsAlive() ? transform!.Position : fallback;
 }

@@ -15,8 +15,6 @@ public sealed partial class World
     private readonly HookList<IFixedUpdate> fixedUpdates = new();
     private readonly HookList<IFocusHandler> focusHandlers = new();
 
-    public bool IsConstructing => constructions.Count > 0;
-
     internal void BeginConstruction() => constructions.Push(new List<Component>());
 
     internal void EndConstruction()
