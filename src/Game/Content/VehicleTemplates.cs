@@ -146,22 +146,10 @@ public static class VehicleTemplates
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.WorldSpace = true;
 
-        GameObject nameObject = world.CreateObject("Name", canvasObject.Transform);
-        TextLabel name = nameObject.AddComponent<TextLabel>();
-        name.Text = playerIndex == 0 ? "Player" : "";
-        name.FontSize = 18f;
-        name.Size = new Vector2(180f, 24f);
-        name.Offset = new Vector2(0f, -40f);
-        name.Color = Palette.ForPlayer(playerIndex);
-        cargo.playerName = name;
-
-        GameObject percentObject = world.CreateObject("Percent", canvasObject.Transform);
-        TextLabel percent = percentObject.AddComponent<TextLabel>();
-        percent.Text = "0%";
-        percent.FontSize = 20f;
-        percent.Size = new Vector2(90f, 26f);
-        percent.Offset = new Vector2(0f, -18f);
-        cargo.textPercentLoaded = percentObject;
+        cargo.playerName = Label(canvasObject.Transform, "Name", playerIndex == 0 ? "Player" : "", 18f,
+            new Vector2(180f, 24f), new Vector2(0f, -40f), Palette.ForPlayer(playerIndex));
+        cargo.textPercentLoaded = Label(canvasObject.Transform, "Percent", "0%", 20f,
+            new Vector2(90f, 26f), new Vector2(0f, -18f), Color.White).GameObject;
 
         GameObject barBack = world.CreateObject("LevelBarBack", canvasObject.Transform);
         Image back = barBack.AddComponent<Image>();
@@ -175,15 +163,22 @@ public static class VehicleTemplates
         fill.FillAmount = 0f;
         cargo.sliderLevel = fill;
 
-        GameObject levelUp = world.CreateObject("LevelUp", canvasObject.Transform);
-        TextLabel levelUpText = levelUp.AddComponent<TextLabel>();
-        levelUpText.Text = "Level Up!";
-        levelUpText.FontSize = 22f;
-        levelUpText.Size = new Vector2(160f, 28f);
-        levelUpText.Offset = new Vector2(0f, -64f);
-        levelUpText.Color = Palette.Yellow;
+        GameObject levelUp = Label(canvasObject.Transform, "LevelUp", "Level Up!", 22f,
+            new Vector2(160f, 28f), new Vector2(0f, -64f), Palette.Yellow).GameObject;
         levelUp.SetActive(false);
         cargo.textLevelUp = levelUp;
+    }
+
+    /// <summary>A label of the harvester's world canvas, centred above it.</summary>
+    private static TextLabel Label(Transform canvas, string name, string text, float fontSize, Vector2 size, Vector2 offset, Color color)
+    {
+        TextLabel label = canvas.GameObject.World.CreateObject(name, canvas).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Size = size;
+        label.Offset = offset;
+        label.Color = color;
+        return label;
     }
 
     private static void BuildTrailer(GameObject root)
