@@ -42,6 +42,7 @@ public static class MatchRunner
         long quietBytes = 0;
         int quietFrames = 0, quietFramesAllocating = 0;
         string? wreck = null;
+        double? wreckTime = null;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
 
@@ -74,7 +75,11 @@ public static class MatchRunner
                 if (detector is not null)
                 {
                     Transform body = PlayerController.Instance!.player!;
-                    detector.onTractorDeath += () => wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}";
+                    detector.onTractorDeath += () =>
+                    {
+                        wreckTime = world.Time.Time;
+                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}";
+                    };
                 }
             }
         }
@@ -86,7 +91,7 @@ public static class MatchRunner
             QuietBytesPerFrame = quietFrames > 0 ? (double)quietBytes / quietFrames : 0,
             QuietFramesAllocating = quietFramesAllocating,
         };
-        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck }, cost);
+        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck, WreckTime = wreckTime }, cost);
     }
 
     private static int Activity(List<CargoController> cargos)

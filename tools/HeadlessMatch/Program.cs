@@ -10,8 +10,10 @@ using CombineRush.Tools;
 //   --bench         the benchmark set: the default level and a 10,000-item level, three runs each
 //   --runs N        with --bench: measured runs per level (default 3)
 //   --warmup N      with --bench: unmeasured runs per level first, so the JIT has settled (default 2)
+//   --survival N    an unsteered harvester over seeds 1..N at 30, 60 and 144 fps: how long it lasts
 int seed = 1;
 bool idle = false, twice = false, bench = false;
+int survivalSeeds = 0;
 int grain = 0, runs = 3, warmup = 2;
 for (int i = 0; i < args.Length; i++)
 {
@@ -24,10 +26,17 @@ for (int i = 0; i < args.Length; i++)
         case "--bench": bench = true; break;
         case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--survival": survivalSeeds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
     }
+}
+
+if (survivalSeeds > 0)
+{
+    SurvivalRun.Print(grain > 0 ? DenseLevel.WithGrain(grain) : Levels.Meadow, survivalSeeds, new[] { 30, 60, 144 }, Console.Out);
+    return 0;
 }
 
 if (bench)
