@@ -19,7 +19,8 @@ public static class ProcessState
         EffectsManager.Instance = null;
         ArenaStatics.Reset();
         RespawnController.Instance = null;
-        ADSManager.Instance = null;
+        ADSManager.ResetStatics();
+        Interstitial.ResetStatics();
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }
