@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 
@@ -21,6 +22,8 @@ public static class ProcessState
         RespawnController.Instance = null;
         ADSManager.Instance = null;
         SettingController.ResetStatics();
+        StartSceneLevelController.ResetStatics();
+        SwipeDetector.ResetStatics();
         Data_LoaderController.Reset();
     }
 }
