@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 
@@ -22,6 +23,8 @@ public static class ProcessState
         ADSManager.ResetStatics();
         Interstitial.ResetStatics();
         SettingController.ResetStatics();
+        StartSceneLevelController.ResetStatics();
+        SwipeDetector.ResetStatics();
         Data_LoaderController.Reset();
     }
 }
