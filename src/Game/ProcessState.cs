@@ -20,6 +20,8 @@ public static class ProcessState
         ArenaStatics.Reset();
         RespawnController.Instance = null;
         ADSManager.Instance = null;
+        Analytics.Instance = null;
+        GameServices.Reset();
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }
