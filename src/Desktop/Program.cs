@@ -26,6 +26,7 @@ public static class Program
         string dataDirectory = GameHost.ResolveDataDirectory(options);
         using var log = new HostLog(dataDirectory);
         GameSetup.LoadSaves(dataDirectory, log.Write);
+        ServiceWiring.Configure(options, dataDirectory, log.Write);
         return new GameHost(options, Game, log).Run();
     }
 }

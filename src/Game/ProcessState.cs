@@ -22,6 +22,8 @@ public static class ProcessState
         RespawnController.Instance = null;
         ADSManager.ResetStatics();
         Interstitial.ResetStatics();
+        Analytics.Instance = null;
+        GameServices.Reset();
         SettingController.ResetStatics();
         StartSceneLevelController.ResetStatics();
         SwipeDetector.ResetStatics();
