@@ -22,6 +22,7 @@ public sealed class HostOptions
           --frames <n>            frames to run before the --screenshot is taken (default 60)
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
           --mute                  no sound
+          --version               print the game's version
           --help                  show this text
         """;
 
@@ -39,6 +40,7 @@ public sealed class HostOptions
 
     public bool Mute { get; private init; }
     public bool ShowHelp { get; private init; }
+    public bool ShowVersion { get; private init; }
 
     /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
     public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null;
@@ -67,7 +69,7 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
-            bool fullscreen = false, mute = false, help = false, framesGiven = false;
+            bool fullscreen = false, mute = false, help = false, framesGiven = false, version = false;
             string? dataDir = null, scene = null, screenshot = null;
             int? seed = null, headless = null;
 
@@ -86,6 +88,7 @@ public sealed class HostOptions
                 switch (name)
                 {
                     case "--help" or "-h" or "-?": if (!NoValue()) return null; help = true; break;
+                    case "--version": if (!NoValue()) return null; version = true; break;
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
                     case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
@@ -120,6 +123,7 @@ public sealed class HostOptions
                 HeadlessFrames = headless,
                 Mute = mute,
                 ShowHelp = help,
+                ShowVersion = version,
             };
         }
 
