@@ -78,7 +78,9 @@ public static class MatchRunner
                     detector.onTractorDeath += () =>
                     {
                         wreckTime = world.Time.Time;
-                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}";
+                        var nudge = PlayerController.Instance?.LastNudge;
+                        string last = nudge is { } n ? $"; last nudge {n.Sensor} row, quadrant {n.Quadrant + 1}, {world.Time.Time - n.Time:F2} s before" : "";
+                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}{last}";
                     };
                 }
             }

@@ -23,7 +23,7 @@ public static class SurvivalRun
                 var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = level, Seed = seed, Bot = false, FrameTime = 1f / fps, WarmupFrames = 0 });
                 if (summary.WreckTime is not double t) continue;
                 wreckTimes.Add(t);
-                string side = summary.Wreck is null ? "?" : Side(summary.Wreck);
+                string side = summary.Wreck is null ? "?" : Side(summary.Wreck) + LastRow(summary.Wreck);
                 places[side] = places.GetValueOrDefault(side) + 1;
             }
             wreckTimes.Sort();
@@ -33,6 +33,15 @@ public static class SurvivalRun
             string sides = string.Join(", ", places.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"));
             output.WriteLine(string.Create(c, $"  {fps,3} fps: {seeds - wreckTimes.Count} of {seeds} survive the match, {withinMinute} wrecked within 60 s; {spread}{(sides.Length > 0 ? "; fence " + sides : "")}"));
         }
+    }
+
+    // "...; last nudge Right row, quadrant 2, ...": the row that steered last before the wreck.
+    private static string LastRow(string wreck)
+    {
+        int at = wreck.IndexOf("last nudge ", StringComparison.Ordinal);
+        if (at < 0) return " (no nudge)";
+        string[] parts = wreck[(at + 11)..].Split(',');
+        return " after " + parts[0].Replace(" row", "", StringComparison.Ordinal) + parts[1].Replace(" quadrant ", " q", StringComparison.Ordinal);
     }
 
     // "player wrecked at T s at (x, z) heading h": which fence the position is nearest.

@@ -56,6 +56,9 @@ public class PlayerController : Component, IFrameUpdate
     internal Vector3 LastMovementDirection => lastMovementDirection;
     internal bool PlayerDead => playerDead;
 
+    /// <summary>The sensor and heading quadrant (0 for (0, 90], …) of the last nudge, and when it came; for tools.</summary>
+    internal (Sensor Sensor, int Quadrant, double Time)? LastNudge { get; private set; }
+
     protected override void Awake()
     {
         // On the level map the shop shows the same template as a preview: no driving there.
@@ -160,12 +163,14 @@ public class PlayerController : Component, IFrameUpdate
         // a 60 fps frame at time scale 1 gets exactly speedBorderRotation, a paused frame nothing.
         float k = speedBorderRotation * (World.Time.DeltaTime / NudgeReferenceFrame);
         float y = player!.Heading;
-        if (RaycastLeft()) return NudgeFor(Sensor.Left, y, k, out nudge);
-        if (RaycastRight()) return NudgeFor(Sensor.Right, y, k, out nudge);
-        if (RaycastForward()) return NudgeFor(Sensor.Forward, y, k, out nudge);
+        Sensor? seen = RaycastLeft() ? Sensor.Left : RaycastRight() ? Sensor.Right : RaycastForward() ? Sensor.Forward : null;
         nudge = default;
-        return false;
+        if (seen is not Sensor sensor || !NudgeFor(sensor, y, k, out nudge)) return false;
+        LastNudge = (sensor, Quadrant(y), World.Time.Time);
+        return true;
     }
+
+    private static int Quadrant(float y) => y <= 90f ? 0 : y <= 180f ? 1 : y <= 270f ? 2 : 3;
 
     /// <summary>
     /// The nudge for a sensor that sees the border at heading <paramref name="y"/>, by quadrant (0, 90], (90, 180],
@@ -178,8 +183,7 @@ public class PlayerController : Component, IFrameUpdate
     {
         nudge = default;
         if (y == 0f && sensor != Sensor.Forward) return false;
-        int quadrant = y <= 90f ? 0 : y <= 180f ? 1 : y <= 270f ? 2 : 3;
-        nudge = (sensor, quadrant) switch
+        nudge = (sensor, Quadrant(y)) switch
         {
             (Sensor.Right, 0) => new Vector3(-k, 0f, k),
             (Sensor.Right, 1) => new Vector3(k, 0f, k),
