@@ -47,6 +47,7 @@ public static class HudBuilder
         canvas.ReferenceHeight = ReferenceHeight;
         canvas.SortOrder = 10;
 
+        BuildHitFlash(hud.Transform);
         Scoreboard scoreboard = BuildScoreboard(hud.Transform, design, out TextLabel playerNameLabel);
         // The timer and the tally make way for the result screen; the scoreboard stays up with the final standings.
         GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
@@ -62,6 +63,18 @@ public static class HudBuilder
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
 
         ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+    }
+
+    /// <summary>A red tint over the whole screen, invisible until the player's harvester is hit.</summary>
+    private static void BuildHitFlash(Transform hud)
+    {
+        GameObject flash = hud.GameObject.World.CreateObject("HitFlash", hud);
+        Image tint = flash.AddComponent<Image>();
+        tint.Size = new Vector2(4000f, 2000f);
+        tint.Color = Color.FromBytes(230, 30, 30);
+        tint.Roundness = 0f;
+        tint.Alpha = 0f;
+        flash.AddComponent<ScreenFlash>().tint = tint;
     }
 
     private static Scoreboard BuildScoreboard(Transform hud, LevelDesign design, out TextLabel playerNameLabel)
