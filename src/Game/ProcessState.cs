@@ -2,6 +2,7 @@ using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
+using CombineRush.Game.Shop;
 
 namespace CombineRush.Game;
 
@@ -20,6 +21,7 @@ public static class ProcessState
         ArenaStatics.Reset();
         RespawnController.Instance = null;
         ADSManager.Instance = null;
+        SkinManager.ResetStatics();
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
     }
