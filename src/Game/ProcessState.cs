@@ -20,7 +20,8 @@ public static class ProcessState
         EffectsManager.Instance = null;
         ArenaStatics.Reset();
         RespawnController.Instance = null;
-        ADSManager.Instance = null;
+        ADSManager.ResetStatics();
+        Interstitial.ResetStatics();
         SkinManager.ResetStatics();
         SettingController.ResetStatics();
         Data_LoaderController.Reset();
