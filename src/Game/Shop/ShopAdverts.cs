@@ -11,13 +11,9 @@ internal static class ShopAdverts
     public static bool IsRewardLoaded() => ADSManager.Instance?.IsRewardLoaded() ?? false;
 
     /// <summary>Runs <paramref name="action"/> once, when a rewarded advert becomes ready.</summary>
-    public static void WhenRewardReady(Action action)
-    {
-        // No advert layer in this build yet: no advert ever becomes ready.
-    }
+    public static void WhenRewardReady(Action action) => Interstitial.RewardReady().OnRewardedVideoReady(action);
 
     /// <summary>Shows a rewarded advert; <paramref name="onRewarded"/> runs once if it pays out.</summary>
-    public static void ShowRewarded(string placement, Action onRewarded)
-    {
-    }
+    public static void ShowRewarded(string placement, Action onRewarded) =>
+        Interstitial.ShowRewardedVideo(placement).OnRewardedVideoRewarded(onRewarded);
 }

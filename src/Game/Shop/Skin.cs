@@ -1,4 +1,5 @@
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Shop;
 
@@ -15,7 +16,7 @@ public sealed class Skin
     public string displayName = "";
 
     /// <summary>The picture of the cell.</summary>
-    public SkinIcon? icon;
+    public IconId icon;
 
     /// <summary>A complete player harvester.</summary>
     public Template? prefab;

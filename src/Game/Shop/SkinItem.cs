@@ -32,7 +32,7 @@ public class SkinItem : Component
         if (sk is not null) skin = sk;
         if (skin is null) return;
 
-        if (icon is not null) SkinIconPainter.Paint(icon, skin.icon);
+        if (icon is not null) icon.Sprite = skin.icon;
         if (title is not null) title.Text = skin.displayName;
         if (skin.levelLock <= 0) lvlBlock?.SetActive(false);
         else if (lvlCount is not null) lvlCount.Text = skin.levelLock.ToString(CultureInfo.InvariantCulture);

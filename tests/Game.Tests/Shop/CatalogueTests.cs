@@ -27,7 +27,7 @@ public class CatalogueTests
         Assert.Contains(skins, s => s.countAds == 3);
         Assert.Contains(skins, s => s.countAds == 5);
         Assert.Contains(skins, s => s.levelLock > 0);
-        Assert.All(skins, s => Assert.NotEmpty(s.icon!.Shapes));
+        Assert.All(skins, s => Assert.Contains(Content.Icons.All, icon => icon.Id == s.icon));
     }
 
     [Theory]

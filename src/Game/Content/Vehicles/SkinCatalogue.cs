@@ -57,7 +57,7 @@ public static class SkinCatalogue
         typeSkin = e.Rarity,
         idSkin = e.Style.Id,
         displayName = e.Style.DisplayName,
-        icon = SkinIcon.FromModel(body => HarvesterModel.Build(body, e.Style)),
+        icon = Icons.VehicleIcon(e.Style.Id),
         prefab = TemplateFor(e.Style),
         price = e.Price,
         countAds = e.CountAds,
