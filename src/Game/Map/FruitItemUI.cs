@@ -12,7 +12,7 @@ public class FruitItemUI : Component
     public TextLabel? countText;
 
     /// <summary>Shows the picture and "x" with the whole fruits in <paramref name="count"/> tally units.</summary>
-    public void Init(string? picture, int count)
+    public void Init(IconId picture, int count)
     {
         if (icon is not null) icon.Sprite = picture;
         if (countText is not null) countText.Text = "x" + FruitLevel.WholeFruits(count).ToString(CultureInfo.InvariantCulture);

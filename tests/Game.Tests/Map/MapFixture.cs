@@ -107,7 +107,7 @@ internal sealed class MapFixture
             string scene = SceneNames[t];
             var info = new LevelInfo { sceneName = scene, prefabLevel = new Template("Scenery" + scene, _ => { }) };
             foreach (FruitType f in fruits[t])
-                info.fruitLevels.Add(new FruitLevel { fruitType = f, icon = f.ToString(), isActiveInCurentLevel = true, countFruit = 999 });
+                info.fruitLevels.Add(new FruitLevel { fruitType = f, icon = new IconId(f.ToString()), isActiveInCurentLevel = true, countFruit = 999 });
             map.levelInfos.Add(info);
         }
     }

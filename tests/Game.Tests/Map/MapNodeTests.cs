@@ -49,7 +49,7 @@ public class MapNodeTests
         Assert.Equal(MapFixture.CameraStart + MapFixture.Offset * 2, map.Camera.Position);
         Assert.Equal(MapFixture.HarvestStart + MapFixture.Offset * 2, map.Harvest.Transform.Position);
         Assert.Equal(new[] { "7/30", "30/30", "3/30" }, icons.Select(i => i.countText!.Text));
-        Assert.Equal(new[] { "Apple", "Banana", "Grapes" }, icons.Select(i => i.icon!.Sprite));
+        Assert.Equal(new[] { "Apple", "Banana", "Grapes" }, icons.Select(i => i.icon!.Sprite.Name));
         Assert.NotEqual("7/30", halfway); // it counts up from what was shown before
         Assert.Equal(30, StartSceneLevelController.fruit2); // kept within the target
         Assert.Equal((7, 30, 3), (StartSceneLevelController.lastfruit1, StartSceneLevelController.lastfruit2, StartSceneLevelController.lastfruit3));
@@ -63,7 +63,7 @@ public class MapNodeTests
         map.Seconds(1.2f);
 
         Assert.Equal(new[] { "0/10", "0/10", "0/10", "template" }, map.Icons().Select(i => i.countText!.Text));
-        Assert.Equal("Lemon", map.Icons()[3].icon!.Sprite);
+        Assert.Equal("Lemon", map.Icons()[3].icon!.Sprite.Name);
     }
 
     [Theory]
