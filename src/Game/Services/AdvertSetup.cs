@@ -16,8 +16,9 @@ public static class AdvertSetup
     public static AdvertRemoteConfig Remote { get; internal set; } = AdvertRemoteConfig.Defaults;
 
     /// <summary>
-    /// Builds what puts adverts on the screen for a new manager; null leaves full-screen adverts open
-    /// until a script closes them (<see cref="LocalAdvertService.Showing"/>).
+    /// Builds what puts adverts on the screen for a new manager: the house advert cards unless replaced.
+    /// A presenter of null leaves full-screen adverts open until a script closes them
+    /// (<see cref="LocalAdvertService.Showing"/>).
     /// </summary>
     public static Func<ADSManager, IAdvertPresenter?> Presenter { get; set; } = DefaultPresenter;
 
@@ -38,5 +39,5 @@ public static class AdvertSetup
         Presenter = DefaultPresenter;
     }
 
-    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => null;
+    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => new HouseAdvertPresenter(manager.Transform);
 }

@@ -1,0 +1,11 @@
+using CombineRush.Platform.Mathematics;
+
+namespace CombineRush.Game.Content.Adverts;
+
+/// <summary>One house advert: what a full-screen card says and shows about the game's own content.</summary>
+/// <param name="Headline">The big line at the top of the card.</param>
+/// <param name="Subline">One line under the picture.</param>
+/// <param name="Background">The card's colour.</param>
+/// <param name="Vehicle">The harvester drawn in the middle.</param>
+/// <param name="Icons">Pictures on either side of the harvester (icon names).</param>
+public sealed record HouseAdvert(string Headline, string Subline, Color Background, VehicleLook Vehicle, string[] Icons);
