@@ -1,3 +1,4 @@
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Adverts;
@@ -7,5 +8,5 @@ namespace CombineRush.Game.Content.Adverts;
 /// <param name="Subline">One line under the picture.</param>
 /// <param name="Background">The card's colour.</param>
 /// <param name="Vehicle">The harvester drawn in the middle.</param>
-/// <param name="Icons">Pictures on either side of the harvester (icon names).</param>
-public sealed record HouseAdvert(string Headline, string Subline, Color Background, VehicleLook Vehicle, string[] Icons);
+/// <param name="Icons">Pictures on either side of the harvester.</param>
+public sealed record HouseAdvert(string Headline, string Subline, Color Background, VehicleLook Vehicle, IconId[] Icons);

@@ -78,7 +78,7 @@ public static class HouseAdvertBuilder
         close.Pivot = new Vector2(1f, 0f);
         close.Offset = new Vector2(-22f, 22f);
         close.Size = new Vector2(60f, 60f);
-        close.Sprite = "close";
+        close.Sprite = Icons.Close;
         close.Color = new Color(0f, 0f, 0f, 0.45f);
 
         Button collect = world.CreateObject("Collect", card).AddComponent<Button>();
@@ -87,7 +87,7 @@ public static class HouseAdvertBuilder
         collect.Offset = new Vector2(-24f, -24f);
         collect.Size = new Vector2(200f, 64f);
         collect.Caption = rewarded ? "Collect" : "Continue";
-        collect.Sprite = rewarded ? "check" : "play";
+        collect.Sprite = rewarded ? Icons.Check : Icons.Play;
         collect.Color = Go;
 
         HouseAdvertCard component = root.AddComponent<HouseAdvertCard>();
@@ -116,7 +116,7 @@ public static class HouseAdvertBuilder
 
         Badge(root.Transform, new Vector2(10f, 16f), new Vector2(84f, 28f), AdvertLabel, 18f);
         Image coin = Box(root.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(40f, 40f), Color.White, 0f);
-        coin.Sprite = "coin";
+        coin.Sprite = Icons.Coin;
         TextLabel text = Text(root.Transform, "Line", line, 24f, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(BannerWidth - 160f, 44f));
         text.Pivot = new Vector2(0f, 0.5f);
         text.Offset = new Vector2(152f, 0f);
@@ -130,16 +130,19 @@ public static class HouseAdvertBuilder
         VehicleLook look = advert.Vehicle;
         Image stage = Box(card, "Art", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(420f, 200f), Color.Clear, 0f);
         Transform t = stage.Transform;
-        // Ground, then the harvester from back to front: auger, body, cab, header reel, wheels.
+        // Facing left: the header low at the front, the cab over the big front wheels, the grain tank
+        // behind it and the unloading pipe reaching back; the ground shadow under it all.
         Box(t, "Ground", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(420f, 14f), new Color(0f, 0f, 0f, 0.22f), 0.5f);
-        Box(t, "Auger", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(170f, 38f), new Vector2(180f, 14f), look.Trim, 0.5f);
-        Box(t, "Body", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(150f, 62f), new Vector2(230f, 96f), look.Body, 0.18f);
-        Box(t, "Cab", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(180f, 10f), new Vector2(90f, 64f), look.Trim, 0.15f);
-        Box(t, "Window", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(190f, 20f), new Vector2(70f, 40f), Palette.Glass, 0.15f);
-        Box(t, "Header", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 110f), new Vector2(150f, 40f), look.Header, 0.25f);
-        Box(t, "Reel", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 96f), new Vector2(130f, 14f), Palette.Metal, 0.5f);
-        Wheel(t, new Vector2(330f, 124f), 72f);
-        Wheel(t, new Vector2(186f, 140f), 56f);
+        Box(t, "Pipe", Vector2.Zero, Vector2.Zero, new Vector2(300f, 30f), new Vector2(120f, 14f), look.Trim, 0.5f);
+        Box(t, "Tank", Vector2.Zero, Vector2.Zero, new Vector2(262f, 40f), new Vector2(116f, 30f), look.Trim, 0.25f);
+        Box(t, "Feeder", Vector2.Zero, Vector2.Zero, new Vector2(126f, 104f), new Vector2(60f, 40f), (look.Body * 0.8f).WithAlpha(1f), 0.2f);
+        Box(t, "Body", Vector2.Zero, Vector2.Zero, new Vector2(160f, 62f), new Vector2(230f, 100f), look.Body, 0.16f);
+        Box(t, "Cab", Vector2.Zero, Vector2.Zero, new Vector2(168f, 4f), new Vector2(92f, 66f), look.Trim, 0.16f);
+        Box(t, "Window", Vector2.Zero, Vector2.Zero, new Vector2(178f, 14f), new Vector2(72f, 42f), Palette.Glass, 0.16f);
+        Box(t, "Header", Vector2.Zero, Vector2.Zero, new Vector2(6f, 128f), new Vector2(150f, 36f), look.Header, 0.25f);
+        Box(t, "Reel", Vector2.Zero, Vector2.Zero, new Vector2(16f, 110f), new Vector2(130f, 16f), Palette.Metal, 0.5f);
+        Wheel(t, new Vector2(184f, 118f), 82f);
+        Wheel(t, new Vector2(330f, 140f), 58f);
 
         for (int i = 0; i < advert.Icons.Length && i < 2; i++)
         {
@@ -152,9 +155,9 @@ public static class HouseAdvertBuilder
     private static void Wheel(Transform parent, Vector2 at, float size)
     {
         Image tyre = Box(parent, "Wheel", new Vector2(0f, 0f), new Vector2(0f, 0f), at, new Vector2(size, size), Palette.Tyre, 0.5f);
-        tyre.Sprite = "circle";
+        tyre.Sprite = Icons.Circle;
         Image hub = Box(tyre.Transform, "Hub", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.45f, size * 0.45f), Palette.Hub, 0.5f);
-        hub.Sprite = "circle";
+        hub.Sprite = Icons.Circle;
     }
 
     private static void Badge(Transform parent, Vector2 offset, Vector2 size, string text, float fontSize)

@@ -1,3 +1,4 @@
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Adverts;
@@ -15,13 +16,13 @@ public static class HouseAdverts
     public static readonly IReadOnlyList<HouseAdvert> Cards = new[]
     {
         new HouseAdvert("Meet the Golden Harvester", "Epic paint jobs shine brightest. Find them in the shop!",
-            Color.FromBytes(40, 120, 210), Golden, new[] { "star", "star" }),
+            Color.FromBytes(40, 120, 210), Golden, new IconId[] { Icons.Star, Icons.Star }),
         new HouseAdvert("Double every payout", "Watch on the result screen and the coins are paid twice.",
-            Color.FromBytes(225, 90, 60), VehicleLook.Classic, new[] { "coin", "coin" }),
+            Color.FromBytes(225, 90, 60), VehicleLook.Classic, new IconId[] { Icons.Coin, Icons.Coin }),
         new HouseAdvert("New farms to harvest", "Fill the fruit targets on the map to open the next field.",
-            Color.FromBytes(70, 160, 70), Ocean, new[] { "fruit-apple", "fruit-watermelon" }),
+            Color.FromBytes(70, 160, 70), Ocean, new IconId[] { Icons.Apple, Icons.Watermelon }),
         new HouseAdvert("Fresh paint for your combine", "Common, rare and epic harvesters wait in the shop.",
-            Color.FromBytes(150, 80, 190), Berry, new[] { "fruit-grapes", "star" }),
+            Color.FromBytes(150, 80, 190), Berry, new IconId[] { Icons.Grapes, Icons.Star }),
     };
 
     public static readonly IReadOnlyList<string> BannerLines = new[]
