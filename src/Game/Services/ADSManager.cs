@@ -259,6 +259,14 @@ public class ADSManager : Component, IFrameUpdate
     {
         rewardedRetry.Succeeded();
         onRewardedAdReady.Invoke(World.Log.Error);
+        if (TakePreview(AdvertFormat.Rewarded)) ShowRewarded();
+    }
+
+    private static bool TakePreview(AdvertFormat format)
+    {
+        if (AdvertSetup.PreviewOnLoad != format) return false;
+        AdvertSetup.PreviewOnLoad = null;
+        return true;
     }
 
     /// <summary>Asked again later, so the reward buttons do not stay disabled for the rest of the run.</summary>
@@ -310,7 +318,18 @@ public class ADSManager : Component, IFrameUpdate
         interstitial?.Destroy();
         IInterstitialAdvert advert = Service.CreateInterstitial(AdvertSetup.Remote.IdInterstitial);
         interstitial = advert;
-        advert.Loaded += () => { if (advert == interstitial) interstitialRetry.Succeeded(); };
+        advert.Loaded += () =>
+        {
+            if (advert != interstitial) return;
+            interstitialRetry.Succeeded();
+            // A preview comes back to the scene it was shown over.
+            if (TakePreview(AdvertFormat.Interstitial) && !interstitialShowing)
+            {
+                sceneName = World.Scenes.ActiveSceneName;
+                interstitialShowing = true;
+                advert.Show();
+            }
+        };
         advert.FailedToLoad += reason =>
         {
             if (advert != interstitial) return;

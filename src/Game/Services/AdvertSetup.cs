@@ -22,6 +22,9 @@ public static class AdvertSetup
     /// </summary>
     public static Func<ADSManager, IAdvertPresenter?> Presenter { get; set; } = DefaultPresenter;
 
+    /// <summary>A full-screen advert the manager shows as soon as one has loaded, once, to see it; null for none.</summary>
+    public static AdvertFormat? PreviewOnLoad { get; set; }
+
     /// <summary>
     /// The advert manager of the run, created on first call. It keeps its object across scene loads, so
     /// calling this once at start-up gives every scene one.
@@ -37,6 +40,7 @@ public static class AdvertSetup
         Settings = AdvertSettings.Default;
         Remote = AdvertRemoteConfig.Defaults;
         Presenter = DefaultPresenter;
+        PreviewOnLoad = null;
     }
 
     private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => new HouseAdvertPresenter(manager.Transform);
