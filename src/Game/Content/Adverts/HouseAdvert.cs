@@ -7,6 +7,6 @@ namespace CombineRush.Game.Content.Adverts;
 /// <param name="Headline">The big line at the top of the card.</param>
 /// <param name="Subline">One line under the picture.</param>
 /// <param name="Background">The card's colour.</param>
-/// <param name="Vehicle">The harvester drawn in the middle.</param>
+/// <param name="VehicleId">The shop vehicle pictured in the middle (a style id of the skin catalogue).</param>
 /// <param name="Icons">Pictures on either side of the harvester.</param>
-public sealed record HouseAdvert(string Headline, string Subline, Color Background, VehicleLook Vehicle, IconId[] Icons);
+public sealed record HouseAdvert(string Headline, string Subline, Color Background, string VehicleId, IconId[] Icons);

@@ -124,40 +124,19 @@ public static class HouseAdvertBuilder
         return root;
     }
 
-    /// <summary>A side view of a harvester in the advert's paint, with its pictures either side.</summary>
+    /// <summary>The advert's vehicle, large, with its pictures either side.</summary>
     private static void Art(Transform card, HouseAdvert advert)
     {
-        VehicleLook look = advert.Vehicle;
-        Image stage = Box(card, "Art", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(420f, 200f), Color.Clear, 0f);
-        Transform t = stage.Transform;
-        // Facing left: the header low at the front, the cab over the big front wheels, the grain tank
-        // behind it and the unloading pipe reaching back; the ground shadow under it all.
-        Box(t, "Ground", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(420f, 14f), new Color(0f, 0f, 0f, 0.22f), 0.5f);
-        Box(t, "Pipe", Vector2.Zero, Vector2.Zero, new Vector2(300f, 30f), new Vector2(120f, 14f), look.Trim, 0.5f);
-        Box(t, "Tank", Vector2.Zero, Vector2.Zero, new Vector2(262f, 40f), new Vector2(116f, 30f), look.Trim, 0.25f);
-        Box(t, "Feeder", Vector2.Zero, Vector2.Zero, new Vector2(126f, 104f), new Vector2(60f, 40f), (look.Body * 0.8f).WithAlpha(1f), 0.2f);
-        Box(t, "Body", Vector2.Zero, Vector2.Zero, new Vector2(160f, 62f), new Vector2(230f, 100f), look.Body, 0.16f);
-        Box(t, "Cab", Vector2.Zero, Vector2.Zero, new Vector2(168f, 4f), new Vector2(92f, 66f), look.Trim, 0.16f);
-        Box(t, "Window", Vector2.Zero, Vector2.Zero, new Vector2(178f, 14f), new Vector2(72f, 42f), Palette.Glass, 0.16f);
-        Box(t, "Header", Vector2.Zero, Vector2.Zero, new Vector2(6f, 128f), new Vector2(150f, 36f), look.Header, 0.25f);
-        Box(t, "Reel", Vector2.Zero, Vector2.Zero, new Vector2(16f, 110f), new Vector2(130f, 16f), Palette.Metal, 0.5f);
-        Wheel(t, new Vector2(184f, 118f), 82f);
-        Wheel(t, new Vector2(330f, 140f), 58f);
+        Image glow = Box(card, "Stage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(300f, 200f), new Color(1f, 1f, 1f, 0.16f), 0.5f);
+        Image vehicle = Box(glow.Transform, "Vehicle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 220f), Color.White, 0f);
+        vehicle.Sprite = HouseAdverts.VehiclePicture(advert);
 
         for (int i = 0; i < advert.Icons.Length && i < 2; i++)
         {
             Image icon = Box(card, "Picture" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(i == 0 ? -320f : 320f, -10f), new Vector2(110f, 110f), Color.White, 0f);
+                new Vector2(i == 0 ? -300f : 300f, -6f), new Vector2(110f, 110f), Color.White, 0f);
             icon.Sprite = advert.Icons[i];
         }
-    }
-
-    private static void Wheel(Transform parent, Vector2 at, float size)
-    {
-        Image tyre = Box(parent, "Wheel", new Vector2(0f, 0f), new Vector2(0f, 0f), at, new Vector2(size, size), Palette.Tyre, 0.5f);
-        tyre.Sprite = Icons.Circle;
-        Image hub = Box(tyre.Transform, "Hub", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.45f, size * 0.45f), Palette.Hub, 0.5f);
-        hub.Sprite = Icons.Circle;
     }
 
     private static void Badge(Transform parent, Vector2 offset, Vector2 size, string text, float fontSize)

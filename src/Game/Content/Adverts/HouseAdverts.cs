@@ -1,3 +1,4 @@
+using CombineRush.Game.Content.Vehicles;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 
@@ -9,20 +10,18 @@ namespace CombineRush.Game.Content.Adverts;
 /// </summary>
 public static class HouseAdverts
 {
-    private static readonly VehicleLook Golden = new("Golden", Color.FromBytes(240, 180, 40), Color.FromBytes(255, 244, 210), Color.FromBytes(200, 120, 30));
-    private static readonly VehicleLook Ocean = new("Ocean", Palette.Blue, Color.FromBytes(240, 248, 255), Color.FromBytes(255, 214, 40));
-    private static readonly VehicleLook Berry = new("Berry", Palette.Purple, Color.FromBytes(255, 235, 250), Color.FromBytes(120, 220, 120));
-
     public static readonly IReadOnlyList<HouseAdvert> Cards = new[]
     {
-        new HouseAdvert("Meet the Golden Harvester", "Epic paint jobs shine brightest. Find them in the shop!",
-            Color.FromBytes(40, 120, 210), Golden, new IconId[] { Icons.Star, Icons.Star }),
+        new HouseAdvert("Meet the Golden Harvest", "An epic harvester that glows. Find it in the shop!",
+            Color.FromBytes(40, 120, 210), "golden", new[] { Icons.Star, Icons.Star }),
         new HouseAdvert("Double every payout", "Watch on the result screen and the coins are paid twice.",
-            Color.FromBytes(225, 90, 60), VehicleLook.Classic, new IconId[] { Icons.Coin, Icons.Coin }),
+            Color.FromBytes(225, 90, 60), "classic", new[] { Icons.Coin, Icons.Coin }),
+        new HouseAdvert("Neon Night rolls in", "Glowing tracks and a beacon on top. Epic, in the shop.",
+            Color.FromBytes(120, 60, 180), "neon", new[] { Icons.Star, Icons.Heart }),
         new HouseAdvert("New farms to harvest", "Fill the fruit targets on the map to open the next field.",
-            Color.FromBytes(70, 160, 70), Ocean, new IconId[] { Icons.Apple, Icons.Watermelon }),
-        new HouseAdvert("Fresh paint for your combine", "Common, rare and epic harvesters wait in the shop.",
-            Color.FromBytes(150, 80, 190), Berry, new IconId[] { Icons.Grapes, Icons.Star }),
+            Color.FromBytes(60, 150, 70), "ocean", new[] { Icons.Apple, Icons.Watermelon }),
+        new HouseAdvert("Paint it Tiger", "Rare stripes and tracks. Common, rare and epic harvesters wait in the shop.",
+            Color.FromBytes(230, 120, 40), "tiger", new[] { Icons.Grapes, Icons.Star }),
     };
 
     public static readonly IReadOnlyList<string> BannerLines = new[]
@@ -31,4 +30,12 @@ public static class HouseAdverts
         "Beat all three rivals to the factory",
         "Unlock the next farm on the map",
     };
+
+    /// <summary>The picture of the card's vehicle; the starter harvester's if the shop no longer has that style.</summary>
+    public static IconId VehiclePicture(HouseAdvert advert)
+    {
+        foreach (VehicleStyle style in SkinCatalogue.Styles)
+            if (style.Id == advert.VehicleId) return Icons.VehicleIcon(style.Id);
+        return Icons.VehicleIcon(SkinCatalogue.Classic.Id);
+    }
 }
