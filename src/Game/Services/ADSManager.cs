@@ -62,6 +62,7 @@ public class ADSManager : Component, IFrameUpdate
     private bool started;
     private bool interstitialShowing;
     private bool rewardedShowing;
+    private bool anyInterstitialClosed;
     // The time scale to give back when a full-screen advert closes; NaN while none holds the game.
     private float resumeTimeScale = float.NaN;
 
@@ -150,6 +151,8 @@ public class ADSManager : Component, IFrameUpdate
         isActiveBanner = remote.ActivateBanner;
         isActiveReward = remote.ActivateReward;
         timeInterReload = Math.Max(0, remote.TimeShowInterstitial);
+        // Until one has been shown, the first interstitial of the run may come at once, whatever the gap.
+        if (!anyInterstitialClosed) timer = Math.Max(timer, timeInterReload);
 
         if (!BannerOn && bannerView is not null) DropBanner();
         if (!InterOn && interstitial is not null && !interstitialShowing) { interstitial.Destroy(); interstitial = null; }
@@ -376,6 +379,7 @@ public class ADSManager : Component, IFrameUpdate
     private void HandleOnAdClosed()
     {
         interstitialShowing = false;
+        anyInterstitialClosed = true;
         timer = 0f;
         ReleaseGame();
         World.Scenes.Load(sceneName);

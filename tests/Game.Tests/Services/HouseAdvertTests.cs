@@ -139,6 +139,13 @@ public class HouseAdvertTests
         Assert.Null(presenter.Banner);
     }
 
+    [Fact]
+    public void EveryCard_PicturesAVehicleTheShopSells()
+    {
+        var styles = Content.Vehicles.SkinCatalogue.Styles.Select(s => s.Id).ToList();
+        Assert.All(HouseAdverts.Cards, card => Assert.Contains(card.VehicleId, styles));
+    }
+
     private static List<string> Labels(Component root)
     {
         var labels = new List<TextLabel>();
