@@ -1,11 +1,12 @@
 using CombineRush.Game;
+using CombineRush.Game.Content;
 using CombineRush.Desktop.Hosting;
 
 namespace CombineRush.Desktop;
 
 public static class Program
 {
-    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene);
+    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue);
 
     public static int Main(string[] args)
     {

@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 
@@ -19,10 +20,13 @@ public static class ProcessState
         EffectsManager.Instance = null;
         ArenaStatics.Reset();
         RespawnController.Instance = null;
-        ADSManager.Instance = null;
+        ADSManager.ResetStatics();
+        Interstitial.ResetStatics();
         Analytics.Instance = null;
         GameServices.Reset();
         SettingController.ResetStatics();
+        StartSceneLevelController.ResetStatics();
+        SwipeDetector.ResetStatics();
         Data_LoaderController.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
@@ -129,7 +130,7 @@ public class CargoController : Component, IFrameUpdate
             World.Haptics.Impact(HapticImpact.Light);
 
         Vector3 at = tractorCollector.IsAlive() ? tractorCollector!.Transform.Position : Transform.Position;
-        World.Sound.Play(new SoundRequest("HitFruit", at, PickupVolume, 1f, 0f, false));
+        World.Sound.Play(new SoundRequest(Sounds.HitFruit, at, PickupVolume, 1f, 0f, false));
 
         PickupCount++;
         numOfGrainsCollected += 1;

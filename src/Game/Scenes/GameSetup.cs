@@ -32,5 +32,7 @@ public static class GameSetup
             LevelDesign d = design;
             world.Scenes.Add(d.SceneName, w => LevelBuilder.Build(w, d));
         }
+        // Not a level: a scene for checking the picture by eye (--scene render-test).
+        world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
     }
 }

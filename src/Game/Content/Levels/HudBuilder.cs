@@ -167,7 +167,7 @@ public static class HudBuilder
         for (int k = 0; k < kinds; k++)
         {
             FruitType fruit = design.TallyFruits[k];
-            string icon = FruitLooks.Icon(fruit);
+            IconId icon = FruitLooks.Icon(fruit);
             controller.fruitLevels.Add(new FruitLevel { fruitType = fruit, icon = icon, isActiveInCurentLevel = true });
 
             Image image = world.CreateObject(fruit.ToString(), tally.Transform).AddComponent<Image>();
