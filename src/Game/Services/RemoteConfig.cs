@@ -29,7 +29,17 @@ public sealed class RemoteConfig : Component
     {
         loadScene = StartRoutine(LoadScene());
         _ = GameServices.Config.SetDefaultsAsync(RemoteConfigDefaults.Build());
+        // The adverts start on what is active now: the defaults, or the last good fetch of an earlier run.
+        ApplyToAdverts();
         FetchTask = FetchDataAsync();
+    }
+
+    /// <summary>Hands the active advert switches, unit ids and interstitial timing to the advert manager.</summary>
+    public static void ApplyToAdverts()
+    {
+        RemoteConfigService config = GameServices.Config;
+        ADSManager.Configure(AdvertRemoteConfig.FromValues(key =>
+            config.GetValue(key) is { Source: not ConfigValueSource.Static } value ? value.StringValue : null));
     }
 
     public Task FetchDataAsync()
@@ -63,7 +73,10 @@ public sealed class RemoteConfig : Component
                 break;
             case ConfigFetchStatus.Success:
                 MainThread.ContinueWith(world, config.ActivateAsync(), _ =>
-                    world.Log.Log(string.Format(CultureInfo.CurrentCulture, "Remote data loaded and ready (last fetch time {0}).", DateText(config.Info.FetchTime))));
+                {
+                    world.Log.Log(string.Format(CultureInfo.CurrentCulture, "Remote data loaded and ready (last fetch time {0}).", DateText(config.Info.FetchTime)));
+                    ApplyToAdverts();
+                });
                 break;
         }
 

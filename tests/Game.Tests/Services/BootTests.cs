@@ -59,7 +59,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Boot_LoadsTheNextSceneAtOnce_WhenTheFetchFinishesInTime_AndActivatesIt()
     {
-        server.Serve("/config.json", "{\"time_show_interstitial\": 12, \"activate_promo_module\": false}");
+        server.Serve("/config.json", "{\"time_show_interstitial\": 12, \"activate_promo_module\": false, \"activate_ADS\": false}");
         Boot("/config.json");
         WaitFor(Fetch);
 
@@ -68,10 +68,14 @@ public sealed class BootTests : IDisposable
         StepSeconds(4f);
 
         Assert.Equal(2, world.Scenes.LoadsCompleted); // boot, then Next once: the fallback never fired
-        Assert.Equal(new[] { "Fetching data...", "Fetch completed successfully!" }, Log.Take(2));
+        Assert.Equal(new[] { "Fetching data...", "Fetch completed successfully!" }, Log.SkipWhile(l => l != "Fetching data...").Take(2));
         Assert.Contains(Log, line => line.StartsWith("Remote data loaded and ready (last fetch time ", StringComparison.Ordinal));
         Assert.Equal(12, GameServices.Config.GetValue(RemoteConfigDefaults.TimeShowInterstitial).LongValue);
         Assert.False(GameServices.Config.GetValue(RemoteConfigDefaults.ActivatePromoModule).BooleanValue);
+        // The advert manager made at boot took the fetched switches and timing.
+        Assert.False(ADSManager.Instance!.isActiveADS);
+        Assert.False(ADSManager.Instance.IsRewardLoaded());
+        Assert.Equal(12f, ADSManager.Instance.timeInterReload);
     }
 
     [Theory]

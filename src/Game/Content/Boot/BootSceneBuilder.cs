@@ -9,7 +9,8 @@ namespace CombineRush.Game.Content.Boot;
 
 /// <summary>
 /// The boot scene (build index 0): the title over the sky, a loading bar that fills over the longest
-/// wait, the remote configuration fetch, the app-open report and the player's sound and vibration switches.
+/// wait, the remote configuration fetch, the app-open report, the advert manager and the player's sound
+/// and vibration switches.
 /// </summary>
 public static class BootSceneBuilder
 {
@@ -24,6 +25,7 @@ public static class BootSceneBuilder
         SettingController.RestoreSwitches(world);
 
         world.CreateObject("Analytics").AddComponent<Analytics>();
+        AdvertSetup.EnsureManager(world);
 
         GameObject screen = world.CreateObject("BootScreen");
         Canvas canvas = screen.AddComponent<Canvas>();
