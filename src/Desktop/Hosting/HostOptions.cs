@@ -24,6 +24,7 @@ public sealed class HostOptions
           --mute                  no sound
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
+          --version               print the game's version
           --help                  show this text
         """;
 
@@ -43,6 +44,7 @@ public sealed class HostOptions
     public string? ConfigUrl { get; private init; }
     public bool NoAnalytics { get; private init; }
     public bool ShowHelp { get; private init; }
+    public bool ShowVersion { get; private init; }
 
     /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
     public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null;
@@ -71,7 +73,7 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
-            bool fullscreen = false, mute = false, help = false, framesGiven = false, noAnalytics = false;
+            bool fullscreen = false, mute = false, help = false, framesGiven = false, noAnalytics = false, version = false;
             string? dataDir = null, scene = null, screenshot = null, configUrl = null;
             int? seed = null, headless = null;
 
@@ -90,6 +92,7 @@ public sealed class HostOptions
                 switch (name)
                 {
                     case "--help" or "-h" or "-?": if (!NoValue()) return null; help = true; break;
+                    case "--version": if (!NoValue()) return null; version = true; break;
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
@@ -128,6 +131,7 @@ public sealed class HostOptions
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,
                 ShowHelp = help,
+                ShowVersion = version,
             };
         }
 
