@@ -1,3 +1,4 @@
+using CombineRush.Game.Map;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Services.Analytics;
@@ -84,10 +85,11 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ProgressionEvents_GoToTheSecondService()
+    public void MapProgressionEvents_GoToTheSecondService_OnceConfigured()
     {
-        ProgressionEvents.Send(ProgressionStatus.Start, "Level_0");
-        ProgressionEvents.Send(ProgressionStatus.Complete, "Level_0");
+        GameServices.Configure(new ServiceConfiguration());
+        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_0");
+        ProgressionAnalytics.Send(ProgressionStatus.Complete, "Level_0");
 
         Assert.Empty(GameServices.AppAnalytics.Recent);
         List<AnalyticsEvent> events = GameServices.ProgressionAnalytics.EventsNamed(ProgressionEvents.EventName);
@@ -101,13 +103,13 @@ public sealed class AnalyticsTests
         using var folder = new ScratchFolder();
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path });
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
-        ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
+        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_1");
         string path = folder.File(JsonLinesAnalyticsFile.DefaultFileName);
         Assert.Equal(2, File.ReadAllLines(path).Length);
 
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path, AnalyticsEnabled = false });
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
-        ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
+        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_1");
 
         Assert.Equal(2, File.ReadAllLines(path).Length);
         Assert.Empty(GameServices.AppAnalytics.Recent);
