@@ -3,6 +3,7 @@ using CombineRush.Game;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Tools;
@@ -23,11 +24,14 @@ public static class MatchRunner
         public int WarmupFrames { get; init; } = 300;
         /// <summary>Safety stop, in simulated seconds, should the match never end.</summary>
         public double MaxSeconds { get; init; } = 180;
+        /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
+        public Template? Vehicle { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
+        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));

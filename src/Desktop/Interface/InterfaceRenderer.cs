@@ -21,7 +21,6 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly PictureCache pictures = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
-    private readonly List<VirtualJoystick> sticks = new();
 
     public InterfaceRenderer(Action<string> log, ContentIcons icons)
     {
@@ -52,13 +51,17 @@ internal sealed class InterfaceRenderer : IDisposable
                 float alpha = widget.EffectiveAlpha;
                 if (alpha < InterfacePointer.MinimumAlpha) continue;
                 if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
+                // Text shrinks with a scaled element (a cell growing in); one scaled to nothing is not drawn.
+                Vector2 inherited = widget.InheritedScale;
+                if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
+                float textScale = scale * inherited.Y;
                 switch (widget)
                 {
                     case Image image: DrawImage(image, rect, alpha); break;
-                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * scale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
-                    case Button button: DrawButton(button, rect, scale, alpha, ReferenceEquals(button, heldButton)); break;
+                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * textScale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
+                    case Button button: DrawButton(button, rect, textScale, alpha, ReferenceEquals(button, heldButton)); break;
                     case Slider slider: DrawSlider(slider, rect, alpha); break;
-                    case TextInput field: DrawTextInput(field, rect, scale, alpha, world.Time.UnscaledTime); break;
+                    case TextInput field: DrawTextInput(field, rect, textScale, alpha, world.Time.UnscaledTime); break;
                 }
             }
         }
@@ -262,13 +265,12 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawJoysticks(World world, Vector2 screen)
     {
-        sticks.Clear();
-        world.FindAll(sticks);
+        IReadOnlyList<VirtualJoystick> sticks = world.Rendering.Joysticks;
         InputState input = world.Input;
         for (int i = 0; i < sticks.Count; i++)
         {
             VirtualJoystick stick = sticks[i];
-            if (!stick.IsDragging) continue;
+            if (!stick.IsActiveAndEnabled || !stick.IsDragging) continue;
             float radius = stick.Radius * screen.Y / 720f;
             Vector2 origin = stick.DragOrigin;
             Vector2 offset = input.PointerPosition - origin;
