@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Routines;
@@ -128,6 +130,7 @@ public class UIManager : Component
         SpawnFruitItems();
         StartSceneLevelController.FruitSave(new List<int>(wholeFruits));
 
+        PlaySound(isFirst ? Sounds.Win : Sounds.Lose);
         if (isFirst)
         {
             if (winImage is not null) winImage.Sprite = winSprite;
@@ -196,6 +199,7 @@ public class UIManager : Component
                 isRewarded = true;
                 if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
                 ShowCoins(coinEarned * 2);
+                PlaySound(Sounds.Coin);
                 if (btnRewardX2 is not null) btnRewardX2.Interactable = false;
                 StartRoutine(NextLevelLater());
             })
@@ -304,6 +308,9 @@ public class UIManager : Component
     {
         if (coinText is not null) coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
+
+    private void PlaySound(SoundId sound) =>
+        World.Sound.Play(new SoundRequest(sound, System.Numerics.Vector3.Zero, 1f, 1f, 0f, false, Spatial: false));
 
     private static bool RewardLoaded() => ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded();
 }

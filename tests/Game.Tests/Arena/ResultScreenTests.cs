@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Map;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -65,6 +66,7 @@ public class ResultScreenTests
         Assert.Equal(UIManager.WinTitle, Screens.winText!.Text);
         Assert.Equal(Screens.winSprite, Screens.winImage!.Sprite);
         Assert.Equal(0f, hud.World.Time.TimeScale);
+        Assert.Contains(((SilentSoundPlayer)hud.World.Sound).Played, p => p.Group == Content.Sounds.Win && !p.Spatial);
     }
 
     [Theory]

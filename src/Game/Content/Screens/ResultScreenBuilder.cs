@@ -20,7 +20,7 @@ namespace CombineRush.Game.Content.Screens;
 public static class ResultScreenBuilder
 {
     public static readonly IconId WinSprite = Icons.Star;
-    private static readonly IconId DefaultSprite = Icons.Check;
+    private static readonly IconId DefaultSprite = Icons.Flag;
     private static readonly Vector2 CardSize = new(620f, 580f);
     private const float ItemSize = 96f;
 
