@@ -130,6 +130,24 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void Replay_ReloadsTheLevel_Unfrozen()
+    {
+        var hud = Hud();
+        hud.Step();
+        Screens.Win(false);
+        hud.Step(); // the card's buttons start with the card
+        int loadsBefore = hud.World.Scenes.LoadsCompleted;
+
+        Assert.True(Screens.winPanel!.Transform.FindDeep("Replay")!.GameObject.GetComponent<Button>()!.Press());
+        hud.Step();
+
+        Assert.Equal(MatchHud.SceneName, hud.World.Scenes.ActiveSceneName);
+        Assert.Equal(loadsBefore + 1, hud.World.Scenes.LoadsCompleted);
+        Assert.Equal(1f, hud.World.Time.TimeScale);
+        Assert.False(UIManager.Instance!.isWin);
+    }
+
+    [Fact]
     public void DeclinedRevive_EndsTheMatchAsLost_EvenAfterTheWreckIsGone()
     {
         var hud = Hud();
