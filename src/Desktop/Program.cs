@@ -1,5 +1,7 @@
 using CombineRush.Game;
+using CombineRush.Game.Content;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Platform.Storage;
 
@@ -7,7 +9,7 @@ namespace CombineRush.Desktop;
 
 public static class Program
 {
-    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene);
+    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue);
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable);
 
@@ -42,7 +44,10 @@ public static class Program
         else
         {
             GameSetup.LoadSaves(folder.Path, log.Write);
+            ServiceWiring.Configure(options, folder.Path, log.Write);
         }
+        AdvertSetup.Settings = options.Adverts;
+        AdvertSetup.PreviewOnLoad = options.AdvertPreview;
         return new GameHost(options, Game, log).Run();
     }
 

@@ -1,7 +1,9 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
+using CombineRush.Game.Shop;
 
 namespace CombineRush.Game;
 
@@ -19,8 +21,14 @@ public static class ProcessState
         EffectsManager.Instance = null;
         ArenaStatics.Reset();
         RespawnController.Instance = null;
-        ADSManager.Instance = null;
+        ADSManager.ResetStatics();
+        Interstitial.ResetStatics();
+        Analytics.Instance = null;
+        GameServices.Reset();
+        SkinManager.ResetStatics();
         SettingController.ResetStatics();
+        StartSceneLevelController.ResetStatics();
+        SwipeDetector.ResetStatics();
         Data_LoaderController.Reset();
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using CombineRush.Platform.Audio;
+using CombineRush.Platform.Content;
 using Raylib_cs;
 
 namespace CombineRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesised clips through raylib. Each clip has a few voices (aliases sharing its
+/// Plays the content catalogue's sounds through raylib, synthesised once at start-up. Each clip has a few voices (aliases sharing its
 /// samples) so quick repeats overlap instead of cutting each other off. Delayed requests wait in a
 /// small queue; looping requests count as music and keep one voice per clip going until music is muted
 /// or the scene changes. Needs an initialised audio device.
@@ -17,7 +18,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     private sealed class Clip
     {
-        public required string Name;
+        public required SoundId Id;
         public required Sound[] Voices;
         public int Next;
     }
@@ -37,21 +38,21 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         public float Volume, Pitch;
     }
 
-    private readonly Dictionary<string, Clip> clips = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Dictionary<string, Clip> byGroup = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<SoundId, Clip> clips = new();
+    private readonly HashSet<SoundId> reported = new();
     private readonly Pending[] pending = new Pending[MaxPending];
     private readonly List<LoopVoice> loops = new();
-    private readonly Action<string> log;
+    private readonly Action<string> reportError;
     private int pendingCount;
     private double clock;
     private bool musicMuted;
 
-    public RaylibSoundPlayer(Action<string> log)
+    public RaylibSoundPlayer(ContentCatalogue content, Action<string> reportError)
     {
-        this.log = log;
-        foreach (string name in SoundLibrary.Clips)
+        this.reportError = reportError;
+        foreach ((SoundId id, SoundRecipe recipe) in content.Sounds)
         {
-            byte[] wav = WavEncoder.Encode(SoundLibrary.Render(name), ToneSynth.DefaultSampleRate);
+            byte[] wav = WavEncoder.Encode(ToneSynth.Render(recipe), ToneSynth.DefaultSampleRate);
             Wave wave;
             fixed (byte* data = wav)
             fixed (byte* type = ".wav\0"u8)
@@ -61,7 +62,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             var voices = new Sound[VoicesPerClip];
             voices[0] = source;
             for (int i = 1; i < VoicesPerClip; i++) voices[i] = Raylib.LoadSoundAlias(source);
-            clips[name] = new Clip { Name = name, Voices = voices };
+            clips[id] = new Clip { Id = id, Voices = voices };
         }
     }
 
@@ -84,7 +85,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public void Play(in SoundRequest request)
     {
         if (request.Loop ? MusicMuted : EffectsMuted) return;
-        Clip clip = Resolve(request.Group);
+        if (Resolve(request.Group) is not Clip clip) return;
         float volume = float.IsNaN(request.Volume) ? 1f : Math.Clamp(request.Volume, 0f, 1f);
         float pitch = request.Pitch > 0f && !float.IsNaN(request.Pitch) ? Math.Clamp(request.Pitch, 0.25f, 4f) : 1f;
         if (volume <= 0f) return;
@@ -163,15 +164,13 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         if (loop) loops.Add(new LoopVoice { Clip = clip, Sound = voice, Volume = volume, Pitch = pitch });
     }
 
-    private Clip Resolve(string group)
+    /// <summary>The clip of a sound; null for no sound, and for one the catalogue lacks (reported once).</summary>
+    private Clip? Resolve(SoundId id)
     {
-        if (byGroup.TryGetValue(group ?? "", out Clip? known)) return known;
-        string name = SoundLibrary.ClipFor(group);
-        if (name == SoundLibrary.Fallback && !string.Equals(group, SoundLibrary.Fallback, StringComparison.OrdinalIgnoreCase))
-            log($"sound group '{group}' has no clip of its own; it plays the fallback blip");
-        Clip clip = clips[name];
-        byGroup[group ?? ""] = clip;
-        return clip;
+        if (id.IsNone) return null;
+        if (clips.TryGetValue(id, out Clip? clip)) return clip;
+        if (reported.Add(id)) reportError($"error: sound '{id}' is not in the content catalogue");
+        return null;
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using CombineRush.Platform.Audio;
+
 namespace CombineRush.Desktop.Audio;
 
 /// <summary>
@@ -19,6 +21,18 @@ public sealed class ToneSynth
     }
 
     public const int DefaultSampleRate = 44100;
+
+    /// <summary>Mixes a recipe of the content catalogue into 16-bit samples.</summary>
+    public static short[] Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
+    {
+        var synth = new ToneSynth(recipe.Seconds, sampleRate);
+        foreach (SoundLayer l in recipe.Layers)
+        {
+            if (l.IsNoise) synth.Noise(l.Start, l.Duration, l.Volume, l.Brightness, l.Attack, l.Decay);
+            else synth.Tone(l.Start, l.Duration, l.Wave, l.FromHz, l.ToHz, l.Volume, l.Attack, l.Decay, l.VibratoHz, l.VibratoDepth);
+        }
+        return synth.ToPcm16();
+    }
 
     public int SampleRate { get; }
     public int Length => mix.Length;

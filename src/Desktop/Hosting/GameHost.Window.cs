@@ -42,7 +42,7 @@ public sealed partial class GameHost
 
         ISoundPlayer sound = OpenSound();
         var scene = new SceneRenderer(log.Write);
-        var ui = new InterfaceRenderer(log.Write);
+        var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError));
         var input = new DesktopInput();
         var pointer = new InterfacePointer();
         int exitCode = ExitOk;
@@ -218,7 +218,7 @@ public sealed partial class GameHost
         }
         try
         {
-            return new RaylibSoundPlayer(log.Write);
+            return new RaylibSoundPlayer(game.Content, ReportError);
         }
         catch (Exception ex)
         {

@@ -1,5 +1,5 @@
-using CombineRush.Desktop.Diagnostics;
 using CombineRush.Platform.Audio;
+using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
 
@@ -78,10 +78,17 @@ public sealed partial class GameHost
             else world.Haptics = device;
         }
 
+        List<string> contentProblems = game.Content.Problems();
+        if (contentProblems.Count > 0)
+        {
+            foreach (string problem in contentProblems) ReportError($"error: {problem}");
+            exitCode = ExitFailed;
+            return null;
+        }
+
         try
         {
             game.Install(world);
-            if (world.Scenes.IndexOf(RenderTestScene.Name) < 0) world.Scenes.Add(RenderTestScene.Name, RenderTestScene.Build);
         }
         catch (Exception ex)
         {
@@ -110,8 +117,30 @@ public sealed partial class GameHost
             exitCode = ExitFailed;
             return null;
         }
+        if (!CheckSceneContent(world))
+        {
+            exitCode = ExitFailed;
+            return null;
+        }
+        // Later scenes are checked as they load; their faults are logged and fail scripted runs.
+        world.Scenes.SceneLoaded += _ => CheckSceneContent(world);
         log.Write($"world ready: scene {first}, seed {seed}");
         return world;
+    }
+
+    /// <summary>Reports every icon or sound the loaded scene names that the content catalogue lacks; false when there is one.</summary>
+    private bool CheckSceneContent(World world)
+    {
+        List<string> unknown = ContentCheck.UnknownIds(world, game.Content);
+        foreach (string problem in unknown) ReportError($"error: scene {world.Scenes.ActiveSceneName}: {problem}");
+        return unknown.Count == 0;
+    }
+
+    /// <summary>Logs an error line and counts it, so scripted runs fail on it.</summary>
+    internal void ReportError(string line)
+    {
+        errorsLogged++;
+        log.Write(line);
     }
 
     /// <summary>Steps one frame; an exception escaping the engine is logged (once per message) and the run goes on.</summary>

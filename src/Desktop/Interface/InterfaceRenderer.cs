@@ -17,11 +17,16 @@ internal sealed class InterfaceRenderer : IDisposable
     private static readonly PColor OutlineColor = new(0.07f, 0.09f, 0.16f, 1f);
 
     private readonly FontSet fonts;
+    private readonly ContentIcons icons;
+    private readonly PictureCache pictures = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
-    private readonly List<VirtualJoystick> sticks = new();
 
-    public InterfaceRenderer(Action<string> log) => fonts = new FontSet(log);
+    public InterfaceRenderer(Action<string> log, ContentIcons icons)
+    {
+        fonts = new FontSet(log);
+        this.icons = icons;
+    }
 
     public void Draw(World world, Button? heldButton, Vector2 screen)
     {
@@ -42,19 +47,24 @@ internal sealed class InterfaceRenderer : IDisposable
                 float alpha = widget.EffectiveAlpha;
                 if (alpha < InterfacePointer.MinimumAlpha) continue;
                 if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
+                // Text shrinks with a scaled element (a cell growing in); one scaled to nothing is not drawn.
+                Vector2 inherited = widget.InheritedScale;
+                if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
+                float textScale = scale * inherited.Y;
                 switch (widget)
                 {
                     case Image image: DrawImage(image, rect, alpha); break;
-                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * scale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
-                    case Button button: DrawButton(button, rect, scale, alpha, ReferenceEquals(button, heldButton)); break;
+                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * textScale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
+                    case Button button: DrawButton(button, rect, textScale, alpha, ReferenceEquals(button, heldButton)); break;
                     case Slider slider: DrawSlider(slider, rect, alpha); break;
-                    case TextInput field: DrawTextInput(field, rect, scale, alpha, world.Time.UnscaledTime); break;
+                    case TextInput field: DrawTextInput(field, rect, textScale, alpha, world.Time.UnscaledTime); break;
                 }
             }
         }
         widgets.Clear();
 
         DrawJoysticks(world, screen);
+        pictures.EndFrame();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -66,12 +76,16 @@ internal sealed class InterfaceRenderer : IDisposable
         if (fill <= 0f) return;
         PColor color = image.Color.WithAlpha(image.Color.A * alpha);
         if (color.A <= 0.003f) return;
-        string? sprite = image.Sprite;
-        bool icon = IconPainter.IsKnown(sprite);
+        if (image.Picture is Picture picture)
+        {
+            pictures.Draw(picture, rect, color, fill, image.FillMethod);
+            return;
+        }
+        VectorIcon? icon = icons.Find(image.Sprite, image);
 
         if (fill >= 0.999f)
         {
-            if (icon) IconPainter.TryDraw(sprite!, rect, color);
+            if (icon is not null) VectorIconPainter.Draw(icon, rect, color);
             else Panel(rect, image.Roundness, color);
             return;
         }
@@ -87,9 +101,9 @@ internal sealed class InterfaceRenderer : IDisposable
             case FillMethod.Radial:
                 // Clockwise from twelve o'clock, like a countdown dial.
                 float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-                if (icon)
+                if (icon is not null)
                 {
-                    IconPainter.TryDraw(sprite!, rect, color.WithAlpha(color.A * 0.3f));
+                    VectorIconPainter.Draw(icon, rect, color.WithAlpha(color.A * 0.3f));
                     Raylib.DrawRing(rect.Center, radius * 0.86f, radius, -90f, -90f + 360f * fill, 64, ToRaylib(color));
                 }
                 else if (image.Roundness >= 0.49f || MathF.Abs(rect.Width - rect.Height) < 1f)
@@ -106,7 +120,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 return;
         }
 
-        if (icon) IconPainter.TryDraw(sprite!, rect, color);
+        if (icon is not null) VectorIconPainter.Draw(icon, rect, color);
         else Panel(rect, image.Roundness, color);
         Raylib.EndScissorMode();
     }
@@ -179,7 +193,8 @@ internal sealed class InterfaceRenderer : IDisposable
             roundness, new PColor(1f, 1f, 1f, 0.16f * face.A));
 
         bool hasCaption = !string.IsNullOrEmpty(button.Caption);
-        bool hasIcon = IconPainter.IsKnown(button.Sprite);
+        VectorIcon? icon = icons.Find(button.Sprite, button);
+        bool hasIcon = icon is not null;
         PColor text = button.TextColor.WithAlpha(button.TextColor.A * alpha);
         if (!button.Interactable) text = text.WithAlpha(text.A * 0.8f);
         if (hasIcon && hasCaption)
@@ -187,14 +202,14 @@ internal sealed class InterfaceRenderer : IDisposable
             float side = faceRect.Height * 0.62f;
             float pad = faceRect.Height * 0.2f;
             var iconRect = new ScreenRect(faceRect.X + pad, faceRect.Y + (faceRect.Height - side) * 0.5f, side, side);
-            IconPainter.TryDraw(button.Sprite!, iconRect, text);
+            VectorIconPainter.Draw(icon!, iconRect, text);
             var textRect = new ScreenRect(iconRect.X + side + pad * 0.5f, faceRect.Y, faceRect.Width - side - pad * 2.5f, faceRect.Height);
             DrawLabel(button.Caption, textRect, button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
         }
         else if (hasIcon)
         {
             float side = MathF.Min(faceRect.Width, faceRect.Height) * 0.66f;
-            IconPainter.TryDraw(button.Sprite!, new ScreenRect(faceRect.Center.X - side * 0.5f, faceRect.Center.Y - side * 0.5f, side, side), text);
+            VectorIconPainter.Draw(icon!, new ScreenRect(faceRect.Center.X - side * 0.5f, faceRect.Center.Y - side * 0.5f, side, side), text);
         }
         else if (hasCaption)
         {
@@ -248,13 +263,12 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawJoysticks(World world, Vector2 screen)
     {
-        sticks.Clear();
-        world.FindAll(sticks);
+        IReadOnlyList<VirtualJoystick> sticks = world.Rendering.Joysticks;
         InputState input = world.Input;
         for (int i = 0; i < sticks.Count; i++)
         {
             VirtualJoystick stick = sticks[i];
-            if (!stick.IsDragging) continue;
+            if (!stick.IsActiveAndEnabled || !stick.IsDragging) continue;
             float radius = stick.Radius * screen.Y / 720f;
             Vector2 origin = stick.DragOrigin;
             Vector2 offset = input.PointerPosition - origin;
@@ -283,5 +297,9 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private static Color ToRaylib(PColor c) => Rendering.SceneRenderer.ToRaylib(c);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        pictures.Dispose();
+        fonts.Dispose();
+    }
 }

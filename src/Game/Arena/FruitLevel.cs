@@ -5,8 +5,8 @@ public class FruitLevel
 {
     public FruitType fruitType;
 
-    /// <summary>Name of the kind's icon picture.</summary>
-    public string? icon;
+    /// <summary>The kind's icon picture.</summary>
+    public CombineRush.Platform.Interface.IconId icon;
 
     public bool isActiveInCurentLevel;
     public int countFruit;

@@ -31,7 +31,7 @@ public static class Effects
     private static void Bang(GameObject root, float volume, float pitch)
     {
         SoundEmitter sound = root.AddComponent<SoundEmitter>();
-        sound.Group = "Crash";
+        sound.Group = Sounds.Crash;
         sound.Volume = volume;
         sound.Pitch = pitch;
     }

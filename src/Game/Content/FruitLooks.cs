@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
 using static CombineRush.Game.Content.ModelBuilder;
@@ -22,7 +23,19 @@ public static class FruitLooks
         _ => Color.FromBytes(255, 230, 140),
     };
 
-    public static string Icon(FruitType fruit) => "fruit-" + fruit.ToString().ToLowerInvariant();
+    public static IconId Icon(FruitType fruit) => fruit switch
+    {
+        FruitType.Apple => Icons.Apple,
+        FruitType.Banana => Icons.Banana,
+        FruitType.Pineapple => Icons.Pineapple,
+        FruitType.Grapes => Icons.Grapes,
+        FruitType.Lemon => Icons.Lemon,
+        FruitType.Watermelon => Icons.Watermelon,
+        FruitType.Coconut => Icons.Coconut,
+        FruitType.IceCremRed => Icons.IceCreamRed,
+        FruitType.IceCreamYellow => Icons.IceCreamYellow,
+        _ => default,
+    };
 
     private static readonly Color Leaf = Color.FromBytes(70, 170, 60);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
@@ -125,11 +126,14 @@ public class CargoController : Component, IFrameUpdate
 
     private void IncrementGrainCount(Color pickedColor, FruitType fruitType, bool isCargo)
     {
-        if (playerIndex == 0 && SettingController.IsVibro() && !isCargo)
-            World.Haptics.Impact(HapticImpact.Light);
+        if (playerIndex == 0)
+        {
+            if (UIManager.Instance.IsAlive()) UIManager.Instance!.AddCoin();
+            if (SettingController.IsVibro() && !isCargo) World.Haptics.Impact(HapticImpact.Light);
+        }
 
         Vector3 at = tractorCollector.IsAlive() ? tractorCollector!.Transform.Position : Transform.Position;
-        World.Sound.Play(new SoundRequest("HitFruit", at, PickupVolume, 1f, 0f, false));
+        World.Sound.Play(new SoundRequest(Sounds.HitFruit, at, PickupVolume, 1f, 0f, false));
 
         PickupCount++;
         numOfGrainsCollected += 1;

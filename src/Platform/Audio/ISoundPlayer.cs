@@ -3,10 +3,10 @@ using System.Numerics;
 namespace CombineRush.Platform.Audio;
 
 /// <summary>
-/// One sound request, as the game makes it. A spatial sound is mixed by its distance from what the camera
+/// One sound request, as the game makes it: a sound of the content catalogue. A spatial sound is mixed by its distance from what the camera
 /// looks at; interface sounds pass <paramref name="Spatial"/> false and play as they are.
 /// </summary>
-public readonly record struct SoundRequest(string Group, Vector3 Position, float Volume, float Pitch, float Delay, bool Loop, bool Spatial = true);
+public readonly record struct SoundRequest(SoundId Group, Vector3 Position, float Volume, float Pitch, float Delay, bool Loop, bool Spatial = true);
 
 /// <summary>The host's audio device. Without a device the host supplies a silent one.</summary>
 public interface ISoundPlayer

@@ -5,7 +5,7 @@ namespace CombineRush.Platform.Audio;
 /// <summary>A sound that belongs to an object, such as an effect's bang, played once when the object is created.</summary>
 public sealed class SoundEmitter : Component
 {
-    public string Group { get; set; } = "";
+    public SoundId Group { get; set; }
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool PlayOnAwake { get; set; } = true;
@@ -17,7 +17,7 @@ public sealed class SoundEmitter : Component
 
     public void Play()
     {
-        if (Group.Length == 0) return;
+        if (Group.IsNone) return;
         World.Sound.Play(new SoundRequest(Group, Transform.Position, Volume, Pitch, 0f, false));
     }
 }

@@ -12,7 +12,8 @@ public sealed class Button : Widget
     public float FontSize { get; set; } = 26f;
     public Color Color { get; set; } = new(0.2f, 0.7f, 0.3f, 1f);
     public Color TextColor { get; set; } = Color.White;
-    public string? Sprite { get; set; }
+    /// <summary>An icon of the content catalogue shown on the face, beside the caption if there is one.</summary>
+    public IconId Sprite { get; set; }
     public bool Interactable { get; set; } = true;
 
     /// <summary>Real seconds since the last press, for the host's press animation; 99 when never pressed.</summary>

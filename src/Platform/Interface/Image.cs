@@ -11,8 +11,11 @@ public sealed class Image : Widget
 
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Name of a picture the host knows (an icon); null draws a plain rounded rectangle.</summary>
-    public string? Sprite { get; set; }
+    /// <summary>An icon of the content catalogue; none draws a plain rounded rectangle.</summary>
+    public IconId Sprite { get; set; }
+
+    /// <summary>A picture made at run time; shown instead of the icon or panel when set.</summary>
+    public Picture? Picture { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using CombineRush.Desktop.Audio;
+using CombineRush.Game.Content;
+using CombineRush.Platform.Audio;
 
 namespace CombineRush.Desktop.Tests.Audio;
 
@@ -77,6 +79,8 @@ public class SoundSynthesisTests
         Assert.Contains(a, s => s != 0);
     }
 
+    private static SoundRecipe Recipe(string name) => Sounds.All.Single(s => s.Id.Name == name).Recipe;
+
     [Theory]
     [InlineData("HitFruit", 0.08, 0.25)]
     [InlineData("Deliver", 0.1, 0.25)]
@@ -85,10 +89,10 @@ public class SoundSynthesisTests
     [InlineData("Click", 0.01, 0.06)]
     [InlineData("Win", 0.6, 1.2)]
     [InlineData("Lose", 0.6, 1.2)]
-    [InlineData(SoundLibrary.Fallback, 0.03, 0.12)]
+    [InlineData("Blip", 0.03, 0.12)]
     public void Render_MakesAnAudibleClickFreeClip_OfAFittingLength(string clip, double minSeconds, double maxSeconds)
     {
-        short[] pcm = SoundLibrary.Render(clip, Rate);
+        short[] pcm = ToneSynth.Render(Recipe(clip), Rate);
 
         Assert.InRange(pcm.Length / (double)Rate, minSeconds, maxSeconds);
         int peak = pcm.Max(s => Math.Abs((int)s));
@@ -98,25 +102,13 @@ public class SoundSynthesisTests
         Assert.True(pcm.TakeLast(16).All(s => Math.Abs((int)s) < 600), "ends loud");
     }
 
-    [Theory]
-    [InlineData("HitFruit", "HitFruit")]
-    [InlineData("hitfruit", "HitFruit")]
-    [InlineData("COIN", "Coin")]
-    [InlineData("Engine", SoundLibrary.Fallback)]
-    [InlineData("", SoundLibrary.Fallback)]
-    [InlineData(null, SoundLibrary.Fallback)]
-    public void ClipFor_MapsGroupsToClips_IgnoringCase(string? group, string expected)
-    {
-        Assert.Equal(expected, SoundLibrary.ClipFor(group));
-    }
-
     [Fact]
-    public void Render_GivesEachGroupItsOwnSound()
+    public void Render_GivesEachSoundOfTheCatalogueItsOwnClip()
     {
-        var clips = SoundLibrary.Clips.Select(c => SoundLibrary.Render(c, Rate)).ToList();
+        var clips = Sounds.All.Select(s => (s.Id, Pcm: ToneSynth.Render(s.Recipe, Rate))).ToList();
 
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
-                Assert.False(clips[i].AsSpan().SequenceEqual(clips[j]), $"{SoundLibrary.Clips[i]} = {SoundLibrary.Clips[j]}");
+                Assert.False(clips[i].Pcm.AsSpan().SequenceEqual(clips[j].Pcm), $"{clips[i].Id} = {clips[j].Id}");
     }
 }

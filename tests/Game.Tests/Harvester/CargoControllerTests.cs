@@ -136,7 +136,7 @@ public class CargoControllerTests
         Pick(cargo, 1);
         var sound = (CombineRush.Platform.Audio.SilentSoundPlayer)arena.World.Sound;
         var played = Assert.Single(sound.Played);
-        Assert.Equal("HitFruit", played.Group);
+        Assert.Equal(CombineRush.Game.Content.Sounds.HitFruit, played.Group);
         Assert.Equal(0.7f, played.Volume);
         Assert.Equal(cargo.tractorCollector!.Transform.Position, played.Position);
     }

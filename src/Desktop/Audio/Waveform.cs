@@ -1,3 +1,0 @@
-namespace CombineRush.Desktop.Audio;
-
-public enum Waveform { Sine, Triangle, Square, Saw }

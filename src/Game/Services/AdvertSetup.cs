@@ -1,0 +1,47 @@
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Game.Services;
+
+/// <summary>
+/// How the run's adverts are set up: the provider's settings (from the command line or a test), the
+/// remote values last taken, and the one place the advert manager is created.
+/// </summary>
+public static class AdvertSetup
+{
+    /// <summary>The provider's behaviour for this run; read when the advert manager starts.</summary>
+    public static AdvertSettings Settings { get; set; } = AdvertSettings.Default;
+
+    /// <summary>The remote advert values last handed to <see cref="ADSManager.Configure"/>; defaults until then.</summary>
+    public static AdvertRemoteConfig Remote { get; internal set; } = AdvertRemoteConfig.Defaults;
+
+    /// <summary>
+    /// Builds what puts adverts on the screen for a new manager: the house advert cards unless replaced.
+    /// A presenter of null leaves full-screen adverts open until a script closes them
+    /// (<see cref="LocalAdvertService.Showing"/>).
+    /// </summary>
+    public static Func<ADSManager, IAdvertPresenter?> Presenter { get; set; } = DefaultPresenter;
+
+    /// <summary>A full-screen advert the manager shows as soon as one has loaded, once, to see it; null for none.</summary>
+    public static AdvertFormat? PreviewOnLoad { get; set; }
+
+    /// <summary>
+    /// The advert manager of the run, created on first call. It keeps its object across scene loads, so
+    /// calling this once at start-up gives every scene one.
+    /// </summary>
+    public static ADSManager EnsureManager(World world)
+    {
+        if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.World == world) return ADSManager.Instance;
+        return world.CreateObject("Adverts").AddComponent<ADSManager>();
+    }
+
+    internal static void Reset()
+    {
+        Settings = AdvertSettings.Default;
+        Remote = AdvertRemoteConfig.Defaults;
+        Presenter = DefaultPresenter;
+        PreviewOnLoad = null;
+    }
+
+    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => new HouseAdvertPresenter(manager.Transform);
+}

@@ -1,0 +1,35 @@
+using CombineRush.Game.Content;
+using CombineRush.Platform.Content;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Game.Tests.Catalogue;
+
+public class GameContentTests
+{
+    [Fact]
+    public void Catalogue_HoldsEveryIconAndSound_AllUsable()
+    {
+        ContentCatalogue catalogue = GameContent.Catalogue;
+
+        Assert.Empty(catalogue.Problems());
+        Assert.Equal(Icons.All.Count, catalogue.Icons.Count);
+        Assert.Equal(Sounds.All.Count, catalogue.Sounds.Count);
+        Assert.All(Enum.GetValues<FruitType>(), fruit => Assert.True(catalogue.Contains(FruitLooks.Icon(fruit)), $"{fruit} has no icon"));
+    }
+
+    [Fact]
+    public void EveryScene_NamesOnlyCatalogueContent()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+
+        foreach (var scene in world.Scenes.BuildList)
+        {
+            world.Scenes.LoadImmediately(scene.Name);
+            world.Step(1f / 60f);
+            Assert.Empty(ContentCheck.UnknownIds(world, GameContent.Catalogue));
+            Assert.DoesNotContain(world.Log.Recent, line => line.StartsWith("error", StringComparison.Ordinal));
+        }
+    }
+}
