@@ -25,6 +25,9 @@ public sealed class KillReport
     public int TempsLeftAfterLoad;
     public int StrayFiles;
     public int MaxTempsSeen;
+
+    /// <summary>Kills that found a temporary file, that is, landed while a write was under way.</summary>
+    public int KillsMidWrite;
     public int RoundsReached;
     public List<string> Failures { get; } = new();
 
@@ -32,7 +35,7 @@ public sealed class KillReport
     public bool Clean => FailureCount == 0;
 
     public string Summary =>
-        $"kill-mid-write: {Kills} kills, {RoundsReached} rounds of {WriterLoop.Keys.Length} writes reached; {LoadFailures} failed loads, {Inconsistent} keys " +
+        $"kill-mid-write: {Kills} kills ({KillsMidWrite} while a write was under way), {RoundsReached} rounds of {WriterLoop.Keys.Length} writes reached; {LoadFailures} failed loads, {Inconsistent} keys " +
         $"holding neither old nor new value, {WentBack} stores that went back, {TempsLeftAfterLoad} temporary files left " +
         $"after a load, {StrayFiles} stray files; {FailureCount} failures in all";
 }
@@ -58,9 +61,9 @@ public static class KillTester
                 KillOnce(folder, random.Next(0, options.MaxDelayMilliseconds + 1), report);
                 report.Kills++;
                 Check(folder, kill, ref lastFirst, ref lastLast, report);
+                report.RoundsReached = lastFirst;
                 if (kill % 100 == 0) options.Progress?.Invoke($"{kill} of {options.Kills}: {report.Summary}");
             }
-            report.RoundsReached = lastFirst;
         }
         finally
         {
@@ -94,6 +97,7 @@ public static class KillTester
     {
         int temps = Directory.GetFiles(folder, "*.tmp").Length;
         report.MaxTempsSeen = Math.Max(report.MaxTempsSeen, temps);
+        if (temps > 0) report.KillsMidWrite++;
 
         var log = new List<string>();
         Data_LoaderController.Reset();
