@@ -163,26 +163,30 @@ public class ADSManagerTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
-    [Fact]
-    public void RewardedThatFailsToLoad_IsAskedAgainLater_OnRealTime()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void RewardedThatFailsToLoad_IsAskedAgainLater_OnRealTime(int fps)
     {
+        float dt = 1f / fps;
         var rig = new AdvertRig(fill: AdvertFill.Never);
         rig.World.Time.TimeScale = 0f;
         int ready = 0;
         Interstitial.RewardReady().OnRewardedVideoReady(() => ready++);
-        rig.Load();
+        rig.Run(AdvertRig.LoadDelay + 2 * dt, dt);
         Assert.Equal(1, rig.Service.LoadRequests(AdvertFormat.Rewarded));
 
         // The first retry comes 5 s after the failure; the next waits twice as long.
-        rig.Run(5f);
+        rig.Run(5f, dt);
         Assert.Equal(2, rig.Service.LoadRequests(AdvertFormat.Rewarded));
-        rig.Run(AdvertRig.LoadDelay + 9.5f);
+        rig.Run(AdvertRig.LoadDelay + 9.4f, dt);
         Assert.Equal(2, rig.Service.LoadRequests(AdvertFormat.Rewarded));
 
         rig.Service.Settings = rig.Service.Settings with { Fill = AdvertFill.Always };
-        rig.Run(0.5f);
+        rig.Run(0.6f, dt);
         Assert.Equal(3, rig.Service.LoadRequests(AdvertFormat.Rewarded));
-        rig.Load();
+        rig.Run(AdvertRig.LoadDelay + 2 * dt, dt);
 
         Assert.True(rig.Manager.IsRewardLoaded());
         Assert.Equal(1, ready);
