@@ -77,6 +77,14 @@ public partial class ADSManager
         ReleaseGame();
         World.Scenes.Load(sceneName);
         World.Log.Log("HandleAdClosed event received");
-        RequestInterstitial();
+        if (InterOn) RequestInterstitial();
+        else DropInterstitial();
+    }
+
+    private void DropInterstitial()
+    {
+        interstitialRetry.Cancel();
+        interstitial?.Destroy();
+        interstitial = null;
     }
 }

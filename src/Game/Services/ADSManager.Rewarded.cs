@@ -82,7 +82,8 @@ public partial class ADSManager
     {
         rewardedShowing = false;
         ReleaseGame();
-        CreateAndLoadRewardedAd();
+        if (RewardOn) CreateAndLoadRewardedAd();
+        else DropRewarded();
         World.Log.Log("HandleRewardedAdClosed event received");
         onRewardBasedVideoClosed.Invoke(World.Log.Error);
     }
@@ -92,5 +93,13 @@ public partial class ADSManager
     {
         World.Log.Log("Rewarded advert failed to show: " + reason);
         HandleRewardedAdClosed();
+    }
+
+    /// <summary>Forgets a spent advert of a switched-off format, so switching it on again requests a fresh one.</summary>
+    private void DropRewarded()
+    {
+        rewardedRetry.Cancel();
+        rewardedAd?.Destroy();
+        rewardedAd = null;
     }
 }

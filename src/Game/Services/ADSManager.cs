@@ -93,7 +93,8 @@ public partial class ADSManager : Component, IFrameUpdate
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // A manager of another world (an earlier test's, say) is no rival.
+        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
         {
             World.Destroy(GameObject);
             return;
@@ -153,8 +154,8 @@ public partial class ADSManager : Component, IFrameUpdate
         if (!anyInterstitialClosed) timer = Math.Max(timer, timeInterReload);
 
         if (!BannerOn && bannerView is not null) DropBanner();
-        if (!InterOn && interstitial is not null && !interstitialShowing) { interstitial.Destroy(); interstitial = null; }
-        if (!RewardOn && rewardedAd is not null && !rewardedShowing) { rewardedAd.Destroy(); rewardedAd = null; }
+        if (!InterOn && !interstitialShowing) DropInterstitial();
+        if (!RewardOn && !rewardedShowing) DropRewarded();
 
         if (RewardOn && rewardedAd is null) CreateAndLoadRewardedAd();
         if (InterOn && interstitial is null) RequestInterstitial();

@@ -99,6 +99,27 @@ public class ADSManagerTests
     }
 
     [Fact]
+    public void RewardedSwitchedOffWhileOnTheScreen_FinishesItsShowing_AndComesBackWhenSwitchedOn()
+    {
+        var rig = new AdvertRig();
+        rig.Load();
+        int paid = 0;
+        Interstitial.ShowRewardedVideo("get_x2_coin").OnRewardedVideoRewarded(() => paid++);
+        rig.Step();
+
+        ADSManager.Configure(AdvertRemoteConfig.Defaults with { ActivateReward = false });
+        rig.Run(AdvertRig.RewardedSeconds);
+        rig.Showing!.Close();
+        rig.Step();
+        Assert.Equal(1, paid);
+        Assert.Null(rig.Manager.rewardedAd);
+
+        ADSManager.Configure(AdvertRemoteConfig.Defaults);
+        rig.Load();
+        Assert.True(rig.Manager.IsRewardLoaded());
+    }
+
+    [Fact]
     public void AfterARewardedAdvertCloses_ANewOneIsRequestedAtOnce_AndReadyFiresAgain()
     {
         var rig = new AdvertRig();
