@@ -24,6 +24,25 @@ public class ADSManagerTests
     }
 
     [Fact]
+    public void GameStartUp_GivesEverySceneOneManager()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.Add("A", _ => { });
+        world.Scenes.Add("B", _ => { });
+        ADSManager first = ADSManager.Instance!;
+
+        foreach (string scene in new[] { "A", "B", "A" })
+        {
+            world.Scenes.LoadImmediately(scene);
+            world.Step(AdvertRig.Frame);
+            Assert.Same(first, ADSManager.Instance);
+            Assert.True(first.IsAlive());
+        }
+    }
+
+    [Fact]
     public void SecondManager_InALaterScene_RemovesItself_AndTheFirstKeepsItsAdverts()
     {
         var rig = new AdvertRig();
