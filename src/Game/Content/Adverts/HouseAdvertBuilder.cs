@@ -15,14 +15,15 @@ namespace CombineRush.Game.Content.Adverts;
 /// <remarks>
 /// The card is 860×560 centred, so it fits a 4:3 window at 720 high (960 wide) with room to spare. From
 /// the top: tags at 22–64, headline 84–148, picture 170–370, text 384–424, bar 438–456, then the status
-/// line (left) and the collect button (right) at 472–536. The banner is 520×60 at the bottom centre.
+/// line (left) and the collect button (right) at 472–536. The banner is 360×56 in the bottom right
+/// corner, clear of the map's play button (bottom centre, 186 wide) even in a 4:3 window.
 /// </remarks>
 public static class HouseAdvertBuilder
 {
     public const float CardWidth = 860f;
     public const float CardHeight = 560f;
-    public const float BannerWidth = 520f;
-    public const float BannerHeight = 60f;
+    public const float BannerWidth = 360f;
+    public const float BannerHeight = 56f;
     public const string AdvertLabel = "Advert";
 
     private static readonly Color Tag = Color.FromBytes(255, 214, 40);
@@ -80,11 +81,10 @@ public static class HouseAdvertBuilder
     public static GameObject BuildBanner(Transform canvas, string line)
     {
         Image strip = ScreenKit.Panel(canvas, "AdvertBanner", new Vector2(BannerWidth, BannerHeight), Color.FromBytes(28, 40, 70, 235),
-            new Vector2(0f, -6f), Bottom, roundness: 0.25f, blocks: true);
+            new Vector2(-12f, -8f), BottomRight, roundness: 0.25f, blocks: true);
         Transform t = strip.Transform;
-        Badge(t, new Vector2(10f, 16f), new Vector2(84f, 28f), 18f);
-        ScreenKit.Panel(t, "Icon", new Vector2(40f, 40f), Color.White, new Vector2(104f, 0f), Left, roundness: 0f, sprite: Icons.Coin);
-        ScreenKit.Label(t, "Line", line, 24f, Color.White, new Vector2(152f, 0f), new Vector2(BannerWidth - 160f, 44f),
+        Badge(t, new Vector2(10f, 14f), new Vector2(84f, 28f), 18f);
+        ScreenKit.Label(t, "Line", line, 20f, Color.White, new Vector2(104f, 0f), new Vector2(BannerWidth - 112f, 44f),
             outline: true, anchor: Left, align: TextAlign.Left);
         return strip.GameObject;
     }
