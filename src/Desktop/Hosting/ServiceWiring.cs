@@ -1,3 +1,4 @@
+using CombineRush.Desktop.Services;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Services.Web;
 
@@ -19,6 +20,8 @@ public static class ServiceWiring
             Log = log,
             Web = new WebFetcher(RequestTimeout),
             RemoteConfigUrl = options.ConfigUrl ?? settings.RemoteConfigUrl,
+            Pictures = new RaylibPictureDecoder(),
+            UrlLauncher = new OsUrlLauncher(),
             AnalyticsEnabled = settings.AnalyticsEnabled && !options.NoAnalytics,
         });
     }

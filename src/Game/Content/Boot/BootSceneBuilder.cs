@@ -1,6 +1,8 @@
 using System.Numerics;
 using CombineRush.Game.Save;
+using CombineRush.Game.Content.Promo;
 using CombineRush.Game.Services;
+using CombineRush.Game.Services.Promo;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
@@ -9,8 +11,8 @@ namespace CombineRush.Game.Content.Boot;
 
 /// <summary>
 /// The boot scene (build index 0): the title over the sky, a loading bar that fills over the longest
-/// wait, the remote configuration fetch, the app-open report, the advert manager and the player's sound
-/// and vibration switches.
+/// wait, the remote configuration fetch, the app-open report, the advert manager, the promotion panel
+/// (which waits for the map) and the player's sound and vibration switches.
 /// </summary>
 public static class BootSceneBuilder
 {
@@ -26,6 +28,7 @@ public static class BootSceneBuilder
 
         world.CreateObject("Analytics").AddComponent<Analytics>();
         AdvertSetup.EnsureManager(world);
+        if (!PromoModule.Instance.IsAlive()) PromoPanelBuilder.Build(world);
 
         GameObject screen = world.CreateObject("BootScreen");
         Canvas canvas = screen.AddComponent<Canvas>();
