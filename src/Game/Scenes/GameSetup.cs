@@ -34,5 +34,7 @@ public static class GameSetup
         }
         // Not a level: a scene for checking the picture by eye (--scene render-test).
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
+        // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
+        Content.Diagnostics.MatchEndPreview.Install(world);
     }
 }

@@ -79,7 +79,6 @@ public static partial class GameServices
             ProgressionAnalytics.AddSink(collector);
         }
         AnalyticsEnabled = configuration.AnalyticsEnabled;
-        ProgressionEvents.Connect();
     }
 
     /// <summary>Back to a fresh process: memory-only analytics (on), a configuration with no address.</summary>

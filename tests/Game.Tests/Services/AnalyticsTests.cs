@@ -88,8 +88,8 @@ public sealed class AnalyticsTests
     public void MapProgressionEvents_GoToTheSecondService_OnceConfigured()
     {
         GameServices.Configure(new ServiceConfiguration());
-        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_0");
-        ProgressionAnalytics.Send(ProgressionStatus.Complete, "Level_0");
+        ProgressionEvents.Send(ProgressionStatus.Start, "Level_0");
+        ProgressionEvents.Send(ProgressionStatus.Complete, "Level_0");
 
         Assert.Empty(GameServices.AppAnalytics.Recent);
         List<AnalyticsEvent> events = GameServices.ProgressionAnalytics.EventsNamed(ProgressionEvents.EventName);
@@ -103,13 +103,13 @@ public sealed class AnalyticsTests
         using var folder = new ScratchFolder();
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path });
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
-        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_1");
+        ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
         string path = folder.File(JsonLinesAnalyticsFile.DefaultFileName);
         Assert.Equal(2, File.ReadAllLines(path).Length);
 
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path, AnalyticsEnabled = false });
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
-        ProgressionAnalytics.Send(ProgressionStatus.Start, "Level_1");
+        ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
 
         Assert.Equal(2, File.ReadAllLines(path).Length);
         Assert.Empty(GameServices.AppAnalytics.Recent);
