@@ -40,8 +40,12 @@ public static class SettingsPanelBuilder
         if (panel.IsAlive()) panel.GameObject.SetActive(true);
     }
 
-    /// <summary>Makes <paramref name="button"/> (the map's settings button) open the panel.</summary>
-    public static void AttachTo(Button button, SettingController panel) => button.AddHandler(() => Open(panel));
+    /// <summary>Builds the panel under the map's canvas and makes the map's settings button open it.</summary>
+    public static void AttachTo(Button button, Transform canvas)
+    {
+        SettingController panel = Build(canvas);
+        button.AddHandler(() => Open(panel));
+    }
 
     private static void Switch(Transform card, string name, float x, IconId onIcon, IconId offIcon, Action toggle,
         out GameObject? on, out GameObject? off)
