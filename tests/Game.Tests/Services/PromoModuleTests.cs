@@ -138,6 +138,20 @@ public sealed class PromoModuleTests : IDisposable
         Assert.Single(rig.World.Objects, o => o.IsAlive() && o.GetComponent<PromoModule>() is not null);
     }
 
+    [Fact]
+    public void PromoHelper_LeavesForTheMapWithThePanelHidden()
+    {
+        rig.ServeGames("com.maker.a", "com.maker.b");
+        rig.OpenMapAndLoad();
+        rig.World.Scenes.Add("Leave", w => w.CreateObject("Helper").AddComponent<PromoHelper>());
+        rig.World.Scenes.LoadImmediately("Leave");
+
+        rig.StepSeconds(0.1f);
+
+        Assert.Equal("StartScene", rig.World.Scenes.ActiveSceneName);
+        Assert.False(Panel.ActiveInHierarchy);
+    }
+
     public static TheoryData<string, string> BadDocuments => new()
     {
         { "{ \"appInfos\": [", "dropped" },
