@@ -22,8 +22,11 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
 
-    public InterfaceRenderer(Action<string> log, ContentIcons icons)
+    private readonly Rendering.RenderStats stats;
+
+    public InterfaceRenderer(Action<string> log, ContentIcons icons, Rendering.RenderStats stats)
     {
+        this.stats = stats;
         fonts = new FontSet(log);
         this.icons = icons;
     }

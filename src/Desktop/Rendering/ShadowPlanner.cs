@@ -40,7 +40,7 @@ public sealed class ShadowPlanner
     private readonly Dictionary<Transform, Group> childGroups = new();
     private readonly List<Ground> grounds = new();
 
-    public void Plan(List<MeshRenderer> renderers, List<ShadowBlob> results)
+    public void Plan(IReadOnlyList<MeshRenderer> renderers, List<ShadowBlob> results)
     {
         results.Clear();
         rootGroups.Clear();
@@ -53,7 +53,7 @@ public sealed class ShadowPlanner
             if (!r.Visible || !r.IsActiveAndEnabled || r.Material is null) continue;
             Transform t = r.Transform;
             Vector3 s = t.LossyScale;
-            if (IsGround(r, s))
+            if (IsGround(r.Shape, s))
             {
                 float top = r.Shape == MeshShape.Plane ? t.Position.Y : t.Position.Y + MathF.Abs(s.Y) * 0.5f;
                 grounds.Add(new Ground(t.Position, t.Heading, MathF.Abs(s.X) * 0.5f, MathF.Abs(s.Z) * 0.5f, top));
@@ -79,9 +79,10 @@ public sealed class ShadowPlanner
         }
     }
 
-    private static bool IsGround(MeshRenderer r, Vector3 s) =>
-        r.Shape == MeshShape.Plane ||
-        (r.Shape == MeshShape.Box && MathF.Abs(s.Y) <= 0.6f && MathF.Abs(s.X * s.Z) >= 9f);
+    /// <summary>Ground is any plane, or a wide flat box (a pad, a road).</summary>
+    public static bool IsGround(MeshShape shape, Vector3 scale) =>
+        shape == MeshShape.Plane ||
+        (shape == MeshShape.Box && MathF.Abs(scale.Y) <= 0.6f && MathF.Abs(scale.X * scale.Z) >= 9f);
 
     private static void Accumulate(Dictionary<Transform, Group> groups, Transform key, Transform root, Transform part, Vector3 scale)
     {

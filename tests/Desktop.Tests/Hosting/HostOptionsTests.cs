@@ -41,6 +41,17 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Parse_ReadsTheBenchmarkAndMultisamplingOptions()
+    {
+        HostOptions? options = HostOptions.Parse(["--bench-frames=600", "--msaa", "--scene", "render-test"], out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(600, options!.BenchFrames);
+        Assert.True(options.Msaa && options.IsScripted);
+        Assert.False(HostOptions.Parse([], out _)!.Msaa);
+    }
+
+    [Fact]
     public void Parse_SetsFramesFromHeadlessCount_WhenHeadless()
     {
         HostOptions? options = HostOptions.Parse(["--headless-frames", "120"], out _);
@@ -63,6 +74,8 @@ public class HostOptionsTests
     [InlineData("--screenshot needs a window; it cannot be combined with --headless-frames", "--screenshot", "a.png", "--headless-frames", "3")]
     [InlineData("--frames only applies to --screenshot", "--frames", "10")]
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg")]
+    [InlineData("--bench-frames runs on its own; it cannot be combined with --headless-frames or --screenshot", "--bench-frames", "9", "--headless-frames", "3")]
+    [InlineData("option --bench-frames needs a whole number from 1 to 1000000, not '0'", "--bench-frames", "0")]
     public void Parse_RejectsBadCommandLines_WithAReason(string expected, params string[] args)
     {
         HostOptions? options = HostOptions.Parse(args, out string? error);
