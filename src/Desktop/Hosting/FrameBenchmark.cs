@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CombineRush.Desktop.Hosting;
 
 /// <summary>One frame of a benchmark run: milliseconds per phase, and what it asked of the GPU.</summary>
-public readonly record struct FrameSample(double Simulation, double Scene, double Interface, double Present, int DrawCalls, long Triangles)
+public readonly record struct FrameSample(double Simulation, double Scene, double Interface, double Present, int DrawCalls, long Triangles, int LabelsRendered = 0)
 {
     public double Total => Simulation + Scene + Interface + Present;
 }
@@ -47,6 +47,8 @@ public sealed class FrameBenchmark
             double triangles = samples.Average(s => (double)s.Triangles);
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"draw calls mean {calls:0} max {samples.Max(s => s.DrawCalls)}; triangles mean {triangles:0} max {samples.Max(s => s.Triangles)}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"labels rendered anew: {samples.Sum(s => s.LabelsRendered)} in {samples.Count} frames (the rest drawn from the cache)"));
         }
         return lines;
     }

@@ -134,7 +134,7 @@ public sealed partial class GameHost
             long t4 = Stopwatch.GetTimestamp();
             if (frame == 1) log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
             if (frame > measureFrom)
-                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), stats.DrawCalls, stats.Triangles));
+                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered));
             if (last) break;
         }
 

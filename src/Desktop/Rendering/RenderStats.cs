@@ -7,6 +7,9 @@ internal sealed class RenderStats
     public int InterfaceDrawCalls;
     public long Triangles;
 
+    /// <summary>Text blocks the interface had to render anew (the rest came from its cache).</summary>
+    public int LabelsRendered;
+
     public int DrawCalls => SceneDrawCalls + InterfaceDrawCalls;
 
     public void Reset()
@@ -14,5 +17,6 @@ internal sealed class RenderStats
         SceneDrawCalls = 0;
         InterfaceDrawCalls = 0;
         Triangles = 0;
+        LabelsRendered = 0;
     }
 }
