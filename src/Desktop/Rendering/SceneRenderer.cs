@@ -209,6 +209,8 @@ internal sealed class SceneRenderer : IDisposable
     private GpuMesh MeshFor(MeshShape shape, MeshData? mesh, float radius, float distance)
     {
         if (mesh is null) return primitives[(int)shape][DetailLevels.For(shape, radius, distance)];
+        // A mesh's coarse copy stands in where a sphere of its size would be drawn at the coarser levels.
+        if (mesh.Coarse is { } coarse && DetailLevels.For(MeshShape.Sphere, radius, distance) >= 2) mesh = coarse;
         if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh, lit!);
         return gpu;
     }
