@@ -3,6 +3,7 @@ using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
+using CombineRush.Game.Shop;
 
 namespace CombineRush.Game;
 
@@ -24,6 +25,7 @@ public static class ProcessState
         Interstitial.ResetStatics();
         Analytics.Instance = null;
         GameServices.Reset();
+        SkinManager.ResetStatics();
         SettingController.ResetStatics();
         StartSceneLevelController.ResetStatics();
         SwipeDetector.ResetStatics();

@@ -68,14 +68,18 @@ internal sealed class InterfaceRenderer : IDisposable
                 float alpha = widget.EffectiveAlpha;
                 if (alpha < InterfacePointer.MinimumAlpha) continue;
                 if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
+                // Text shrinks with a scaled element (a cell growing in); one scaled to nothing is not drawn.
+                Vector2 inherited = widget.InheritedScale;
+                if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
+                float textScale = scale * inherited.Y;
                 drew = true;
                 switch (widget)
                 {
                     case Image image: DrawImage(image, rect, alpha); break;
-                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * scale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
-                    case Button button: DrawButton(button, rect, scale, alpha, ReferenceEquals(button, heldButton)); break;
+                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * textScale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
+                    case Button button: DrawButton(button, rect, textScale, alpha, ReferenceEquals(button, heldButton)); break;
                     case Slider slider: DrawSlider(slider, rect, alpha); break;
-                    case TextInput field: DrawTextInput(field, rect, scale, alpha, world.Time.UnscaledTime); break;
+                    case TextInput field: DrawTextInput(field, rect, textScale, alpha, world.Time.UnscaledTime); break;
                 }
             }
         }

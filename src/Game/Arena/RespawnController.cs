@@ -1,5 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 
@@ -36,7 +36,7 @@ public class RespawnController : Component
         if (LevelController.Instance.IsAlive()) LevelController.Instance!.ClearFruit();
         if (pointRespawn.Count == 0 || !pointRespawn[0].IsAlive()) return;
 
-        GameObject harvester = World.Spawn(DefaultVehicle.Equipped, pointRespawn[0].Position, Quaternion.Identity);
+        GameObject harvester = World.Spawn(EquippedVehicle.Template, pointRespawn[0].Position, Quaternion.Identity);
         if (virtualCamera.IsAlive() && harvester.Transform.ChildCount > 0)
         {
             Transform body = harvester.Transform.GetChild(0);

@@ -31,15 +31,30 @@ public static class VehicleTemplates
         renderer.Material = new Material("Blob", Color.White) { Emission = 0.3f };
     });
 
-    public static Template PlayerHarvester(VehicleLook look) => new("Harvester", root => BuildPlayer(root, look));
+    public static Template PlayerHarvester(VehicleLook look) => new("Harvester", root => BuildPlayer(root, look, null, Trailer));
 
-    private static void BuildPlayer(GameObject root, VehicleLook look)
+    /// <summary>
+    /// A player harvester that plays exactly like the classic one but is drawn by <paramref name="model"/>
+    /// (which adds the visible parts under the body and returns the chassis renderer) and tows
+    /// <paramref name="trailer"/>.
+    /// </summary>
+    public static Template PlayerHarvester(string name, VehicleLook look, Func<Transform, MeshRenderer> model, Template trailer) =>
+        new(name, root => BuildPlayer(root, look, model, trailer));
+
+    /// <summary>A trailer that works like the classic one, dressed by <paramref name="dressing"/> (parts at 1/<see cref="TrailerScale"/>).</summary>
+    public static Template DressedTrailer(string name, Action<Transform> dressing) => new(name, root =>
+    {
+        BuildTrailerWorkings(root);
+        dressing(root.Transform);
+    });
+
+    private static void BuildPlayer(GameObject root, VehicleLook look, Func<Transform, MeshRenderer>? model, Template trailer)
     {
         PlayerController driver = root.AddComponent<PlayerController>();
         CargoController cargo = root.AddComponent<CargoController>();
         root.AddComponent<Animator>();
 
-        Transform body = BuildBody(root, look, cargo, playerIndex: 0);
+        Transform body = BuildBody(root, look, cargo, playerIndex: 0, model, trailer);
         driver.player = body;
         driver.layerBorder = LayerMask.Of(Layers.Border);
         // Tuned so an idle harvester heading straight at the fence still turns away in time.
@@ -50,14 +65,15 @@ public static class VehicleTemplates
     }
 
     /// <summary>The moving body with everything a harvester carries; wires the load counter's scene data.</summary>
-    internal static Transform BuildBody(GameObject root, VehicleLook look, CargoController cargo, int playerIndex)
+    internal static Transform BuildBody(GameObject root, VehicleLook look, CargoController cargo, int playerIndex,
+        Func<Transform, MeshRenderer>? model = null, Template? trailer = null)
     {
         World world = root.World;
         Transform body = world.CreateObject("Body", root.Transform).Transform;
         body.GameObject.Layer = Layers.Vehicle;
         body.GameObject.AddComponent<Rigidbody>();
 
-        MeshRenderer chassis = BuildHarvesterModel(body, look);
+        MeshRenderer chassis = model is null ? BuildHarvesterModel(body, look) : model(body);
 
         // Crash detector on the body (its trigger is the first collider of its object).
         GameObject detector = world.CreateObject("TractorDeath", body);
@@ -92,7 +108,7 @@ public static class VehicleTemplates
         cargo.playerIndex = playerIndex;
         cargo.tractorCollector = collector;
         cargo.grainCollector = collectorObject.Transform;
-        cargo.cargo = Trailer;
+        cargo.cargo = trailer ?? Trailer;
         cargo.initialCargoSpawnPosition = hitch;
         cargo.meshRenderer = chassis;
         cargo.arrowFactory = arrow;
@@ -183,17 +199,8 @@ public static class VehicleTemplates
 
     private static void BuildTrailer(GameObject root)
     {
+        BuildTrailerWorkings(root);
         const float u = 1f / TrailerScale;
-        World world = root.World;
-        root.Tag = Tags.Cargo;
-        root.Layer = Layers.Vehicle;
-        root.Transform.LocalScale = new Vector3(TrailerScale);
-        root.AddComponent<Rigidbody>();
-        BoxCollider volume = root.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(1.7f, 1.2f, 2.4f) * u;
-        volume.Center = new Vector3(0f, 0.7f, -0.2f) * u;
-        CargoMovement movement = root.AddComponent<CargoMovement>();
-
         Color wood = Color.FromBytes(200, 150, 90);
         Transform t = root.Transform;
         Part(t, "Bed", MeshShape.Box, new Vector3(0f, 0.45f, -0.2f) * u, new Vector3(1.6f, 0.2f, 2.2f) * u, wood);
@@ -204,6 +211,22 @@ public static class VehicleTemplates
         Part(t, "TowBar", MeshShape.Box, new Vector3(0f, 0.35f, 1.15f) * u, new Vector3(0.12f, 0.1f, 0.7f) * u, Palette.Metal);
         Wheel(t, new Vector3(-0.85f, 0.32f, -0.3f) * u, 0.64f * u, 0.22f * u);
         Wheel(t, new Vector3(0.85f, 0.32f, -0.3f) * u, 0.64f * u, 0.22f * u);
+    }
+
+    /// <summary>What makes a trailer work: tag, body, volume, follower, juice column and back hitch.</summary>
+    private static void BuildTrailerWorkings(GameObject root)
+    {
+        const float u = 1f / TrailerScale;
+        World world = root.World;
+        root.Tag = Tags.Cargo;
+        root.Layer = Layers.Vehicle;
+        root.Transform.LocalScale = new Vector3(TrailerScale);
+        root.AddComponent<Rigidbody>();
+        BoxCollider volume = root.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(1.7f, 1.2f, 2.4f) * u;
+        volume.Center = new Vector3(0f, 0.7f, -0.2f) * u;
+        CargoMovement movement = root.AddComponent<CargoMovement>();
+        Transform t = root.Transform;
 
         GameObject juice = world.CreateObject("Juice", t);
         juice.Transform.LocalPosition = new Vector3(0f, 0.83f, -0.2f) * u;

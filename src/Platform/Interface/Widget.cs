@@ -41,46 +41,63 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>
+    /// Product of the local scales of this element and its ancestor elements (x and y). An element's scale
+    /// sizes it about its pivot and scales everything inside it, as a grow-in or a pulse expects.
+    /// </summary>
+    public Vector2 InheritedScale
+    {
+        get
+        {
+            Vector2 s = Vector2.One;
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Widget>() is null) continue;
+                Vector3 local = t.LocalScale;
+                s *= new Vector2(local.X, local.Y);
+            }
+            return s;
+        }
+    }
+
     /// <summary>Where this element lies on a screen of the given size; false when its world-space canvas is off screen.</summary>
-    public bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect)
+    public bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect) => TryGetScreenRect(screenSize, out rect, out _);
+
+    /// <param name="innerScale">Screen pixels per canvas pixel inside this element, for its children.</param>
+    private bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect, out Vector2 innerScale)
     {
         ScreenRect parentRect;
-        float scale;
+        Vector2 scale;
         Widget? parentWidget = Transform.Parent?.GameObject.GetComponentInParent<Widget>();
         if (parentWidget is not null)
         {
-            if (!parentWidget.TryGetScreenRect(screenSize, out parentRect)) { rect = default; return false; }
-            scale = CanvasScale(screenSize);
+            if (!parentWidget.TryGetScreenRect(screenSize, out parentRect, out scale)) { rect = default; innerScale = default; return false; }
         }
         else
         {
             Canvas? canvas = GameObject.GetComponentInParent<Canvas>();
-            scale = canvas?.ScaleFor(screenSize) ?? 1f;
+            float canvasScale = canvas?.ScaleFor(screenSize) ?? 1f;
             if (canvas is not null && canvas.WorldSpace)
             {
                 Camera? camera = Camera.Main(World);
                 if (camera is null || !camera.WorldToScreen(canvas.Transform.Position, screenSize, out Vector2 centre))
-                { rect = default; return false; }
-                scale *= canvas.WorldScale;
+                { rect = default; innerScale = default; return false; }
+                canvasScale *= canvas.WorldScale;
                 parentRect = new ScreenRect(centre.X, centre.Y, 0f, 0f);
             }
             else
             {
                 parentRect = new ScreenRect(0f, 0f, screenSize.X, screenSize.Y);
             }
+            scale = new Vector2(canvasScale);
         }
 
-        Vector2 size = Size * scale;
-        float x = parentRect.X + Anchor.X * parentRect.Width + Offset.X * scale - Pivot.X * size.X;
-        float y = parentRect.Y + Anchor.Y * parentRect.Height + Offset.Y * scale - Pivot.Y * size.Y;
+        Vector3 local = Transform.LocalScale;
+        innerScale = scale * new Vector2(local.X, local.Y);
+        Vector2 size = Size * innerScale;
+        float x = parentRect.X + Anchor.X * parentRect.Width + Offset.X * scale.X - Pivot.X * size.X;
+        float y = parentRect.Y + Anchor.Y * parentRect.Height + Offset.Y * scale.Y - Pivot.Y * size.Y;
         rect = new ScreenRect(x, y, size.X, size.Y);
         return true;
-    }
-
-    private float CanvasScale(Vector2 screenSize)
-    {
-        Canvas? canvas = GameObject.GetComponentInParent<Canvas>();
-        if (canvas is null) return 1f;
-        return canvas.ScaleFor(screenSize) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
     }
 }

@@ -1,0 +1,19 @@
+using CombineRush.Game.Content;
+using CombineRush.Game.Content.Vehicles;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Game.Shop;
+
+/// <summary>The template the level spawns as the player's harvester.</summary>
+public static class EquippedVehicle
+{
+    /// <summary>
+    /// The shop's equipped template; before the shop has run in this process, the stored "EquipId"'s vehicle;
+    /// and when that names nothing, the starter.
+    /// </summary>
+    public static Template Template =>
+        SkinManager.selectedPrefab
+        ?? SkinCatalogue.Find(SkinKeys.EquippedId)?.prefab
+        ?? SkinCatalogue.Starter.prefab
+        ?? DefaultVehicle.Equipped;
+}
