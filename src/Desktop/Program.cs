@@ -1,6 +1,8 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
+using CombineRush.Game.Save;
 using CombineRush.Desktop.Hosting;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Desktop;
 
@@ -8,24 +10,48 @@ public static class Program
 {
     private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue);
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable);
+
+    /// <summary>The whole start-up, with the environment passed in so tests can vary it.</summary>
+    internal static int Run(string[] args, Func<string, string?> environment)
     {
         HostOptions? options = HostOptions.Parse(args, out string? error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"CombineRush: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return GameHost.ExitUsage;
-        }
+        if (options is null) return Fail(error!, GameHost.ExitUsage, withUsage: true);
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
             return GameHost.ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Combine Rush {HostVersion.Text}");
+            return GameHost.ExitOk;
+        }
+        if (options.HeadlessFrames is null && DisplayCheck.Problem(environment) is { } noDisplay)
+            return Fail(noDisplay, GameHost.ExitFailed);
 
-        string dataDirectory = GameHost.ResolveDataDirectory(options);
-        using var log = new HostLog(dataDirectory);
-        GameSetup.LoadSaves(dataDirectory, log.Write);
+        DataFolderCheck folder = DataFolderCheck.Choose(options.DataDirectory, environment);
+        if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);
+
+        using var log = new HostLog(folder.Path);
+        if (folder.Path is null)
+        {
+            log.Write("warning: " + folder.Warning);
+            Console.Error.WriteLine($"CombineRush: warning: {folder.Warning}");
+            Data_LoaderController.Open(new MemoryKeyValueSettings(), log.Write);
+        }
+        else
+        {
+            GameSetup.LoadSaves(folder.Path, log.Write);
+            ServiceWiring.Configure(options, folder.Path, log.Write);
+        }
         return new GameHost(options, Game, log).Run();
+    }
+
+    private static int Fail(string message, int exitCode, bool withUsage = false)
+    {
+        Console.Error.WriteLine($"CombineRush: {message}");
+        if (withUsage) Console.Error.WriteLine(HostOptions.Usage);
+        return exitCode;
     }
 }

@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Game.Shop;
@@ -23,7 +24,11 @@ public static class ProcessState
         ADSManager.ResetStatics();
         Interstitial.ResetStatics();
         SkinManager.ResetStatics();
+        Analytics.Instance = null;
+        GameServices.Reset();
         SettingController.ResetStatics();
+        StartSceneLevelController.ResetStatics();
+        SwipeDetector.ResetStatics();
         Data_LoaderController.Reset();
     }
 }

@@ -35,13 +35,6 @@ public sealed partial class GameHost
         this.log = log;
     }
 
-    /// <summary>
-    /// Folder for the save record and the log: the --data-dir option, else COMBINE_RUSH_DATA_DIR, else the
-    /// user's data folder (XDG data home on Linux, the application-data folder elsewhere).
-    /// </summary>
-    public static string ResolveDataDirectory(HostOptions options) =>
-        Platform.Storage.DataFolder.Resolve(options.DataDirectory is { } dir ? Path.GetFullPath(dir) : null);
-
     public int Run() => options.HeadlessFrames is int frames ? RunHeadless(frames) : RunWindowed();
 
     /// <summary>

@@ -23,7 +23,10 @@ public sealed class HostLog : IDisposable
         {
             Directory.CreateDirectory(dataDirectory);
             FilePath = Path.Combine(dataDirectory, FileName);
-            file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Rewritten each run: the old file is removed and the new one created exclusively, so a link
+            // planted under the log's name is removed rather than followed to truncate what it points at.
+            if (File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null) File.Delete(FilePath);
+            file = new StreamWriter(new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

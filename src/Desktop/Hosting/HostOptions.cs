@@ -22,6 +22,9 @@ public sealed class HostOptions
           --frames <n>            frames to run before the --screenshot is taken (default 60)
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
           --mute                  no sound
+          --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
+          --no-analytics          record no analytics events
+          --version               print the game's version
           --help                  show this text
         """;
 
@@ -38,7 +41,10 @@ public sealed class HostOptions
     public int? HeadlessFrames { get; private init; }
 
     public bool Mute { get; private init; }
+    public string? ConfigUrl { get; private init; }
+    public bool NoAnalytics { get; private init; }
     public bool ShowHelp { get; private init; }
+    public bool ShowVersion { get; private init; }
 
     /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
     public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null;
@@ -67,8 +73,8 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
-            bool fullscreen = false, mute = false, help = false, framesGiven = false;
-            string? dataDir = null, scene = null, screenshot = null;
+            bool fullscreen = false, mute = false, help = false, framesGiven = false, noAnalytics = false, version = false;
+            string? dataDir = null, scene = null, screenshot = null, configUrl = null;
             int? seed = null, headless = null;
 
             for (index = 0; index < args.Count; index++)
@@ -86,8 +92,11 @@ public sealed class HostOptions
                 switch (name)
                 {
                     case "--help" or "-h" or "-?": if (!NoValue()) return null; help = true; break;
+                    case "--version": if (!NoValue()) return null; version = true; break;
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
+                    case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
+                    case "--config-url": if (!TakeText(out configUrl)) return null; break;
                     case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
                     case "--height": if (!TakeInt(64, 16384, out height)) return null; break;
                     case "--frames": if (!TakeInt(1, 10_000_000, out frames)) return null; framesGiven = true; break;
@@ -119,7 +128,10 @@ public sealed class HostOptions
                 Frames = headless ?? frames,
                 HeadlessFrames = headless,
                 Mute = mute,
+                ConfigUrl = configUrl,
+                NoAnalytics = noAnalytics,
                 ShowHelp = help,
+                ShowVersion = version,
             };
         }
 

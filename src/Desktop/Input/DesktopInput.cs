@@ -29,6 +29,7 @@ internal sealed class DesktopInput
         bool down = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.SetPointer(down, position);
+        input.WheelDelta = Raylib.GetMouseWheelMove();
 
         input.ConfirmPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
                                (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Save;
 
@@ -30,7 +31,7 @@ public static partial class Data_LoaderController
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 problems.Add("not a JSON object");
-                return new StoreData("", "", "");
+                return ReadDamagedRecord(json);
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -59,10 +60,41 @@ public static partial class Data_LoaderController
         {
             problems.Add("invalid JSON at byte " + (e.BytePositionInLine ?? reader.BytesConsumed));
         }
+        catch (InvalidOperationException)
+        {
+            // GetString refuses text that is not valid UTF-16 once unescaped, such as a lone surrogate.
+            problems.Add("invalid text at byte " + reader.BytesConsumed);
+        }
 
         if (s == null) problems.Add("member 's' missing");
         if (i == null) problems.Add("member 'i' missing");
         if (f == null) problems.Add("member 'f' missing");
-        return new StoreData(s ?? "", i ?? "", f ?? "");
+        if (problems.Count == 0) return new StoreData(s!, i!, f!);
+        return ReadDamagedRecord(json);
+    }
+
+    /// <summary>
+    /// The members of a damaged record as far as they can still be read. A member whose closing quote is
+    /// missing was cut off: its pieces up to the last "|" are whole, and the piece after it may not be.
+    /// </summary>
+    private static StoreData ReadDamagedRecord(string json)
+    {
+        string s = "", i = "", f = "";
+        foreach (TolerantJson.Member member in TolerantJson.PickOnePerName(TolerantJson.ReadTextMembers(json)))
+        {
+            string value = member.Value;
+            if (!member.Complete)
+            {
+                int lastBar = value.LastIndexOf('|');
+                value = lastBar < 0 ? "" : value[..lastBar];
+            }
+            switch (member.Name)
+            {
+                case "s": s = value; break;
+                case "i": i = value; break;
+                case "f": f = value; break;
+            }
+        }
+        return new StoreData(s, i, f);
     }
 }

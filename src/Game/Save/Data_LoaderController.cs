@@ -33,6 +33,14 @@ public static partial class Data_LoaderController
     /// <summary>Loads the record (creating it on a fresh install). Called by the host once per process.</summary>
     public static void Init() => LoadData();
 
+    /// <summary>Sets <see cref="Settings"/> and <see cref="Log"/>, then <see cref="Init"/>.</summary>
+    public static void Open(IKeyValueSettings settings, Action<string>? log)
+    {
+        Log = log;
+        Settings = settings;
+        Init();
+    }
+
     /// <summary>Back to the state of a fresh process: empty dictionaries, no settings, no log. For tests.</summary>
     public static void Reset()
     {

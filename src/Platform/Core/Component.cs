@@ -25,6 +25,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Destroyed { get; set; }
 
+    /// <summary>Set once a hook of this component has thrown; see World.Failures.cs.</summary>
+    internal ComponentFailure? Failure { get; set; }
+
     public bool Enabled
     {
         get => enabled;

@@ -51,7 +51,7 @@ public sealed partial class World
             Component owner = focusHandlers.OwnerAt(i);
             if (!owner.IsActiveAndEnabled) continue;
             try { focusHandlers.HookAt(i).OnApplicationFocus(hasFocus); }
-            catch (Exception ex) { Log.Error($"{owner} failed: {ex}"); }
+            catch (Exception ex) { ReportFailure(owner, "OnApplicationFocus", ex, frameHook: false); }
         }
     }
 
@@ -63,7 +63,7 @@ public sealed partial class World
             Component owner = updates.OwnerAt(i);
             if (!owner.IsActiveAndEnabled) continue;
             try { updates.HookAt(i).Update(); }
-            catch (Exception ex) { Log.Error($"{owner} failed: {ex}"); }
+            catch (Exception ex) { ReportFailure(owner, "Update", ex, frameHook: true); }
         }
     }
 
@@ -75,7 +75,7 @@ public sealed partial class World
             Component owner = lateUpdates.OwnerAt(i);
             if (!owner.IsActiveAndEnabled) continue;
             try { lateUpdates.HookAt(i).LateUpdate(); }
-            catch (Exception ex) { Log.Error($"{owner} failed: {ex}"); }
+            catch (Exception ex) { ReportFailure(owner, "LateUpdate", ex, frameHook: true); }
         }
     }
 
@@ -87,7 +87,7 @@ public sealed partial class World
             Component owner = fixedUpdates.OwnerAt(i);
             if (!owner.IsActiveAndEnabled) continue;
             try { fixedUpdates.HookAt(i).FixedUpdate(); }
-            catch (Exception ex) { Log.Error($"{owner} failed: {ex}"); }
+            catch (Exception ex) { ReportFailure(owner, "FixedUpdate", ex, frameHook: true); }
         }
     }
 }

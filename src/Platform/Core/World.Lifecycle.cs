@@ -41,19 +41,19 @@ public sealed partial class World
     private void Awaken(Component component)
     {
         component.Awoken = true;
-        Guard(component, static c => c.RunAwake());
+        Guard(component, "Awake", static c => c.RunAwake());
         if (component.Destroyed || !component.IsActiveAndEnabled) return;
-        Guard(component, static c => c.RunOnEnable());
+        Guard(component, "OnEnable", static c => c.RunOnEnable());
         if (!component.Started && !component.Destroyed) pendingStarts.Add(component);
     }
 
     internal void NotifyEnabled(Component component)
     {
-        Guard(component, static c => c.RunOnEnable());
+        Guard(component, "OnEnable", static c => c.RunOnEnable());
         if (!component.Started && !pendingStarts.Contains(component)) pendingStarts.Add(component);
     }
 
-    internal void NotifyDisabled(Component component) => Guard(component, static c => c.RunOnDisable());
+    internal void NotifyDisabled(Component component) => Guard(component, "OnDisable", static c => c.RunOnDisable());
 
     internal void OnActivityChanged(GameObject gameObject, bool isActive)
     {
@@ -100,7 +100,7 @@ public sealed partial class World
                 if (!component.IsActiveAndEnabled) continue;
                 component.Started = true;
                 startedAny = true;
-                Guard(component, static c => c.RunStart());
+                Guard(component, "Start", static c => c.RunStart());
                 RegisterHooks(component);
             }
             startBuffer.Clear();
@@ -143,8 +143,8 @@ public sealed partial class World
     public void DestroyComponentImmediately(Component component)
     {
         if (component.Destroyed) return;
-        if (component.Awoken && component.IsActiveAndEnabled) Guard(component, static c => c.RunOnDisable());
-        if (component.Awoken) Guard(component, static c => c.RunOnDestroy());
+        if (component.Awoken && component.IsActiveAndEnabled) Guard(component, "OnDisable", static c => c.RunOnDisable());
+        if (component.Awoken) Guard(component, "OnDestroy", static c => c.RunOnDestroy());
         component.Destroyed = true;
         component.GameObject.RemoveComponentEntry(component);
         MarkHooksDirty();
@@ -186,8 +186,8 @@ public sealed partial class World
         {
             Component c = components[i];
             if (c.Destroyed) continue;
-            if (c.Awoken && active && c.Enabled) Guard(c, static x => x.RunOnDisable());
-            if (c.Awoken) Guard(c, static x => x.RunOnDestroy());
+            if (c.Awoken && active && c.Enabled) Guard(c, "OnDisable", static x => x.RunOnDisable());
+            if (c.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
             c.Destroyed = true;
         }
         node.DestroyPending = true;
@@ -223,9 +223,9 @@ public sealed partial class World
     }
 
     /// <summary>Runs a lifecycle step; a failing component is logged and the frame goes on.</summary>
-    private void Guard(Component component, Action<Component> step)
+    private void Guard(Component component, string hook, Action<Component> step)
     {
         try { step(component); }
-        catch (Exception ex) { Log.Error($"{component} failed: {ex}"); }
+        catch (Exception ex) { ReportFailure(component, hook, ex, frameHook: false); }
     }
 }

@@ -19,6 +19,9 @@ public sealed class InputState
     public bool PointerReleased { get; set; }
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Mouse wheel movement this frame, in notches; positive when rolled away from the player.</summary>
+    public float WheelDelta { get; set; }
+
     /// <summary>The press landed on an interface element, so it must not also steer.</summary>
     public bool PointerCaptured { get; set; }
 
@@ -47,6 +50,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerCaptured = false;
+        WheelDelta = 0f;
         ConfirmPressed = false;
         BackPressed = false;
         BackspacePressed = false;

@@ -74,6 +74,7 @@ public sealed partial class FileKeyValueSettings : IKeyValueSettings
     /// <summary>
     /// Writes <paramref name="rawValue"/> unchanged (UTF-8) to a new file next to the settings file, named
     /// after the settings file, the key and a counter (e.g. settings.json.SaveData.kept-1); never overwrites.
+    /// The same text kept again (a recovery that was cut short and runs once more) returns the earlier copy.
     /// </summary>
     public string? KeepAside(string key, string rawValue)
     {
@@ -84,18 +85,12 @@ public sealed partial class FileKeyValueSettings : IKeyValueSettings
             for (int n = 1; ; n++)
             {
                 string path = stem + n;
-                if (File.Exists(path)) continue;
-                try
+                if (File.Exists(path) || IsLink(path))
                 {
-                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                    return path;
+                    if (SameContent(path, bytes)) return path;
+                    continue;
                 }
-                catch (IOException) when (File.Exists(path))
-                {
-                    // Someone made it between the check and the create; take the next number.
-                }
+                if (TryCreate(path, bytes)) return path;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

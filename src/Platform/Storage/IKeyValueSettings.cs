@@ -25,8 +25,9 @@ public interface IKeyValueSettings
 
     /// <summary>
     /// Keeps a damaged value safe before the caller replaces it: the raw text is stored unchanged
-    /// somewhere that nothing later overwrites. Returns where it went, or null when it could not be kept
-    /// (the failure has been logged).
+    /// somewhere that nothing later overwrites. Keeping text identical to an earlier kept copy of the key
+    /// makes no new copy and returns the earlier place. Returns where it went, or null when it could not be
+    /// kept (the failure has been logged).
     /// </summary>
     string? KeepAside(string key, string rawValue);
 }

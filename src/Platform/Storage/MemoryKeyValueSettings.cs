@@ -38,6 +38,8 @@ public sealed class MemoryKeyValueSettings : IKeyValueSettings
 
     public string? KeepAside(string key, string rawValue)
     {
+        int earlier = keptAside.FindIndex(k => k.Key == key && k.Value == rawValue);
+        if (earlier >= 0) return $"memory:{key}.kept-{earlier + 1}";
         keptAside.Add(new KeyValuePair<string, string>(key, rawValue));
         return $"memory:{key}.kept-{keptAside.Count}";
     }

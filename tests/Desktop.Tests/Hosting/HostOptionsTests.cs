@@ -23,7 +23,8 @@ public class HostOptionsTests
     {
         HostOptions? options = HostOptions.Parse(
             ["--width", "800", "--height=600", "--fullscreen", "--data-dir", "/tmp/x", "--seed", "-7",
-             "--scene=render-test", "--screenshot", "shot.PNG", "--frames", "30", "--mute"], out string? error);
+             "--scene=render-test", "--screenshot", "shot.PNG", "--frames", "30", "--mute",
+             "--config-url", "https://config.example.org/game.json", "--no-analytics"], out string? error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -34,6 +35,8 @@ public class HostOptionsTests
         Assert.Equal("render-test", options.Scene);
         Assert.Equal("shot.PNG", options.ScreenshotPath);
         Assert.Equal(30, options.Frames);
+        Assert.Equal("https://config.example.org/game.json", options.ConfigUrl);
+        Assert.True(options.NoAnalytics);
         Assert.True(options.IsScripted);
     }
 

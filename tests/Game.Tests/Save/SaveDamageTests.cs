@@ -27,6 +27,12 @@ public sealed class SaveDamageTests : SaveStoreFixture
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"i\":\"Coin&2\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\",\"x\":\"y\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}garbage", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+        // Cut short inside a member: its whole pieces survive, the cut one does not.
+        { "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150|Level&2|Mus", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150|Level&2\",\"f\":\"\"}" },
+        { "\uFEFF{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&3\",\"f\":\"\"}", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&3\",\"f\":\"\"}" },
+        { "[{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&3\",\"f\":\"\"}]", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&3\",\"f\":\"\"}" },
+        // A lone surrogate escape makes the strict reader throw InvalidOperationException.
+        { "{\"s\":\"PlayerName&\\uD83D\\u0E42|EquipId&3\",\"i\":\"Coin&3\",\"f\":\"\"}", "{\"s\":\"PlayerName&\uFFFD\u0E42|EquipId&3\",\"i\":\"Coin&3\",\"f\":\"\"}" },
     };
 
     [Theory]
@@ -86,12 +92,58 @@ public sealed class SaveDamageTests : SaveStoreFixture
             Assert.Equal(raw, File.ReadAllText(keptPath));
             Assert.Contains(keptPath, Assert.Single(log));
             Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
-            Assert.Equal("{\"s\":\"PlayerName&Bob\",\"i\":\"\",\"f\":\"\"}",
+            Assert.Equal("{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\",\"f\":\"\"}",
                 new FileKeyValueSettings(folder).GetString(Data_LoaderController.SaveDataKey));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void OneChangedByteInAnEmojiName_KeepsTheGameGoing_WithEveryOtherValue()
+    {
+        using var folder = new SaveFolder();
+        Restart(new FileKeyValueSettings(folder.Path));
+        Data_LoaderController.SetString("PlayerName", "Ann \U0001F642");
+        Data_LoaderController.SetInt("Coin", 150);
+        string file = File.ReadAllText(folder.SettingsFile);
+        Assert.Contains("uDE42", file);
+        File.WriteAllText(folder.SettingsFile, file.Replace("uDE42", "u0E42"));
+
+        Restart(new FileKeyValueSettings(folder.Path));
+
+        Assert.Equal(150, Data_LoaderController.GetInt("Coin"));
+        Assert.StartsWith("Ann ", Data_LoaderController.GetString("PlayerName"));
+        Assert.Contains(log, line => line.Contains("damaged"));
+        Assert.NotEmpty(Directory.GetFiles(folder.Path, "settings.json.*"));
+    }
+
+    [Fact]
+    public void RecoveryCutShortBeforeItsRewrite_KeepsOneCopy_WhenRunAgain()
+    {
+        using var folder = new SaveFolder();
+        const string raw = "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150|Lev";
+        new FileKeyValueSettings(folder.Path).SetString(Data_LoaderController.SaveDataKey, raw);
+        Restart(new FileKeyValueSettings(folder.Path));
+        // What a kill between keeping the copy and rewriting the record leaves: the damage is still there.
+        new FileKeyValueSettings(folder.Path).SetString(Data_LoaderController.SaveDataKey, raw);
+
+        Restart(new FileKeyValueSettings(folder.Path));
+        Restart(new FileKeyValueSettings(folder.Path));
+
+        Assert.Equal(150, Data_LoaderController.GetInt("Coin"));
+        Assert.Single(Directory.GetFiles(folder.Path, "settings.json.SaveData.kept-*"));
+    }
+
+    private sealed class SaveFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "combine-rush-tests", Guid.NewGuid().ToString("N"));
+        public string SettingsFile => System.IO.Path.Combine(Path, FileKeyValueSettings.DefaultFileName);
+        public void Dispose()
+        {
+            if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
         }
     }
 

@@ -114,41 +114,89 @@ public sealed class FileKeyValueSettingsTests : IDisposable
         Assert.Equal(new[] { "Coin", "Level" }, new FileKeyValueSettings(folder.Path).Keys);
     }
 
+    // Damaged file content, and the key=value pairs still recovered from it.
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "{\"Coin\":\"150\",\"Lev", "Coin=150" },
+        { "", "" },
+        { "[\"Coin\",\"150\"]", "" },
+        { "{\"Coin\":150,\"Name\":\"Bob\"}", "Name=Bob" },
+        { "{\"Coin\":\"1\"}{", "Coin=1" },
+        { "{\"Coin\":\"1\"}\n\u0007", "Coin=1" },
+        // A lone surrogate: the strict reader throws InvalidOperationException rather than JsonException.
+        { "{\"Name\":\"\\uD83D\\u0E42\",\"Coin\":\"3\"}", "Name=\uFFFD\u0E42;Coin=3" },
+        // A repeated key is damage, and the first copy is the one kept; the kept file holds both.
+        { "{\"SaveData\":\"first\",\"SaveData\":\"second\"}", "SaveData=first" },
+        { "{\"Coin\":\"2\", \"Deep\":{\"Coin\":\"9\",\"Extra\":\"x\"}}", "Coin=2;Extra=x" },
+    };
+
     [Theory]
-    [InlineData("{\"Coin\":\"150\",\"Lev")]
-    [InlineData("")]
-    [InlineData("[\"Coin\",\"150\"]")]
-    [InlineData("{\"Coin\":150}")]
-    [InlineData("{\"Coin\":\"1\"}{")]
-    public void Load_MovesDamagedFileAsideUnchangedAndStartsEmpty(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void Load_KeepsDamagedFileAsideUnchanged_AndRecoversWhatIsReadable(string content, string recovered)
     {
         File.WriteAllText(SettingsPath, content);
         File.WriteAllText(SettingsPath + ".damaged-1", "an older damaged file");
 
         var settings = Open();
 
-        Assert.Empty(settings.Keys);
+        Assert.Equal(recovered, Describe(settings));
         Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged-2"));
         Assert.Equal("an older damaged file", File.ReadAllText(SettingsPath + ".damaged-1"));
-        Assert.False(File.Exists(SettingsPath));
         string line = Assert.Single(log);
         Assert.Contains("damaged", line);
         Assert.Contains(".damaged-2", line);
 
+        // The repaired file is on disk already and loads clean.
+        log.Clear();
+        Assert.Equal(recovered, Describe(Open()));
+        Assert.Empty(log);
         settings.SetString("Coin", "0");
         Assert.Equal("0", new FileKeyValueSettings(folder.Path).GetString("Coin"));
     }
 
     [Fact]
-    public void Load_MovesFileAside_WhenNotUtf8()
+    public void Load_RecoversAroundInvalidUtf8_KeepingTheExactBytes()
     {
-        byte[] bytes = { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'"', (byte)'"', (byte)'}' };
+        byte[] bytes = Encoding.UTF8.GetBytes("{\"Name\":\"B?b\",\"Coin\":\"7\"}");
+        bytes[10] = 0xC3; // a lead byte with no continuation
         File.WriteAllBytes(SettingsPath, bytes);
 
-        Assert.Empty(Open().Keys);
+        var settings = Open();
 
+        Assert.Equal("Name=B\uFFFDb;Coin=7", Describe(settings));
         Assert.Equal(bytes, File.ReadAllBytes(SettingsPath + ".damaged-1"));
     }
+
+    [Fact]
+    public void Load_ReusesTheEarlierCopy_WhenARecoveryWasCutShort()
+    {
+        const string damaged = "{\"Coin\":\"5\"} trailing";
+        File.WriteAllText(SettingsPath, damaged);
+        // The copy made by a recovery that was killed before it could write the repaired file.
+        File.WriteAllText(SettingsPath + ".damaged-1", damaged);
+
+        Assert.Equal("5", Open().GetString("Coin"));
+
+        Assert.Equal(new[] { "settings.json", "settings.json.damaged-1" }, folder.Names());
+    }
+
+    [Fact]
+    public void Write_DoesNotFollowALinkPlantedAtTheTemporaryName()
+    {
+        var settings = Open();
+        string victim = folder.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(settings.TempPath, victim);
+
+        settings.SetString("Coin", "1");
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal("1", Open().GetString("Coin"));
+        Assert.False(File.Exists(settings.TempPath));
+    }
+
+    private static string Describe(FileKeyValueSettings settings) =>
+        string.Join(";", settings.Keys.Select(k => k + "=" + settings.GetString(k)));
 
     [Fact]
     public void Load_AcceptsByteOrderMark()
@@ -173,6 +221,9 @@ public sealed class FileKeyValueSettingsTests : IDisposable
         Assert.Equal(SettingsPath + ".SaveData.kept-2", second);
         Assert.Equal(raw, File.ReadAllText(first!));
         Assert.Equal("second", File.ReadAllText(second!));
+        // The same text again (a recovery that was cut short and ran once more) makes no new copy.
+        Assert.Equal(first, settings.KeepAside("SaveData", raw));
+        Assert.False(File.Exists(SettingsPath + ".SaveData.kept-3"));
         Assert.Equal(folder.Path, Path.GetDirectoryName(odd));
         Assert.Equal("odd", File.ReadAllText(odd!));
     }

@@ -1,0 +1,97 @@
+using CombineRush.Game.Arena;
+using CombineRush.Game.Save;
+
+namespace CombineRush.Game.Map;
+
+// Starting a level from the map, and unlocking the next node once the current one's targets are met.
+public partial class StartSceneLevelController
+{
+    /// <summary>The play button: replays the browsed earlier node, or glides to the current node and starts it.</summary>
+    public void PlayLevel()
+    {
+        if (isLoad || curentLevel is null) return;
+        countLevel++;
+        Data_LoaderController.SetInt(CountLevelKey, countLevel);
+        startTime = (float)World.Time.Time;
+        clock = World.Time;
+        isLoad = true;
+        conti = 0;
+
+        int selected = selectedLevel is null ? -1 : levels.IndexOf(selectedLevel);
+        if (selected >= 0 && selected < Data_LoaderController.GetInt(LevelKey) && selectedLevel!.sceneName.Length > 0)
+        {
+            idLevel = selected;
+            World.Scenes.Load(selectedLevel.sceneName);
+            lastScene = selectedLevel.sceneName;
+            ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(idLevel));
+            ReportLevelStart();
+            lastLevelId = idLevel;
+        }
+        else
+        {
+            var glide = MoveCamera(levels.IndexOf(curentLevel));
+            if (glide is null) StartCurrentNode();
+            else glide.OnComplete(StartCurrentNode);
+        }
+
+        allCountFruitLevel = 0f;
+        foreach (FruitLevel entry in curentLevel.fruitLevels) allCountFruitLevel += entry.countFruit;
+    }
+
+    private void StartCurrentNode()
+    {
+        if (curentLevel is null) return;
+        World.Scenes.Load(curentLevel.sceneName);
+        ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(idLevel));
+        lastScene = curentLevel.sceneName;
+        idLevel = levels.IndexOf(curentLevel);
+        ReportLevelStart();
+        int saved = Data_LoaderController.GetInt(LevelKey);
+        ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(saved));
+        lastLevelId = saved;
+    }
+
+    private static void ReportLevelStart()
+    {
+        // Analytics: SendLevelStart(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", StartType(idLevel))
+    }
+
+    /// <summary>
+    /// True when each of the current node's first three fruits has reached its target; then the next
+    /// node becomes current, the counters start again from 0 and its icons are shown.
+    /// </summary>
+    private bool CheckCompleteLevel()
+    {
+        if (curentLevel is null) return false;
+        isComleteLevel = false;
+        List<FruitLevel> fruits = curentLevel.fruitLevels;
+        for (int k = 0; k < fruits.Count && k < 3; k++)
+        {
+            if (Counter(k) < fruits[k].countFruit)
+            {
+                isComleteLevel = false;
+                return false;
+            }
+            isComleteLevel = true;
+        }
+        if (!isComleteLevel) return false;
+
+        ProgressionAnalytics.Send(ProgressionStatus.Complete, ProgressionText(lastLevelId));
+        int completed = Data_LoaderController.GetInt(LevelKey);
+        BuildNodesUpTo(completed + 3);
+        // Past the last node the map can hold, the player stays on it and plays it again from 0.
+        idLevel = Math.Min(completed + 1, levels.Count - 1);
+        curentLevel = levels[idLevel];
+        Data_LoaderController.SetInt(LevelKey, idLevel);
+        Jump(idLevel);
+        MoveCamera(idLevel);
+
+        fruit1 = fruit2 = fruit3 = 0;
+        lastfruit1 = lastfruit2 = lastfruit3 = 0;
+        foreach (string key in FruitKeys) Data_LoaderController.SetInt(key, 0);
+        SpawnIcon();
+        return true;
+    }
+
+    private static int Counter(int k) => k switch { 0 => fruit1, 1 => fruit2, _ => fruit3 };
+}

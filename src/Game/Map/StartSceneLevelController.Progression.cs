@@ -1,0 +1,121 @@
+using System.Globalization;
+using CombineRush.Game.Save;
+using CombineRush.Platform.Time;
+
+namespace CombineRush.Game.Map;
+
+// What the map carries between scenes: the node played, the fruit counters, the start count and time,
+// the revives. The result screens call FruitSave and then FinishWin or FinishLose in the level scene,
+// where no map exists, so all of it is static.
+public partial class StartSceneLevelController
+{
+    public const string LevelKey = "Level";
+    public const string CountLevelKey = "CountLevel";
+    public const string LevelWinKeyPrefix = "levelWin";
+    public static readonly string[] FruitKeys = { "fruit1", "fruit2", "fruit3" };
+
+    public static int fruit1, fruit2, fruit3;
+    public static int lastfruit1, lastfruit2, lastfruit3;
+
+    /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
+    public static int idLevel;
+    private static bool isInitializeAnalytics;
+    private static int lastLevelId;
+
+    /// <summary>Level starts so far, saved as "CountLevel".</summary>
+    public static int countLevel;
+
+    /// <summary>Engine time in seconds at the last level start.</summary>
+    public static float startTime;
+    public static string lastScene = "";
+    private static bool isWin;
+
+    /// <summary>Sum of the current node's targets, set at level start.</summary>
+    private static float allCountFruitLevel;
+    private static float getUpFruit;
+
+    /// <summary>Percentage of the current node's targets collected, 0 to 100.</summary>
+    private static int progress;
+
+    /// <summary>Revives in the current match.</summary>
+    public static int conti;
+
+    // The engine clock of the running game, for the finish report's duration.
+    private static GameTime? clock;
+
+    /// <summary>Percentage of the current node's targets collected at the last fruit save.</summary>
+    public static int Progress => progress;
+
+    /// <summary>
+    /// Adds a match's whole fruits to the node's counters, entry k to counter k, and saves them. A level
+    /// with fewer than three fruits adds nothing to the counters it has no entry for and keeps what they
+    /// already hold: progress toward the node's other fruits is never thrown away.
+    /// </summary>
+    public static void FruitSave(List<int> fruits)
+    {
+        if (fruits.Count >= 1)
+        {
+            fruit1 += fruits[0];
+            Data_LoaderController.SetInt(FruitKeys[0], fruit1);
+        }
+        if (fruits.Count >= 2) fruit2 += fruits[1];
+        Data_LoaderController.SetInt(FruitKeys[1], fruit2);
+        if (fruits.Count >= 3) fruit3 += fruits[2];
+        Data_LoaderController.SetInt(FruitKeys[2], fruit3);
+
+        getUpFruit = fruit1 + fruit2 + fruit3;
+        // A node without targets has nothing to make progress toward.
+        progress = allCountFruitLevel > 0f ? (int)(getUpFruit / allCountFruitLevel * 100f) : 0;
+        if (progress > 100) progress = 100;
+    }
+
+    /// <summary>Reports the played level as won; the next map visit stores its "levelWin" mark.</summary>
+    public static void FinishWin()
+    {
+        SendFinish("win");
+        isWin = true;
+    }
+
+    /// <summary>Reports the played level as lost.</summary>
+    public static void FinishLose() => SendFinish("lose");
+
+    private static void SendFinish(string result)
+    {
+        string startType = StartType(idLevel);
+        double now = clock?.Time ?? startTime;
+        int time = (int)(now - startTime);
+        // Analytics: SendLevelFinish(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", result, time, progress, conti, startType)
+        _ = startType;
+        _ = time;
+        _ = result;
+    }
+
+    /// <summary>"replay_game" once the level of node <paramref name="node"/> has been won, else "new_game".</summary>
+    public static string StartType(int node) =>
+        Data_LoaderController.HasKey(LevelWinKey(node)) ? "replay_game" : "new_game";
+
+    /// <summary>The save key marking node <paramref name="node"/> as won: "levelWin" and the node's number from 1.</summary>
+    public static string LevelWinKey(int node) => LevelWinKeyPrefix + (node + 1).ToString(CultureInfo.InvariantCulture);
+
+    private static string ProgressionText(int node) => "Level_" + node.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Back to a fresh process (for <see cref="ProcessState.Reset"/>).</summary>
+    internal static void ResetStatics()
+    {
+        fruit1 = fruit2 = fruit3 = 0;
+        lastfruit1 = lastfruit2 = lastfruit3 = 0;
+        idLevel = 0;
+        isInitializeAnalytics = false;
+        lastLevelId = 0;
+        countLevel = 0;
+        startTime = 0f;
+        lastScene = "";
+        isWin = false;
+        allCountFruitLevel = 0f;
+        getUpFruit = 0f;
+        progress = 0;
+        conti = 0;
+        clock = null;
+        ProgressionAnalytics.Reset();
+    }
+}

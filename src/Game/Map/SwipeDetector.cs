@@ -1,0 +1,74 @@
+using System.Numerics;
+using CombineRush.Platform.Core;
+
+namespace CombineRush.Game.Map;
+
+/// <summary>
+/// Turns drags of the primary pointer into swipes: a drag that travels more than
+/// <see cref="minDistanceForSwipe"/> pixels along either axis is one swipe, and while the pointer is held
+/// every further stretch of that length is another. On the desktop the mouse wheel and the up/down keys
+/// give swipes too: forward on either goes along the path to the next node (a down swipe).
+/// </summary>
+public class SwipeDetector : Component, IFrameUpdate
+{
+    /// <summary>Movement along either axis that must be exceeded, in screen pixels.</summary>
+    public float minDistanceForSwipe = 20f;
+
+    /// <summary>When false, swipes are also detected while the pointer is held.</summary>
+    public bool detectSwipeOnlyAfterRelease;
+
+    /// <summary>Every swipe, to all subscribers.</summary>
+    public static event Action<SwipeData>? OnSwipe;
+
+    private Vector2 fingerDownPosition;
+    private Vector2 fingerUpPosition;
+    private float lastKeyAxis;
+
+    public void Update()
+    {
+        var input = World.Input;
+        // Screen pixels grow downward; swipes are measured with y growing upward.
+        var point = new Vector2(input.PointerPosition.X, -input.PointerPosition.Y);
+        if (input.PointerPressed)
+        {
+            fingerDownPosition = point;
+            fingerUpPosition = point;
+        }
+        if (!detectSwipeOnlyAfterRelease && input.PointerDown && !input.PointerPressed)
+        {
+            fingerUpPosition = point;
+            DetectSwipe();
+        }
+        if (input.PointerReleased)
+        {
+            fingerUpPosition = point;
+            DetectSwipe();
+        }
+
+        if (input.WheelDelta > 0f) Deliver(SwipeDirection.Down, point, point);
+        else if (input.WheelDelta < 0f) Deliver(SwipeDirection.Up, point, point);
+
+        // A key gives one swipe when it goes down, not one per frame while it is held.
+        float keys = input.KeyAxis.Y;
+        if (keys > 0.5f && lastKeyAxis <= 0.5f) Deliver(SwipeDirection.Down, point, point);
+        else if (keys < -0.5f && lastKeyAxis >= -0.5f) Deliver(SwipeDirection.Up, point, point);
+        lastKeyAxis = keys;
+    }
+
+    private void DetectSwipe()
+    {
+        float dx = fingerUpPosition.X - fingerDownPosition.X;
+        float dy = fingerUpPosition.Y - fingerDownPosition.Y;
+        if (!(Math.Abs(dy) > minDistanceForSwipe) && !(Math.Abs(dx) > minDistanceForSwipe)) return;
+        SwipeDirection direction = Math.Abs(dy) > Math.Abs(dx)
+            ? dy > 0f ? SwipeDirection.Up : SwipeDirection.Down
+            : dx > 0f ? SwipeDirection.Right : SwipeDirection.Left;
+        Deliver(direction, fingerDownPosition, fingerUpPosition);
+        fingerDownPosition = fingerUpPosition;
+    }
+
+    private static void Deliver(SwipeDirection direction, Vector2 start, Vector2 end) =>
+        OnSwipe?.Invoke(new SwipeData(direction, start, end));
+
+    internal static void ResetStatics() => OnSwipe = null;
+}

@@ -1,0 +1,66 @@
+using CombineRush.Platform.Services.Analytics;
+
+namespace CombineRush.Game.Services;
+
+/// <summary>
+/// The game's connections to its outside services, process-wide. Until the host configures them
+/// (<see cref="Configure"/>), events are only kept in memory, which is also what tests read.
+/// </summary>
+public static partial class GameServices
+{
+    /// <summary>First analytics service: app open, promotion clicks and the level, advert and skin reports.</summary>
+    public static AnalyticsService AppAnalytics { get; private set; } = NewAppAnalytics(TimeProvider.System);
+
+    /// <summary>Second analytics service: the level map's progression events.</summary>
+    public static AnalyticsService ProgressionAnalytics { get; private set; } = NewProgressionAnalytics(TimeProvider.System);
+
+    /// <summary>The clock used for event times and fetch times; the only wall clock the game sees.</summary>
+    public static TimeProvider Clock { get; private set; } = TimeProvider.System;
+
+    /// <summary>Turns both analytics services on or off; off, nothing is recorded anywhere.</summary>
+    public static bool AnalyticsEnabled
+    {
+        get => AppAnalytics.Enabled;
+        set
+        {
+            AppAnalytics.Enabled = value;
+            ProgressionAnalytics.Enabled = value;
+        }
+    }
+
+    /// <summary>
+    /// Connects the services to the host: event time from <paramref name="clock"/>, events also written
+    /// to the analytics file in <paramref name="dataDirectory"/> (and to <paramref name="collector"/> when
+    /// given) unless analytics is off.
+    /// </summary>
+    public static void Configure(ServiceConfiguration configuration)
+    {
+        Clock = configuration.Clock;
+        AppAnalytics = NewAppAnalytics(Clock);
+        ProgressionAnalytics = NewProgressionAnalytics(Clock);
+        if (configuration.DataDirectory is { } directory)
+        {
+            var file = new JsonLinesAnalyticsFile(directory, configuration.Log, configuration.AnalyticsFileMaxBytes);
+            AppAnalytics.AddSink(file);
+            ProgressionAnalytics.AddSink(file);
+        }
+        if (configuration.AnalyticsCollector is { } collector)
+        {
+            AppAnalytics.AddSink(collector);
+            ProgressionAnalytics.AddSink(collector);
+        }
+        AnalyticsEnabled = configuration.AnalyticsEnabled;
+    }
+
+    /// <summary>Back to a fresh process: memory-only analytics, on.</summary>
+    public static void Reset()
+    {
+        Clock = TimeProvider.System;
+        AppAnalytics = NewAppAnalytics(Clock);
+        ProgressionAnalytics = NewProgressionAnalytics(Clock);
+    }
+
+    private static AnalyticsService NewAppAnalytics(TimeProvider clock) => new("app", clock);
+
+    private static AnalyticsService NewProgressionAnalytics(TimeProvider clock) => new("progression", clock);
+}

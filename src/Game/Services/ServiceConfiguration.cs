@@ -1,0 +1,22 @@
+using CombineRush.Platform.Services.Analytics;
+
+namespace CombineRush.Game.Services;
+
+/// <summary>What the host hands the game's services at start-up.</summary>
+public sealed class ServiceConfiguration
+{
+    /// <summary>The wall clock (event times, fetch times); tests pass a fixed one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the analytics file and the configuration cache live; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    public Action<string>? Log { get; init; }
+
+    public bool AnalyticsEnabled { get; init; } = true;
+
+    public long AnalyticsFileMaxBytes { get; init; } = JsonLinesAnalyticsFile.DefaultMaxBytes;
+
+    /// <summary>Optional second destination for analytics events (an HTTPS collector).</summary>
+    public IAnalyticsSink? AnalyticsCollector { get; init; }
+}

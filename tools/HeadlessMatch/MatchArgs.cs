@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace CombineRush.Tools;
+
+/// <summary>The headless match runner's command line. Built by <see cref="Parse"/>, which never throws.</summary>
+public sealed record MatchArgs
+{
+    public const string Usage =
+        """
+        Usage: CombineRush.HeadlessMatch [options]
+
+          --seed <n>       seed of the match (default 1)
+          --idle           the player's harvester is not steered
+          --grain <n>      play a dense level of n grain items (1 to 1000000) instead of the default level
+          --twice          play the same match twice and check the summaries agree
+          --bench          the benchmark set: the default level and a 10,000-item level
+          --runs <n>       with --bench: measured runs per level (1 to 1000, default 3)
+          --warmup <n>     with --bench: unmeasured runs per level first (0 to 1000, default 2)
+          --help           show this text
+        """;
+
+    public int Seed { get; init; } = 1;
+    public bool Idle { get; init; }
+    public int Grain { get; init; }
+    public bool Twice { get; init; }
+    public bool Bench { get; init; }
+    public int Runs { get; init; } = 3;
+    public int Warmup { get; init; } = 2;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>
+    /// Reads the arguments; null with <paramref name="error"/> set for an unknown option or a missing,
+    /// malformed or out-of-range value. Values follow their option ("--seed 7") or are joined to it ("--seed=7").
+    /// </summary>
+    public static MatchArgs? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new MatchArgs();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string? inline = null;
+            int equals = name.IndexOf('=');
+            if (name.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = name[(equals + 1)..];
+                name = name[..equals];
+            }
+
+            bool flag = name is "--idle" or "--twice" or "--bench" or "--help" or "-h";
+            if (flag && inline is not null)
+            {
+                error = $"option {name} takes no value";
+                return null;
+            }
+            switch (name)
+            {
+                case "--idle": result = result with { Idle = true }; continue;
+                case "--twice": result = result with { Twice = true }; continue;
+                case "--bench": result = result with { Bench = true }; continue;
+                case "--help" or "-h": result = result with { ShowHelp = true }; continue;
+                case "--seed" or "--grain" or "--runs" or "--warmup": break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+
+            string? text = inline;
+            if (text is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) text = args[++i];
+            (int min, int max) = name switch
+            {
+                "--seed" => (int.MinValue, int.MaxValue),
+                "--grain" => (1, 1_000_000),
+                "--runs" => (1, 1000),
+                _ => (0, 1000),
+            };
+            if (string.IsNullOrEmpty(text))
+            {
+                error = $"option {name} needs a value";
+                return null;
+            }
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+            {
+                error = $"option {name} needs a whole number from {min} to {max}, not '{text}'";
+                return null;
+            }
+            result = name switch
+            {
+                "--seed" => result with { Seed = value },
+                "--grain" => result with { Grain = value },
+                "--runs" => result with { Runs = value },
+                _ => result with { Warmup = value },
+            };
+        }
+        return result;
+    }
+}
