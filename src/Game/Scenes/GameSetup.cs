@@ -31,5 +31,7 @@ public static class GameSetup
         }
         // Not a level: a scene for checking the picture by eye (--scene render-test).
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
+        // Nor these: the shop on each of its tabs (--scene shop-test).
+        Content.Shop.ShopTestScene.Install(world);
     }
 }

@@ -117,6 +117,14 @@ public partial class SkinManager : Component
         CheckEquip();
     }
 
+    /// <summary>Rebuilds the grid of the rarity shown, with its grow-in (the shop opening again).</summary>
+    public void ShowAgain()
+    {
+        TypeSkin shown = typeSkin;
+        typeSkin = shown == TypeSkin.Common ? TypeSkin.Rare : TypeSkin.Common;
+        SpawnItem(shown);
+    }
+
     /// <summary>The pool becomes every unowned skin of the shown rarity, advert skins included.</summary>
     private void RefillPool()
     {
@@ -141,9 +149,15 @@ public partial class SkinManager : Component
             return;
         }
 
-        GameObject copy = vehicleParent.IsAlive()
-            ? World.Spawn(skin.prefab, vehicleParent!.Position, vehicleParent.Rotation, vehicleParent)
-            : World.Spawn(skin.prefab);
+        GameObject copy = World.Spawn(skin.prefab);
+        if (vehicleParent.IsAlive())
+        {
+            // Placed in the parent's own frame, so it turns and scales with the preview stand.
+            copy.Transform.SetParent(vehicleParent, keepWorldPose: false);
+            copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
         StripToDisplayModel(copy);
         selectedPrefab = skin.prefab;
         SetLayer(copy.Transform, Layers.Harv);
