@@ -23,9 +23,9 @@ public static class ProcessState
         RespawnController.Instance = null;
         ADSManager.ResetStatics();
         Interstitial.ResetStatics();
-        SkinManager.ResetStatics();
         Analytics.Instance = null;
         GameServices.Reset();
+        SkinManager.ResetStatics();
         SettingController.ResetStatics();
         StartSceneLevelController.ResetStatics();
         SwipeDetector.ResetStatics();

@@ -24,6 +24,11 @@ public sealed class PlayerBot
     }
     private int rescanCountdown;
 
+    // An item that lies inside the harvester's turning circle can be chased round and round for ever:
+    // after a few seconds in all on one item the bot gives it up.
+    private const int GiveUpFrames = 150;
+    private readonly Dictionary<GameObject, int> chased = new();
+
     public void Drive(World world)
     {
         PlayerController? driver = PlayerController.Instance;
@@ -73,17 +78,18 @@ public sealed class PlayerBot
             rescanCountdown = 30;
         }
         float best = float.MaxValue;
-        Vector3? bestAt = null;
+        GameObject? bestItem = null;
         for (int i = 0; i < grain.Count; i++)
         {
             GameObject g = grain[i];
-            if (!g.IsAlive() || g.DestroyPending) continue;
+            if (!g.IsAlive() || g.DestroyPending || chased.GetValueOrDefault(g) > GiveUpFrames) continue;
             Vector3 p = g.Transform.Position;
             if (NearBorder(p, 3.5f)) continue;
             float d = Vector3.DistanceSquared(p, from);
-            if (d < best) { best = d; bestAt = p; }
+            if (d < best) { best = d; bestItem = g; }
         }
-        return bestAt;
+        if (bestItem is not null) chased[bestItem] = chased.GetValueOrDefault(bestItem) + 1;
+        return bestItem?.Transform.Position;
     }
 
     /// <summary>Within <paramref name="margin"/> of the fence: steering at such a point would run the harvester into it.</summary>

@@ -21,11 +21,6 @@ public partial class StartSceneLevelController
         clock = World.Time;
         startPosCamera = camera?.Position ?? Vector3.Zero;
         startPosHarvest = harvest?.Transform.Position ?? Vector3.Zero;
-        if (!isInitializeAnalytics)
-        {
-            isInitializeAnalytics = true;
-            ProgressionAnalytics.Initialize();
-        }
     }
 
     protected override void OnEnable() => SwipeDetector.OnSwipe += OnSwipe;

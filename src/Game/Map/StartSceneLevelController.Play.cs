@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 
 namespace CombineRush.Game.Map;
 
@@ -23,7 +24,7 @@ public partial class StartSceneLevelController
             idLevel = selected;
             World.Scenes.Load(selectedLevel.sceneName);
             lastScene = selectedLevel.sceneName;
-            ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(idLevel));
+            ProgressionEvents.Send(ProgressionStatus.Start, ProgressionText(idLevel));
             ReportLevelStart();
             lastLevelId = idLevel;
         }
@@ -42,18 +43,18 @@ public partial class StartSceneLevelController
     {
         if (curentLevel is null) return;
         World.Scenes.Load(curentLevel.sceneName);
-        ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(idLevel));
+        ProgressionEvents.Send(ProgressionStatus.Start, ProgressionText(idLevel));
         lastScene = curentLevel.sceneName;
         idLevel = levels.IndexOf(curentLevel);
         ReportLevelStart();
         int saved = Data_LoaderController.GetInt(LevelKey);
-        ProgressionAnalytics.Send(ProgressionStatus.Start, ProgressionText(saved));
+        ProgressionEvents.Send(ProgressionStatus.Start, ProgressionText(saved));
         lastLevelId = saved;
     }
 
     private static void ReportLevelStart()
     {
-        // Analytics: SendLevelStart(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", StartType(idLevel))
+        AnalyticsManager.SendLevelStart(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", StartType(idLevel));
     }
 
     /// <summary>
@@ -76,7 +77,7 @@ public partial class StartSceneLevelController
         }
         if (!isComleteLevel) return false;
 
-        ProgressionAnalytics.Send(ProgressionStatus.Complete, ProgressionText(lastLevelId));
+        ProgressionEvents.Send(ProgressionStatus.Complete, ProgressionText(lastLevelId));
         int completed = Data_LoaderController.GetInt(LevelKey);
         BuildNodesUpTo(completed + 3);
         // Past the last node the map can hold, the player stays on it and plays it again from 0.

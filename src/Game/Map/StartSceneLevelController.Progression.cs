@@ -1,5 +1,6 @@
 using System.Globalization;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Time;
 
 namespace CombineRush.Game.Map;
@@ -19,7 +20,6 @@ public partial class StartSceneLevelController
 
     /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
     public static int idLevel;
-    private static bool isInitializeAnalytics;
     private static int lastLevelId;
 
     /// <summary>Level starts so far, saved as "CountLevel".</summary>
@@ -84,10 +84,7 @@ public partial class StartSceneLevelController
         string startType = StartType(idLevel);
         double now = clock?.Time ?? startTime;
         int time = (int)(now - startTime);
-        // Analytics: SendLevelFinish(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", result, time, progress, conti, startType)
-        _ = startType;
-        _ = time;
-        _ = result;
+        AnalyticsManager.SendLevelFinish(idLevel + 1, lastScene, countLevel, "easy", 1, false, "normal", "classic", result, time, progress, conti, startType);
     }
 
     /// <summary>"replay_game" once the level of node <paramref name="node"/> has been won, else "new_game".</summary>
@@ -105,7 +102,6 @@ public partial class StartSceneLevelController
         fruit1 = fruit2 = fruit3 = 0;
         lastfruit1 = lastfruit2 = lastfruit3 = 0;
         idLevel = 0;
-        isInitializeAnalytics = false;
         lastLevelId = 0;
         countLevel = 0;
         startTime = 0f;
@@ -116,6 +112,5 @@ public partial class StartSceneLevelController
         progress = 0;
         conti = 0;
         clock = null;
-        ProgressionAnalytics.Reset();
     }
 }

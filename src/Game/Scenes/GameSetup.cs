@@ -1,3 +1,4 @@
+using CombineRush.Game.Content.Boot;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
@@ -8,7 +9,8 @@ namespace CombineRush.Game;
 /// <summary>What the host needs to start the game: the build list of scenes and the first scene.</summary>
 public static class GameSetup
 {
-    public static string FirstScene => Levels.Meadow.SceneName;
+    /// <summary>The boot scene, at build index 0; it moves on to the scene at index 1.</summary>
+    public static string FirstScene => BootSceneBuilder.SceneName;
 
     /// <summary>
     /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
@@ -24,6 +26,7 @@ public static class GameSetup
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world)
     {
+        world.Scenes.Add(BootSceneBuilder.SceneName, BootSceneBuilder.Build);
         foreach (LevelDesign design in Levels.All)
         {
             LevelDesign d = design;
@@ -31,6 +34,8 @@ public static class GameSetup
         }
         // Not a level: a scene for checking the picture by eye (--scene render-test).
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
+        // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
+        Content.Diagnostics.MatchEndPreview.Install(world);
         // Nor these: the shop on each of its tabs (--scene shop-test).
         Content.Shop.ShopTestScene.Install(world);
     }

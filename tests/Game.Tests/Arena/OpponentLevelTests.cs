@@ -49,7 +49,8 @@ public class OpponentLevelTests
         foreach (AIController driver in drivers)
         {
             var cargo = driver.GetComponent<CargoController>()!;
-            Assert.True(cargo.currentGrain > 0, $"{cargo.playerName!.Text} mowed nothing");
+            // The pad lies on their way, so a harvester may have just unloaded: count what it mowed.
+            Assert.True(cargo.PickupCount > 0, $"{cargo.playerName!.Text} mowed nothing");
             Assert.False(driver.tractor!.GameObject.GetComponentInChildren<TractorDeath>()!.IsWrecked,
                 $"{cargo.playerName!.Text} touched the border");
         }

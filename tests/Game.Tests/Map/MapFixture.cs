@@ -2,6 +2,7 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -65,6 +66,10 @@ internal sealed class MapFixture
         World.FindAll(list);
         return list;
     }
+
+    /// <summary>The progression events sent so far, as (status, progression) texts.</summary>
+    public static List<(string, string)> Progression() =>
+        GameServices.ProgressionAnalytics.Recent.Select(e => ((string)e.Parameters["status"]!, (string)e.Parameters["progression"]!)).ToList();
 
     public static void SaveProgress(int level, int f1, int f2, int f3)
     {

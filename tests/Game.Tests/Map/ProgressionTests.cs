@@ -1,5 +1,6 @@
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 
 namespace CombineRush.Game.Tests.Map;
 
@@ -32,7 +33,7 @@ public class ProgressionTests
         Assert.Equal((0, 0, 0), (Data_LoaderController.GetInt("fruit1"), Data_LoaderController.GetInt("fruit2"), Data_LoaderController.GetInt("fruit3")));
         Assert.Equal((0, 0, 0), (StartSceneLevelController.lastfruit1, StartSceneLevelController.lastfruit2, StartSceneLevelController.lastfruit3));
         Assert.Equal(new[] { "0/30", "0/30", "0/30" }, map.Icons().Select(i => i.countText!.Text));
-        Assert.Equal((ProgressionStatus.Complete, "Level_1"), ProgressionAnalytics.Recent[^1]);
+        Assert.Equal(("complete", "Level_1"), MapFixture.Progression()[^1]);
         Assert.Equal(MapNodeTests.NodeCamera(2), map.Camera.Position);
         Assert.Equal(MapFixture.HarvestStart + MapFixture.Offset * 2, map.Harvest.Transform.Position);
     }
@@ -54,7 +55,7 @@ public class ProgressionTests
         Assert.Equal(1, StartSceneLevelController.countLevel);
         Assert.Equal(1, Data_LoaderController.GetInt("CountLevel"));
         Assert.Equal((1, "LB"), (StartSceneLevelController.idLevel, StartSceneLevelController.lastScene));
-        Assert.Equal(new[] { (ProgressionStatus.Start, "Level_1"), (ProgressionStatus.Start, "Level_1") }, ProgressionAnalytics.Recent);
+        Assert.Equal(new[] { ("start", "Level_1"), ("start", "Level_1") }, MapFixture.Progression());
     }
 
     [Fact]
@@ -104,5 +105,42 @@ public class ProgressionTests
         Assert.Equal(3, Data_LoaderController.GetInt("Level"));
         Assert.Equal("LA", map.Map.curentLevel!.sceneName);
         Assert.Equal(40, map.Map.curentLevel.fruitLevels[0].countFruit);
+    }
+}
+
+public class LevelReportTests
+{
+    private static (string Name, object? Number, object? StartType, object? Result, object? Time) Last(string name)
+    {
+        var e = GameServices.AppAnalytics.EventsNamed(name)[^1];
+        return (e.Name, e.Parameters["level_number"], e.Parameters["start_type"], e.Parameters["result"], e.Parameters["time"]);
+    }
+
+    [Fact]
+    public void AFirstWin_ReportsNewGameInStartAndFinish_LaterStartsReportReplay_TimeInWholeSeconds()
+    {
+        var map = new MapFixture();
+        MapFixture.SaveProgress(1, 0, 0, 0);
+        map.Open();
+        map.Map.PlayLevel();
+        map.Seconds(0.6f);
+        Assert.Equal((AnalyticsManager.LevelStartEvent, (object)2, (object)"new_game", (object?)null, (object?)null), Last(AnalyticsManager.LevelStartEvent));
+
+        map.Step(1000, 12.3f / 1000f); // 12.9 s after the press
+        StartSceneLevelController.FruitSave(new List<int> { 1, 2, 3 });
+        StartSceneLevelController.FinishWin();
+        var finish = GameServices.AppAnalytics.EventsNamed(AnalyticsManager.LevelFinishEvent)[^1].Parameters;
+        Assert.Equal(new object[] { 2, "win", 12, 10, 0, "new_game" },
+            new[] { finish["level_number"], finish["result"], finish["time"], finish["progress"], finish["continue"], finish["start_type"] });
+
+        map.World.Scenes.Load("StartScene");
+        map.Step(2);
+        map.Map.PlayLevel();
+        map.Seconds(0.6f);
+        StartSceneLevelController.conti = 1;
+        StartSceneLevelController.FinishLose();
+        Assert.Equal("replay_game", Last(AnalyticsManager.LevelStartEvent).StartType);
+        Assert.Equal(("replay_game", "lose"), (Last(AnalyticsManager.LevelFinishEvent).StartType, Last(AnalyticsManager.LevelFinishEvent).Result));
+        Assert.Equal(2, StartSceneLevelController.countLevel);
     }
 }

@@ -19,14 +19,16 @@ public static class ArenaBuilder
     {
         Transform root = world.CreateObject("Ground").Transform;
         // A wide meadow around the fenced field, the field itself a little darker, with mown-looking stripes.
-        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(design.Width * 4f, 1f, design.Depth * 4f), Palette.GrassDark);
-        Part(root, "Field", MeshShape.Plane, Vector3.Zero, new Vector3(design.Width, 1f, design.Depth), Palette.Grass);
+        Color field = design.FieldColor;
+        Color meadow = Color.Lerp(field, Palette.GrassDark, 0.7f);
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(design.Width * 4f, 1f, design.Depth * 4f), meadow);
+        Part(root, "Field", MeshShape.Plane, Vector3.Zero, new Vector3(design.Width, 1f, design.Depth), field);
         int stripes = (int)(design.Width / 6f);
         for (int i = 0; i < stripes; i += 2)
         {
             float x = -design.Width * 0.5f + (i + 0.5f) * design.Width / stripes;
             Part(root, "Stripe", MeshShape.Plane, new Vector3(x, 0.005f, 0f), new Vector3(design.Width / stripes, 1f, design.Depth),
-                Color.Lerp(Palette.Grass, Palette.GrassDark, 0.35f));
+                Color.Lerp(field, meadow, 0.35f));
         }
     }
 

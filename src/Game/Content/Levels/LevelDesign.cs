@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Levels;
 
@@ -9,6 +10,12 @@ namespace CombineRush.Game.Content.Levels;
 public sealed record LevelDesign
 {
     public required string SceneName { get; init; }
+
+    /// <summary>The level's name as the map shows it.</summary>
+    public string Title { get; init; } = "";
+
+    /// <summary>Colour of the fenced field; the meadow around it is a shade darker.</summary>
+    public Color FieldColor { get; init; } = Palette.Grass;
 
     /// <summary>Size of the fenced field along x and z, centred on the origin.</summary>
     public float Width { get; init; } = 60f;

@@ -1,54 +1,168 @@
 using System.Numerics;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content.Levels;
 
-/// <summary>The game's level designs, in map order.</summary>
+/// <summary>
+/// The game's level designs, in map order; the map's nodes cycle through them.
+/// </summary>
+/// <remarks>
+/// Computer harvesters drive from one random grain item to another and deliver only when their way
+/// crosses the factory pad. So every field is planted in two halves with the pad between them: most
+/// trips from one half to the other run over the pad, and every harvester delivers in every match.
+/// Each half is sown in strips of the level's three fruits, so a player gathers all three about evenly.
+/// </remarks>
 public static class Levels
 {
+    /// <summary>A long field: apple, banana and grape strips north and south of a pad in the middle.</summary>
     public static readonly LevelDesign Meadow = new()
     {
         SceneName = "Level1",
-        Width = 60f,
-        Depth = 60f,
-        // The pad sits in the middle, so harvesters crossing between the plots drive over it.
-        FactoryPosition = new Vector3(0f, 0f, 0f),
+        Title = "Sunny Meadow",
+        Width = 50f,
+        Depth = 72f,
+        FactoryPosition = Vector3.Zero,
         // The hall stands just outside the north fence, where the whole field can see its tanks fill.
-        HallPosition = new Vector3(0f, 0f, 35f),
-        Plantings = new Planting[]
-        {
-            new RowPlanting(FruitType.Apple, new Vector3(-26f, 0f, -27f), Rows: 4, PerRow: 12, RowSpacing: 1.5f, ItemSpacing: 1.5f),
-            new RowPlanting(FruitType.Apple, new Vector3(9.5f, 0f, -27f), Rows: 4, PerRow: 12, RowSpacing: 1.5f, ItemSpacing: 1.5f),
-            new PatchPlanting(FruitType.Banana, new Vector3(-18f, 0f, 0f), Radius: 6.5f, Count: 90),
-            new PatchPlanting(FruitType.Grapes, new Vector3(18f, 0f, 0f), Radius: 6.5f, Count: 90),
-            new RowPlanting(FruitType.Banana, new Vector3(-26f, 0f, 12f), Rows: 5, PerRow: 10, RowSpacing: 1.5f, ItemSpacing: 1.5f),
-            new RowPlanting(FruitType.Grapes, new Vector3(12.5f, 0f, 12f), Rows: 5, PerRow: 10, RowSpacing: 1.5f, ItemSpacing: 1.5f),
-            new PatchPlanting(FruitType.Apple, new Vector3(0f, 0f, 18f), Radius: 5f, Count: 60),
-            new PatchPlanting(FruitType.Apple, new Vector3(0f, 0f, -13f), Radius: 4f, Count: 45),
-            new PatchPlanting(FruitType.Grapes, new Vector3(-5f, 0f, 25f), Radius: 2.5f, Count: 20),
-            new PatchPlanting(FruitType.Banana, new Vector3(5f, 0f, 25f), Radius: 2.5f, Count: 20),
-        },
+        HallPosition = new Vector3(0f, 0f, 41f),
+        Plantings = Concat(
+            Strips(new Vector3(-19f, 0f, 8f), strips: 27, rowsPerStrip: 1, perRow: 43, spacing: 0.9f, rowSpacing: 1f,
+                FruitType.Apple, FruitType.Banana, FruitType.Grapes),
+            Strips(new Vector3(-19f, 0f, -34f), strips: 27, rowsPerStrip: 1, perRow: 43, spacing: 0.9f, rowSpacing: 1f,
+                FruitType.Grapes, FruitType.Banana, FruitType.Apple),
+            new Planting[]
+            {
+                new PatchPlanting(FruitType.Apple, new Vector3(-17f, 0f, 0f), Radius: 4f, Count: 60),
+                new PatchPlanting(FruitType.Banana, new Vector3(17f, 0f, 0f), Radius: 4f, Count: 60),
+            }),
         Opponents = new[] { new Opponent("Bob", 1), new Opponent("Daisy", 2), new Opponent("Hank", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -22f), new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, -20f), new Vector3(0f, 0f, 26f) },
-        Decorations = Scenery(60f, 60f),
+        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-10f, 0f, -5f), new Vector3(10f, 0f, -5f), new Vector3(0f, 0f, 2f) },
+        Decorations = Scenery(50f, 72f, seed: 3),
         TallyFruits = new[] { FruitType.Apple, FruitType.Banana, FruitType.Grapes },
     };
 
-    public static IReadOnlyList<LevelDesign> All { get; } = new[] { Meadow };
+    /// <summary>A wide, sandy field: lemon, pineapple and watermelon plots west and east of the pad.</summary>
+    public static readonly LevelDesign Orchard = new()
+    {
+        SceneName = "Level2",
+        Title = "Citrus Grove",
+        Width = 76f,
+        Depth = 46f,
+        FieldColor = Color.FromBytes(170, 200, 90),
+        FactoryPosition = Vector3.Zero,
+        HallPosition = new Vector3(0f, 0f, 28f),
+        Plantings = Concat(
+            Columns(new Vector3(-36f, 0f, -19f), strips: 27, columnsPerStrip: 1, perColumn: 42, spacing: 0.9f, columnSpacing: 1f,
+                FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon),
+            Columns(new Vector3(9f, 0f, -19f), strips: 27, columnsPerStrip: 1, perColumn: 42, spacing: 0.9f, columnSpacing: 1f,
+                FruitType.Watermelon, FruitType.Pineapple, FruitType.Lemon),
+            new Planting[]
+            {
+                new PatchPlanting(FruitType.Lemon, new Vector3(0f, 0f, 17.5f), Radius: 3.5f, Count: 45),
+                new PatchPlanting(FruitType.Pineapple, new Vector3(0f, 0f, -17.5f), Radius: 3.5f, Count: 45),
+            }),
+        Opponents = new[] { new Opponent("Rosa", 1), new Opponent("Milo", 2), new Opponent("Gus", 3) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -8f), new Vector3(-5f, 0f, -10f), new Vector3(5f, 0f, -10f), new Vector3(0f, 0f, 9f) },
+        Decorations = Scenery(76f, 46f, seed: 11),
+        TallyFruits = new[] { FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon },
+    };
 
-    /// <summary>A ring of trees, bales and rocks just outside the fence.</summary>
-    private static Decoration[] Scenery(float width, float depth)
+    /// <summary>A square field: coconut, grape and apple strips in two opposite quarters, round beds in the others, the pad at the crossing.</summary>
+    public static readonly LevelDesign Grove = new()
+    {
+        SceneName = "Level3",
+        Title = "Coconut Bay",
+        Width = 62f,
+        Depth = 62f,
+        FieldColor = Color.FromBytes(110, 190, 110),
+        FactoryPosition = Vector3.Zero,
+        HallPosition = new Vector3(0f, 0f, 36f),
+        Plantings = Quarters(FruitType.Coconut, FruitType.Grapes, FruitType.Apple),
+        Opponents = new[] { new Opponent("Kai", 1), new Opponent("Lulu", 2), new Opponent("Moana", 3) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -10f), new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), new Vector3(0f, 0f, 10f) },
+        Decorations = Scenery(62f, 62f, seed: 5),
+        TallyFruits = new[] { FruitType.Coconut, FruitType.Grapes, FruitType.Apple },
+    };
+
+    public static IReadOnlyList<LevelDesign> All { get; } = new[] { Meadow, Orchard, Grove };
+
+    /// <summary>
+    /// Rows along x from <paramref name="corner"/> toward +z, sown in strips of <paramref name="rowsPerStrip"/>
+    /// rows, the fruits taking turns strip by strip.
+    /// </summary>
+    private static Planting[] Strips(Vector3 corner, int strips, int rowsPerStrip, int perRow, float spacing, float rowSpacing, params FruitType[] fruits)
+    {
+        var list = new Planting[strips];
+        for (int s = 0; s < strips; s++)
+            list[s] = new RowPlanting(fruits[s % fruits.Length], corner + new Vector3(0f, 0f, s * rowsPerStrip * rowSpacing), rowsPerStrip, perRow, rowSpacing, spacing);
+        return list;
+    }
+
+    /// <summary>
+    /// The same sown in columns along z: each strip is <paramref name="columnsPerStrip"/> rows of
+    /// <paramref name="perColumn"/> items running north, strips side by side toward +x.
+    /// </summary>
+    private static Planting[] Columns(Vector3 corner, int strips, int columnsPerStrip, int perColumn, float spacing, float columnSpacing, params FruitType[] fruits)
+    {
+        var list = new List<Planting>();
+        for (int s = 0; s < strips; s++)
+        for (int c = 0; c < columnsPerStrip; c++)
+        {
+            float x = (s * columnsPerStrip + c) * columnSpacing;
+            // A row planting of one item per row is a column: rows step along z.
+            list.Add(new RowPlanting(fruits[s % fruits.Length], corner + new Vector3(x, 0f, 0f), perColumn, 1, spacing, spacing));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// Strips of the three fruits in the north-east and south-west quarters, round beds in the other two:
+    /// the pad at the crossing lies on the way between opposite quarters.
+    /// </summary>
+    private static Planting[] Quarters(params FruitType[] fruits)
+    {
+        var list = new List<Planting>();
+        list.AddRange(Strips(new Vector3(7f, 0f, 7f), strips: 27, rowsPerStrip: 1, perRow: 26, spacing: 0.85f, rowSpacing: 0.8f, fruits));
+        list.AddRange(Strips(new Vector3(-28.25f, 0f, -27.8f), strips: 27, rowsPerStrip: 1, perRow: 26, spacing: 0.85f, rowSpacing: 0.8f,
+            fruits[1], fruits[0], fruits[2]));
+        // Three round beds in each of the other quarters, one of each fruit.
+        for (int i = 0; i < 3; i++)
+        {
+            var step = new Vector3(-7f, 0f, 7f) * (i - 1);
+            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(-16f, 0f, 16f) + step, 4.5f, 80));
+            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(16f, 0f, -16f) + step, 4.5f, 80));
+        }
+        return list.ToArray();
+    }
+
+    private static Planting[] Concat(params Planting[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>Trees, bales and rocks along the outside of the fence, a few units off it.</summary>
+    private static Decoration[] Scenery(float width, float depth, int seed)
     {
         var list = new List<Decoration>();
-        var random = new Random(3);
-        float hw = width * 0.5f + 4f, hd = depth * 0.5f + 4f;
-        for (int i = 0; i < 28; i++)
+        var random = new Random(seed);
+        float perimeter = 2f * (width + depth);
+        int count = (int)(perimeter / 4.5f);
+        for (int i = 0; i < count; i++)
         {
-            float t = i / 28f * MathF.Tau;
-            float r = 1f + (float)random.NextDouble() * 0.25f;
-            var at = new Vector3(MathF.Sin(t) * hw * r, 0f, MathF.Cos(t) * hd * r);
+            float along = (i + (float)random.NextDouble() * 0.5f) / count * perimeter;
+            float off = 4f + (float)random.NextDouble() * 3f;
+            Vector3 at = OnPerimeter(along, width * 0.5f + off, depth * 0.5f + off, width, depth);
             DecorationKind kind = (i % 4) switch { 0 or 2 => DecorationKind.Tree, 1 => DecorationKind.HayBale, _ => DecorationKind.Rock };
             list.Add(new Decoration(kind, at, 0.9f + (float)random.NextDouble() * 0.5f));
         }
         return list.ToArray();
+    }
+
+    /// <summary>The point <paramref name="along"/> units round the field's edge (scaled to a rectangle of half sizes hw, hd).</summary>
+    private static Vector3 OnPerimeter(float along, float hw, float hd, float width, float depth)
+    {
+        if (along < width) return new Vector3(-hw + along / width * 2f * hw, 0f, hd);
+        along -= width;
+        if (along < depth) return new Vector3(hw, 0f, hd - along / depth * 2f * hd);
+        along -= depth;
+        if (along < width) return new Vector3(hw - along / width * 2f * hw, 0f, -hd);
+        along -= width;
+        return new Vector3(-hw, 0f, -hd + along / depth * 2f * hd);
     }
 }

@@ -1,0 +1,42 @@
+using System.Globalization;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Tools.Progression;
+
+// Progression: plays a seeded sequence of matches through the level map and prints what the map shows
+// after each one, or checks the levels' balance over many seeds.
+//   --seed N       seed of the first match (default 1); match i plays seed N + i
+//   --matches N    matches to play through the map (default 6)
+//   --idle         the player's harvester is not steered
+//   --balance N    instead: N seeded matches of every level; deliveries and the player's yield per fruit
+int seed = 1, matches = 6, balance = 0;
+bool idle = false;
+for (int i = 0; i < args.Length; i++)
+{
+    string arg = args[i];
+    if (arg == "--idle") { idle = true; continue; }
+    if (arg is "--seed" or "--matches" or "--balance")
+    {
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
+        {
+            Console.Error.WriteLine($"{arg} needs a whole number of at least 0");
+            return 2;
+        }
+        i++;
+        if (arg == "--seed") seed = value;
+        else if (arg == "--matches") matches = value;
+        else balance = value;
+        continue;
+    }
+    Console.Error.WriteLine($"unknown option {arg}");
+    return 2;
+}
+
+if (balance > 0)
+{
+    foreach (LevelDesign level in Levels.All)
+        Console.WriteLine(BalanceCheck.Describe(BalanceCheck.Run(level, seed, balance, bot: !idle)));
+    return 0;
+}
+
+Console.Write(MapRun.Play(seed, matches, bot: !idle).Describe());
+return 0;
