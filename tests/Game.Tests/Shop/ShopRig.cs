@@ -88,6 +88,9 @@ internal sealed class ShopRig
         LoadAdvert();
     }
 
+    /// <summary>How many times the unlock sound was asked for.</summary>
+    public int UnlockSounds => ((Platform.Audio.SilentSoundPlayer)World.Sound).Played.Count(r => r.Group == Content.Sounds.Unlock);
+
     public List<AnalyticsEventSummary> Unlocks() => GameServices.AppAnalytics.EventsNamed(AnalyticsManager.SkinUnlockEvent)
         .Select(e => new AnalyticsEventSummary(
             (string)e.Parameters.Items.Single(p => p.Key == "skin_name").Value,

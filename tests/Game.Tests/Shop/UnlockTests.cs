@@ -25,6 +25,7 @@ public class UnlockTests
         Assert.False(rig.Cell("classic").equiped!.ActiveSelf);
         Assert.DoesNotContain(rig.Shop.skinNotBuyedSO, e => e.skin.idSkin == unlocked);
         Assert.Equal(new[] { new AnalyticsEventSummary(unlocked, "random_currency") }, rig.Unlocks());
+        Assert.Equal(1, rig.UnlockSounds);
         Assert.Equal("50", rig.Shop.textCoin!.Text);
 
         rig.Shop.BuyRandomForPrice(150);
@@ -145,6 +146,7 @@ public class UnlockTests
         Assert.False(berry.adsBlock!.ActiveSelf);
         Assert.True(berry.equiped!.ActiveSelf);
         Assert.Equal(new[] { new AnalyticsEventSummary("berry", "specific_ads") }, rig.Unlocks());
+        Assert.Equal(1, rig.UnlockSounds);
 
         // Re-filling the grid with it equipped rebuilds the preview; no second report.
         GameObject preview = rig.Shop.selectedVehicle!;

@@ -51,6 +51,7 @@ public static class ShopPanelBuilder
         SkinManager shop = root.AddComponent<SkinManager>();
         shop.skinSO.AddRange(catalogue ?? SkinCatalogue.All);
         shop.prefabItemSkin = ShopCellTemplate.Cell;
+        shop.unlockSound = Sounds.Unlock;
         ShopScreen screen = root.AddComponent<ShopScreen>();
         screen.shop = shop;
         screen.cameraTransform = camera;

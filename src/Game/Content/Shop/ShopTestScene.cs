@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Game.Shop;
@@ -13,7 +14,8 @@ using static CombineRush.Game.Content.ModelBuilder;
 namespace CombineRush.Game.Content.Shop;
 
 /// <summary>
-/// Small scenes for checking the shop by eye ("--scene shop-test", "shop-test-rare", "shop-test-epic"): a
+/// Small scenes for checking the shop by eye ("--scene shop-test", "shop-test-rare", "shop-test-epic"; and
+/// "shop-test-fleet", every vehicle seen as in a match): a
 /// meadow, a shop button, and the shop open on one tab. On a fresh profile (no equipped skin stored) it
 /// first gives the profile some coins, two owned vehicles and an advert skin two adverts along, so every
 /// kind of cell shows; an existing profile is left as it is.
@@ -27,6 +29,33 @@ public static class ShopTestScene
         world.Scenes.Add(Name, w => Build(w, TypeSkin.Common));
         world.Scenes.Add(Name + "-rare", w => Build(w, TypeSkin.Rare));
         world.Scenes.Add(Name + "-epic", w => Build(w, TypeSkin.Epic));
+        world.Scenes.Add(Name + "-fleet", BuildFleet);
+    }
+
+    /// <summary>Every catalogue vehicle with its trailer, models only, seen from the match camera's angle.</summary>
+    private static void BuildFleet(World world)
+    {
+        GameObject cameraObject = world.CreateObject("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        var target = new Vector3(0f, 0f, 1f);
+        // The match camera's direction (17 up, 13 back), from farther away so all twelve fit.
+        Vector3 eye = target + new Vector3(0f, 17f, -13f) * 1.75f;
+        cameraObject.Transform.SetPositionAndRotation(eye, Geometry.LookRotation(target - eye));
+        Part(world.CreateObject("Ground").Transform, "Meadow", MeshShape.Plane, Vector3.Zero, new Vector3(160f, 1f, 160f), Palette.Grass);
+
+        IReadOnlyList<VehicleStyle> styles = SkinCatalogue.Styles;
+        for (int i = 0; i < styles.Count; i++)
+        {
+            var at = new Vector3((i % 4 - 1.5f) * 6.5f, 0f, (1 - i / 4) * 8.5f);
+            GameObject vehicle = world.CreateObject(styles[i].Id);
+            vehicle.Transform.Position = at;
+            GameObject body = world.CreateObject("Body", vehicle.Transform);
+            HarvesterModel.Build(body.Transform, styles[i]);
+            GameObject trailer = world.CreateObject("Trailer", vehicle.Transform);
+            trailer.Transform.LocalPosition = new Vector3(0f, 0f, -3.5f);
+            trailer.Transform.LocalScale = new Vector3(VehicleTemplates.TrailerScale);
+            TrailerModel.Build(trailer.Transform, styles[i]);
+        }
     }
 
     private static void Build(World world, TypeSkin tab)
