@@ -39,5 +39,7 @@ public static class GameSetup
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
+        // Nor these: the shop on each of its tabs (--scene shop-test).
+        Content.Shop.ShopTestScene.Install(world);
     }
 }
