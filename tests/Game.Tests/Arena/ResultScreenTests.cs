@@ -52,6 +52,20 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void Tally_ShowsTheWholeFruitsSoFar_DuringTheMatch()
+    {
+        var hud = Hud();
+        hud.Step();
+        LevelController tally = LevelController.Instance!;
+        for (int i = 0; i < 89; i++) tally.AddFruit(tally.fruitLevels[1].fruitType);
+        hud.Step();
+
+        var counts = new List<TallyCount>();
+        tally.GameObject.GetComponentsInChildren(counts);
+        Assert.Equal(new[] { "x0", "x1", "x0" }, counts.Select(c => c.label!.Text));
+    }
+
+    [Fact]
     public void Win_ShowsTheWinningPicture_FreezesTheArena_AndHidesTheMatchInterface()
     {
         var hud = Hud();
