@@ -1,6 +1,7 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Platform.Storage;
 
@@ -45,6 +46,8 @@ public static class Program
             GameSetup.LoadSaves(folder.Path, log.Write);
             ServiceWiring.Configure(options, folder.Path, log.Write);
         }
+        AdvertSetup.Settings = options.Adverts;
+        AdvertSetup.PreviewOnLoad = options.AdvertPreview;
         return new GameHost(options, Game, log).Run();
     }
 

@@ -16,6 +16,7 @@ public sealed record MatchArgs
           --bench          the benchmark set: the default level and a 10,000-item level
           --runs <n>       with --bench: measured runs per level (1 to 1000, default 3)
           --warmup <n>     with --bench: unmeasured runs per level first (0 to 1000, default 2)
+          --survival <n>   an unsteered harvester over seeds 1..n (1 to 1000) at 30, 60 and 144 fps: how long it lasts
           --help           show this text
         """;
 
@@ -26,6 +27,9 @@ public sealed record MatchArgs
     public bool Bench { get; init; }
     public int Runs { get; init; } = 3;
     public int Warmup { get; init; } = 2;
+
+    /// <summary>Seeds of the survival measurement; 0 plays a match instead.</summary>
+    public int Survival { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>
@@ -59,7 +63,7 @@ public sealed record MatchArgs
                 case "--twice": result = result with { Twice = true }; continue;
                 case "--bench": result = result with { Bench = true }; continue;
                 case "--help" or "-h": result = result with { ShowHelp = true }; continue;
-                case "--seed" or "--grain" or "--runs" or "--warmup": break;
+                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival": break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -71,7 +75,7 @@ public sealed record MatchArgs
             {
                 "--seed" => (int.MinValue, int.MaxValue),
                 "--grain" => (1, 1_000_000),
-                "--runs" => (1, 1000),
+                "--runs" or "--survival" => (1, 1000),
                 _ => (0, 1000),
             };
             if (string.IsNullOrEmpty(text))
@@ -89,6 +93,7 @@ public sealed record MatchArgs
                 "--seed" => result with { Seed = value },
                 "--grain" => result with { Grain = value },
                 "--runs" => result with { Runs = value },
+                "--survival" => result with { Survival = value },
                 _ => result with { Warmup = value },
             };
         }

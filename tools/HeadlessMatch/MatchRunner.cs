@@ -46,6 +46,7 @@ public static class MatchRunner
         long quietBytes = 0;
         int quietFrames = 0, quietFramesAllocating = 0;
         string? wreck = null;
+        double? wreckTime = null;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
 
@@ -78,7 +79,13 @@ public static class MatchRunner
                 if (detector is not null)
                 {
                     Transform body = PlayerController.Instance!.player!;
-                    detector.onTractorDeath += () => wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}";
+                    detector.onTractorDeath += () =>
+                    {
+                        wreckTime = world.Time.Time;
+                        var nudge = PlayerController.Instance?.LastNudge;
+                        string last = nudge is { } n ? $"; last nudge {n.Sensor} row, quadrant {n.Quadrant + 1}, {world.Time.Time - n.Time:F2} s before" : "";
+                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}{last}";
+                    };
                 }
             }
         }
@@ -90,7 +97,7 @@ public static class MatchRunner
             QuietBytesPerFrame = quietFrames > 0 ? (double)quietBytes / quietFrames : 0,
             QuietFramesAllocating = quietFramesAllocating,
         };
-        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck }, cost);
+        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck, WreckTime = wreckTime }, cost);
     }
 
     private static int Activity(List<CargoController> cargos)

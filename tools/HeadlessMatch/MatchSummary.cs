@@ -14,6 +14,9 @@ public sealed record MatchSummary(
     /// <summary>When and where the player's harvester was wrecked, if it was.</summary>
     public string? Wreck { get; init; }
 
+    /// <summary>Simulated seconds into the match at which the player's harvester was wrecked; null if it never was.</summary>
+    public double? WreckTime { get; init; }
+
     public string Describe()
     {
         var b = new StringBuilder();

@@ -23,6 +23,11 @@ public static class Program
             Console.WriteLine(MatchArgs.Usage);
             return ExitOk;
         }
+        if (options.Survival > 0)
+        {
+            SurvivalRun.Print(options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Meadow, options.Survival, new[] { 30, 60, 144 }, Console.Out);
+            return ExitOk;
+        }
         return options.Bench ? Bench(options) : Play(options);
     }
 

@@ -5,6 +5,8 @@ using CombineRush.Game.Arena;
 using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -12,12 +14,13 @@ namespace CombineRush.Tools.Progression;
 
 /// <summary>
 /// Plays the game's loop without a window: the map opens, play is pressed, the level's match is driven
-/// by <see cref="PlayerBot"/> until its timer decides, the match's whole fruits and outcome go to the map
-/// as the result screen hands them over, and the map opens again. Prints the map's state after each match.
+/// by <see cref="PlayerBot"/> until its timer decides, the result screen hands its coins, whole fruits and
+/// outcome on, continue is pressed and the map opens again. Prints the map's state after each match.
 /// </summary>
 public static class MapRun
 {
     public const float FrameTime = 1f / 60f;
+    private const string ContinueButtonName = "Continue";
 
     public sealed record MatchLine(int Match, int Node, string Scene, string Outcome, IReadOnlyList<int> WholeFruits,
         int LevelAfter, IReadOnlyList<string> Goals, int Coins, int Starts);
@@ -43,11 +46,14 @@ public static class MapRun
     public static Report Play(int seed, int matches, bool bot = true)
     {
         ProcessState.Reset();
+        // No adverts: no revive offer, and the way back to the map never waits on an interstitial.
+        AdvertSetup.Settings = AdvertSettings.Off;
         var world = new World(seed);
         int errors = 0;
         world.Log.Sink = line => { if (line.StartsWith("error", StringComparison.Ordinal)) errors++; };
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(GameSetup.FirstScene);
+        StepUntil(world, () => world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName, 5f);
         Steps(world, 90);
 
         var lines = new List<MatchLine>();
@@ -59,7 +65,7 @@ public static class MapRun
             string scene = world.Scenes.ActiveSceneName;
 
             (string outcome, List<int> fruits) = PlayMatch(world, bot);
-            StepUntil(world, () => world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName, 1f);
+            if (!StepUntil(world, () => world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName, 5f)) break;
             Steps(world, 120); // the map's start, its glide and the icons' count-up
 
             var goals = new List<string>();
@@ -73,7 +79,7 @@ public static class MapRun
         return new Report(seed, lines, errors);
     }
 
-    /// <summary>Drives the match to its end and hands its fruit and outcome to the map, as the result screen does.</summary>
+    /// <summary>Drives the match to its end, then presses the result screen's continue button.</summary>
     private static (string Outcome, List<int> WholeFruits) PlayMatch(World world, bool bot)
     {
         var level = Game.Content.Levels.Levels.Find(world.Scenes.ActiveSceneName);
@@ -92,11 +98,9 @@ public static class MapRun
         if (LevelController.Instance is { } tally)
             foreach (FruitLevel entry in tally.fruitLevels)
                 if (entry.isActiveInCurentLevel) fruits.Add(FruitLevel.WholeFruits(entry.countFruit));
-        StartSceneLevelController.FruitSave(fruits);
-        if (won) StartSceneLevelController.FinishWin();
-        else StartSceneLevelController.FinishLose();
-        world.Time.TimeScale = 1f;
-        world.Scenes.Load(MapSceneBuilder.SceneName);
+        // The result screen comes up on the timer's verdict and holds the arena still until continue.
+        StepUntil(world, () => world.FindByName(ContinueButtonName)?.GetComponent<Button>() is { IsActiveAndEnabled: true }, 3f);
+        Press(world, ContinueButtonName);
         return (won ? "win" : "lose", fruits);
     }
 

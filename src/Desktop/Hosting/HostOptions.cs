@@ -1,4 +1,5 @@
 using System.Globalization;
+using CombineRush.Platform.Adverts;
 
 namespace CombineRush.Desktop.Hosting;
 
@@ -24,6 +25,10 @@ public sealed class HostOptions
           --mute                  no sound
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
+          --no-adverts            switch every advert off (no reward buttons, no revive offer)
+          --advert-fill <fill>    how often an advert loads: always (default), never, or a share 0..1
+          --advert-load-delay <s> seconds an advert takes to load (default 1)
+          --advert-preview <kind> show an interstitial or rewarded advert as soon as one loads
           --version               print the game's version
           --help                  show this text
         """;
@@ -43,6 +48,12 @@ public sealed class HostOptions
     public bool Mute { get; private init; }
     public string? ConfigUrl { get; private init; }
     public bool NoAnalytics { get; private init; }
+
+    /// <summary>The game's own advert provider for this run (on, filled always, 1 s loads unless told otherwise).</summary>
+    public AdvertSettings Adverts { get; private init; } = AdvertSettings.Default;
+
+    /// <summary>A full-screen advert to show as soon as one loads, to see it; null for none.</summary>
+    public AdvertFormat? AdvertPreview { get; private init; }
     public bool ShowHelp { get; private init; }
     public bool ShowVersion { get; private init; }
 
@@ -76,6 +87,8 @@ public sealed class HostOptions
             bool fullscreen = false, mute = false, help = false, framesGiven = false, noAnalytics = false, version = false;
             string? dataDir = null, scene = null, screenshot = null, configUrl = null;
             int? seed = null, headless = null;
+            AdvertSettings adverts = AdvertSettings.Default;
+            AdvertFormat? advertPreview = null;
 
             for (index = 0; index < args.Count; index++)
             {
@@ -96,6 +109,22 @@ public sealed class HostOptions
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
+                    case "--no-adverts": if (!NoValue()) return null; adverts = adverts with { Enabled = false }; break;
+                    case "--advert-fill":
+                        if (!TakeText(out string? fillText)) return null;
+                        if (!AdvertFill.TryParse(fillText, out AdvertFill fill)) return Fail($"option {name} needs always, never or a share from 0 to 1, not '{fillText}'");
+                        adverts = adverts with { Fill = fill };
+                        break;
+                    case "--advert-load-delay":
+                        if (!TakeSeconds(0f, 600f, out float delay)) return null;
+                        adverts = adverts with { LoadDelay = delay };
+                        break;
+                    case "--advert-preview":
+                        if (!TakeText(out string? kind)) return null;
+                        if (kind!.Equals("interstitial", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Interstitial;
+                        else if (kind.Equals("rewarded", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Rewarded;
+                        else return Fail($"option {name} needs interstitial or rewarded, not '{kind}'");
+                        break;
                     case "--config-url": if (!TakeText(out configUrl)) return null; break;
                     case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
                     case "--height": if (!TakeInt(64, 16384, out height)) return null; break;
@@ -130,6 +159,8 @@ public sealed class HostOptions
                 Mute = mute,
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,
+                Adverts = adverts,
+                AdvertPreview = advertPreview,
                 ShowHelp = help,
                 ShowVersion = version,
             };
@@ -156,6 +187,18 @@ public sealed class HostOptions
             if (string.IsNullOrEmpty(value))
             {
                 Fail($"option {name} needs a value");
+                return false;
+            }
+            return true;
+        }
+
+        private bool TakeSeconds(float min, float max, out float value)
+        {
+            value = 0f;
+            if (!TakeText(out string? text)) return false;
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !(value >= min && value <= max))
+            {
+                Fail($"option {name} needs seconds from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
                 return false;
             }
             return true;

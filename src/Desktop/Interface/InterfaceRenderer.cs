@@ -21,7 +21,6 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly PictureCache pictures = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
-    private readonly List<VirtualJoystick> sticks = new();
 
     public InterfaceRenderer(Action<string> log, ContentIcons icons)
     {
@@ -264,13 +263,12 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawJoysticks(World world, Vector2 screen)
     {
-        sticks.Clear();
-        world.FindAll(sticks);
+        IReadOnlyList<VirtualJoystick> sticks = world.Rendering.Joysticks;
         InputState input = world.Input;
         for (int i = 0; i < sticks.Count; i++)
         {
             VirtualJoystick stick = sticks[i];
-            if (!stick.IsDragging) continue;
+            if (!stick.IsActiveAndEnabled || !stick.IsDragging) continue;
             float radius = stick.Radius * screen.Y / 720f;
             Vector2 origin = stick.DragOrigin;
             Vector2 offset = input.PointerPosition - origin;

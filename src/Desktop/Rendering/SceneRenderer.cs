@@ -31,8 +31,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RMaterial material;
     private readonly ShadowPlanner shadowPlanner = new() { SunDirection = SunDirection };
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<LiquidVolume> liquids = new();
-    private readonly List<ParticleBurst> bursts = new();
     private readonly List<ShadowBlob> shadows = new();
     private readonly List<DrawItem> translucent = new();
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
@@ -98,7 +96,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         translucent.Clear();
         renderers.Clear();
-        world.FindAll(renderers);
+        IReadOnlyList<MeshRenderer> all = world.Rendering.Renderers;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) renderers.Add(all[i]);
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -115,16 +115,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Submit(ref draw, t.Position, eye);
         }
 
-        liquids.Clear();
-        world.FindAll(liquids);
-        for (int i = 0; i < liquids.Count; i++) DrawLiquid(liquids[i], eye);
+        IReadOnlyList<LiquidVolume> liquids = world.Rendering.Liquids;
+        for (int i = 0; i < liquids.Count; i++)
+            if (liquids[i].IsActiveAndEnabled) DrawLiquid(liquids[i], eye);
 
         shadowPlanner.Plan(renderers, shadows);
         DrawShadows();
 
-        bursts.Clear();
-        world.FindAll(bursts);
-        for (int i = 0; i < bursts.Count; i++) QueueParticles(bursts[i], eye);
+        IReadOnlyList<ParticleBurst> bursts = world.Rendering.Bursts;
+        for (int i = 0; i < bursts.Count; i++)
+            if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eye);
 
         translucent.Sort(farthestFirst);
         Rlgl.DisableDepthMask();

@@ -7,5 +7,6 @@ internal static class ArenaStatics
     {
         MoneyManager.Instance = null;
         LevelManager.Instance = null;
+        UIManager.Instance = null;
     }
 }

@@ -89,6 +89,10 @@ public class Scoreboard : Component
         return "";
     }
 
+    /// <summary>Whether the row of <paramref name="playerIndex"/> ranks first.</summary>
+    public bool IsFirst(int playerIndex) =>
+        playerIndex >= 0 && playerIndex < podiumPlacements.Length && podiumPlacements[playerIndex] == 0;
+
     /// <summary>Stops every running placement routine; row moves already started run to their end.</summary>
     public void StopCoroutines() => StopAllRoutines();
 
@@ -134,9 +138,8 @@ public class Scoreboard : Component
         }
     }
 
-    // The result screens' match-over flag (UIManager.Instance.isWin) freezes the ranking once they exist;
-    // until then a match is never over for the scoreboard.
-    private static bool IsMatchOver() => false;
+    // The result screens' match-over flag: once the outcome is shown, the ranking and the rows stand still.
+    private static bool IsMatchOver() => UIManager.Instance.IsAlive() && UIManager.Instance!.isWin;
 
     /// <summary>Slides each row toward the anchor of its rank, one row per frame, on real time.</summary>
     private IEnumerator Placement()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -24,8 +23,11 @@ public class TimeHandler : Component
 
     private Action? tick;
 
-    /// <summary>Outcome of the last <see cref="EndGame"/>: true won, false lost, null while the match runs.</summary>
+    /// <summary>The match's outcome: true won, false lost, null while the match runs. Decided once.</summary>
     internal bool? PlayerWon { get; private set; }
+
+    /// <summary>Whether the match ended because the player's harvester was wrecked.</summary>
+    public bool EndedByWreck { get; private set; }
 
     protected override void Awake()
     {
@@ -36,19 +38,20 @@ public class TimeHandler : Component
 
     protected override void Start() => InvokeRepeating(TickName, tick!, TickInterval, TickInterval);
 
-    /// <summary>Ends the match now; <paramref name="isDead"/> means the player's harvester was wrecked (always a loss).</summary>
+    /// <summary>
+    /// Ends the match now; <paramref name="isDead"/> means the player's harvester was wrecked (always a loss).
+    /// The first call decides: a later one (the clock running out behind a wreck) changes nothing.
+    /// </summary>
     public void EndGame(bool isDead)
     {
         CancelInvoke();
         scoreboard?.StopCoroutines();
+        if (PlayerWon is not null) return;
 
-        if (isDead)
-        {
-            ShowOutcome(won: false);
-            return;
-        }
-        string winner = scoreboard?.GetWinner() ?? "";
-        ShowOutcome(won: winner == Data_LoaderController.GetString(EnterNamePlayer.PlayerNameKey));
+        EndedByWreck = isDead;
+        // The player wins when the player's own row ranks first. Comparing the first row's name with the
+        // saved name would let a player who calls themselves "Bob" win Bob's race.
+        ShowOutcome(won: !isDead && scoreboard is not null && scoreboard.IsFirst(0));
     }
 
     // The countdown's texts are made once each, so a ticking clock does not allocate.
@@ -84,7 +87,9 @@ public class TimeHandler : Component
     private void ShowOutcome(bool won)
     {
         PlayerWon = won;
-        // The result screens take over here once they exist: UIManager.Instance.Win(true) for a win,
-        // UIManager.Instance.Lose() for a loss.
+        UIManager? screens = UIManager.Instance;
+        if (!screens.IsAlive()) return;
+        if (won) screens!.Win(true);
+        else screens!.Lose();
     }
 }

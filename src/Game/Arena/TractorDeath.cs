@@ -162,14 +162,10 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
                 EffectsManager.Instance!.DamageTractor(body!.Position);
             cargoController?.MinusFruit(HitPercent);
 
-            if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded())
-            {
-                // The revive offer belongs here (UIManager.ShowRevive); the result screens are not in the game yet.
-            }
+            if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded() && UIManager.Instance.IsAlive())
+                UIManager.Instance!.ShowRevive();
             else
-            {
                 playerDriver?.EndGame();
-            }
         }
 
         IsWrecked = true;

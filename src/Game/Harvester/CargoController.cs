@@ -126,8 +126,11 @@ public class CargoController : Component, IFrameUpdate
 
     private void IncrementGrainCount(Color pickedColor, FruitType fruitType, bool isCargo)
     {
-        if (playerIndex == 0 && SettingController.IsVibro() && !isCargo)
-            World.Haptics.Impact(HapticImpact.Light);
+        if (playerIndex == 0)
+        {
+            if (UIManager.Instance.IsAlive()) UIManager.Instance!.AddCoin();
+            if (SettingController.IsVibro() && !isCargo) World.Haptics.Impact(HapticImpact.Light);
+        }
 
         Vector3 at = tractorCollector.IsAlive() ? tractorCollector!.Transform.Position : Transform.Position;
         World.Sound.Play(new SoundRequest(Sounds.HitFruit, at, PickupVolume, 1f, 0f, false));

@@ -43,7 +43,7 @@ public class PlayerController : Component, IFrameUpdate
 
     public int layerBorder = LayerMask.Everything;
 
-    /// <summary>Size of one border nudge per unit of time scale.</summary>
+    /// <summary>Size of one border nudge in a 1/60 s frame at time scale 1; other frames scale it by their length.</summary>
     public float speedBorderRotation = 0.01f;
 
     /// <summary>Length of the sensor rays.</summary>
@@ -55,6 +55,9 @@ public class PlayerController : Component, IFrameUpdate
     internal Vector3 MovementDirection => movementDirection;
     internal Vector3 LastMovementDirection => lastMovementDirection;
     internal bool PlayerDead => playerDead;
+
+    /// <summary>The sensor and heading quadrant (0 for (0, 90], …) of the last nudge, and when it came; for tools.</summary>
+    internal (Sensor Sensor, int Quadrant, double Time)? LastNudge { get; private set; }
 
     protected override void Awake()
     {
@@ -151,30 +154,39 @@ public class PlayerController : Component, IFrameUpdate
     /// <summary>The sensor rays in the order they are asked: left beats right beats forward.</summary>
     public enum Sensor { Left, Right, Forward }
 
+    /// <summary>The frame length the nudge size is tuned for.</summary>
+    private const float NudgeReferenceFrame = 1f / 60f;
+
     private bool TryGetBorderNudge(out Vector3 nudge)
     {
-        float k = World.Time.TimeScale * speedBorderRotation;
+        // Scaled by the frame's game time, so the turn builds up at the same rate at any frame rate:
+        // a 60 fps frame at time scale 1 gets exactly speedBorderRotation, a paused frame nothing.
+        float k = speedBorderRotation * (World.Time.DeltaTime / NudgeReferenceFrame);
         float y = player!.Heading;
-        if (RaycastLeft()) return NudgeFor(Sensor.Left, y, k, out nudge);
-        if (RaycastRight()) return NudgeFor(Sensor.Right, y, k, out nudge);
-        if (RaycastForward()) return NudgeFor(Sensor.Forward, y, k, out nudge);
+        Sensor? seen = RaycastLeft() ? Sensor.Left : RaycastRight() ? Sensor.Right : RaycastForward() ? Sensor.Forward : null;
         nudge = default;
-        return false;
+        if (seen is not Sensor sensor || !NudgeFor(sensor, y, k, out nudge)) return false;
+        LastNudge = (sensor, Quadrant(y), World.Time.Time);
+        return true;
     }
+
+    private static int Quadrant(float y) => y <= 90f ? 0 : y <= 180f ? 1 : y <= 270f ? 2 : 3;
 
     /// <summary>
     /// The nudge for a sensor that sees the border at heading <paramref name="y"/>, by quadrant (0, 90], (90, 180],
     /// (180, 270], (270, 360). The side rows give nothing at heading exactly 0; the forward row counts 0 in its
-    /// first quadrant. The right row is not the left row mirrored: its first two quadrants share one vector.
+    /// first quadrant. The left row points 135° clockwise of the quadrant's centre (a right turn), the right row
+    /// 90° counter-clockwise of it (a left turn) in every quadrant: in the first that is heading 315, away from an
+    /// east fence rather than straight into it.
     /// </summary>
     internal static bool NudgeFor(Sensor sensor, float y, float k, out Vector3 nudge)
     {
         nudge = default;
         if (y == 0f && sensor != Sensor.Forward) return false;
-        int quadrant = y <= 90f ? 0 : y <= 180f ? 1 : y <= 270f ? 2 : 3;
-        nudge = (sensor, quadrant) switch
+        nudge = (sensor, Quadrant(y)) switch
         {
-            (Sensor.Right, 0) or (Sensor.Right, 1) => new Vector3(k, 0f, k),
+            (Sensor.Right, 0) => new Vector3(-k, 0f, k),
+            (Sensor.Right, 1) => new Vector3(k, 0f, k),
             (Sensor.Right, 2) => new Vector3(k, 0f, -k),
             (Sensor.Right, _) => new Vector3(-k, 0f, -k),
             (_, 0) => new Vector3(0f, 0f, -k),

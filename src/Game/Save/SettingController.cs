@@ -1,13 +1,28 @@
+using CombineRush.Platform.Audio;
+using CombineRush.Platform.Core;
+
 namespace CombineRush.Game.Save;
 
 /// <summary>
-/// The sound and vibration switches. Process-wide: both read false until a settings panel starts and
-/// restores them from the save store.
+/// The sound and vibration switches and the settings panel that flips them. The switches are
+/// process-wide, saved as "Music" and "Vibro" (absent = on), and restored at boot and by every settings
+/// panel that starts. Sound off mutes effects and music at once; vibration is read by each haptic pulse.
 /// </summary>
-public partial class SettingController
+public sealed partial class SettingController : Component
 {
+    public const string MusicKey = "Music";
+    public const string VibroKey = "Vibro";
+
     internal static bool vibro;
     internal static bool music;
+
+    /// <summary>Shown while sound is on / off.</summary>
+    public GameObject? soundOn;
+    public GameObject? soundOff;
+
+    /// <summary>Shown while vibration is on / off.</summary>
+    public GameObject? vibroOn;
+    public GameObject? vibroOff;
 
     public static bool IsVibro() => vibro;
     public static bool IsMusic() => music;
@@ -16,5 +31,59 @@ public partial class SettingController
     {
         vibro = false;
         music = false;
+    }
+
+    /// <summary>Reads both switches from the save store and applies sound to the world's player; nothing is written.</summary>
+    public static void RestoreSwitches(World world)
+    {
+        vibro = !Data_LoaderController.HasKey(VibroKey) || Data_LoaderController.GetBool(VibroKey);
+        music = !Data_LoaderController.HasKey(MusicKey) || Data_LoaderController.GetBool(MusicKey);
+        ApplySound(world.Sound);
+    }
+
+    protected override void Start()
+    {
+        RestoreSwitches(World);
+        InitSetting();
+    }
+
+    public void TogleSound()
+    {
+        music = !music;
+        Data_LoaderController.SetBool(MusicKey, music);
+        InitSetting();
+    }
+
+    public void TogleVibro()
+    {
+        vibro = !vibro;
+        Data_LoaderController.SetBool(VibroKey, vibro);
+        ShowPictures();
+    }
+
+    private void InitSetting()
+    {
+        ApplySound(World.Sound);
+        ShowPictures();
+    }
+
+    private static void ApplySound(ISoundPlayer sound)
+    {
+        // Effects and music together are all the sound there is: both flags make "mute all".
+        sound.EffectsMuted = !music;
+        sound.MusicMuted = !music;
+    }
+
+    private void ShowPictures()
+    {
+        Show(soundOn, music);
+        Show(soundOff, !music);
+        Show(vibroOn, vibro);
+        Show(vibroOff, !vibro);
+    }
+
+    private static void Show(GameObject? picture, bool visible)
+    {
+        if (picture.IsAlive()) picture!.SetActive(visible);
     }
 }

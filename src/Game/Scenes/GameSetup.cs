@@ -1,5 +1,7 @@
+using CombineRush.Game.Content.Boot;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Content.Map;
+using CombineRush.Game.Content.Settings;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
@@ -10,11 +12,12 @@ namespace CombineRush.Game;
 /// <summary>What the host needs to start the game: the build list of scenes and the first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>The level map; the boot scene will come before it.</summary>
-    public static string FirstScene => MapSceneBuilder.SceneName;
+    /// <summary>The boot scene, at build index 0; it moves on to the scene at index 1, the level map.</summary>
+    public static string FirstScene => BootSceneBuilder.SceneName;
 
     /// <summary>The panels the map's shop and settings buttons open; a place left empty shows its button greyed.</summary>
-    public static MapPlaces MapPlaces { get; set; } = MapPlaces.None;
+    public static MapPlaces MapPlaces { get; set; } = new(
+        Settings: (button, canvas) => SettingsPanelBuilder.AttachTo(button, SettingsPanelBuilder.Build(canvas)));
 
     /// <summary>
     /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
@@ -30,7 +33,8 @@ public static class GameSetup
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world)
     {
-        // The map comes first in the build list, the levels after it in map order.
+        // Boot at index 0, the map at index 1 (where boot goes on to), the levels after it in map order.
+        world.Scenes.Add(BootSceneBuilder.SceneName, BootSceneBuilder.Build);
         world.Scenes.Add(MapSceneBuilder.SceneName, w => MapSceneBuilder.Build(w, MapPlaces));
         foreach (LevelDesign design in Levels.All)
         {
@@ -39,5 +43,7 @@ public static class GameSetup
         }
         // Not a level: a scene for checking the picture by eye (--scene render-test).
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
+        // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
+        Content.Diagnostics.MatchEndPreview.Install(world);
     }
 }

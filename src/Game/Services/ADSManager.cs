@@ -62,6 +62,7 @@ public class ADSManager : Component, IFrameUpdate
     private bool started;
     private bool interstitialShowing;
     private bool rewardedShowing;
+    private bool anyInterstitialClosed;
     // The time scale to give back when a full-screen advert closes; NaN while none holds the game.
     private float resumeTimeScale = float.NaN;
 
@@ -150,6 +151,8 @@ public class ADSManager : Component, IFrameUpdate
         isActiveBanner = remote.ActivateBanner;
         isActiveReward = remote.ActivateReward;
         timeInterReload = Math.Max(0, remote.TimeShowInterstitial);
+        // Until one has been shown, the first interstitial of the run may come at once, whatever the gap.
+        if (!anyInterstitialClosed) timer = Math.Max(timer, timeInterReload);
 
         if (!BannerOn && bannerView is not null) DropBanner();
         if (!InterOn && interstitial is not null && !interstitialShowing) { interstitial.Destroy(); interstitial = null; }
@@ -259,6 +262,14 @@ public class ADSManager : Component, IFrameUpdate
     {
         rewardedRetry.Succeeded();
         onRewardedAdReady.Invoke(World.Log.Error);
+        if (TakePreview(AdvertFormat.Rewarded)) ShowRewarded();
+    }
+
+    private static bool TakePreview(AdvertFormat format)
+    {
+        if (AdvertSetup.PreviewOnLoad != format) return false;
+        AdvertSetup.PreviewOnLoad = null;
+        return true;
     }
 
     /// <summary>Asked again later, so the reward buttons do not stay disabled for the rest of the run.</summary>
@@ -310,7 +321,18 @@ public class ADSManager : Component, IFrameUpdate
         interstitial?.Destroy();
         IInterstitialAdvert advert = Service.CreateInterstitial(AdvertSetup.Remote.IdInterstitial);
         interstitial = advert;
-        advert.Loaded += () => { if (advert == interstitial) interstitialRetry.Succeeded(); };
+        advert.Loaded += () =>
+        {
+            if (advert != interstitial) return;
+            interstitialRetry.Succeeded();
+            // A preview comes back to the scene it was shown over.
+            if (TakePreview(AdvertFormat.Interstitial) && !interstitialShowing)
+            {
+                sceneName = World.Scenes.ActiveSceneName;
+                interstitialShowing = true;
+                advert.Show();
+            }
+        };
         advert.FailedToLoad += reason =>
         {
             if (advert != interstitial) return;
@@ -357,6 +379,7 @@ public class ADSManager : Component, IFrameUpdate
     private void HandleOnAdClosed()
     {
         interstitialShowing = false;
+        anyInterstitialClosed = true;
         timer = 0f;
         ReleaseGame();
         World.Scenes.Load(sceneName);

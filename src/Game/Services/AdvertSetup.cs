@@ -16,10 +16,14 @@ public static class AdvertSetup
     public static AdvertRemoteConfig Remote { get; internal set; } = AdvertRemoteConfig.Defaults;
 
     /// <summary>
-    /// Builds what puts adverts on the screen for a new manager; null leaves full-screen adverts open
-    /// until a script closes them (<see cref="LocalAdvertService.Showing"/>).
+    /// Builds what puts adverts on the screen for a new manager: the house advert cards unless replaced.
+    /// A presenter of null leaves full-screen adverts open until a script closes them
+    /// (<see cref="LocalAdvertService.Showing"/>).
     /// </summary>
     public static Func<ADSManager, IAdvertPresenter?> Presenter { get; set; } = DefaultPresenter;
+
+    /// <summary>A full-screen advert the manager shows as soon as one has loaded, once, to see it; null for none.</summary>
+    public static AdvertFormat? PreviewOnLoad { get; set; }
 
     /// <summary>
     /// The advert manager of the run, created on first call. It keeps its object across scene loads, so
@@ -36,7 +40,8 @@ public static class AdvertSetup
         Settings = AdvertSettings.Default;
         Remote = AdvertRemoteConfig.Defaults;
         Presenter = DefaultPresenter;
+        PreviewOnLoad = null;
     }
 
-    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => null;
+    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => new HouseAdvertPresenter(manager.Transform);
 }

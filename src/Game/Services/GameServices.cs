@@ -1,4 +1,6 @@
 using CombineRush.Platform.Services.Analytics;
+using CombineRush.Platform.Services.RemoteConfig;
+using CombineRush.Platform.Services.Web;
 
 namespace CombineRush.Game.Services;
 
@@ -13,6 +15,12 @@ public static partial class GameServices
 
     /// <summary>Second analytics service: the level map's progression events.</summary>
     public static AnalyticsService ProgressionAnalytics { get; private set; } = NewProgressionAnalytics(TimeProvider.System);
+
+    /// <summary>The remote configuration; without a configured address it serves the defaults (and the cache).</summary>
+    public static RemoteConfigService Config { get; private set; } = new(null, null, TimeProvider.System);
+
+    /// <summary>HTTP for the services; null until the host configures it (tests give one for their local server).</summary>
+    public static WebFetcher? Web { get; private set; }
 
     /// <summary>The clock used for event times and fetch times; the only wall clock the game sees.</summary>
     public static TimeProvider Clock { get; private set; } = TimeProvider.System;
@@ -36,6 +44,8 @@ public static partial class GameServices
     public static void Configure(ServiceConfiguration configuration)
     {
         Clock = configuration.Clock;
+        Web = configuration.Web;
+        Config = new RemoteConfigService(configuration.RemoteConfigUrl, Web, Clock, configuration.DataDirectory, configuration.Log);
         AppAnalytics = NewAppAnalytics(Clock);
         ProgressionAnalytics = NewProgressionAnalytics(Clock);
         if (configuration.DataDirectory is { } directory)
@@ -52,10 +62,12 @@ public static partial class GameServices
         AnalyticsEnabled = configuration.AnalyticsEnabled;
     }
 
-    /// <summary>Back to a fresh process: memory-only analytics, on.</summary>
+    /// <summary>Back to a fresh process: memory-only analytics (on), a configuration with no address.</summary>
     public static void Reset()
     {
         Clock = TimeProvider.System;
+        Web = null;
+        Config = new RemoteConfigService(null, null, Clock);
         AppAnalytics = NewAppAnalytics(Clock);
         ProgressionAnalytics = NewProgressionAnalytics(Clock);
     }

@@ -1,4 +1,5 @@
 using CombineRush.Platform.Services.Analytics;
+using CombineRush.Platform.Services.Web;
 
 namespace CombineRush.Game.Services;
 
@@ -12,6 +13,12 @@ public sealed class ServiceConfiguration
     public string? DataDirectory { get; init; }
 
     public Action<string>? Log { get; init; }
+
+    /// <summary>HTTP for the configuration, the promotion panel and the collector; null means offline.</summary>
+    public WebFetcher? Web { get; init; }
+
+    /// <summary>HTTPS address of the remote configuration document; null runs on the defaults (and the cache).</summary>
+    public string? RemoteConfigUrl { get; init; }
 
     public bool AnalyticsEnabled { get; init; } = true;
 

@@ -13,7 +13,13 @@ public sealed class Camera : Component
     public Mathematics.Color Background { get; set; } = new(0.53f, 0.78f, 0.95f, 1f);
 
     /// <summary>The first active camera of the world.</summary>
-    public static Camera? Main(World world) => world.FindFirst<Camera>();
+    public static Camera? Main(World world)
+    {
+        IReadOnlyList<Camera> cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (!cameras[i].Destroyed && cameras[i].GameObject.ActiveInHierarchy) return cameras[i];
+        return null;
+    }
 
     /// <summary>
     /// Projects a world point to screen pixels (origin top left). Returns false when the point is

@@ -146,6 +146,7 @@ public sealed partial class World
         if (component.Awoken && component.IsActiveAndEnabled) Guard(component, "OnDisable", static c => c.RunOnDisable());
         if (component.Awoken) Guard(component, "OnDestroy", static c => c.RunOnDestroy());
         component.Destroyed = true;
+        Rendering.Removed(component);
         component.GameObject.RemoveComponentEntry(component);
         MarkHooksDirty();
     }
@@ -189,6 +190,7 @@ public sealed partial class World
             if (c.Awoken && active && c.Enabled) Guard(c, "OnDisable", static x => x.RunOnDisable());
             if (c.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
             c.Destroyed = true;
+            Rendering.Removed(c);
         }
         node.DestroyPending = true;
         node.IsDestroyed = true;
@@ -214,6 +216,7 @@ public sealed partial class World
         lateUpdates.Sweep();
         fixedUpdates.Sweep();
         focusHandlers.Sweep();
+        Rendering.Sweep();
         if (destroyedInList > 64 && destroyedInList * 8 > objects.Count)
         {
             objects.RemoveAll(static o => o.IsDestroyed);

@@ -46,6 +46,9 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>The components the host draws, kept up to date as objects come and go.</summary>
+    public RenderLists Rendering { get; } = new();
+
     public InputState Input { get; set; } = new();
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
@@ -141,7 +144,11 @@ public sealed partial class World
         return null;
     }
 
-    internal void Register(GameObject owner, Component component) => component.Attach(owner, nextInstanceId++);
+    internal void Register(GameObject owner, Component component)
+    {
+        component.Attach(owner, nextInstanceId++);
+        Rendering.Added(component);
+    }
 
     /// <summary>Destroys every object that is not kept across loads, at once; used by scene loads.</summary>
     internal void UnloadSceneObjects()

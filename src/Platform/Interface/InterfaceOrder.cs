@@ -15,7 +15,9 @@ public static class InterfaceOrder
     public static void CollectCanvases(World world, List<Canvas> results)
     {
         results.Clear();
-        world.FindAll(results);
+        IReadOnlyList<Canvas> canvases = world.Rendering.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (!canvases[i].Destroyed && canvases[i].GameObject.ActiveInHierarchy) results.Add(canvases[i]);
         // Insertion sort: stable, allocation-free, and canvases are few.
         for (int i = 1; i < results.Count; i++)
         {

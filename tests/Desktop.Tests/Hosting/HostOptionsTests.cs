@@ -41,6 +41,22 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Parse_ReadsTheAdvertSettings()
+    {
+        HostOptions? defaults = HostOptions.Parse([], out _);
+        HostOptions? options = HostOptions.Parse(
+            ["--no-adverts", "--advert-fill", "0.25", "--advert-load-delay=2.5", "--advert-preview", "Rewarded"], out string? error);
+
+        Assert.Equal(Platform.Adverts.AdvertSettings.Default, defaults!.Adverts);
+        Assert.Null(defaults.AdvertPreview);
+        Assert.Null(error);
+        Assert.False(options!.Adverts.Enabled);
+        Assert.Equal(0.25f, options.Adverts.Fill.Ratio);
+        Assert.Equal(2.5f, options.Adverts.LoadDelay);
+        Assert.Equal(Platform.Adverts.AdvertFormat.Rewarded, options.AdvertPreview);
+    }
+
+    [Fact]
     public void Parse_SetsFramesFromHeadlessCount_WhenHeadless()
     {
         HostOptions? options = HostOptions.Parse(["--headless-frames", "120"], out _);
@@ -63,6 +79,9 @@ public class HostOptionsTests
     [InlineData("--screenshot needs a window; it cannot be combined with --headless-frames", "--screenshot", "a.png", "--headless-frames", "3")]
     [InlineData("--frames only applies to --screenshot", "--frames", "10")]
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg")]
+    [InlineData("option --advert-fill needs always, never or a share from 0 to 1, not 'often'", "--advert-fill", "often")]
+    [InlineData("option --advert-load-delay needs seconds from 0 to 600, not '-1'", "--advert-load-delay=-1")]
+    [InlineData("option --advert-preview needs interstitial or rewarded, not 'banner'", "--advert-preview", "banner")]
     public void Parse_RejectsBadCommandLines_WithAReason(string expected, params string[] args)
     {
         HostOptions? options = HostOptions.Parse(args, out string? error);

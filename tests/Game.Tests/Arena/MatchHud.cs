@@ -17,7 +17,8 @@ internal sealed class MatchHud
 
     /// <param name="savedName">Saved under "PlayerName" before the scene loads; null leaves a fresh install.</param>
     /// <param name="extra">More scene content, built before the HUD.</param>
-    public MatchHud(int grainCount = 30, string? savedName = null, Action<World>? extra = null)
+    /// <param name="mapScene">Adds an empty "StartScene" to the build list, for the way back to the map.</param>
+    public MatchHud(int grainCount = 30, string? savedName = null, Action<World>? extra = null, bool mapScene = false)
     {
         ProcessState.Reset();
         if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
@@ -28,13 +29,17 @@ internal sealed class MatchHud
             for (int i = 0; i < grainCount; i++) w.CreateObject("Grain" + i).Tag = Tags.Grain;
             HudBuilder.Build(w, Levels.Meadow);
         });
+        if (mapScene) World.Scenes.Add(SceneNames.StartScene, _ => { });
         World.Scenes.LoadImmediately(SceneName);
+        // Kept: the result screen hides the timer, and a hidden object is not found by its tag.
+        Scoreboard = World.FindWithTag(Tags.Scoreboard)!.GetComponent<Scoreboard>()!;
+        Timer = World.FindWithTag(Tags.TimeHandler)!.GetComponent<TimeHandler>()!;
     }
 
     public World World { get; }
 
-    public Scoreboard Scoreboard => World.FindWithTag(Tags.Scoreboard)!.GetComponent<Scoreboard>()!;
-    public TimeHandler Timer => World.FindWithTag(Tags.TimeHandler)!.GetComponent<TimeHandler>()!;
+    public Scoreboard Scoreboard { get; }
+    public TimeHandler Timer { get; }
 
     public Widget Row(int playerIndex) => Scoreboard.playerScores[playerIndex]!;
     public Widget Anchor(int rank) => Scoreboard.podiumTransforms[rank]!;

@@ -40,7 +40,9 @@ public class TimeHandlerTests
     [InlineData("Ann", true, false, false)]   // Bob delivered and ranks first
     [InlineData("Ann", false, true, false)]   // a wreck always loses
     [InlineData("Ann", true, true, false)]
-    public void EndGame_WinsOnlyWhenTheFirstRankedNameIsTheSavedName(string? savedName, bool bobDelivers, bool isDead, bool won)
+    [InlineData("Bob", false, false, true)]   // named like a computer harvester: the player's own row still counts
+    [InlineData("Bob", true, false, false)]   // and Bob's row ranking first is Bob's win, not the player's
+    public void EndGame_WinsOnlyWhenThePlayersOwnRowRanksFirst(string? savedName, bool bobDelivers, bool isDead, bool won)
     {
         var hud = new MatchHud(savedName: savedName);
         hud.Step();

@@ -23,7 +23,9 @@ public class PlayerControllerTests
     [InlineData(Sensor.Left, 225f, 0f, 1f)]
     [InlineData(Sensor.Left, 300f, 1f, 0f)]
     [InlineData(Sensor.Right, 0f, null, null)]
-    [InlineData(Sensor.Right, 10f, 1f, 1f)]
+    [InlineData(Sensor.Right, 10f, -1f, 1f)]
+    [InlineData(Sensor.Right, 90f, -1f, 1f)]
+    [InlineData(Sensor.Right, 91f, 1f, 1f)]
     [InlineData(Sensor.Right, 170f, 1f, 1f)]
     [InlineData(Sensor.Right, 270f, 1f, -1f)]
     [InlineData(Sensor.Right, 271f, -1f, -1f)]
@@ -90,6 +92,25 @@ public class PlayerControllerTests
 
         Assert.Equal(new Vector3(0f, 0f, 1f - K), first);
         Assert.True(driver.LastMovementDirection.Z < first.Z);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void BorderNudge_BendsAsMuchPerSecond_AtAnyFrameRate(int fps)
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        driver.speedBorderRotation = K;
+        arena.Wall(new Vector3(0f, 0.5f, 4.2f), new Vector3(0.6f, 2f, 0.4f));
+
+        // A sixth of a second: 5, 10 or 24 frames, each seeing the wall with the forward ray.
+        arena.Step(fps / 6, 1f / fps);
+
+        // Ten 60 fps nudges of k, whatever the frame rate.
+        Assert.Equal(1f - 10f * K, driver.LastMovementDirection.Z, 4);
     }
 
     /// <summary>Holds the joystick at exact values every frame, ahead of the driver's update.</summary>

@@ -13,23 +13,25 @@ namespace CombineRush.Game.Tests.Map;
 
 public class MapSceneTests
 {
+    /// <summary>Starts the game as the host does: the boot scene, which goes on to the map.</summary>
     private static World OpenGame()
     {
         ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(GameSetup.FirstScene);
+        for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
         return world;
     }
 
     [Fact]
-    public void TheGameOpensOnTheMap_WithTheLevelsAfterItInMapOrder_AndNothingUnknownOrFailing()
+    public void BootGoesOnToTheMap_WithTheLevelsAfterItInMapOrder_AndNothingUnknownOrFailing()
     {
         World world = OpenGame();
 
         Assert.Equal(MapSceneBuilder.SceneName, world.Scenes.ActiveSceneName);
-        Assert.Equal(new[] { "StartScene", "Level1", "Level2", "Level3" }, world.Scenes.BuildList.Take(4).Select(s => s.Name));
+        Assert.Equal(new[] { GameSetup.FirstScene, "StartScene", "Level1", "Level2", "Level3" }, world.Scenes.BuildList.Take(5).Select(s => s.Name));
         StartSceneLevelController map = world.FindFirst<StartSceneLevelController>()!;
         Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level1" }, map.levels.Take(4).Select(l => l.sceneName));
         var icons = new List<FruitItemUI>();
@@ -37,10 +39,11 @@ public class MapSceneTests
         Assert.Equal(new[] { "0/10", "0/10", "0/10" }, icons.Select(i => i.countText!.Text));
         Assert.Empty(ContentCheck.UnknownIds(world, GameContent.Catalogue));
         Assert.DoesNotContain(world.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
-        Assert.Equal("Level 1 · Sunny Meadow", world.FindByName("Title")!.GetComponent<TextLabel>()!.Text);
-        // The places for the other screens exist, greyed until their panels are attached.
+        Assert.Equal("Level 1 · Sunny Meadow", world.FindByName("MapTitle")!.GetComponent<TextLabel>()!.Text);
+        // The places for the other screens exist; one without its panel is greyed.
         Assert.False(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Interactable);
-        Assert.False(world.FindByName(MapPlaces.SettingsButtonName)!.GetComponent<Button>()!.Interactable);
+        Assert.True(world.FindByName(MapPlaces.SettingsButtonName)!.GetComponent<Button>()!.Press());
+        Assert.True(world.FindByName("SettingsPanel")!.ActiveSelf);
     }
 
     [Fact]
@@ -48,19 +51,20 @@ public class MapSceneTests
     {
         ProcessState.Reset();
         var opened = new List<string>();
+        MapPlaces saved = GameSetup.MapPlaces;
         GameSetup.MapPlaces = new MapPlaces(Shop: (button, canvas) => button.AddHandler(() => opened.Add("shop " + canvas.GameObject.Name)));
         try
         {
             var world = new World(seed: 1);
             GameSetup.Install(world);
-            world.Scenes.LoadImmediately(GameSetup.FirstScene);
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
             world.Step(1f / 60f);
             Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
             Assert.Equal(new[] { "shop MapCanvas" }, opened);
         }
         finally
         {
-            GameSetup.MapPlaces = MapPlaces.None;
+            GameSetup.MapPlaces = saved;
         }
     }
 
@@ -88,7 +92,7 @@ public class MapSceneTests
         Data_LoaderController.SetInt("Level", 1);
         world.Scenes.Load(MapSceneBuilder.SceneName);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
-        TextLabel title = world.FindByName("Title")!.GetComponent<TextLabel>()!;
+        TextLabel title = world.FindByName("MapTitle")!.GetComponent<TextLabel>()!;
         Button play = world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!;
         Assert.Equal(("Level 2 · Citrus Grove", "PLAY"), (title.Text, play.Caption));
 

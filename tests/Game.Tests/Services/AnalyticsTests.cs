@@ -1,3 +1,4 @@
+using CombineRush.Game.Map;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Services.Analytics;
@@ -84,8 +85,9 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ProgressionEvents_GoToTheSecondService()
+    public void MapProgressionEvents_GoToTheSecondService_OnceConfigured()
     {
+        GameServices.Configure(new ServiceConfiguration());
         ProgressionEvents.Send(ProgressionStatus.Start, "Level_0");
         ProgressionEvents.Send(ProgressionStatus.Complete, "Level_0");
 

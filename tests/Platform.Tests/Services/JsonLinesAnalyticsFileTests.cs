@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CombineRush.Platform.Services.Analytics;
 using CombineRush.Platform.Tests.Storage;
+using CombineRush.Tests.Shared;
 
 namespace CombineRush.Platform.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Screens;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
@@ -47,8 +48,10 @@ public static class HudBuilder
         canvas.SortOrder = 10;
 
         Scoreboard scoreboard = BuildScoreboard(hud.Transform, design, out TextLabel playerNameLabel);
-        BuildTimer(hud.Transform, scoreboard);
-        BuildFruitTally(hud.Transform, design);
+        // The timer and the tally make way for the result screen; the scoreboard stays up with the final standings.
+        GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
+        TimeHandler timer = BuildTimer(startScreen.Transform, scoreboard);
+        BuildFruitTally(startScreen.Transform, design);
 
         // The player's row shows the saved name, which is what the timer compares the winner with; on a
         // first run this saves the default "Player" that the row already shows.
@@ -57,6 +60,8 @@ public static class HudBuilder
 
         // A root object of its own: the wallet keeps its object across loads, and later copies remove themselves.
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
+
+        ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
     }
 
     private static Scoreboard BuildScoreboard(Transform hud, LevelDesign design, out TextLabel playerNameLabel)
@@ -117,7 +122,7 @@ public static class HudBuilder
 
     private static Vector2 SlotOffset(int rank) => new(Padding + BadgeWidth, Padding + rank * RowStride);
 
-    private static void BuildTimer(Transform hud, Scoreboard scoreboard)
+    private static TimeHandler BuildTimer(Transform hud, Scoreboard scoreboard)
     {
         World world = hud.GameObject.World;
         GameObject timer = world.CreateObject("TimeHandler", hud);
@@ -145,6 +150,7 @@ public static class HudBuilder
         handler.slider = bar;
         handler.timeText = time;
         handler.scoreboard = scoreboard;
+        return handler;
     }
 
     private static void BuildFruitTally(Transform hud, LevelDesign design)

@@ -200,8 +200,8 @@ public static class MapSceneBuilder
             Color.FromBytes(90, 110, 140));
         Attach(places.Settings, settings, hud);
 
-        TextLabel title = Label(hud, "Title", "", 36f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(400f, 46f));
-        TextLabel status = Label(hud, "Status", "", 21f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 132f), new Vector2(400f, 30f));
+        TextLabel title = Label(hud, "MapTitle", "", 36f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(400f, 46f));
+        TextLabel status = Label(hud, "MapStatus", "", 21f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 132f), new Vector2(400f, 30f));
         status.Color = Color.FromBytes(255, 240, 190);
 
         Button play = world.CreateObject(PlayButtonName, hud).AddComponent<Button>();

@@ -1,4 +1,4 @@
-namespace CombineRush.Platform.Tests.Services;
+namespace CombineRush.Tests.Shared;
 
 /// <summary>A wall clock that only moves when the test says so.</summary>
 public sealed class FixedClock(DateTimeOffset now) : TimeProvider

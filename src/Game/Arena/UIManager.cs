@@ -1,0 +1,309 @@
+using System.Collections;
+using System.Globalization;
+using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Routines;
+
+namespace CombineRush.Game.Arena;
+
+/// <summary>
+/// The end of a match as the player sees it: the revive offer after a wreck, the result screen with the
+/// coins earned and the whole fruits gathered, the doubled payout for a rewarded advert, and the way back
+/// to the map. During the match it counts the player's grain, which sets the payout.
+/// </summary>
+/// <remarks>
+/// The result screen and the revive offer freeze the arena (time scale 0); every way out sets it back
+/// to 1. The delayed steps wait in real time, so they still fire while the arena is frozen.
+/// </remarks>
+public class UIManager : Component
+{
+    public const string RevivePlacement = "revive";
+    public const string DoubleCoinsPlacement = "get_x2_coin";
+    public const string WinTitle = "You Win";
+
+    /// <summary>Level starts of an installation after which the way back to the map goes through an interstitial.</summary>
+    private const int StartsBeforeInterstitials = 4;
+    private const float ReviveDelay = 1f;
+    private const float LeaveDelay = 1f;
+
+    private static readonly WaitForSecondsRealtime OneSecond = new(1f);
+
+    public static UIManager? Instance;
+
+    /// <summary>The result screen, shown for a win and for a loss.</summary>
+    public GameObject? winPanel;
+
+    /// <summary>Laid over the result screen for a loss.</summary>
+    public GameObject? losePanel;
+
+    public GameObject? revivePanel;
+
+    /// <summary>Where the result screen's fruit items are spawned, side by side.</summary>
+    public Transform? parentIconFruit;
+
+    /// <summary>One fruit item; carries a <see cref="FruitItemUI"/>.</summary>
+    public Template? prefabItemFruitUI;
+
+    /// <summary>The in-match interface that the result screen replaces.</summary>
+    public GameObject? startScreen;
+
+    public Image? winImage;
+    public IconId winSprite;
+    public TextLabel? winText;
+    public TextLabel? coinText;
+
+    /// <summary>Doubles the coins for a rewarded advert; pressable only while one is ready.</summary>
+    public Button? btnRewardX2;
+
+    /// <summary>Horizontal distance between neighbouring fruit items, in canvas pixels.</summary>
+    public float fruitItemSpacing = 120f;
+
+    /// <summary>Grain counted for the player's harvester in this match.</summary>
+    public int countFood;
+
+    /// <summary>Set once the result screen is built: the match is over and its outcome stands.</summary>
+    public bool isWin;
+
+    public Scoreboard? scoreboard;
+    public int coinEarned;
+    public bool isNextLevel;
+
+    /// <summary>Whether the latest rewarded request of this screen paid out.</summary>
+    public bool isRewarded;
+
+    /// <summary>The whole fruits handed to the map by the result screen, in tally order.</summary>
+    internal IReadOnlyList<int> WholeFruits => wholeFruits;
+
+    /// <summary>True while a revive is on offer (the panel is up, or about to come up).</summary>
+    internal bool ReviveOffered { get; private set; }
+
+    private readonly List<int> wholeFruits = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private TimeHandler? timeHandler;
+
+    protected override void Start()
+    {
+        scoreboard = World.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
+        timeHandler = World.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
+    }
+
+    /// <summary>One grain counted for the player's harvester.</summary>
+    public void AddCoin() => countFood++;
+
+    /// <summary>Builds the result screen; <paramref name="isFirst"/> means the player won. Only the first outcome counts.</summary>
+    public void Win(bool isFirst)
+    {
+        if (isWin) return;
+
+        if (btnRewardX2 is not null)
+        {
+            Button button = btnRewardX2;
+            button.Interactable = false;
+            Interstitial.RewardReady().OnRewardedVideoReady(() => { if (button.IsAlive()) button.Interactable = true; });
+            if (RewardLoaded()) button.Interactable = true;
+        }
+
+        isWin = true;
+        ReviveOffered = false;
+        revivePanel?.SetActive(false);
+
+        float percent = scoreboard.IsAlive() ? scoreboard!.GetPercentPlayer(countFood) : 0f;
+        coinEarned = (int)(percent * 0.75f + 5f);
+        ShowCoins(coinEarned);
+        if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
+
+        winPanel?.SetActive(true);
+        startScreen?.SetActive(false);
+
+        SpawnFruitItems();
+        StartSceneLevelController.FruitSave(new List<int>(wholeFruits));
+
+        if (isFirst)
+        {
+            if (winImage is not null) winImage.Sprite = winSprite;
+            if (winText is not null) winText.Text = WinTitle;
+            StartSceneLevelController.FinishWin();
+        }
+        else
+        {
+            StartSceneLevelController.FinishLose();
+        }
+
+        World.Time.TimeScale = 0f;
+    }
+
+    /// <summary>The result screen as a loss, with the lose panel over it. After an outcome has been shown it changes nothing.</summary>
+    public void Lose()
+    {
+        // A second outcome must not lay the lose panel over a win that already stands.
+        if (isWin) return;
+        losePanel?.SetActive(true);
+        Win(false);
+        World.Time.TimeScale = 0f;
+    }
+
+    /// <summary>A wreck: offers a revive, or ends the match as lost if this match already had one.</summary>
+    public void ShowRevive()
+    {
+        if (isWin) return;
+        if (isRewarded)
+        {
+            World.Time.TimeScale = 1f;
+            EndMatchAsLost();
+            return;
+        }
+        ReviveOffered = true;
+        StartRoutine(OfferReviveLater());
+    }
+
+    /// <summary>The revive panel's accept button: asks for the rewarded advert that pays for the revive.</summary>
+    public void Revive()
+    {
+        isRewarded = false;
+        Interstitial.ShowRewardedVideo(RevivePlacement)
+            .OnRewardedVideoRewarded(() => { if (this.IsAlive()) GrantRevive(); })
+            .OnRewardedVideoClosed(() => { if (this.IsAlive()) DontRevive(); });
+    }
+
+    /// <summary>The revive panel's decline button (and an advert closed without paying): the match ends as lost.</summary>
+    public void DontRevive()
+    {
+        if (isRewarded) return;
+        ReviveOffered = false;
+        World.Time.TimeScale = 1f;
+        EndMatchAsLost();
+        revivePanel?.SetActive(false);
+    }
+
+    /// <summary>The double-coins button: asks for the rewarded advert that pays the coins a second time.</summary>
+    public void GetX2Coin()
+    {
+        isRewarded = false;
+        Interstitial.ShowRewardedVideo(DoubleCoinsPlacement)
+            .OnRewardedVideoRewarded(() =>
+            {
+                if (!this.IsAlive()) return;
+                isRewarded = true;
+                if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
+                ShowCoins(coinEarned * 2);
+                if (btnRewardX2 is not null) btnRewardX2.Interactable = false;
+                StartRoutine(NextLevelLater());
+            })
+            .OnRewardedVideoClosed(() =>
+            {
+                if (this.IsAlive() && !isRewarded) StartRoutine(NextLevelLater());
+            });
+    }
+
+    /// <summary>Back to the map, from the fourth level start of an installation on through an interstitial. Runs once.</summary>
+    public void NextLevel()
+    {
+        if (isNextLevel) return;
+        isNextLevel = true;
+        World.Time.TimeScale = 1f;
+        if (StartSceneLevelController.countLevel < StartsBeforeInterstitials || !ADSManager.Instance.IsAlive())
+            World.Scenes.Load(SceneNames.StartScene);
+        else
+            ADSManager.Instance!.ShowInterstitial(SceneNames.StartScene);
+    }
+
+    /// <summary>Plays the current level again.</summary>
+    public void Reload()
+    {
+        World.Scenes.Load(World.Scenes.ActiveSceneName);
+        World.Time.TimeScale = 1f;
+    }
+
+    public void ReloadLevel() => Reload();
+
+    /// <summary>Goes on to the next level of the level list.</summary>
+    public void LoadLevel()
+    {
+        if (LevelManager.Instance.IsAlive()) LevelManager.Instance!.NextLevel();
+        World.Time.TimeScale = 1f;
+    }
+
+    private IEnumerator OfferReviveLater()
+    {
+        yield return OneSecond;
+        // The clock may have ended the match while the wreck played out.
+        if (isWin || !ReviveOffered) yield break;
+        World.Time.TimeScale = 0f;
+        revivePanel?.SetActive(true);
+    }
+
+    private IEnumerator NextLevelLater()
+    {
+        yield return OneSecond;
+        NextLevel();
+    }
+
+    private void GrantRevive()
+    {
+        PlayerController? wrecked = PlayerController.Instance;
+        if (wrecked.IsAlive()) World.Destroy(wrecked!.GameObject);
+        if (RespawnController.Instance.IsAlive()) RespawnController.Instance!.SpawnPlayer();
+        revivePanel?.SetActive(false);
+        ReviveOffered = false;
+        StartSceneLevelController.conti += 1;
+        World.Time.TimeScale = 1f;
+        isRewarded = true;
+    }
+
+    /// <summary>
+    /// Ends the match as lost by the wreck. The wrecked driver removes itself 0.3 s after the wreck, before
+    /// the revive panel can be answered, so without it the timer is told directly.
+    /// </summary>
+    private void EndMatchAsLost()
+    {
+        if (PlayerController.Instance.IsAlive())
+        {
+            PlayerController.Instance!.EndGame();
+            return;
+        }
+        if (timeHandler.IsAlive()) timeHandler!.EndGame(true);
+    }
+
+    private void SpawnFruitItems()
+    {
+        wholeFruits.Clear();
+        LevelController? tally = LevelController.Instance;
+        if (!tally.IsAlive()) return;
+
+        int active = 0;
+        foreach (FruitLevel entry in tally!.fruitLevels)
+            if (entry.isActiveInCurentLevel) active++;
+
+        int k = 0;
+        foreach (FruitLevel entry in tally.fruitLevels)
+        {
+            if (!entry.isActiveInCurentLevel) continue;
+            wholeFruits.Add(FruitLevel.WholeFruits(entry.countFruit));
+            if (prefabItemFruitUI is null || !parentIconFruit.IsAlive()) continue;
+
+            GameObject item = World.Spawn(prefabItemFruitUI, parentIconFruit!.Position, System.Numerics.Quaternion.Identity, parentIconFruit);
+            item.GetComponent<FruitItemUI>()?.Init(entry.icon, entry.countFruit);
+            Widget? widget = item.GetComponent<Widget>();
+            if (widget is not null)
+                widget.Offset = new System.Numerics.Vector2((k - (active - 1) * 0.5f) * fruitItemSpacing, widget.Offset.Y);
+            k++;
+        }
+    }
+
+    private void ShowCoins(int coins)
+    {
+        if (coinText is not null) coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool RewardLoaded() => ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded();
+}

@@ -1,0 +1,102 @@
+using CombineRush.Game.Content.Settings;
+using CombineRush.Game.Save;
+using CombineRush.Platform.Audio;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Storage;
+
+namespace CombineRush.Game.Tests.Save;
+
+public sealed class SettingControllerTests
+{
+    private readonly MemoryKeyValueSettings store = new();
+    private World world = null!;
+    private SettingController panel = null!;
+
+    public SettingControllerTests() => NewProcess();
+
+    /// <summary>A fresh process over the same saved settings, with the map's panel built and opened.</summary>
+    private void NewProcess()
+    {
+        ProcessState.Reset();
+        Data_LoaderController.Settings = store;
+        Data_LoaderController.Init();
+        world = new World();
+        world.Scenes.Add("Map", w =>
+        {
+            GameObject canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            SettingsPanelBuilder.Build(canvas.Transform);
+        });
+        world.Scenes.LoadImmediately("Map");
+        panel = world.FindFirst<SettingController>() ?? FindInactivePanel();
+        SettingsPanelBuilder.Open(panel);
+        world.Step(1f / 60f);
+    }
+
+    private SettingController FindInactivePanel()
+    {
+        var all = new List<SettingController>();
+        world.FindAll(all, includeInactive: true);
+        return Assert.Single(all);
+    }
+
+    private SilentSoundPlayer Sound => (SilentSoundPlayer)world.Sound;
+
+    private Button SwitchButton(string name) => world.FindByName(name + "Button")!.GetComponent<Button>()!;
+
+    private (bool On, bool Off) Pictures(string name) =>
+        (world.FindByName(name + "On")!.ActiveInHierarchy, world.FindByName(name + "Off")!.ActiveInHierarchy);
+
+    [Fact]
+    public void FreshInstall_BothOn_OnPicturesShown_Unmuted_NothingWritten()
+    {
+        Assert.True(SettingController.IsMusic() && SettingController.IsVibro());
+        Assert.Equal((true, false), Pictures("Sound"));
+        Assert.Equal((true, false), Pictures("Vibration"));
+        Assert.False(Sound.EffectsMuted || Sound.MusicMuted);
+        Assert.False(Data_LoaderController.HasKey(SettingController.MusicKey) || Data_LoaderController.HasKey(SettingController.VibroKey));
+    }
+
+    [Fact]
+    public void SoundButton_MutesEverythingAtOnce_AndASecondPressRestoresIt()
+    {
+        Assert.True(SwitchButton("Sound").Press());
+        Assert.False(SettingController.IsMusic());
+        Assert.True(Sound.EffectsMuted && Sound.MusicMuted);
+        Assert.Equal((false, true), Pictures("Sound"));
+        Assert.False(Data_LoaderController.GetBool(SettingController.MusicKey));
+        Assert.True(Data_LoaderController.HasKey(SettingController.MusicKey));
+
+        Assert.True(SwitchButton("Sound").Press());
+        Assert.True(SettingController.IsMusic());
+        Assert.False(Sound.EffectsMuted || Sound.MusicMuted);
+        Assert.Equal((true, false), Pictures("Sound"));
+        Assert.True(Data_LoaderController.GetBool(SettingController.MusicKey));
+    }
+
+    [Fact]
+    public void BothSwitches_SurviveARestart()
+    {
+        SwitchButton("Sound").Press();
+        SwitchButton("Vibration").Press();
+        Assert.Equal((false, true), Pictures("Vibration"));
+        Assert.True(SettingController.IsMusic() == false && SettingController.IsVibro() == false);
+
+        NewProcess();
+
+        Assert.False(SettingController.IsMusic());
+        Assert.False(SettingController.IsVibro());
+        Assert.True(Sound.EffectsMuted && Sound.MusicMuted);
+        Assert.Equal((false, true), Pictures("Sound"));
+        Assert.Equal((false, true), Pictures("Vibration"));
+    }
+
+    [Fact]
+    public void CloseButton_HidesThePanel()
+    {
+        world.FindByName("Close")!.GetComponent<Button>()!.Press();
+
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using CombineRush.Game.Content.Adverts;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Tests.Services;
+
+public class HouseAdvertTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    /// <summary>Puts a rewarded advert (through the facade, with the given actions) or an interstitial on the screen.</summary>
+    private static HouseAdvertCard OpenCard(AdvertRig rig, AdvertFormat format, Action? onReward = null, Action? onClosed = null)
+    {
+        if (format == AdvertFormat.Rewarded)
+        {
+            Interstitial facade = Interstitial.ShowRewardedVideo("revive");
+            if (onReward is not null) facade.OnRewardedVideoRewarded(onReward);
+            if (onClosed is not null) facade.OnRewardedVideoClosed(onClosed);
+        }
+        else
+        {
+            rig.Manager.ShowInterstitial("StartScene");
+        }
+        rig.Step();
+        var presenter = (HouseAdvertPresenter)rig.Service.Presenter!;
+        Assert.NotNull(presenter.Card);
+        return presenter.Card!;
+    }
+
+    private static Button Find(HouseAdvertCard card, string name) =>
+        Descendant(card.GameObject.Transform, name)?.GameObject.GetComponent<Button>() ?? throw new InvalidOperationException(name);
+
+    private static Transform? Descendant(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Descendant(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    private static string Status(HouseAdvertCard card) => card.status!.Text;
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void RewardedCard_ClosedBeforeItsCountdown_PaysNothing_EvenWhileTheGameIsFrozen(bool waitForTheEnd, int expectedPaid)
+    {
+        var rig = new AdvertRig(presenter: true);
+        rig.Load();
+        rig.World.Time.TimeScale = 0f;
+        int paid = 0, closed = 0;
+        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Rewarded, () => paid++, () => closed++);
+
+        Assert.Contains(HouseAdvertBuilder.AdvertLabel, Labels(card));
+        Assert.StartsWith("Reward in 1 s", Status(card));
+        Assert.True(Find(card, "Close").IsActiveAndEnabled);
+        Assert.False(Find(card, "Collect").IsActiveAndEnabled);
+        if (waitForTheEnd)
+        {
+            rig.Run(AdvertRig.RewardedSeconds);
+            Assert.Equal("Reward earned! Collect it.", Status(card));
+            Assert.True(Find(card, "Collect").Press());
+        }
+        else
+        {
+            rig.Run(AdvertRig.RewardedSeconds * 0.5f);
+            Assert.True(Find(card, "Close").Press());
+        }
+        rig.Step();
+
+        Assert.Equal(expectedPaid, paid);
+        Assert.Equal(1, closed);
+        Assert.False(card.GameObject.IsAlive());
+        Assert.Null(rig.Showing);
+    }
+
+    [Fact]
+    public void InterstitialCard_OffersNoCloseUntilItsCountdownEnds_AndStaysOverTheSceneLoad()
+    {
+        var rig = new AdvertRig(presenter: true, levelStarts: 5);
+        rig.Load();
+        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Interstitial);
+
+        Assert.Equal("You can close this in 1 s", Status(card));
+        Assert.False(Find(card, "Close").Press());
+        rig.World.Input.BackPressed = true;
+        rig.Step();
+        rig.World.Input.BackPressed = false;
+        Assert.NotNull(rig.Showing);
+
+        rig.Run(AdvertRig.InterstitialSeconds);
+        Assert.Equal("Thanks for watching!", Status(card));
+        rig.World.Input.ConfirmPressed = true;
+        rig.Step();
+        rig.World.Input.ConfirmPressed = false;
+        rig.Step();
+
+        Assert.Null(rig.Showing);
+        Assert.False(card.GameObject.IsAlive());
+        Assert.Equal("StartScene", rig.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Card_TakesEveryPressMeantForTheGameBeneath()
+    {
+        var rig = new AdvertRig(presenter: true);
+        GameObject screen = rig.World.CreateObject("ResultScreen");
+        screen.AddComponent<Canvas>().SortOrder = 50;
+        Button beneath = rig.World.CreateObject("Continue", screen.Transform).AddComponent<Button>();
+        beneath.Size = new Vector2(1280f, 720f);
+        rig.Load();
+        var pointer = new InterfacePointer();
+        Assert.Same(beneath, pointer.HitTest(rig.World, new Vector2(640f, 700f), Screen));
+
+        OpenCard(rig, AdvertFormat.Rewarded);
+
+        foreach (Vector2 at in new[] { new Vector2(10f, 10f), new Vector2(640f, 360f), new Vector2(640f, 700f) })
+            Assert.NotSame(beneath, pointer.HitTest(rig.World, at, Screen));
+    }
+
+    [Fact]
+    public void Banner_IsLabelledAndSitsAtTheBottom_OnTheMapOnly()
+    {
+        var rig = new AdvertRig(presenter: true);
+        var presenter = (HouseAdvertPresenter)rig.Service.Presenter!;
+        rig.World.Scenes.Load("StartScene");
+        rig.Load();
+
+        GameObject banner = presenter.Banner!;
+        Assert.True(banner.GetComponent<Image>()!.TryGetScreenRect(Screen, out ScreenRect rect));
+        Assert.InRange(rect.Y + rect.Height, 700f, 720f);
+        Assert.Contains(HouseAdvertBuilder.AdvertLabel, Labels(banner.GetComponent<Image>()!));
+
+        rig.World.Scenes.Load("Level");
+        rig.Step();
+        Assert.Null(presenter.Banner);
+    }
+
+    [Fact]
+    public void EveryCard_PicturesAVehicleTheShopSells()
+    {
+        var styles = Content.Vehicles.SkinCatalogue.Styles.Select(s => s.Id).ToList();
+        Assert.All(HouseAdverts.Cards, card => Assert.Contains(card.VehicleId, styles));
+    }
+
+    private static List<string> Labels(Component root)
+    {
+        var labels = new List<TextLabel>();
+        root.GameObject.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.ConvertAll(l => l.Text);
+    }
+}
