@@ -28,8 +28,7 @@ public class UIManager : Component
 
     /// <summary>Level starts of an installation after which the way back to the map goes through an interstitial.</summary>
     private const int StartsBeforeInterstitials = 4;
-    private const float ReviveDelay = 1f;
-    private const float LeaveDelay = 1f;
+    private const float FadeInSeconds = 0.25f;
 
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
@@ -124,7 +123,7 @@ public class UIManager : Component
         ShowCoins(coinEarned);
         if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
 
-        winPanel?.SetActive(true);
+        Show(winPanel);
         startScreen?.SetActive(false);
 
         SpawnFruitItems();
@@ -243,7 +242,18 @@ public class UIManager : Component
         // The clock may have ended the match while the wreck played out.
         if (isWin || !ReviveOffered) yield break;
         World.Time.TimeScale = 0f;
-        revivePanel?.SetActive(true);
+        Show(revivePanel);
+    }
+
+    /// <summary>Brings a screen up with a quick fade on real time, so it arrives rather than pops.</summary>
+    private void Show(GameObject? panel)
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        Widget? widget = panel.GetComponent<Widget>();
+        if (widget is null) return;
+        widget.Alpha = 0.1f;
+        World.Tweens.Fade(widget, 1f, FadeInSeconds).SetUpdate(true).SetOwner(panel);
     }
 
     private IEnumerator NextLevelLater()
