@@ -36,5 +36,8 @@ public static class GameSetup
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
         // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
         Content.Diagnostics.MatchEndPreview.Install(world);
+
+        // Kept across scene loads, so every scene of the run has it.
+        Services.AdvertSetup.EnsureManager(world);
     }
 }
