@@ -21,7 +21,10 @@ public sealed class MeshData
 
     public string Name { get; }
 
-    /// <summary>A version with fewer triangles the host draws when the mesh looks small (far away); null for none.</summary>
+    /// <summary>
+    /// A version with fewer triangles the host draws when the mesh looks small (far away), which may have
+    /// a coarser version of its own; null for none.
+    /// </summary>
     public MeshData? Coarse { get; init; }
     public IReadOnlyList<Vector3> Positions => positions;
     public IReadOnlyList<Vector3> Normals => normals;
@@ -151,9 +154,9 @@ public sealed class MeshData
         return shape switch
         {
             MeshShape.Box => Box(),
-            MeshShape.Sphere => detail switch { 0 => Sphere(20, 12), 1 => Sphere(12, 8), 2 => Sphere(9, 6), _ => Sphere(6, 4) },
-            MeshShape.Cylinder => Cylinder(detail switch { 0 => 24, 1 => 14, 2 => 10, _ => 7 }),
-            MeshShape.Cone => Cone(detail switch { 0 => 24, 1 => 14, 2 => 10, _ => 7 }),
+            MeshShape.Sphere => detail switch { 0 => Sphere(18, 10), 1 => Sphere(11, 7), 2 => Sphere(8, 5), _ => Sphere(6, 4) },
+            MeshShape.Cylinder => Cylinder(detail switch { 0 => 22, 1 => 13, 2 => 9, _ => 6 }),
+            MeshShape.Cone => Cone(detail switch { 0 => 22, 1 => 13, 2 => 9, _ => 6 }),
             MeshShape.Plane => Plane(detail switch { 0 => 16, 1 => 8, 2 => 2, _ => 1 }),
             _ => throw new ArgumentOutOfRangeException(nameof(shape)),
         };

@@ -43,9 +43,9 @@ public class MeshDataTests
     }
 
     [Theory]
-    [InlineData(MeshShape.Sphere, 60, 500)]
-    [InlineData(MeshShape.Cylinder, 28, 100)]
-    [InlineData(MeshShape.Cone, 14, 75)]
+    [InlineData(MeshShape.Sphere, 40, 400)]
+    [InlineData(MeshShape.Cylinder, 24, 100)]
+    [InlineData(MeshShape.Cone, 12, 75)]
     public void Primitive_SpendsFewerTriangles_AtCoarserDetail(MeshShape shape, int coarsest, int finest)
     {
         int[] counts = Enumerable.Range(0, MeshData.DetailLevels).Select(d => MeshData.Primitive(shape, d).TriangleCount).ToArray();
