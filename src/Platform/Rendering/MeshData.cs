@@ -94,10 +94,14 @@ public sealed class MeshData
         slices = Math.Max(3, slices);
         rings = Math.Max(2, rings);
         var mesh = new MeshData($"sphere {slices}x{rings}");
-        for (int r = 0; r <= rings; r++)
+        // One vertex per pole and no seam: with nothing but a normal per vertex, every vertex is shared,
+        // and software OpenGL shades each once.
+        mesh.positions.Add(new Vector3(0f, 0.5f, 0f));
+        mesh.normals.Add(Vector3.UnitY);
+        for (int r = 1; r < rings; r++)
         {
             float polar = MathF.PI * r / rings;
-            for (int s = 0; s <= slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 float azimuth = MathF.Tau * s / slices;
                 var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
@@ -105,16 +109,20 @@ public sealed class MeshData
                 mesh.normals.Add(n);
             }
         }
-        int row = slices + 1;
-        for (int r = 0; r < rings; r++)
+        int south = mesh.positions.Count;
+        mesh.positions.Add(new Vector3(0f, -0.5f, 0f));
+        mesh.normals.Add(-Vector3.UnitY);
+
+        int Ring(int r, int s) => 1 + (r - 1) * slices + (s % slices);
+        for (int s = 0; s < slices; s++)
         {
-            for (int s = 0; s < slices; s++)
+            mesh.Triangle(0, Ring(1, s + 1), Ring(1, s));
+            for (int r = 1; r < rings - 1; r++)
             {
-                int a = r * row + s, b = a + row;
-                // The caps need one triangle per slice, not two.
-                if (r > 0) mesh.Triangle(a, a + 1, b);
-                if (r < rings - 1) mesh.Triangle(a + 1, b + 1, b);
+                mesh.Triangle(Ring(r, s), Ring(r, s + 1), Ring(r + 1, s));
+                mesh.Triangle(Ring(r, s + 1), Ring(r + 1, s + 1), Ring(r + 1, s));
             }
+            mesh.Triangle(Ring(rings - 1, s), Ring(rings - 1, s + 1), south);
         }
         return mesh;
     }

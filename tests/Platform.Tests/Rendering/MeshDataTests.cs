@@ -40,6 +40,8 @@ public class MeshDataTests
         Vector3 expectedMin = shape == MeshShape.Plane ? new Vector3(-0.5f, 0f, -0.5f) : new Vector3(-0.5f);
         Assert.True(Vector3.Distance(min, expectedMin) < 0.1f && Vector3.Distance(max, -expectedMin) < 0.1f, $"{mesh.Name}: bounds {min} .. {max}");
         Assert.All(mesh.Indices, index => Assert.InRange(index, 0, mesh.Positions.Count - 1));
+        // Smooth shapes share every vertex (poles and seam included): each is shaded once.
+        if (shape == MeshShape.Sphere) Assert.Equal(mesh.Positions.Count, mesh.Positions.Distinct().Count());
     }
 
     [Theory]
