@@ -9,8 +9,8 @@ using PColor = CombineRush.Platform.Mathematics.Color;
 namespace CombineRush.Desktop.Interface;
 
 /// <summary>
-/// Draws every active canvas over the scene, lowest sort order first and each canvas's widgets in tree
-/// order, with their effective opacity; then the virtual joystick while it is being dragged.
+/// Draws the virtual joystick while it is being dragged, then every active canvas over it, lowest sort
+/// order first and each canvas's widgets in tree order, with their effective opacity.
 /// </summary>
 internal sealed class InterfaceRenderer : IDisposable
 {
@@ -55,6 +55,10 @@ internal sealed class InterfaceRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         drew = false;
 
+        // The stick goes under every canvas: the labels over the harvester (where a thumb often presses)
+        // and the interface stay readable through it.
+        DrawJoysticks(world, screen);
+
         InterfaceOrder.CollectCanvases(world, canvases);
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -84,8 +88,6 @@ internal sealed class InterfaceRenderer : IDisposable
             }
         }
         widgets.Clear();
-
-        DrawJoysticks(world, screen);
         pictures.EndFrame();
 
         Flushed();
