@@ -17,7 +17,7 @@ public static class GameSetup
 
     /// <summary>The panels the map's shop and settings buttons open; a place left empty shows its button greyed.</summary>
     public static MapPlaces MapPlaces { get; set; } = new(
-        Settings: (button, canvas) => SettingsPanelBuilder.AttachTo(button, SettingsPanelBuilder.Build(canvas)));
+        Settings: SettingsPanelBuilder.AttachTo);
 
     /// <summary>
     /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
@@ -45,5 +45,10 @@ public static class GameSetup
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
         // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
         Content.Diagnostics.MatchEndPreview.Install(world);
+
+        // Kept across scene loads, so every scene of the run has it.
+        Services.AdvertSetup.EnsureManager(world);
+        // Nor these: the shop on each of its tabs (--scene shop-test).
+        Content.Shop.ShopTestScene.Install(world);
     }
 }
