@@ -87,15 +87,33 @@ public static partial class Data_LoaderController
     {
         IKeyValueSettings? settings = Settings;
         if (settings == null) return;
-        if (!settings.HasKey(SaveDataKey)) SaveData();
+        string key = SaveDataKey;
+        if (!settings.HasKey(SaveDataKey))
+        {
+            // The game writes no other key, so a record under another name is ours with a damaged name.
+            string? misnamed = FindMisnamedRecord(settings);
+            if (misnamed is null)
+            {
+                SaveData();
+            }
+            else
+            {
+                key = misnamed;
+                Log?.Invoke($"save: no \"{SaveDataKey}\" record, but the key '{Clip(misnamed)}' holds one; reading it and leaving it in place");
+            }
+        }
 
-        string raw = settings.GetString(SaveDataKey);
+        string raw = settings.GetString(key);
         var problems = new List<string>();
         StoreData data = ReadRecord(raw, problems);
         integersDict = DeserializeDictionary<int>(data.i, "i", problems);
         floatsDict = DeserializeDictionary<float>(data.f, "f", problems);
         stringsDict = DeserializeDictionary<string>(data.s, "s", problems);
-        if (problems.Count == 0) return;
+        if (problems.Count == 0)
+        {
+            if (key != SaveDataKey) SaveData();
+            return;
+        }
 
         // Whatever was readable is in memory now. The original goes aside untouched before anything can
         // overwrite it; once it is safe, the record is rewritten from the recovered pairs so the next start
@@ -105,6 +123,31 @@ public static partial class Data_LoaderController
         Log?.Invoke($"save: the save record was damaged ({Summarise(problems)}); recovered {recovered} values; " +
                     (keptAt != null ? $"the original is kept at {keptAt}" : "the original could not be kept aside"));
         if (keptAt != null) SaveData();
+    }
+
+    /// <summary>
+    /// The first other key whose value is a whole record, or whose name is "SaveData" with one or two
+    /// characters changed; null when there is none.
+    /// </summary>
+    private static string? FindMisnamedRecord(IKeyValueSettings settings)
+    {
+        foreach (string key in settings.Keys)
+        {
+            if (key == SaveDataKey) continue;
+            var problems = new List<string>();
+            ReadRecord(settings.GetString(key), problems);
+            if (problems.Count == 0 || NearlySaveDataKey(key)) return key;
+        }
+        return null;
+    }
+
+    private static bool NearlySaveDataKey(string key)
+    {
+        if (key.Length != SaveDataKey.Length) return false;
+        int differences = 0;
+        for (int k = 0; k < key.Length; k++)
+            if (key[k] != SaveDataKey[k]) differences++;
+        return differences <= 2;
     }
 
     private static void SaveData()

@@ -20,6 +20,9 @@ public sealed class MeshData
     public MeshData(string name) => Name = name;
 
     public string Name { get; }
+
+    /// <summary>A version with fewer triangles the host draws when the mesh looks small (far away); null for none.</summary>
+    public MeshData? Coarse { get; init; }
     public IReadOnlyList<Vector3> Positions => positions;
     public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<ushort> Indices => indices;

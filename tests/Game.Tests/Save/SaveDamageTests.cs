@@ -120,6 +120,34 @@ public sealed class SaveDamageTests : SaveStoreFixture
         Assert.NotEmpty(Directory.GetFiles(folder.Path, "settings.json.*"));
     }
 
+    [Theory]
+    [InlineData("SaveDbta", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\",\"f\":\"\"}")]
+    [InlineData("Save", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\",\"f\":\"\"}")]
+    [InlineData("SaveDat\u00e4", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150|Lev")]
+    public void RecordUnderADamagedKeyName_IsRead_AndTheOriginalLeftInPlace(string key, string record)
+    {
+        settings.SetString(key, record);
+
+        Restart();
+
+        Assert.Equal(150, Data_LoaderController.GetInt("Coin"));
+        Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+        Assert.Equal(record, settings.GetString(key));
+        Assert.Equal("{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&150\",\"f\":\"\"}", Record);
+        Assert.Contains(log, line => line.Contains(key));
+    }
+
+    [Fact]
+    public void OtherKeysThatHoldNoRecord_LeaveAFreshStore()
+    {
+        settings.SetString("Unrelated", "{\"s\":\"x\"}");
+
+        Restart();
+
+        Assert.Equal("{\"s\":\"\",\"i\":\"\",\"f\":\"\"}", Record);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void RecoveryCutShortBeforeItsRewrite_KeepsOneCopy_WhenRunAgain()
     {

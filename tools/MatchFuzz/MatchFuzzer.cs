@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using CombineRush.Game;
+using CombineRush.Game.Save;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Storage;
+
+namespace CombineRush.Tools.MatchFuzz;
+
+public sealed record MatchFuzzOptions
+{
+    public int Seed { get; init; } = 1;
+    public int Count { get; init; } = 100;
+
+    /// <summary>Index of the first match, so several processes can share one run.</summary>
+    public int First { get; init; }
+
+    public double MinSeconds { get; init; } = 10;
+    public double MaxSeconds { get; init; } = 90;
+
+    /// <summary>Every this many matches is played twice from the same seed and must come out the same (0: never).</summary>
+    public int ReplayEvery { get; init; } = 10;
+
+    /// <summary>A frame that takes longer than this (wall seconds) counts as a hang.</summary>
+    public double HangSeconds { get; init; } = 5;
+
+    public Action<string>? Progress { get; init; }
+
+    /// <summary>Empty scenes added under these names when the build list lacks them (for runs of a build whose map is not in yet).</summary>
+    public IReadOnlyList<string> StandInScenes { get; init; } = Array.Empty<string>();
+}
+
+/// <summary>The end of one fuzzed match.</summary>
+public sealed record MatchOutcome(int Seed, string FirstScene, int Frames, double Seconds, int SceneLoads, List<string> Errors, List<string> Unhandled, int Hangs, string Digest, int Taps, int Keystrokes);
+
+/// <summary>
+/// The match fuzzer: seeded matches played by <see cref="RandomPlayer"/> through the interface pointer
+/// as the host feeds it, with the engine log on, random frame times between 1 ms and 100 ms, and scene
+/// loads and reloads in the middle. Every scene of the build list takes its turn as the first scene.
+/// Reports unhandled exceptions, logged errors, hangs and same-seed differences.
+/// </summary>
+public static class MatchFuzzer
+{
+    private static readonly Vector2[] Screens = { new(1280, 720), new(1920, 1080), new(800, 600), new(480, 320), new(720, 1280), new(2560, 1080) };
+
+    public static MatchFuzzReport Run(MatchFuzzOptions options)
+    {
+        var report = new MatchFuzzReport(options.Seed);
+        for (int n = options.First; n < options.First + options.Count; n++)
+        {
+            int seed = unchecked(options.Seed * 1_000_003 + n);
+            MatchOutcome outcome = PlayOne(seed, n, options);
+            report.Add(outcome);
+            if (options.ReplayEvery > 0 && n % options.ReplayEvery == 0)
+            {
+                MatchOutcome again = PlayOne(seed, n, options);
+                report.Replays++;
+                if (again.Digest != outcome.Digest)
+                {
+                    report.Differences++;
+                    report.Note($"same seed, different end: {outcome.Digest} / {again.Digest}", $"match {n}, seed {seed}, from {outcome.FirstScene}");
+                }
+            }
+            if ((n - options.First + 1) % 100 == 0) options.Progress?.Invoke($"{n - options.First + 1} of {options.Count}: {report.Summary}");
+        }
+        ProcessState.Reset();
+        return report;
+    }
+
+    /// <summary>Plays one match from a fresh process state; <paramref name="index"/> picks its first scene.</summary>
+    public static MatchOutcome PlayOne(int seed, int index, MatchFuzzOptions options)
+    {
+        var random = new Random(seed);
+        ProcessState.Reset();
+        var settings = new MemoryKeyValueSettings();
+        Data_LoaderController.Open(settings, null);
+        AdvertSetup.Settings = new AdvertSettings
+        {
+            Enabled = random.Next(6) != 0,
+            Fill = random.Next(3) switch { 0 => AdvertFill.Always, 1 => AdvertFill.Never, _ => AdvertFill.FromRatio(random.NextSingle()) },
+            LoadDelay = random.NextSingle() * 2f,
+            RewardedSeconds = 0.2f + random.NextSingle() * 4f,
+            InterstitialSeconds = 0.2f + random.NextSingle() * 2f,
+            Seed = seed,
+        };
+
+        var errors = new List<string>();
+        var unhandled = new List<string>();
+        int hangs = 0;
+        var world = new World(seed);
+        world.Log.Sink = line =>
+        {
+            if (line.StartsWith("error:", StringComparison.Ordinal)) errors.Add(line);
+        };
+        world.Input.ScreenSize = Screens[random.Next(Screens.Length)];
+        GameSetup.Install(world);
+        foreach (string name in options.StandInScenes)
+            if (world.Scenes.IndexOf(name) < 0) world.Scenes.Add(name, _ => { });
+        string first = world.Scenes.BuildList[index % world.Scenes.BuildList.Count].Name;
+        double seconds = options.MinSeconds + random.NextDouble() * (options.MaxSeconds - options.MinSeconds);
+
+        var pointer = new InterfacePointer();
+        var player = new RandomPlayer(random);
+        int frames = 0;
+        try
+        {
+            world.Scenes.LoadImmediately(first);
+        }
+        catch (Exception e)
+        {
+            unhandled.Add($"loading {first}: {e}");
+        }
+
+        var watch = new Stopwatch();
+        double elapsed = 0;
+        while (elapsed < seconds && unhandled.Count < 5)
+        {
+            float frameTime = (float)Math.Exp(Math.Log(0.001) + random.NextDouble() * (Math.Log(0.1) - Math.Log(0.001)));
+            // About one load every 20 simulated seconds: another scene of the build list, or the same again.
+            if (random.NextDouble() < frameTime / 20.0)
+            {
+                if (random.Next(3) == 0) world.Scenes.ReloadActive();
+                else world.Scenes.Load(random.Next(world.Scenes.BuildList.Count));
+            }
+            // The map switches the engine log off when it is created; the fuzzer keeps it on.
+            world.Log.Enabled = true;
+            player.Act(world, world.Input);
+            watch.Restart();
+            try
+            {
+                pointer.Process(world, world.Input);
+                world.Step(frameTime);
+            }
+            catch (Exception e)
+            {
+                unhandled.Add($"frame {frames} in {world.Scenes.ActiveSceneName}: {e}");
+            }
+            if (watch.Elapsed.TotalSeconds > options.HangSeconds) hangs++;
+            world.Input.EndFrame();
+            elapsed += frameTime;
+            frames++;
+        }
+
+        string digest = Digest(world, settings, frames, errors.Count);
+        var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes);
+        ProcessState.Reset();
+        return outcome;
+    }
+
+    /// <summary>A short fingerprint of how the match ended: scene, every object's place, the save record.</summary>
+    private static string Digest(World world, MemoryKeyValueSettings settings, int frames, int errors)
+    {
+        var text = new StringBuilder();
+        text.Append(world.Scenes.ActiveSceneName).Append('|').Append(frames).Append('|').Append(errors).Append('|');
+        foreach (GameObject o in world.Objects)
+        {
+            if (o.IsDestroyed) continue;
+            Vector3 p = o.Transform.Position;
+            text.Append(o.Name).Append(o.ActiveInHierarchy ? '+' : '-')
+                .Append(p.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
+                .Append(p.Y.ToString("R", CultureInfo.InvariantCulture)).Append(',')
+                .Append(p.Z.ToString("R", CultureInfo.InvariantCulture)).Append(';');
+        }
+        text.Append(settings.GetString(Data_LoaderController.SaveDataKey));
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in text.ToString())
+        {
+            hash ^= c;
+            hash *= 1099511628211UL;
+        }
+        return $"{world.Scenes.ActiveSceneName}/{frames}f/{hash:x16}";
+    }
+}
