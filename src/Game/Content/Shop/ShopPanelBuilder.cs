@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Shop;
+using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
@@ -67,6 +68,20 @@ public static class ShopPanelBuilder
         BuildHeader(canvasObject.Transform, shop, screen);
         BuildPreviewCaption(canvasObject.Transform, screen);
         BuildCard(canvasObject.Transform, shop, screen);
+        return screen;
+    }
+
+    /// <summary>
+    /// Builds the shop into the level map during its construction: <paramref name="button"/> (the map's shop
+    /// button) opens it, and the map's screen <paramref name="mapCanvas"/> hides while it is open.
+    /// </summary>
+    public static ShopScreen AttachToMap(Button button, Transform mapCanvas)
+    {
+        World world = mapCanvas.GameObject.World;
+        Transform camera = world.FindFirst<Camera>()?.Transform ?? world.CreateObject("Main Camera").AddComponent<Camera>().Transform;
+        ShopScreen screen = Build(world, camera);
+        AttachEntry(screen, button);
+        screen.hideWhileOpen.Add(mapCanvas.GameObject);
         return screen;
     }
 
