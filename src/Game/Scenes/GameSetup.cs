@@ -1,5 +1,9 @@
 using CombineRush.Game.Content.Boot;
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Content.Map;
+using CombineRush.Game.Content.Settings;
+using CombineRush.Game.Content.Shop;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
@@ -9,8 +13,13 @@ namespace CombineRush.Game;
 /// <summary>What the host needs to start the game: the build list of scenes and the first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>The boot scene, at build index 0; it moves on to the scene at index 1.</summary>
+    /// <summary>The boot scene, at build index 0; it moves on to the scene at index 1, the level map.</summary>
     public static string FirstScene => BootSceneBuilder.SceneName;
+
+    /// <summary>The panels the map's shop and settings buttons open; a place left empty shows its button greyed.</summary>
+    public static MapPlaces MapPlaces { get; set; } = new(
+        Shop: (button, canvas) => ShopPanelBuilder.AttachToMap(button, canvas),
+        Settings: SettingsPanelBuilder.AttachTo);
 
     /// <summary>
     /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
@@ -26,7 +35,9 @@ public static class GameSetup
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world)
     {
+        // Boot at index 0, the map at index 1 (where boot goes on to), the levels after it in map order.
         world.Scenes.Add(BootSceneBuilder.SceneName, BootSceneBuilder.Build);
+        world.Scenes.Add(MapSceneBuilder.SceneName, w => MapSceneBuilder.Build(w, MapPlaces));
         foreach (LevelDesign design in Levels.All)
         {
             LevelDesign d = design;

@@ -43,28 +43,26 @@ public class ADSManagerTests
     }
 
     [Fact]
-    public void SecondManager_InALaterScene_RemovesItself_AndTheFirstKeepsItsAdverts()
+    public void SecondManager_InALaterScene_RemovesItself_AndTheFirstKeepsItsBannerAndRewardedAdvert()
     {
         var rig = new AdvertRig();
+        GameObject? copy = null;
+        rig.World.Scenes.Add("MapWithItsOwnManager", w => copy = w.CreateObject("Adverts").AddComponent<ADSManager>().GameObject);
+        rig.Manager.bannerScenes = new[] { "StartScene", "MapWithItsOwnManager" };
         rig.World.Scenes.Load("StartScene");
         rig.Load();
         IBannerAdvert banner = rig.Manager.bannerView!;
         IRewardedAdvert rewarded = rig.Manager.rewardedAd!;
-        Assert.True(banner.IsVisible);
 
-        rig.World.Scenes.Load("Level");
-        rig.Step();
-        GameObject copy = rig.World.CreateObject("Adverts");
-        copy.AddComponent<ADSManager>();
-        rig.World.Scenes.Load("StartScene");
-        rig.Load();
+        rig.World.Scenes.Load("MapWithItsOwnManager");
+        rig.Step(2);
 
         Assert.False(copy.IsAlive());
         Assert.Same(rig.Manager, ADSManager.Instance);
-        Assert.True(rig.Manager.IsAlive());
         Assert.Same(rewarded, rig.Manager.rewardedAd);
         Assert.True(rig.Manager.IsRewardLoaded());
-        Assert.True(rig.Manager.bannerView!.IsVisible);
+        Assert.Same(banner, rig.Manager.bannerView);
+        Assert.True(banner.IsVisible);
     }
 
     [Fact]
