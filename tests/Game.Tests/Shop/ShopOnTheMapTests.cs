@@ -48,6 +48,8 @@ public class ShopOnTheMapTests
         Assert.False(mapCanvas.ActiveSelf);
         Assert.All(labels, c => Assert.False(c.IsActiveAndEnabled));
         Assert.True(world.FindByName("ShopStudio")!.ActiveInHierarchy);
+        // A press over the preview belongs to the shop, not to the map's swipes behind it.
+        Assert.NotNull(new InterfacePointer().HitTest(world, new System.Numerics.Vector2(200f, 360f), new System.Numerics.Vector2(1280f, 720f)));
 
         Assert.True(shop.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
         world.Step(1f / 60f);

@@ -65,6 +65,11 @@ public static class ShopPanelBuilder
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
 
+        // Presses anywhere on the open shop stay with it: no swiping the map behind it.
+        Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
+        blocker.Color = Color.Clear;
+        blocker.RaycastTarget = true;
+
         BuildHeader(canvasObject.Transform, shop, screen);
         BuildPreviewCaption(canvasObject.Transform, screen);
         BuildCard(canvasObject.Transform, shop, screen);
