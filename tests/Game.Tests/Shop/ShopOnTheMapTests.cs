@@ -1,4 +1,9 @@
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Harvester;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Mathematics;
 using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
@@ -57,5 +62,54 @@ public class ShopOnTheMapTests
         Assert.True(mapCanvas.ActiveSelf);
         Assert.All(labels, c => Assert.True(c.Enabled));
         Assert.False(world.FindByName("ShopStudio")!.ActiveInHierarchy);
+    }
+}
+
+public class ShopToMatchTests
+{
+    [Fact]
+    public void FreshInstall_BuyACommon_WatchForAnAdvertSkin_ThenDriveItInTheNextMatch()
+    {
+        ProcessState.Reset();
+        AdvertSetup.Settings = new AdvertSettings { Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f };
+        AdvertSetup.Presenter = _ => null;
+        Data_LoaderController.SetInt(MoneyManager.CoinKey, 160); // a few matches' pay
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        void Run(float seconds) { for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) world.Step(1f / 60f); }
+        Run(1f);
+
+        SkinManager shop = SkinManager.Instance!;
+        Assert.Equal("classic", Data_LoaderController.GetString(SkinKeys.EquipId));
+        Assert.True(shop.selectedVehicle.IsAlive());
+        Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
+        Run(1f);
+
+        Assert.True(shop.commonPrice!.Press());
+        string bought = Data_LoaderController.GetString(SkinKeys.EquipId);
+        Assert.NotEqual("classic", bought);
+        Assert.Equal(10, MoneyManager.Instance!.coin);
+
+        var adverts = (LocalAdvertService)ADSManager.Instance!.Service!;
+        for (int i = 0; i < 3; i++)
+        {
+            SkinItem berry = shop.itemGrid.Select(c => c.GetComponent<SkinItem>()!).Single(c => c.skin!.idSkin == "berry");
+            Assert.True(berry.ads!.Press());
+            world.Step(1f / 60f);
+            Run(1.1f);
+            Assert.True(adverts.Showing!.Close());
+            Run(1.2f);
+        }
+        Assert.Equal("berry", Data_LoaderController.GetString(SkinKeys.EquipId));
+
+        Assert.True(world.FindFirst<ShopScreen>()!.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        Assert.True(world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!.Press());
+        for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.StartsWith("Level", world.Scenes.ActiveSceneName);
+        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
+        Assert.Equal(berryBody, PlayerController.Instance!.GetComponent<CargoController>()!.meshRenderer!.Material.Color);
     }
 }
