@@ -1,5 +1,6 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
+using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
@@ -9,7 +10,8 @@ namespace CombineRush.Desktop;
 
 public static class Program
 {
-    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue);
+    internal static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue,
+        Icons.VehicleIcon(SkinCatalogue.Styles[0].Id));
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable);
 
