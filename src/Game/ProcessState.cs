@@ -24,6 +24,7 @@ public static class ProcessState
         ADSManager.ResetStatics();
         Interstitial.ResetStatics();
         Analytics.Instance = null;
+        Services.Promo.PromoModule.Instance = null;
         GameServices.Reset();
         SkinManager.ResetStatics();
         SettingController.ResetStatics();

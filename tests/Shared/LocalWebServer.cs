@@ -15,6 +15,7 @@ public sealed class LocalWebServer : IDisposable
     private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> routes = new();
     private readonly ConcurrentDictionary<string, int> hits = new();
     private readonly ConcurrentQueue<byte[]> posted = new();
+    private readonly SemaphoreSlim postArrived = new(0);
     private readonly CancellationTokenSource stopping = new();
     private readonly Task loop;
 
@@ -87,16 +88,27 @@ public sealed class LocalWebServer : IDisposable
             catch (Exception) { }
         };
 
-    /// <summary>Answers POSTs with <paramref name="status"/>, keeping their bodies.</summary>
-    public void AcceptPosts(string path, int status = 200) =>
+    /// <summary>Blocks until one more accepted POST arrives; false on the timeout.</summary>
+    public bool WaitForPost(TimeSpan timeout) => postArrived.Wait(timeout);
+
+    /// <summary>Answers POSTs with 200, keeping their bodies, after refusing the first <paramref name="failFirst"/> with a 500.</summary>
+    public void AcceptPosts(string path, int failFirst = 0)
+    {
+        int refused = 0;
         routes[path] = async context =>
         {
             using var buffer = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(buffer);
-            if (status < 300) posted.Enqueue(buffer.ToArray());
-            context.Response.StatusCode = status;
+            bool fail = Interlocked.Increment(ref refused) <= failFirst;
+            if (!fail)
+            {
+                posted.Enqueue(buffer.ToArray());
+                postArrived.Release();
+            }
+            context.Response.StatusCode = fail ? 500 : 200;
             context.Response.Close();
         };
+    }
 
     private async Task AcceptLoop()
     {

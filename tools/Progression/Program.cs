@@ -4,7 +4,7 @@ using CombineRush.Tools.Progression;
 
 // Progression: plays a seeded sequence of matches through the level map and prints what the map shows
 // after each one, or checks the levels' balance over many seeds.
-//   --seed N       seed of the first match (default 1); match i plays seed N + i
+//   --seed N       seed of the run (default 1); with --balance, the first of the seeds
 //   --matches N    matches to play through the map (default 6)
 //   --idle         the player's harvester is not steered
 //   --balance N    instead: N seeded matches of every level; deliveries and the player's yield per fruit

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CombineRush.Desktop.Audio;
 using CombineRush.Desktop.Haptics;
@@ -17,15 +18,17 @@ public sealed partial class GameHost
     public const string NoAudioMessage = "no audio device: the game runs silently";
 
     /// <summary>
-    /// Opens the window and runs the frame loop until it is closed (or, with --screenshot, for the
-    /// requested frames at a fixed step, saving the last one). Each frame: focus, input, interface
-    /// pointer, world step, sound, draw, end of input frame.
+    /// Opens the window and runs the frame loop until it is closed (or, with --screenshot or
+    /// --bench-frames, for the requested frames at a fixed step, saving the last one or printing the
+    /// figures). Each frame: focus, input, interface pointer, world step, sound, draw, end of input frame.
     /// </summary>
     private int RunWindowed()
     {
-        bool screenshot = options.ScreenshotPath is not null;
-        ConfigFlags flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        if (!screenshot) flags |= ConfigFlags.VSyncHint;
+        bool scripted = options.ScreenshotPath is not null || options.BenchFrames is not null;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Multisampling quadruples the pixel work, which software OpenGL pays in full: an option, not a default.
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
@@ -37,13 +40,14 @@ public sealed partial class GameHost
         WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(screenshot ? 0 : 60);
+        Raylib.SetTargetFPS(scripted ? 0 : 60);
         if (options.Fullscreen) EnterFullscreen();
-        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(options.Msaa ? "4x" : "off")}");
 
         ISoundPlayer sound = OpenSound();
-        var scene = new SceneRenderer(log.Write);
-        var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError));
+        var stats = new RenderStats();
+        var scene = new SceneRenderer(log.Write, stats);
+        var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError), stats);
         var input = new DesktopInput();
         var pointer = new InterfacePointer();
         int exitCode = ExitOk;
@@ -56,7 +60,7 @@ public sealed partial class GameHost
         else
         {
             if (sound is RaylibSoundPlayer player) world.Scenes.SceneLoaded += _ => player.StopLoops();
-            exitCode = Loop(world, scene, ui, input, pointer, sound as RaylibSoundPlayer);
+            exitCode = Loop(world, scene, ui, stats, input, pointer, sound as RaylibSoundPlayer);
         }
 
         ui.Dispose();
@@ -70,25 +74,31 @@ public sealed partial class GameHost
         return exitCode;
     }
 
-    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, DesktopInput input, InterfacePointer pointer, RaylibSoundPlayer? sound)
+    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, RaylibSoundPlayer? sound)
     {
         string? screenshotPath = options.ScreenshotPath;
-        bool scripted = screenshotPath is not null;
+        int? benchFrames = options.BenchFrames;
+        bool scripted = screenshotPath is not null || benchFrames is not null;
+        int frames = benchFrames ?? options.Frames;
         bool focused = true;
         bool failed = false;
         long frame = 0;
-        // Scripted runs report what the second half of their frames cost, once things have warmed up.
-        long measureFrom = scripted ? Math.Max(1, options.Frames / 2) : long.MaxValue;
+        // Scripted runs report what their frames cost once things have warmed up: screenshots the second
+        // half, benchmarks all but the first second.
+        long measureFrom = !scripted ? long.MaxValue : benchFrames is int n ? Math.Min(60, n / 10) : Math.Max(1, frames / 2);
         long allocatedAtMark = 0;
         long ticksAtMark = 0;
+        var bench = new FrameBenchmark();
+        long t0, t1, t2, t3;
 
         while (!Raylib.WindowShouldClose())
         {
             if (frame == measureFrom)
             {
                 allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
-                ticksAtMark = System.Diagnostics.Stopwatch.GetTimestamp();
+                ticksAtMark = Stopwatch.GetTimestamp();
             }
+            t0 = Stopwatch.GetTimestamp();
 
             // Under a bare X server nothing holds focus; scripted runs must not see the game pause.
             if (!scripted)
@@ -112,41 +122,67 @@ public sealed partial class GameHost
             }
 
             Vector2 screen = world.Input.ScreenSize;
+            stats.Reset();
             Raylib.BeginDrawing();
-            DrawSafely(world, scene, ui, pointer, screen);
+            t1 = Stopwatch.GetTimestamp();
+            DrawSafely(world, scene, ui, pointer, screen, out t2);
+            t3 = Stopwatch.GetTimestamp();
             frame++;
-            bool last = scripted && frame >= options.Frames;
-            if (last && !SaveScreenshot(screenshotPath!)) failed = true;
+            bool last = scripted && frame >= frames;
+            if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) failed = true;
             Raylib.EndDrawing();
             world.Input.EndFrame();
+            long t4 = Stopwatch.GetTimestamp();
+            if (frame == 1) log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
+            if (frame > measureFrom)
+                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered));
             if (last) break;
         }
 
-        if (scripted)
+        if (!scripted) return ExitOk;
+        long measured = frame - measureFrom;
+        if (measured > 0)
         {
-            long measured = frame - measureFrom;
-            if (measured > 0)
-            {
-                double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (double)measured;
-                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(ticksAtMark).TotalMilliseconds / measured;
-                log.Write($"frames {measureFrom + 1}..{frame}: {ms:0.0} ms and {bytes:0} bytes allocated per frame");
-            }
-            log.Write($"screenshot run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
-            return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (double)measured;
+            double ms = Stopwatch.GetElapsedTime(ticksAtMark).TotalMilliseconds / measured;
+            log.Write($"frames {measureFrom + 1}..{frame}: {ms:0.0} ms and {bytes:0} bytes allocated per frame");
         }
-        return ExitOk;
+        if (benchFrames is not null)
+        {
+            log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
+                      $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
+            foreach (string line in bench.Report()) log.Write("benchmark: " + line);
+            log.Write($"benchmark: peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+            log.Write($"benchmark run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
+        }
+        else
+        {
+            log.Write($"screenshot run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
+        }
+        return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
+
+        static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static double StartUpSeconds()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Draws the frame; a fault in drawing is logged once per message and the game goes on.</summary>
-    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen)
+    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen, out long sceneDone)
     {
+        sceneDone = 0;
         try
         {
             scene.Draw(world, screen);
+            sceneDone = Stopwatch.GetTimestamp();
             ui.Draw(world, pointer.HeldButton, screen);
         }
         catch (Exception ex)
         {
+            if (sceneDone == 0) sceneDone = Stopwatch.GetTimestamp();
             Raylib.EndScissorMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();

@@ -23,6 +23,8 @@ public sealed class HostOptions
           --frames <n>            frames to run before the --screenshot is taken (default 60)
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
           --mute                  no sound
+          --msaa                  smooth edges with 4x multisampling (costly under software OpenGL)
+          --bench-frames <n>      window, fixed 1/60 s step: run n frames, print frame-time figures, exit
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
           --no-adverts            switch every advert off (no reward buttons, no revive offer)
@@ -46,6 +48,12 @@ public sealed class HostOptions
     public int? HeadlessFrames { get; private init; }
 
     public bool Mute { get; private init; }
+
+    /// <summary>4x multisampled edges; off by default, since it quadruples the pixel cost of software OpenGL.</summary>
+    public bool Msaa { get; private init; }
+
+    /// <summary>Frames of a windowed benchmark run; null for no benchmark.</summary>
+    public int? BenchFrames { get; private init; }
     public string? ConfigUrl { get; private init; }
     public bool NoAnalytics { get; private init; }
 
@@ -58,7 +66,7 @@ public sealed class HostOptions
     public bool ShowVersion { get; private init; }
 
     /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
-    public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null;
+    public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null || BenchFrames is not null;
 
     /// <summary>
     /// Reads the arguments. Returns null and sets <paramref name="error"/> for an unknown option, a
@@ -84,9 +92,9 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
-            bool fullscreen = false, mute = false, help = false, framesGiven = false, noAnalytics = false, version = false;
+            bool fullscreen = false, mute = false, msaa = false, help = false, framesGiven = false, noAnalytics = false, version = false;
             string? dataDir = null, scene = null, screenshot = null, configUrl = null;
-            int? seed = null, headless = null;
+            int? seed = null, headless = null, bench = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
 
@@ -108,6 +116,8 @@ public sealed class HostOptions
                     case "--version": if (!NoValue()) return null; version = true; break;
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
+                    case "--msaa": if (!NoValue()) return null; msaa = true; break;
+                    case "--bench-frames": if (!TakeInt(1, 1_000_000, out int b)) return null; bench = b; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
                     case "--no-adverts": if (!NoValue()) return null; adverts = adverts with { Enabled = false }; break;
                     case "--advert-fill":
@@ -140,6 +150,8 @@ public sealed class HostOptions
 
             if (screenshot is not null && headless is not null)
                 return Fail("--screenshot needs a window; it cannot be combined with --headless-frames");
+            if (bench is not null && (headless is not null || screenshot is not null))
+                return Fail("--bench-frames runs on its own; it cannot be combined with --headless-frames or --screenshot");
             if (framesGiven && screenshot is null)
                 return Fail("--frames only applies to --screenshot");
             if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -157,6 +169,8 @@ public sealed class HostOptions
                 Frames = headless ?? frames,
                 HeadlessFrames = headless,
                 Mute = mute,
+                Msaa = msaa,
+                BenchFrames = bench,
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,
                 Adverts = adverts,

@@ -1,4 +1,6 @@
+using CombineRush.Desktop.Services;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Services.Analytics;
 using CombineRush.Platform.Services.Web;
 
 namespace CombineRush.Desktop.Hosting;
@@ -12,14 +14,22 @@ public static class ServiceWiring
     public static void Configure(HostOptions options, string dataDirectory, Action<string> log)
     {
         ServiceSettings settings = ServiceSettings.Load(dataDirectory, log);
+        bool analytics = settings.AnalyticsEnabled && !options.NoAnalytics;
+        var web = new WebFetcher(RequestTimeout);
         GameServices.Configure(new ServiceConfiguration
         {
             Clock = TimeProvider.System,
             DataDirectory = dataDirectory,
             Log = log,
-            Web = new WebFetcher(RequestTimeout),
+            AnalyticsEnabled = analytics,
+            AnalyticsCollector = analytics && settings.AnalyticsCollectorUrl is { } collector
+                ? new AnalyticsCollector(collector, web, TimeProvider.System, log)
+                : null,
+            Web = web,
             RemoteConfigUrl = options.ConfigUrl ?? settings.RemoteConfigUrl,
-            AnalyticsEnabled = settings.AnalyticsEnabled && !options.NoAnalytics,
+            Pictures = new RaylibPictureDecoder(),
+            UrlLauncher = new OsUrlLauncher(),
         });
+        if (!analytics) log("analytics is off");
     }
 }

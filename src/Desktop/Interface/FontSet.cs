@@ -95,6 +95,45 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
+    /// <summary>Gap between the tops of two lines, as a fraction of the font size.</summary>
+    public const float LineHeight = 1.18f;
+
+    /// <summary>Width of the widest line and height of the whole block of (possibly several) lines.</summary>
+    public Vector2 MeasureBlock(string text, float size)
+    {
+        float widest = 0f;
+        int lines = 0;
+        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
+        {
+            widest = MathF.Max(widest, Measure(line, size).X);
+            lines++;
+        }
+        return new Vector2(widest, size * (1f + (Math.Max(1, lines) - 1) * LineHeight));
+    }
+
+    /// <summary>
+    /// Draws a block of lines from its top-left corner, each line aligned within the block's width, with
+    /// an outline of the given thickness round the letters when it is above 0.
+    /// </summary>
+    public void DrawBlock(string text, Vector2 topLeft, float blockWidth, float size, Platform.Interface.TextAlign align, Color main, Color outline, float thickness)
+    {
+        float y = topLeft.Y;
+        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
+        {
+            float width = Measure(line, size).X;
+            float x = align switch
+            {
+                Platform.Interface.TextAlign.Left => topLeft.X,
+                Platform.Interface.TextAlign.Right => topLeft.X + blockWidth - width,
+                _ => topLeft.X + (blockWidth - width) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (thickness > 0f) DrawOutlined(line, at, size, main, outline, thickness);
+            else Draw(line, at, size, main);
+            y += size * LineHeight;
+        }
+    }
+
     private Font Pick(float size)
     {
         if (fonts.Length == 1) return fonts[0];

@@ -9,8 +9,8 @@ using PColor = CombineRush.Platform.Mathematics.Color;
 namespace CombineRush.Desktop.Interface;
 
 /// <summary>
-/// Draws every active canvas over the scene, lowest sort order first and each canvas's widgets in tree
-/// order, with their effective opacity; then the virtual joystick while it is being dragged.
+/// Draws the virtual joystick while it is being dragged, then every active canvas over it, lowest sort
+/// order first and each canvas's widgets in tree order, with their effective opacity.
 /// </summary>
 internal sealed class InterfaceRenderer : IDisposable
 {
@@ -19,20 +19,45 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly FontSet fonts;
     private readonly ContentIcons icons;
     private readonly PictureCache pictures = new();
+    private readonly TextAtlas atlas;
+    // Whether anything has been drawn since the last flush of raylib's batch (for the draw-call count).
+    private bool drew;
+    private bool inPass;
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
 
-    public InterfaceRenderer(Action<string> log, ContentIcons icons)
+    private readonly Rendering.RenderStats stats;
+
+    public InterfaceRenderer(Action<string> log, ContentIcons icons, Rendering.RenderStats stats)
     {
+        this.stats = stats;
         fonts = new FontSet(log);
         this.icons = icons;
+        atlas = new TextAtlas(fonts, Flushed, AtlasUpdated);
     }
 
+    /// <summary>Text blocks held in the label cache now.</summary>
+    public int CachedLabels => atlas.Count;
+
+    /// <summary>
+    /// Draws the interface in one pass: premultiplied blending throughout, every shape and label drawn
+    /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip or
+    /// a run-time picture starts a new one).
+    /// </summary>
     public void Draw(World world, Button? heldButton, Vector2 screen)
     {
-        // Flat shapes are wound either way; culling would drop half of them.
         Rlgl.DrawRenderBatchActive();
+        atlas.BeginFrame();
+        Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        inPass = true;
+        // Flat shapes are wound either way; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
+        drew = false;
+
+        // The stick goes under every canvas: the labels over the harvester (where a thumb often presses)
+        // and the interface stay readable through it.
+        DrawJoysticks(world, screen);
 
         InterfaceOrder.CollectCanvases(world, canvases);
         for (int c = 0; c < canvases.Count; c++)
@@ -51,6 +76,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 Vector2 inherited = widget.InheritedScale;
                 if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
                 float textScale = scale * inherited.Y;
+                drew = true;
                 switch (widget)
                 {
                     case Image image: DrawImage(image, rect, alpha); break;
@@ -62,12 +88,29 @@ internal sealed class InterfaceRenderer : IDisposable
             }
         }
         widgets.Clear();
-
-        DrawJoysticks(world, screen);
         pictures.EndFrame();
 
-        Rlgl.DrawRenderBatchActive();
+        Flushed();
+        stats.LabelsRendered += atlas.RenderedThisFrame;
+        inPass = false;
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>After the label atlas was drawn into: its own draw counted, the pass's blending back on.</summary>
+    private void AtlasUpdated()
+    {
+        stats.InterfaceDrawCalls++;
+        if (!inPass) return;
+        Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Counts the draw call raylib issues when it flushes what has been batched.</summary>
+    private void Flushed()
+    {
+        if (drew) stats.InterfaceDrawCalls++;
+        drew = false;
     }
 
     private void DrawImage(Image image, ScreenRect rect, float alpha)
@@ -78,7 +121,10 @@ internal sealed class InterfaceRenderer : IDisposable
         if (color.A <= 0.003f) return;
         if (image.Picture is Picture picture)
         {
+            Flushed();
             pictures.Draw(picture, rect, color, fill, image.FillMethod);
+            // A texture of its own: one draw for the picture, and the atlas's batch starts again after it.
+            stats.InterfaceDrawCalls++;
             return;
         }
         VectorIcon? icon = icons.Find(image.Sprite, image);
@@ -115,14 +161,14 @@ internal sealed class InterfaceRenderer : IDisposable
                     Clip(rect.X, rect.Y, rect.Width, rect.Height);
                     float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f;
                     Raylib.DrawCircleSector(rect.Center, reach, -90f, -90f + 360f * fill, 64, ToRaylib(color));
-                    Raylib.EndScissorMode();
+                    EndClip();
                 }
                 return;
         }
 
         if (icon is not null) VectorIconPainter.Draw(icon, rect, color);
         else Panel(rect, image.Roundness, color);
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     /// <summary>A rounded track with the filled part in front.</summary>
@@ -224,41 +270,40 @@ internal sealed class InterfaceRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A <= 0.003f) return;
 
-        // Lines are laid out one by one so each can be aligned; the whole block shrinks to fit its box.
-        float widest = 0f;
-        int lines = 0;
-        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
-        {
-            widest = MathF.Max(widest, fonts.Measure(line, size).X);
-            lines++;
-        }
-        float lineHeight = 1.18f;
+        // The whole block shrinks to fit its box; each line is aligned within it.
+        Vector2 measured = fonts.MeasureBlock(text, size);
         float fit = 1f;
-        if (rect.Width > 4f && widest > rect.Width) fit = rect.Width / widest;
-        float blockHeight = size * (1f + (lines - 1) * lineHeight);
-        if (rect.Height > 4f && blockHeight > rect.Height * 1.3f) fit = MathF.Min(fit, rect.Height * 1.3f / blockHeight);
+        if (rect.Width > 4f && measured.X > rect.Width) fit = rect.Width / measured.X;
+        if (rect.Height > 4f && measured.Y > rect.Height * 1.3f) fit = MathF.Min(fit, rect.Height * 1.3f / measured.Y);
         size = MathF.Max(6f, size * fit);
-        blockHeight = size * (1f + (lines - 1) * lineHeight);
 
-        Color main = ToRaylib(color);
+        // Cached opaque; the label's opacity (fades included) tints the quad, so a fade renders nothing anew.
         PColor o = outlineColor ?? OutlineColor;
-        Color edge = ToRaylib(o.WithAlpha(o.A * color.A * 0.92f));
-        float thickness = MathF.Max(1f, size * 0.075f);
-        float y = rect.Y + (rect.Height - blockHeight) * 0.5f;
-        foreach (ReadOnlySpan<char> line in text.AsSpan().EnumerateLines())
+        PColor main = color with { A = 1f };
+        PColor edge = o with { A = o.A * 0.92f };
+        if (!atlas.TryGet(text, size, main, edge, outline, align, out Rectangle source, out Vector2 block, out float pad))
         {
-            float width = fonts.Measure(line, size).X;
-            float x = align switch
-            {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) * 0.5f,
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline) fonts.DrawOutlined(line, at, size, main, edge, thickness);
-            else fonts.Draw(line, at, size, main);
-            y += size * lineHeight;
+            // Too large for the atlas (or it is thrashing): drawn directly this frame.
+            block = fonts.MeasureBlock(text, size);
+            Vector2 at = BlockOrigin(rect, block, align);
+            fonts.DrawBlock(text, at, block.X, size, align, ToRaylib(color), ToRaylib(edge.WithAlpha(edge.A * color.A)), outline ? MathF.Max(1f, size * 0.075f) : 0f);
+            return;
         }
+        Vector2 origin = BlockOrigin(rect, block, align);
+        var target = new Rectangle(MathF.Round(origin.X - pad), MathF.Round(origin.Y - pad), source.Width, -source.Height);
+        Raylib.DrawTexturePro(atlas.Texture, source, target, Vector2.Zero, 0f, ToRaylib(new PColor(1f, 1f, 1f, color.A)));
+        drew = true;
+    }
+
+    private static Vector2 BlockOrigin(ScreenRect rect, Vector2 block, TextAlign align)
+    {
+        float x = align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - block.X,
+            _ => rect.X + (rect.Width - block.X) * 0.5f,
+        };
+        return new Vector2(x, rect.Y + (rect.Height - block.Y) * 0.5f);
     }
 
     private void DrawJoysticks(World world, Vector2 screen)
@@ -269,17 +314,18 @@ internal sealed class InterfaceRenderer : IDisposable
         {
             VirtualJoystick stick = sticks[i];
             if (!stick.IsActiveAndEnabled || !stick.IsDragging) continue;
+            drew = true;
             float radius = stick.Radius * screen.Y / 720f;
             Vector2 origin = stick.DragOrigin;
             Vector2 offset = input.PointerPosition - origin;
             if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;
-            Raylib.DrawCircleV(origin, radius, new Color(255, 255, 255, 46));
-            Raylib.DrawRing(origin, radius - MathF.Max(2f, radius * 0.05f), radius, 0f, 360f, 64, new Color(255, 255, 255, 140));
+            Raylib.DrawCircleV(origin, radius, ToRaylib(new PColor(1f, 1f, 1f, 0.18f)));
+            Raylib.DrawRing(origin, radius - MathF.Max(2f, radius * 0.05f), radius, 0f, 360f, 64, ToRaylib(new PColor(1f, 1f, 1f, 0.55f)));
             Vector2 knob = origin + offset;
             float knobRadius = radius * 0.42f;
-            Raylib.DrawCircleV(knob + new Vector2(0f, knobRadius * 0.12f), knobRadius, new Color(20, 30, 50, 60));
-            Raylib.DrawCircleV(knob, knobRadius, new Color(255, 255, 255, 170));
-            Raylib.DrawRing(knob, knobRadius * 0.86f, knobRadius, 0f, 360f, 48, new Color(255, 255, 255, 230));
+            Raylib.DrawCircleV(knob + new Vector2(0f, knobRadius * 0.12f), knobRadius, ToRaylib(new PColor(0.08f, 0.12f, 0.2f, 0.24f)));
+            Raylib.DrawCircleV(knob, knobRadius, ToRaylib(new PColor(1f, 1f, 1f, 0.67f)));
+            Raylib.DrawRing(knob, knobRadius * 0.86f, knobRadius, 0f, 360f, 48, ToRaylib(new PColor(1f, 1f, 1f, 0.9f)));
         }
     }
 
@@ -292,13 +338,33 @@ internal sealed class InterfaceRenderer : IDisposable
         else Raylib.DrawRectangleRounded(r, rl, 12, ToRaylib(color));
     }
 
-    private static void Clip(float x, float y, float w, float h) =>
+    private void Clip(float x, float y, float w, float h)
+    {
+        Flushed();
         Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), Math.Max(0, (int)MathF.Ceiling(w)), Math.Max(0, (int)MathF.Ceiling(h)));
+        drew = true; // what is drawn inside the clip is one draw of its own
+    }
 
-    private static Color ToRaylib(PColor c) => Rendering.SceneRenderer.ToRaylib(c);
+    private void EndClip()
+    {
+        Flushed();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A colour for the interface pass, premultiplied by its alpha.</summary>
+    internal static Color ToRaylib(PColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(
+            (byte)(Math.Clamp(c.R, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.G, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(Math.Clamp(c.B, 0f, 1f) * a * 255f + 0.5f),
+            (byte)(a * 255f + 0.5f));
+    }
 
     public void Dispose()
     {
+        atlas.Dispose();
         pictures.Dispose();
         fonts.Dispose();
     }

@@ -57,7 +57,7 @@ internal sealed unsafe class PictureCache : IDisposable
             target.Y += rect.Height * (1f - fill);
             target.Height *= fill;
         }
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Rendering.SceneRenderer.ToRaylib(color));
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, InterfaceRenderer.ToRaylib(color));
     }
 
     private Texture2D TextureOf(Picture picture)
@@ -67,8 +67,18 @@ internal sealed unsafe class PictureCache : IDisposable
             known.LastUsed = frame;
             return known.Texture;
         }
+        // The interface blends premultiplied: the copy on the GPU is multiplied by its alpha.
+        byte[] rgba = (byte[])picture.Rgba.Clone();
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
         Texture2D texture;
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = rgba)
         {
             var image = new Raylib_cs.Image
             {

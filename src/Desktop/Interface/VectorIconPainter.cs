@@ -100,5 +100,5 @@ internal static class VectorIconPainter
         }
     }
 
-    private static Color Rl(PColor c) => Rendering.SceneRenderer.ToRaylib(c);
+    private static Color Rl(PColor c) => InterfaceRenderer.ToRaylib(c);
 }

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
-/// The scene's one shader: a warm sun with wrapped diffuse, sky/ground hemispheric ambient, a soft rim
-/// and a touch of specular, distance haze toward the horizon colour. The same program draws unlit
-/// surfaces and the soft blob shadows (a radial falloff across the unit plane).
+/// The scene's one shader, drawing instances: a warm sun with wrapped diffuse, sky/ground hemispheric
+/// ambient, a soft rim and distance haze toward the horizon colour, all worked out per vertex (the flat
+/// low-poly look loses nothing, and software OpenGL pays per pixel). Each instance brings its model
+/// matrix, colour and surface (emission, mode); mode 1 is unlit, mode 2 a soft blob shadow (a radial
+/// falloff across the unit plane, the one thing worked out per pixel).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,29 +21,10 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragLocal;
-        void main()
-        {
-            fragLocal = vertexPosition;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource =
-        """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 fragLocal;
-        uniform vec4 colDiffuse;
-        uniform vec4 surface;      // x emission, y mode (0 lit, 1 unlit, 2 shadow)
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        in vec4 instanceSurface;   // x emission, y mode (0 lit, 1 unlit, 2 shadow)
+        uniform mat4 viewProjection;
         uniform vec3 viewPos;
         uniform vec3 sunDir;       // toward the sun
         uniform vec3 sunColor;
@@ -49,47 +32,63 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;     // start, end
-        out vec4 finalColor;
+        out vec4 fragColor;
+        out vec2 fragLocal;
+        flat out float fragMode;
         void main()
         {
-            vec4 base = colDiffuse;
-            if (surface.y > 1.5)
-            {
-                // The unit plane spans -0.5..0.5: fade out from the middle to the rim.
-                float d = length(fragLocal.xz) * 2.0;
-                float a = (1.0 - smoothstep(0.4, 1.0, d)) * base.a;
-                finalColor = vec4(base.rgb, a);
-                return;
-            }
-            float dist = length(viewPos - fragPosition);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
+            fragLocal = vertexPosition.xz;
+            fragMode = instanceSurface.y;
+            vec4 base = instanceColor;
+            if (instanceSurface.y > 1.5) { fragColor = base; return; }
+            float dist = length(viewPos - world.xyz);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * 0.85;
-            if (surface.y > 0.5)
-            {
-                finalColor = vec4(mix(base.rgb, fogColor, fog * 0.5), base.a);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPosition);
+            if (instanceSurface.y > 0.5) { fragColor = vec4(mix(base.rgb, fogColor, fog * 0.5), base.a); return; }
+            // The inverse transpose of rotation x scale is rotation x 1/scale: divide by the squared column lengths.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            vec3 v = normalize(viewPos - world.xyz);
             float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient * 0.62 + sunColor * wrapped * 0.68);
             vec3 h = normalize(sunDir + v);
-            lit += sunColor * pow(max(dot(n, h), 0.0), 40.0) * 0.12;
+            lit += sunColor * pow(max(dot(n, h), 0.0), 24.0) * 0.1;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            lit += mix(vec3(1.0), base.rgb, 0.4) * rim * 0.22;
-            lit = mix(lit, base.rgb * 1.15, clamp(surface.x, 0.0, 1.0));
-            lit = mix(lit, fogColor, fog);
-            finalColor = vec4(lit, base.a);
+            lit += mix(vec3(1.0), base.rgb, 0.4) * rim * 0.2;
+            lit = mix(lit, base.rgb * 1.15, clamp(instanceSurface.x, 0.0, 1.0));
+            fragColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int surfaceLoc, viewPosLoc, sunDirLoc, sunColorLoc, skyLoc, groundLoc, fogColorLoc, fogRangeLoc;
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragLocal;
+        flat in float fragMode;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragMode > 1.5)
+            {
+                // The unit plane spans -0.5..0.5: fade out from the middle to the rim.
+                float d = length(fragLocal) * 2.0;
+                finalColor = vec4(fragColor.rgb, (1.0 - smoothstep(0.4, 1.0, d)) * fragColor.a);
+                return;
+            }
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly int viewProjectionLoc, viewPosLoc, sunDirLoc, sunColorLoc, skyLoc, groundLoc, fogColorLoc, fogRangeLoc;
 
     private LitShader(Shader shader)
     {
         Shader = shader;
-        surfaceLoc = Raylib.GetShaderLocation(shader, "surface");
+        viewProjectionLoc = Raylib.GetShaderLocation(shader, "viewProjection");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         sunDirLoc = Raylib.GetShaderLocation(shader, "sunDir");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
@@ -97,33 +96,51 @@ internal sealed class LitShader : IDisposable
         groundLoc = Raylib.GetShaderLocation(shader, "groundColor");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        PositionAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+        NormalAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
+        TransformAttribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        ColorAttribute = Raylib.GetShaderLocationAttrib(shader, "instanceColor");
+        SurfaceAttribute = Raylib.GetShaderLocationAttrib(shader, "instanceSurface");
     }
 
     public Shader Shader { get; }
+    public int PositionAttribute { get; }
+    public int NormalAttribute { get; }
+    /// <summary>First of the four consecutive attribute slots of the instance matrix's columns.</summary>
+    public int TransformAttribute { get; }
+    public int ColorAttribute { get; }
+    public int SurfaceAttribute { get; }
 
-    /// <summary>Compiles the shader; null when the driver rejects it (raylib then hands back its default shader).</summary>
-    public static LitShader? TryLoad()
+    /// <summary>Compiles the shader; null when the driver rejects it or an attribute is missing.</summary>
+    public static LitShader? TryLoad(Action<string> log)
     {
         Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        return new LitShader(shader);
+        var lit = new LitShader(shader);
+        if (lit.PositionAttribute < 0 || lit.NormalAttribute < 0 || lit.TransformAttribute < 0 || lit.ColorAttribute < 0 || lit.SurfaceAttribute < 0)
+        {
+            log("warning: the scene shader lacks an input the renderer needs");
+            lit.Dispose();
+            return null;
+        }
+        return lit;
     }
 
-    /// <summary>Per-frame values: camera position and light colours, all in GL space.</summary>
-    public void SetFrame(Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange)
+    /// <summary>Makes the shader current and sets the frame's camera and light, all in GL space.</summary>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLoc, viewProjection);
+        SetVec3(viewPosLoc, viewPosition);
+        SetVec3(sunDirLoc, Vector3.Normalize(sunDirection));
+        SetVec3(sunColorLoc, sunColor);
+        SetVec3(skyLoc, sky);
+        SetVec3(groundLoc, ground);
+        SetVec3(fogColorLoc, fogColor);
+        unsafe { Rlgl.SetUniform(fogRangeLoc, &fogRange, (int)ShaderUniformDataType.Vec2, 1); }
     }
 
-    /// <summary>Per-draw surface: emission 0..1 and one of the Mode constants.</summary>
-    public void SetSurface(float emission, float mode) =>
-        Raylib.SetShaderValue(Shader, surfaceLoc, new Vector4(emission, mode, 0f, 0f), ShaderUniformDataType.Vec4);
+    private static unsafe void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

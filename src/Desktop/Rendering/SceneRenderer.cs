@@ -6,7 +6,6 @@ using CombineRush.Platform.Rendering;
 using Raylib_cs;
 using PColor = CombineRush.Platform.Mathematics.Color;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using Transform = CombineRush.Platform.Core.Transform;
 using Material = CombineRush.Platform.Rendering.Material;
 
@@ -14,10 +13,12 @@ namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the main camera: every visible mesh renderer, liquid volumes, particle
-/// bursts and blob shadows, opaque first, then see-through surfaces back to front. Allocation-free per
-/// frame once its lists have grown.
+/// bursts and blob shadows. Off-screen objects are culled, round shapes are tessellated by how large they
+/// look, and everything sharing a mesh goes to the GPU in one instanced draw: opaque objects first, then
+/// the ground (top layer first, so hidden layers cost no shading), then shadows, then see-through surfaces
+/// back to front. Allocation-free per frame once its lists have grown.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     // Sun from behind the usual chase camera, high and a little to the right.
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, 1f, -0.55f));
@@ -25,36 +26,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 GroundBounce = new(0.55f, 0.5f, 0.38f);
     private static readonly PColor ShadowColor = new(0.06f, 0.09f, 0.14f, 1f);
     private const float LiquidMaxLevel = 1.05f;
+    private const int MaxParticlesPerBurst = 256;
 
-    private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader? lit;
-    private readonly RMaterial material;
+    private readonly RenderStats stats;
+    private readonly InstanceBatch batch;
+    private readonly GpuMesh[][] primitives = new GpuMesh[5][];
+    private readonly Dictionary<MeshData, GpuMesh> customMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly ShadowPlanner shadowPlanner = new() { SunDirection = SunDirection };
-    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> active = new();
     private readonly List<ShadowBlob> shadows = new();
-    private readonly List<DrawItem> translucent = new();
-    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
-    private readonly Comparison<DrawItem> farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private readonly List<GroundLayer> grounds = new();
+    private readonly Comparison<GroundLayer> highestFirst = static (a, b) => b.Top.CompareTo(a.Top);
+    private Frustum frustum;
 
-    private struct DrawItem
+    private readonly record struct GroundLayer(GpuMesh Mesh, Instance Instance, float Top, Vector3 Centre, float Heading, float HalfX, float HalfZ);
+
+    /// <summary>What the renderer remembers of a mesh renderer between frames: its pose as of a transform version.</summary>
+    private sealed class Cached
     {
-        public int Mesh;
+        public int Version = -1;
+        public MeshShape Shape;
+        public MeshData? Mesh;
         public Matrix4x4 Model;
-        public PColor Color;
-        public float Emission;
-        public float Mode;
-        public float Depth;
+        public Vector3 Centre;
+        public float Radius;
+        public float OutlineRadius;
+        public bool Ground;
     }
 
-    public SceneRenderer(Action<string> log)
+    public SceneRenderer(Action<string> log, RenderStats stats)
     {
-        lit = LitShader.TryLoad();
-        material = Raylib.LoadMaterialDefault();
-        if (lit is not null) material.Shader = lit.Shader;
-        else log("warning: the lighting shader did not compile; drawing with raylib's default shader (flat colours)");
+        this.stats = stats;
+        lit = LitShader.TryLoad(log);
+        if (lit is null)
+        {
+            log("error: the scene shader did not compile; only the sky and the interface are drawn");
+            batch = new InstanceBatch(null, stats);
+            return;
+        }
+        batch = new InstanceBatch(lit, stats);
+        foreach (MeshShape shape in Enum.GetValues<MeshShape>())
+        {
+            var levels = new GpuMesh[MeshData.DetailLevels];
+            for (int d = 0; d < levels.Length; d++) levels[d] = new GpuMesh(MeshData.Primitive(shape, d), lit);
+            primitives[(int)shape] = levels;
+        }
     }
-
-    public bool HasLighting => lit is not null;
 
     /// <summary>View and projection of the last frame drawn (raylib convention).</summary>
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
@@ -65,180 +83,224 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Camera? camera = Camera.Main(world);
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
         Raylib.ClearBackground(ToRaylib(sky));
-        DrawSkyGradient(sky, screenSize);
-        if (camera is null) return;
+        if (camera is null || lit is null)
+        {
+            DrawSkyGradient(sky, screenSize);
+            return;
+        }
 
         Vector3 eye = camera.Transform.Position;
-        Quaternion rotation = camera.Transform.Rotation;
-        View = GlSpace.View(eye, rotation);
+        View = GlSpace.View(eye, camera.Transform.Rotation);
         Projection = GlSpace.Perspective(camera.FieldOfView, screenSize.X / MathF.Max(1f, screenSize.Y), camera.Near, camera.Far);
-        Begin3D(View, Projection);
-        try
-        {
-            DrawWorld(world, camera, sky, eye);
-        }
-        finally
-        {
-            // Whatever a scene holds, the 3D state is closed so the interface and the next frame draw normally.
-            Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
-        }
-    }
+        Matrix4x4 viewProjection = Projection * View;
+        frustum = new Frustum(viewProjection);
 
-    private void DrawWorld(World world, Camera camera, PColor sky, Vector3 eye)
-    {
+        batch.Clear();
+        Collect(world, eye);
+        // The clear colour is the sky; the gradient is one more full-screen layer, worth it only where sky shows.
+        if (!GroundFillsView(camera, screenSize)) DrawSkyGradient(sky, screenSize);
 
         Vector3 skyRgb = new(sky.R, sky.G, sky.B);
         Vector3 horizon = Vector3.Lerp(skyRgb, Vector3.One, 0.35f);
         float fogStart = MathF.Min(60f, camera.Far * 0.3f);
-        lit?.SetFrame(GlSpace.ToGl(eye), GlSpace.ToGl(SunDirection), SunColor, Vector3.Lerp(skyRgb, Vector3.One, 0.25f), GroundBounce,
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        lit.Begin(viewProjection, GlSpace.ToGl(eye), GlSpace.ToGl(SunDirection), SunColor, Vector3.Lerp(skyRgb, Vector3.One, 0.25f), GroundBounce,
             horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)));
+        try
+        {
+            batch.Draw();
+        }
+        finally
+        {
+            // Whatever a scene holds, the 3D state is closed so the interface and the next frame draw normally.
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+    }
 
-        translucent.Clear();
-        renderers.Clear();
-        IReadOnlyList<MeshRenderer> all = world.Rendering.Renderers;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].IsActiveAndEnabled) renderers.Add(all[i]);
+    private void Collect(World world, Vector3 eye)
+    {
+        active.Clear();
+        grounds.Clear();
+        Vector3 eyeGl = GlSpace.ToGl(eye);
+        IReadOnlyList<MeshRenderer> renderers = world.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            active.Add(r);
             if (!r.Visible || r.Material is null) continue;
-            Transform t = r.Transform;
-            var draw = new DrawItem
+            Cached c = Refresh(r);
+            PColor color = r.Material.Color;
+            if (color.A <= 0.003f) continue;
+            if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
+            float distance = Vector3.Distance(c.Centre, eyeGl);
+            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.OutlineRadius, distance);
+            var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
+            if (c.Ground && color.A >= 0.995f)
             {
-                Mesh = (int)r.Shape,
-                Model = GlSpace.Model(meshes.Offset((int)r.Shape) * PoseMatrix(t)),
-                Color = r.Material.Color,
-                Emission = r.Material.Emission,
-                Mode = r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
-            };
-            Submit(ref draw, t.Position, eye);
+                Transform t = r.Transform;
+                Vector3 s = t.LossyScale;
+                float top = c.Shape == MeshShape.Plane ? t.Position.Y : t.Position.Y + MathF.Abs(s.Y) * 0.5f;
+                grounds.Add(new GroundLayer(mesh, instance, top, t.Position, t.Heading, MathF.Abs(s.X) * 0.5f, MathF.Abs(s.Z) * 0.5f));
+            }
+            else if (color.A >= 0.995f) batch.AddOpaque(mesh, instance);
+            else batch.AddTranslucent(mesh, instance, distance);
         }
+
+        grounds.Sort(highestFirst);
+        for (int i = 0; i < grounds.Count; i++) batch.AddGround(grounds[i].Mesh, grounds[i].Instance);
 
         IReadOnlyList<LiquidVolume> liquids = world.Rendering.Liquids;
         for (int i = 0; i < liquids.Count; i++)
-            if (liquids[i].IsActiveAndEnabled) DrawLiquid(liquids[i], eye);
+            if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
-        shadowPlanner.Plan(renderers, shadows);
-        DrawShadows();
+        shadowPlanner.Plan(active, shadows);
+        GpuMesh plane = primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            ShadowBlob blob = shadows[i];
+            Vector3 centre = blob.Center + new Vector3(0f, 0.015f, 0f);
+            float reach = MathF.Max(blob.HalfExtents.X, blob.HalfExtents.Y);
+            if (!frustum.Intersects(GlSpace.ToGl(centre), reach)) continue;
+            Matrix4x4 pose = Matrix4x4.CreateScale(blob.HalfExtents.X * 2f, 1f, blob.HalfExtents.Y * 2f) *
+                             Matrix4x4.CreateFromQuaternion(Geometry.Yaw(blob.Heading)) * Matrix4x4.CreateTranslation(centre);
+            batch.AddShadow(plane, new Instance(GlSpace.Model(pose), ShadowColor with { A = blob.Opacity }, 0f, LitShader.ModeShadow));
+        }
 
         IReadOnlyList<ParticleBurst> bursts = world.Rendering.Bursts;
         for (int i = 0; i < bursts.Count; i++)
-            if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eye);
+            if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eyeGl);
+    }
 
-        translucent.Sort(farthestFirst);
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < translucent.Count; i++) DrawNow(translucent[i]);
-        Rlgl.EnableDepthMask();
+    /// <summary>The renderer's model matrix and bounds, recomputed only when its transform has moved.</summary>
+    private static Cached Refresh(MeshRenderer r)
+    {
+        if (r.HostCache is not Cached c) r.HostCache = c = new Cached();
+        Transform t = r.Transform;
+        if (c.Version == t.Version && c.Shape == r.Shape && ReferenceEquals(c.Mesh, r.Mesh)) return c;
+        c.Version = t.Version;
+        c.Shape = r.Shape;
+        c.Mesh = r.Mesh;
+        Vector3 scale = t.LossyScale;
+        Matrix4x4 pose = PoseMatrix(t);
+        c.Model = GlSpace.Model(pose);
+        if (r.Mesh is { } mesh)
+        {
+            (Vector3 min, Vector3 max) = mesh.Bounds;
+            Vector3 middle = Vector3.Transform((min + max) * 0.5f, pose);
+            c.Centre = GlSpace.ToGl(middle);
+            c.Radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
+            Vector3 half = (max - min) * 0.5f * Vector3.Abs(scale);
+            c.OutlineRadius = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+            c.Ground = false;
+        }
+        else
+        {
+            c.Centre = GlSpace.ToGl(t.Position);
+            // Half the diagonal of the scaled unit box holds every unit primitive.
+            c.Radius = (Vector3.Abs(scale) * 0.5f).Length();
+            c.OutlineRadius = r.Shape == MeshShape.Plane ? c.Radius : DetailLevels.OutlineRadius(r.Shape, scale);
+            c.Ground = ShadowPlanner.IsGround(r.Shape, scale);
+        }
+        return c;
+    }
+
+    private GpuMesh MeshFor(MeshShape shape, MeshData? mesh, float radius, float distance)
+    {
+        if (mesh is null) return primitives[(int)shape][DetailLevels.For(shape, radius, distance)];
+        // A mesh's coarser copies stand in where a sphere of its size would be drawn at the coarser levels.
+        int level = DetailLevels.For(MeshShape.Sphere, radius, distance);
+        for (int step = 2; step <= level && mesh.Coarse is { } coarse; step++) mesh = coarse;
+        if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh, lit!);
+        return gpu;
     }
 
     private static Matrix4x4 PoseMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
 
-    private void Submit(ref DrawItem draw, Vector3 position, Vector3 eye)
-    {
-        if (draw.Color.A <= 0.003f) return;
-        if (draw.Color.A >= 0.995f) { DrawNow(draw); return; }
-        draw.Depth = Vector3.DistanceSquared(position, eye);
-        translucent.Add(draw);
-    }
-
-    private void DrawLiquid(LiquidVolume liquid, Vector3 eye)
+    private void QueueLiquid(LiquidVolume liquid, Vector3 eyeGl)
     {
         if (float.IsNaN(liquid.Level) || liquid.Materials.Count == 0 || liquid.Materials[0] is not Material source) return;
         float level = Math.Clamp(liquid.Level, 0f, LiquidMaxLevel);
         if (level <= 0.001f) return;
         PColor color = source.GetColor(Material.MainColor);
-        int shape = liquid.ContainerShape == MeshShape.Cylinder ? (int)MeshShape.Cylinder : (int)MeshShape.Box;
+        if (color.A <= 0.003f) return;
+        MeshShape shape = liquid.ContainerShape == MeshShape.Cylinder ? MeshShape.Cylinder : MeshShape.Box;
+        Transform t = liquid.Transform;
+        Vector3 centreGl = GlSpace.ToGl(t.Position);
+        float radius = (Vector3.Abs(t.LossyScale) * 0.5f).Length();
+        if (!frustum.Intersects(centreGl, radius)) return;
+        float distance = Vector3.Distance(centreGl, eyeGl);
+        GpuMesh mesh = primitives[(int)shape][DetailLevels.For(shape, DetailLevels.OutlineRadius(shape, t.LossyScale), distance)];
 
         // The column fills the container's unit box from its floor: inset a little so the walls show.
         const float inset = 0.9f;
-        Matrix4x4 pose = PoseMatrix(liquid.Transform);
-        Matrix4x4 column = meshes.Offset(shape) * Matrix4x4.CreateScale(inset, level * 0.98f, inset) *
-                           Matrix4x4.CreateTranslation(0f, -0.49f + level * 0.49f, 0f);
-        var body = new DrawItem { Mesh = shape, Model = GlSpace.Model(column * pose), Color = color, Emission = MathF.Max(0.15f, source.Emission), Mode = LitShader.ModeLit };
-        Submit(ref body, liquid.Transform.Position, eye);
+        Matrix4x4 pose = PoseMatrix(t);
+        Matrix4x4 column = Matrix4x4.CreateScale(inset, level * 0.98f, inset) * Matrix4x4.CreateTranslation(0f, -0.49f + level * 0.49f, 0f);
+        Add(mesh, new Instance(GlSpace.Model(column * pose), color, MathF.Max(0.15f, source.Emission), LitShader.ModeLit), distance);
 
         // A lighter skin on the surface reads as liquid rather than a solid block.
         float top = -0.49f + level * 0.98f;
-        Matrix4x4 surface = meshes.Offset(shape) * Matrix4x4.CreateScale(inset * 0.96f, 0.02f, inset * 0.96f) * Matrix4x4.CreateTranslation(0f, top, 0f);
-        var skin = new DrawItem
-        {
-            Mesh = shape,
-            Model = GlSpace.Model(surface * pose),
-            Color = PColor.Lerp(color, PColor.White, 0.35f) with { A = color.A },
-            Emission = 0.35f,
-            Mode = LitShader.ModeLit,
-        };
-        Submit(ref skin, liquid.Transform.Position, eye);
+        Matrix4x4 surface = Matrix4x4.CreateScale(inset * 0.96f, 0.02f, inset * 0.96f) * Matrix4x4.CreateTranslation(0f, top, 0f);
+        Add(mesh, new Instance(GlSpace.Model(surface * pose), PColor.Lerp(color, PColor.White, 0.35f) with { A = color.A }, 0.35f, LitShader.ModeLit), distance);
     }
 
-    private void DrawShadows()
+    private void Add(GpuMesh mesh, in Instance instance, float distance)
     {
-        if (shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < shadows.Count; i++)
-        {
-            ShadowBlob blob = shadows[i];
-            Matrix4x4 world = Matrix4x4.CreateScale(blob.HalfExtents.X * 2f, 1f, blob.HalfExtents.Y * 2f) *
-                              Matrix4x4.CreateFromQuaternion(Geometry.Yaw(blob.Heading)) *
-                              Matrix4x4.CreateTranslation(blob.Center + new Vector3(0f, 0.015f, 0f));
-            DrawNow(new DrawItem
-            {
-                Mesh = (int)MeshShape.Plane,
-                Model = GlSpace.Model(world),
-                Color = ShadowColor with { A = blob.Opacity },
-                Mode = LitShader.ModeShadow,
-            });
-        }
-        Rlgl.EnableDepthMask();
+        if (instance.A >= 0.995f) batch.AddOpaque(mesh, instance);
+        else batch.AddTranslucent(mesh, instance, distance);
     }
 
-    private void QueueParticles(ParticleBurst burst, Vector3 eye)
+    private void QueueParticles(ParticleBurst burst, Vector3 eyeGl)
     {
         if (!burst.IsPlaying || burst.Count <= 0) return;
         float t = burst.Age / MathF.Max(0.001f, burst.Lifetime);
         // Juice drops keep their colour and shrink away: fading them would blend them to mud over the grass.
-        float alpha = burst.Color.A;
         float size = burst.Size * (1f - t * t);
+        if (size <= 0.001f) return;
         Vector3 origin = burst.Transform.Position;
-        int count = Math.Min(burst.Count, 256);
+        int count = Math.Min(burst.Count, MaxParticlesPerBurst);
+        // The whole burst fits in the distance its fastest drop has flown.
+        float reach = burst.Speed * 1.6f * MathF.Max(burst.Age, 0f) + 0.5f * MathF.Abs(burst.Gravity) * burst.Age * burst.Age + size;
+        if (!frustum.Intersects(GlSpace.ToGl(origin), reach)) return;
+        GpuMesh mesh = primitives[(int)MeshShape.Sphere][MeshData.DetailLevels - 1];
         for (int i = 0; i < count; i++)
         {
             Vector3 p = origin + burst.ParticleOffset(i);
-            var draw = new DrawItem
-            {
-                Mesh = PrimitiveMeshes.ParticleSphere,
-                Model = GlSpace.Model(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p)),
-                Color = burst.Color with { A = alpha },
-                Emission = 0.6f,
-                Mode = LitShader.ModeLit,
-                Depth = Vector3.DistanceSquared(p, eye),
-            };
-            if (alpha >= 0.995f) DrawNow(draw);
-            else translucent.Add(draw);
+            var instance = new Instance(GlSpace.Model(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p)), burst.Color, 0.6f, LitShader.ModeLit);
+            Add(mesh, instance, Vector3.Distance(GlSpace.ToGl(p), eyeGl));
         }
     }
 
-    private void DrawNow(in DrawItem draw)
+    /// <summary>
+    /// True when the two top corners of the view look down onto an opaque ground layer, so no sky shows
+    /// (the ground is flat, and the view's top edge is where the horizon would appear first).
+    /// </summary>
+    private bool GroundFillsView(Camera camera, Vector2 screen)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(draw.Color);
-        lit?.SetSurface(draw.Emission, draw.Mode);
-        if (lit is null && draw.Mode == LitShader.ModeShadow) return;
-        Raylib.DrawMesh(meshes[draw.Mesh], material, draw.Model);
-    }
+        if (grounds.Count == 0) return false;
+        return HitsGround(camera.ScreenRay(Vector2.Zero, screen)) && HitsGround(camera.ScreenRay(new Vector2(screen.X, 0f), screen));
 
-    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
-    {
-        // BeginMode3D with our own matrices, so the picture matches the engine's projection exactly.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
+        bool HitsGround((Vector3 Origin, Vector3 Direction) ray)
+        {
+            for (int i = 0; i < grounds.Count; i++)
+            {
+                GroundLayer g = grounds[i];
+                if (ray.Direction.Y >= -1e-4f || ray.Origin.Y <= g.Top) continue;
+                float distance = (g.Top - ray.Origin.Y) / ray.Direction.Y;
+                if (distance > camera.Far) continue;
+                Vector3 hit = ray.Origin + ray.Direction * distance - g.Centre;
+                float cos = MathF.Cos(g.Heading * Geometry.Deg2Rad), sin = MathF.Sin(g.Heading * Geometry.Deg2Rad);
+                float lx = hit.X * cos - hit.Z * sin, lz = hit.X * sin + hit.Z * cos;
+                if (MathF.Abs(lx) <= g.HalfX && MathF.Abs(lz) <= g.HalfZ) return true;
+            }
+            return false;
+        }
     }
 
     private static void DrawSkyGradient(PColor sky, Vector2 screen)
@@ -256,7 +318,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        batch.Dispose();
+        foreach (GpuMesh[]? levels in primitives)
+            if (levels is not null) foreach (GpuMesh mesh in levels) mesh.Dispose();
+        foreach (GpuMesh mesh in customMeshes.Values) mesh.Dispose();
         lit?.Dispose();
     }
 }

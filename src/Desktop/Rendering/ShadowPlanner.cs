@@ -10,7 +10,9 @@ namespace CombineRush.Desktop.Rendering;
 /// Decides where soft blob shadows go: one per object tree (a harvester with its trailer, a fruit, the
 /// factory), measured from its solid parts in the tree's own heading, dropped onto the ground under it.
 /// A tree too large to be one thing (a whole level under one root) gets a shadow per child of its root
-/// instead. Ground is any plane, or a wide flat box. Allocation-free once warmed up.
+/// instead. Ground is any plane, or a wide flat box. A tree whose parts have not moved (or changed) since
+/// the last plan keeps its shadows without being measured again, so a field of resting fruit costs
+/// almost nothing per frame. Allocation-free once warmed up.
 /// </summary>
 public sealed class ShadowPlanner
 {
@@ -25,6 +27,9 @@ public sealed class ShadowPlanner
     /// <summary>Direction toward the sun; shadows lean a little away from it.</summary>
     public Vector3 SunDirection { get; set; } = Vector3.UnitY;
 
+    /// <summary>Object trees measured by the last <see cref="Plan"/> (the others kept their shadows).</summary>
+    public int TreesMeasured { get; private set; }
+
     private struct Group
     {
         public Transform Root;
@@ -36,16 +41,31 @@ public sealed class ShadowPlanner
 
     private readonly record struct Ground(Vector3 Center, float Heading, float HalfX, float HalfZ, float Top);
 
-    private readonly Dictionary<Transform, Group> rootGroups = new();
-    private readonly Dictionary<Transform, Group> childGroups = new();
-    private readonly List<Ground> grounds = new();
+    /// <summary>One object tree: its solid parts this frame, a fingerprint of their poses, and its shadows as last planned.</summary>
+    private sealed class Tree
+    {
+        public readonly List<MeshRenderer> Parts = new();
+        public readonly List<ShadowBlob> Blobs = new();
+        public long Fingerprint, PlannedFingerprint = long.MinValue;
+        public int SeenInPlan;
+    }
 
-    public void Plan(List<MeshRenderer> renderers, List<ShadowBlob> results)
+    private readonly Dictionary<Transform, Tree> trees = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Tree> seen = new();
+    private readonly List<Transform> gone = new();
+    private readonly Dictionary<Transform, Group> childGroups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Ground> grounds = new();
+    private long plannedGroundFingerprint = long.MinValue;
+    private int plan;
+
+    public void Plan(IReadOnlyList<MeshRenderer> renderers, List<ShadowBlob> results)
     {
         results.Clear();
-        rootGroups.Clear();
-        childGroups.Clear();
         grounds.Clear();
+        seen.Clear();
+        plan++;
+        TreesMeasured = 0;
+        long groundPrint = 17;
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -53,40 +73,87 @@ public sealed class ShadowPlanner
             if (!r.Visible || !r.IsActiveAndEnabled || r.Material is null) continue;
             Transform t = r.Transform;
             Vector3 s = t.LossyScale;
-            if (IsGround(r, s))
+            if (r.Mesh is null && IsGround(r.Shape, s))
             {
                 float top = r.Shape == MeshShape.Plane ? t.Position.Y : t.Position.Y + MathF.Abs(s.Y) * 0.5f;
                 grounds.Add(new Ground(t.Position, t.Heading, MathF.Abs(s.X) * 0.5f, MathF.Abs(s.Z) * 0.5f, top));
+                groundPrint = (groundPrint * 31 + t.Version) * 31 + r.InstanceId;
                 continue;
             }
-            if (r.Unlit || r.Shape == MeshShape.Plane || r.Material.Color.A < 0.5f) continue;
+            if (r.Unlit || (r.Mesh is null && r.Shape == MeshShape.Plane) || r.Material.Color.A < 0.5f) continue;
 
             Transform root = t.Root;
-            Accumulate(rootGroups, root, root, t, s);
+            if (!trees.TryGetValue(root, out Tree? tree)) trees[root] = tree = new Tree();
+            if (tree.SeenInPlan != plan)
+            {
+                tree.SeenInPlan = plan;
+                tree.Parts.Clear();
+                tree.Fingerprint = 17;
+                seen.Add(tree);
+            }
+            tree.Parts.Add(r);
+            // Which parts there are and where they stand: any move, reparenting or swap changes the print.
+            tree.Fingerprint = (tree.Fingerprint * 31 + t.Version) * 31 + r.InstanceId;
+        }
+
+        // Shadows drop onto the ground: when it moves, every tree is measured again.
+        bool groundMoved = groundPrint != plannedGroundFingerprint;
+        plannedGroundFingerprint = groundPrint;
+
+        for (int i = 0; i < seen.Count; i++)
+        {
+            Tree tree = seen[i];
+            if (groundMoved || tree.Fingerprint != tree.PlannedFingerprint)
+            {
+                Measure(tree);
+                tree.PlannedFingerprint = tree.Fingerprint;
+                TreesMeasured++;
+            }
+            results.AddRange(tree.Blobs);
+        }
+
+        // Trees that no longer have parts to draw are forgotten, now and then.
+        if (plan % 60 == 0)
+        {
+            foreach (KeyValuePair<Transform, Tree> pair in trees)
+                if (pair.Value.SeenInPlan != plan) gone.Add(pair.Key);
+            foreach (Transform root in gone) trees.Remove(root);
+            gone.Clear();
+        }
+    }
+
+    private void Measure(Tree tree)
+    {
+        tree.Blobs.Clear();
+        var whole = new Group();
+        childGroups.Clear();
+        for (int i = 0; i < tree.Parts.Count; i++)
+        {
+            MeshRenderer r = tree.Parts[i];
+            Transform t = r.Transform;
+            Transform root = t.Root;
+            Accumulate(ref whole, root, root, r);
             if (t != root)
             {
                 Transform child = t;
                 while (child.Parent != root) child = child.Parent!;
-                Accumulate(childGroups, child, root, t, s);
+                ref Group g = ref CollectionsMarshal.GetValueRefOrAddDefault(childGroups, child, out _);
+                Accumulate(ref g, child, root, r);
             }
         }
-
-        foreach (KeyValuePair<Transform, Group> pair in rootGroups)
-        {
-            if (Emit(pair.Value, results)) continue;
-            foreach (KeyValuePair<Transform, Group> child in childGroups)
-                if (child.Value.Root == pair.Key) Emit(child.Value, results);
-        }
+        if (Emit(whole, tree.Blobs)) return;
+        foreach (KeyValuePair<Transform, Group> child in childGroups) Emit(child.Value, tree.Blobs);
     }
 
-    private static bool IsGround(MeshRenderer r, Vector3 s) =>
-        r.Shape == MeshShape.Plane ||
-        (r.Shape == MeshShape.Box && MathF.Abs(s.Y) <= 0.6f && MathF.Abs(s.X * s.Z) >= 9f);
+    /// <summary>Ground is any plane, or a wide flat box (a pad, a road).</summary>
+    public static bool IsGround(MeshShape shape, Vector3 scale) =>
+        shape == MeshShape.Plane ||
+        (shape == MeshShape.Box && MathF.Abs(scale.Y) <= 0.6f && MathF.Abs(scale.X * scale.Z) >= 9f);
 
-    private static void Accumulate(Dictionary<Transform, Group> groups, Transform key, Transform root, Transform part, Vector3 scale)
+    private static void Accumulate(ref Group g, Transform key, Transform root, MeshRenderer part)
     {
-        ref Group g = ref CollectionsMarshal.GetValueRefOrAddDefault(groups, key, out bool exists);
-        if (!exists)
+        Transform t = part.Transform;
+        if (!g.Used)
         {
             g.Root = root;
             g.Anchor = key.Position;
@@ -97,23 +164,33 @@ public sealed class ShadowPlanner
             g.MaxX = g.MaxZ = g.Top = float.MinValue;
         }
 
-        // The part's half sizes along the group's own axes: |R| · s/2, exact for boxes, snug for the rest.
-        Quaternion relative = Quaternion.Inverse(Geometry.Yaw(g.Heading)) * part.Rotation;
-        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(relative);
+        // The part's box: the unit box, or a mesh's own bounds, scaled.
+        Vector3 scale = t.LossyScale;
+        Vector3 centre = t.Position;
         Vector3 h = Vector3.Abs(scale) * 0.5f;
+        if (part.Mesh is { } mesh)
+        {
+            (Vector3 min, Vector3 max) = mesh.Bounds;
+            h = Vector3.Abs((max - min) * 0.5f * scale);
+            centre = t.TransformPoint((min + max) * 0.5f);
+        }
+
+        // The part's half sizes along the group's own axes: |R| · h, exact for boxes, snug for the rest.
+        Quaternion relative = Quaternion.Inverse(Geometry.Yaw(g.Heading)) * t.Rotation;
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(relative);
         float hx = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
         float hy = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
         float hz = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
 
-        Vector3 rel = part.Position - g.Anchor;
+        Vector3 rel = centre - g.Anchor;
         float lx = rel.X * g.Cos - rel.Z * g.Sin;
         float lz = rel.X * g.Sin + rel.Z * g.Cos;
         g.MinX = MathF.Min(g.MinX, lx - hx);
         g.MaxX = MathF.Max(g.MaxX, lx + hx);
         g.MinZ = MathF.Min(g.MinZ, lz - hz);
         g.MaxZ = MathF.Max(g.MaxZ, lz + hz);
-        g.Bottom = MathF.Min(g.Bottom, part.Position.Y - hy);
-        g.Top = MathF.Max(g.Top, part.Position.Y + hy);
+        g.Bottom = MathF.Min(g.Bottom, centre.Y - hy);
+        g.Top = MathF.Max(g.Top, centre.Y + hy);
         g.Used = true;
     }
 

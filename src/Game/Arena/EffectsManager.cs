@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Arena;
@@ -9,6 +11,7 @@ public class EffectsManager : Component
 {
     private const float EffectLifetime = 4f;
     private const float DamageHeight = 2f;
+    private const float PopupHeight = 4.6f;
 
     public static EffectsManager? Instance;
 
@@ -18,7 +21,14 @@ public class EffectsManager : Component
     /// <summary>The damage effect.</summary>
     public Template? prefabDamageTractor;
 
+    /// <summary>The popup showing the load a hit took.</summary>
+    public Template? prefabLoadLost;
+
+    private ScreenFlash? screenFlash;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start() => screenFlash = World.FindFirst<ScreenFlash>();
 
     protected override void OnDestroy()
     {
@@ -30,6 +40,18 @@ public class EffectsManager : Component
 
     /// <summary>The damage effect 2 units above <paramref name="position"/>, unrotated.</summary>
     public void DamageTractor(Vector3 position) => SpawnEffect(prefabDamageTractor, position + Geometry.Up * DamageHeight);
+
+    /// <summary>A popup over <paramref name="position"/> with the load a hit took ("-9"), or "Bump!" when there was none to take.</summary>
+    public void LoadLost(Vector3 position, int lost)
+    {
+        if (prefabLoadLost is null) return;
+        GameObject popup = World.Spawn(prefabLoadLost, position + Geometry.Up * PopupHeight, Quaternion.Identity);
+        TextLabel? label = popup.GetComponentInChildren<TextLabel>();
+        if (label is not null) label.Text = lost > 0 ? "-" + lost.ToString(CultureInfo.InvariantCulture) : "Bump!";
+    }
+
+    /// <summary>Tints the whole screen for a moment: the player's harvester was hit.</summary>
+    public void FlashScreen() => screenFlash?.Flash();
 
     private void SpawnEffect(Template? template, Vector3 position)
     {

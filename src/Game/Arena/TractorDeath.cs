@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Physics;
@@ -28,6 +30,9 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
     private const float ShakeDuration = 0.5f;
     private const float ShakeAmplitude = 3f;
     private const float ShakeFrequency = 3f;
+    private const float WreckShakeDuration = 0.7f;
+    private const float WreckShakeAmplitude = 6f;
+    private const float OpponentCrashVolume = 0.6f;
 
     private static readonly Color FlashColor = Color.FromBytes(70, 70, 70, 255);
     private static readonly WaitForSeconds ArmDelay = new(2f);
@@ -108,13 +113,33 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
     {
         StartRoutine(Flash());
         StartRoutine(ReArm());
-        cargoController?.MinusFruit(HitPercent);
+        int lost = TakeLoad();
 
         Transform? vehicle = isPlayer ? playerDriver?.player : computerDriver?.tractor;
         if (vehicle.IsAlive())
             World.Tweens.Move(vehicle!, vehicle!.Position - vehicle.Forward * ShoveDistance, ShoveDuration);
-        if (isPlayer && EffectsManager.Instance.IsAlive())
-            EffectsManager.Instance!.DamageTractor(Transform.Position);
+
+        EffectsManager? effects = EffectsManager.Instance.IsAlive() ? EffectsManager.Instance : null;
+        effects?.LoadLost(Transform.Position, lost);
+        if (isPlayer)
+        {
+            effects?.DamageTractor(Transform.Position);
+            effects?.FlashScreen();
+        }
+        else
+        {
+            // The player's damage effect carries its own bang; a computer harvester's hit is heard too.
+            World.Sound.Play(new SoundRequest(Sounds.Crash, Transform.Position, OpponentCrashVolume, 1.2f, 0f, false));
+        }
+    }
+
+    /// <summary>Takes the hit's share of the load and says how much went.</summary>
+    private int TakeLoad()
+    {
+        if (cargoController is null) return 0;
+        int before = cargoController.currentGrain;
+        cargoController.MinusFruit(HitPercent);
+        return before - cargoController.currentGrain;
     }
 
     private IEnumerator Flash()
@@ -158,9 +183,16 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
         {
             // At the body, which is where the harvester is: the driver's root stays at the spawn point.
             Transform? body = playerDriver?.player;
-            if (EffectsManager.Instance.IsAlive() && body.IsAlive())
-                EffectsManager.Instance!.DamageTractor(body!.Position);
-            cargoController?.MinusFruit(HitPercent);
+            EffectsManager? effects = EffectsManager.Instance.IsAlive() ? EffectsManager.Instance : null;
+            if (effects is not null && body.IsAlive()) effects.DamageTractor(body!.Position);
+            int lost = TakeLoad();
+            if (effects is not null && body.IsAlive())
+            {
+                effects.LoadLost(body!.Position, lost);
+                effects.FlashScreen();
+                // On the effects manager, which outlives the wrecked harvester, so the shake always ends.
+                if (playerDriver.IsAlive()) effects.StartRoutine(playerDriver!.ShakeCameraCo(WreckShakeDuration, WreckShakeAmplitude, ShakeFrequency));
+            }
 
             if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded() && UIManager.Instance.IsAlive())
                 UIManager.Instance!.ShowRevive();

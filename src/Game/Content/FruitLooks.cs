@@ -39,6 +39,25 @@ public static class FruitLooks
 
     private static readonly Color Leaf = Color.FromBytes(70, 170, 60);
 
+    /// <summary>
+    /// Seven grapes, six round a middle and one on top, resting on the ground; coarser copies for further
+    /// away, the furthest four larger grapes that still read as a bunch.
+    /// </summary>
+    public static readonly MeshData GrapeBunch = Bunch("grape bunch", MeshData.Sphere(7, 4), ring: 6, 0.3f,
+        Bunch("grape bunch, mid", MeshData.Sphere(5, 3), ring: 6, 0.3f, Bunch("grape bunch, far", MeshData.Sphere(5, 3), ring: 3, 0.36f, null)));
+
+    private static MeshData Bunch(string name, MeshData grape, int ring, float size, MeshData? coarse)
+    {
+        var bunch = new MeshData(name) { Coarse = coarse };
+        for (int i = 0; i < ring; i++)
+        {
+            float a = i * MathF.Tau / ring;
+            float y = ring == 6 ? 0.28f + (i % 2) * 0.2f : 0.3f;
+            bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f));
+        }
+        return bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(0f, 0.62f - (0.3f - size) * 0.5f, 0f));
+    }
+
     /// <summary>Adds the fruit's model under <paramref name="parent"/>, resting on the ground.</summary>
     public static void Model(Transform parent, FruitType fruit)
     {
@@ -54,13 +73,8 @@ public static class FruitLooks
                 Part(parent, "Tip", MeshShape.Box, new Vector3(0.45f, 0.38f, 0f), new Vector3(0.08f, 0.1f, 0.08f), Color.FromBytes(110, 80, 40));
                 break;
             case FruitType.Grapes:
-                for (int i = 0; i < 6; i++)
-                {
-                    float a = i * 1.047f;
-                    float y = 0.28f + (i % 2) * 0.2f;
-                    Part(parent, "Grape", MeshShape.Sphere, new Vector3(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f), new Vector3(0.3f), Juice(fruit));
-                }
-                Part(parent, "Grape", MeshShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.3f), Juice(fruit));
+                // One mesh for the whole bunch, shared by every bunch: drawn together, in one go.
+                Part(parent, "Grapes", MeshShape.Sphere, Vector3.Zero, Vector3.One, Juice(fruit)).GetComponent<MeshRenderer>()!.Mesh = GrapeBunch;
                 break;
             case FruitType.Pineapple:
                 Part(parent, "Pineapple", MeshShape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.55f, 0.85f, 0.55f), Juice(fruit));

@@ -164,8 +164,25 @@ public static class VehicleTemplates
 
         cargo.playerName = Label(canvasObject.Transform, "Name", playerIndex == 0 ? "Player" : "", 18f,
             new Vector2(180f, 24f), new Vector2(0f, -40f), Palette.ForPlayer(playerIndex));
-        cargo.textPercentLoaded = Label(canvasObject.Transform, "Percent", "0%", 20f,
-            new Vector2(90f, 26f), new Vector2(0f, -18f), Color.White).GameObject;
+        // The load gauge: a bar in the harvester's colour behind the percentage, "FULL" beside it when full.
+        GameObject gaugeObject = world.CreateObject("LoadGauge", canvasObject.Transform);
+        Image gaugeBack = gaugeObject.AddComponent<Image>();
+        gaugeBack.Color = new Color(0.05f, 0.07f, 0.12f, 0.7f);
+        gaugeBack.Size = new Vector2(96f, 24f);
+        gaugeBack.Offset = new Vector2(0f, -18f);
+        gaugeBack.Roundness = 0.3f;
+        Image gaugeFill = world.CreateObject("Fill", gaugeObject.Transform).AddComponent<Image>();
+        gaugeFill.Size = new Vector2(92f, 20f);
+        gaugeFill.Roundness = 0.3f;
+        gaugeFill.FillAmount = 0f;
+        cargo.textPercentLoaded = Label(gaugeObject.Transform, "Percent", "0%", 19f,
+            new Vector2(92f, 22f), Vector2.Zero, Color.White).GameObject;
+        TextLabel full = Label(canvasObject.Transform, "Full", "FULL", 18f, new Vector2(60f, 24f), new Vector2(80f, -18f), Palette.Yellow);
+        full.GameObject.SetActive(false);
+        LoadGauge gauge = gaugeObject.AddComponent<LoadGauge>();
+        gauge.cargo = cargo;
+        gauge.fill = gaugeFill;
+        gauge.fullBadge = full.GameObject;
 
         GameObject barBack = world.CreateObject("LevelBarBack", canvasObject.Transform);
         Image back = barBack.AddComponent<Image>();
@@ -229,8 +246,9 @@ public static class VehicleTemplates
         Transform t = root.Transform;
 
         GameObject juice = world.CreateObject("Juice", t);
-        juice.Transform.LocalPosition = new Vector3(0f, 0.83f, -0.2f) * u;
-        juice.Transform.LocalScale = new Vector3(1.46f, 0.56f, 2.06f) * u;
+        // Deeper than the walls are high, so a full load heaps well over them and a low one lies in the bed.
+        juice.Transform.LocalPosition = new Vector3(0f, 1.1f, -0.2f) * u;
+        juice.Transform.LocalScale = new Vector3(1.46f, 1.1f, 2.06f) * u;
         LiquidVolume liquid = juice.AddComponent<LiquidVolume>();
         liquid.Materials.Add(new Material("Juice", Color.White) { Emission = 0.15f });
         Wobble wobble = juice.AddComponent<Wobble>();

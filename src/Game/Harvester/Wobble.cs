@@ -16,14 +16,20 @@ public class Wobble : Component, IFrameUpdate
     /// <summary>The juice colour last applied.</summary>
     public Color color = Color.White;
 
+    private const float MinGlow = 0.05f;
+    private const float MaxGlow = 0.6f;
+
     private LiquidVolume? lva;
 
     protected override void Awake() => lva = GetComponent<LiquidVolume>();
 
     public void Update()
     {
+        if (lva is null) return;
         // The surface sits a tenth below the nominal fill, so an empty container shows no liquid.
-        if (lva is not null) lva.Level = fillamount - 0.1f;
+        lva.Level = fillamount - 0.1f;
+        // Seen from above a low and a full load show the same surface; a fuller one glows brighter.
+        if (lva.Materials.Count > 0) lva.Materials[0].Emission = MinGlow + (MaxGlow - MinGlow) * Math.Clamp(fillamount, 0f, 1f);
     }
 
     public void WaterUpdate(float val) => fillamount = val;

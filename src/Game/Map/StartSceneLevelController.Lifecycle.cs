@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Map;
 
@@ -14,6 +15,11 @@ public partial class StartSceneLevelController
     public const int MaxNodes = 100;
 
     public static int TargetFor(int node) => 10 * node + 10;
+
+    private readonly List<GameObject> scenery = new();
+
+    /// <summary>The spawned scenery of each node, by node index.</summary>
+    public IReadOnlyList<GameObject> Scenery => scenery;
 
     protected override void Awake()
     {
@@ -108,11 +114,12 @@ public partial class StartSceneLevelController
                     countFruit = TargetFor(n),
                 });
             }
-            if (template.prefabLevel is not null)
-            {
-                Vector3 at = (startSpawnLevelPosition?.Position ?? Vector3.Zero) + offsetLevel * n;
-                World.Spawn(template.prefabLevel, at, Quaternion.Identity);
-            }
+            Vector3 at = (startSpawnLevelPosition?.Position ?? Vector3.Zero) + offsetLevel * n;
+            GameObject place = template.prefabLevel is not null
+                ? World.Spawn(template.prefabLevel, at, Quaternion.Identity)
+                : World.CreateObject("Node" + n);
+            place.Transform.Position = at;
+            scenery.Add(place);
             levels.Add(node);
         }
         if (levels.Count > currentLevel) currentLevel = levels.Count;

@@ -23,6 +23,7 @@ public class SwipeDetector : Component, IFrameUpdate
     private Vector2 fingerDownPosition;
     private Vector2 fingerUpPosition;
     private float lastKeyAxis;
+    private bool tracking;
 
     public void Update()
     {
@@ -33,16 +34,19 @@ public class SwipeDetector : Component, IFrameUpdate
         {
             fingerDownPosition = point;
             fingerUpPosition = point;
+            // A press on a button is the button's, not the start of a swipe.
+            tracking = !input.PointerCaptured;
         }
-        if (!detectSwipeOnlyAfterRelease && input.PointerDown && !input.PointerPressed)
+        if (tracking && !detectSwipeOnlyAfterRelease && input.PointerDown && !input.PointerPressed)
         {
             fingerUpPosition = point;
             DetectSwipe();
         }
-        if (input.PointerReleased)
+        if (tracking && input.PointerReleased)
         {
             fingerUpPosition = point;
             DetectSwipe();
+            tracking = false;
         }
 
         if (input.WheelDelta > 0f) Deliver(SwipeDirection.Down, point, point);
@@ -66,6 +70,9 @@ public class SwipeDetector : Component, IFrameUpdate
         Deliver(direction, fingerDownPosition, fingerUpPosition);
         fingerDownPosition = fingerUpPosition;
     }
+
+    /// <summary>Sends a swipe as if the player had made one (the map's arrow buttons).</summary>
+    public static void Send(SwipeDirection direction) => Deliver(direction, Vector2.Zero, Vector2.Zero);
 
     private static void Deliver(SwipeDirection direction, Vector2 start, Vector2 end) =>
         OnSwipe?.Invoke(new SwipeData(direction, start, end));

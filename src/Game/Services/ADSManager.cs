@@ -1,5 +1,3 @@
-using System.Globalization;
-using CombineRush.Game.Save;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 
@@ -12,7 +10,7 @@ namespace CombineRush.Game.Services;
 /// <see cref="Update"/>, inside the world's frame. The choices this class makes where the game's rules
 /// leave room are written up in docs/ADVERTS.md.
 /// </summary>
-public class ADSManager : Component, IFrameUpdate
+public partial class ADSManager : Component, IFrameUpdate
 {
     public const string InterstitialFromLevelStart = "CountLevel";
 
@@ -54,7 +52,7 @@ public class ADSManager : Component, IFrameUpdate
     public string sceneName = "";
 
     /// <summary>Scenes that show the bottom banner; it is hidden everywhere else.</summary>
-    public string[] bannerScenes = { "StartScene" };
+    public string[] bannerScenes = { SceneNames.StartScene };
 
     private readonly AdvertRetry rewardedRetry = new();
     private readonly AdvertRetry interstitialRetry = new();
@@ -95,7 +93,8 @@ public class ADSManager : Component, IFrameUpdate
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // A manager of another world (an earlier test's, say) is no rival.
+        if (Instance.IsAlive() && Instance != this && Instance!.World == World)
         {
             World.Destroy(GameObject);
             return;
@@ -155,8 +154,8 @@ public class ADSManager : Component, IFrameUpdate
         if (!anyInterstitialClosed) timer = Math.Max(timer, timeInterReload);
 
         if (!BannerOn && bannerView is not null) DropBanner();
-        if (!InterOn && interstitial is not null && !interstitialShowing) { interstitial.Destroy(); interstitial = null; }
-        if (!RewardOn && rewardedAd is not null && !rewardedShowing) { rewardedAd.Destroy(); rewardedAd = null; }
+        if (!InterOn && !interstitialShowing) DropInterstitial();
+        if (!RewardOn && !rewardedShowing) DropRewarded();
 
         if (RewardOn && rewardedAd is null) CreateAndLoadRewardedAd();
         if (InterOn && interstitial is null) RequestInterstitial();
@@ -175,216 +174,6 @@ public class ADSManager : Component, IFrameUpdate
         if (!started) return;
         if (WantsBanner(scene)) ShowBanner();
         else HideBanner();
-    }
-
-    // ----- banner -----
-
-    public void RequestBanner()
-    {
-        if (!BannerOn || Service is null) return;
-        bannerRetry.Cancel();
-        bannerView?.Destroy();
-        IBannerAdvert banner = Service.CreateBanner(AdvertSetup.Remote.IdBanner);
-        bannerView = banner;
-        banner.Loaded += () => { if (banner == bannerView) bannerRetry.Succeeded(); };
-        banner.FailedToLoad += reason =>
-        {
-            if (banner != bannerView) return;
-            World.Log.Log("Banner failed to load: " + reason);
-            bannerView.Destroy();
-            bannerView = null;
-            bannerRetry.Schedule();
-        };
-        banner.Load();
-        banner.Show();
-    }
-
-    public void ShowBanner()
-    {
-        if (!BannerOn) return;
-        if (bannerView is not null) bannerView.Show();
-        else RequestBanner();
-    }
-
-    public void HideBanner()
-    {
-        if (!BannerOn) return;
-        DropBanner();
-    }
-
-    private void DropBanner()
-    {
-        bannerRetry.Cancel();
-        if (bannerView is null) return;
-        bannerView.Hide();
-        bannerView.Destroy();
-        bannerView = null;
-    }
-
-    // ----- rewarded -----
-
-    /// <summary>True only when the rewarded format is on and its advert is loaded and ready to show.</summary>
-    public bool IsRewardLoaded()
-    {
-        if (!isActiveADS || !isActiveReward) return false;
-        return rewardedAd is not null && rewardedAd.IsLoaded;
-    }
-
-    /// <summary>Presents the loaded rewarded advert; does nothing when none is ready.</summary>
-    public void ShowRewarded()
-    {
-        if (!IsRewardLoaded())
-        {
-            World.Log.Log("ShowRewarded: no rewarded advert is ready");
-            return;
-        }
-        rewardedAd!.Show();
-    }
-
-    /// <summary>Requests a fresh rewarded advert, replacing the one in use.</summary>
-    public void CreateAndLoadRewardedAd()
-    {
-        if (!RewardOn || Service is null) return;
-        rewardedRetry.Cancel();
-        rewardedAd?.Destroy();
-        IRewardedAdvert advert = Service.CreateRewarded(AdvertSetup.Remote.IdRewarded);
-        rewardedAd = advert;
-        advert.EarnedReward += reward => { if (advert == rewardedAd) HandleRewardBasedVideoRewarded(advert, reward); };
-        advert.Closed += () => { if (advert == rewardedAd) HandleRewardedAdClosed(); };
-        advert.Loaded += () => { if (advert == rewardedAd) HandleRewardedAdLoaded(); };
-        advert.FailedToLoad += reason => { if (advert == rewardedAd) HandleRewardedAdFailedToLoad(reason); };
-        advert.Opening += () => { if (advert == rewardedAd) HandleRewardedAdOpening(); };
-        advert.FailedToShow += reason => { if (advert == rewardedAd) HandleRewardedAdFailedToShow(reason); };
-        advert.Load();
-    }
-
-    private void HandleRewardedAdLoaded()
-    {
-        rewardedRetry.Succeeded();
-        onRewardedAdReady.Invoke(World.Log.Error);
-        if (TakePreview(AdvertFormat.Rewarded)) ShowRewarded();
-    }
-
-    private static bool TakePreview(AdvertFormat format)
-    {
-        if (AdvertSetup.PreviewOnLoad != format) return false;
-        AdvertSetup.PreviewOnLoad = null;
-        return true;
-    }
-
-    /// <summary>Asked again later, so the reward buttons do not stay disabled for the rest of the run.</summary>
-    private void HandleRewardedAdFailedToLoad(string reason)
-    {
-        World.Log.Log("Rewarded advert failed to load: " + reason);
-        rewardedRetry.Schedule();
-    }
-
-    private void HandleRewardedAdOpening()
-    {
-        rewardedShowing = true;
-        HoldGame();
-        onRewardBasedVideoStarted.Invoke(World.Log.Error);
-    }
-
-    private void HandleRewardBasedVideoRewarded(object sender, AdvertReward args)
-    {
-        // The reward's actions (a revive) set the time scale themselves; they must not be undone by the close.
-        ReleaseGame();
-        onRewardBasedVideoRewarded.Invoke(World.Log.Error);
-        World.Log.Log("HandleRewardBasedVideoRewarded event received for " +
-                      args.Amount.ToString(CultureInfo.InvariantCulture) + " " + args.Type);
-    }
-
-    private void HandleRewardedAdClosed()
-    {
-        rewardedShowing = false;
-        ReleaseGame();
-        CreateAndLoadRewardedAd();
-        World.Log.Log("HandleRewardedAdClosed event received");
-        onRewardBasedVideoClosed.Invoke(World.Log.Error);
-    }
-
-    /// <summary>Nothing came up: for the screens this is an advert closed without paying.</summary>
-    private void HandleRewardedAdFailedToShow(string reason)
-    {
-        World.Log.Log("Rewarded advert failed to show: " + reason);
-        HandleRewardedAdClosed();
-    }
-
-    // ----- interstitial -----
-
-    /// <summary>Requests a fresh interstitial, replacing the one in use.</summary>
-    public void RequestInterstitial()
-    {
-        if (!InterOn || Service is null || interstitialShowing) return;
-        interstitialRetry.Cancel();
-        interstitial?.Destroy();
-        IInterstitialAdvert advert = Service.CreateInterstitial(AdvertSetup.Remote.IdInterstitial);
-        interstitial = advert;
-        advert.Loaded += () =>
-        {
-            if (advert != interstitial) return;
-            interstitialRetry.Succeeded();
-            // A preview comes back to the scene it was shown over.
-            if (TakePreview(AdvertFormat.Interstitial) && !interstitialShowing)
-            {
-                sceneName = World.Scenes.ActiveSceneName;
-                interstitialShowing = true;
-                advert.Show();
-            }
-        };
-        advert.FailedToLoad += reason =>
-        {
-            if (advert != interstitial) return;
-            World.Log.Log("Interstitial failed to load: " + reason);
-            interstitialRetry.Schedule();
-        };
-        advert.Opening += () => { if (advert == interstitial) HoldGame(); };
-        advert.Closed += () => { if (advert == interstitial) HandleOnAdClosed(); };
-        advert.FailedToShow += reason =>
-        {
-            if (advert != interstitial) return;
-            // Nothing came up: the player still leaves the level, at once.
-            World.Log.Log("Interstitial failed to show: " + reason);
-            interstitialShowing = false;
-            World.Scenes.Load(sceneName);
-            RequestInterstitial();
-        };
-        advert.Load();
-    }
-
-    /// <summary>
-    /// Leaves for <paramref name="SceneName"/>, through an interstitial when one may be shown: from the
-    /// fourth level start of the installation on, with one loaded and at least
-    /// <see cref="timeInterReload"/> seconds after the last. Every call ends with the scene loaded.
-    /// </summary>
-    public void ShowInterstitial(string SceneName)
-    {
-        sceneName = SceneName;
-        // The interstitial on the screen loads the newest scene name when it closes.
-        if (interstitialShowing) return;
-        if (CanShowInterstitial())
-        {
-            interstitialShowing = true;
-            interstitial!.Show();
-            return;
-        }
-        World.Scenes.Load(SceneName);
-    }
-
-    private bool CanShowInterstitial() =>
-        InterOn && interstitial is not null && interstitial.IsLoaded && timer >= timeInterReload &&
-        Data_LoaderController.GetInt(InterstitialFromLevelStart) >= FirstLevelStartWithInterstitial;
-
-    private void HandleOnAdClosed()
-    {
-        interstitialShowing = false;
-        anyInterstitialClosed = true;
-        timer = 0f;
-        ReleaseGame();
-        World.Scenes.Load(sceneName);
-        World.Log.Log("HandleAdClosed event received");
-        RequestInterstitial();
     }
 
     // ----- the game behind a full-screen advert -----

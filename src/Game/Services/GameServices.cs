@@ -1,4 +1,6 @@
 using CombineRush.Platform.Services.Analytics;
+using CombineRush.Platform.Services.Links;
+using CombineRush.Platform.Services.Pictures;
 using CombineRush.Platform.Services.RemoteConfig;
 using CombineRush.Platform.Services.Web;
 
@@ -21,6 +23,18 @@ public static partial class GameServices
 
     /// <summary>HTTP for the services; null until the host configures it (tests give one for their local server).</summary>
     public static WebFetcher? Web { get; private set; }
+
+    /// <summary>Decodes the promotion panel's pictures (the host's decoder; none by default).</summary>
+    public static IPictureDecoder Pictures { get; private set; } = new NoPictureDecoder();
+
+    /// <summary>Opens store pages; by default only records them.</summary>
+    public static StorePages Store { get; private set; } = new(new RecordingUrlLauncher());
+
+    /// <summary>The launcher behind <see cref="Store"/>; tests read what it was asked to open.</summary>
+    public static IUrlLauncher UrlLauncher { get; private set; } = new RecordingUrlLauncher();
+
+    /// <summary>Which promoted games count as installed; none by default.</summary>
+    public static IInstalledGames InstalledGames { get; private set; } = new NoInstalledGames();
 
     /// <summary>The clock used for event times and fetch times; the only wall clock the game sees.</summary>
     public static TimeProvider Clock { get; private set; } = TimeProvider.System;
@@ -46,6 +60,11 @@ public static partial class GameServices
         Clock = configuration.Clock;
         Web = configuration.Web;
         Config = new RemoteConfigService(configuration.RemoteConfigUrl, Web, Clock, configuration.DataDirectory, configuration.Log);
+        Pictures = configuration.Pictures ?? new NoPictureDecoder();
+        UrlLauncher = configuration.UrlLauncher ?? new RecordingUrlLauncher();
+        Store = new StorePages(UrlLauncher, configuration.Log);
+        InstalledGames = configuration.InstalledGames
+            ?? (configuration.DataDirectory is { } folder ? new InstalledGamesFile(folder) : new NoInstalledGames());
         AppAnalytics = NewAppAnalytics(Clock);
         ProgressionAnalytics = NewProgressionAnalytics(Clock);
         if (configuration.DataDirectory is { } directory)
@@ -68,6 +87,10 @@ public static partial class GameServices
         Clock = TimeProvider.System;
         Web = null;
         Config = new RemoteConfigService(null, null, Clock);
+        Pictures = new NoPictureDecoder();
+        UrlLauncher = new RecordingUrlLauncher();
+        Store = new StorePages(UrlLauncher);
+        InstalledGames = new NoInstalledGames();
         AppAnalytics = NewAppAnalytics(Clock);
         ProgressionAnalytics = NewProgressionAnalytics(Clock);
     }

@@ -27,8 +27,6 @@ public sealed class HouseAdvertCard : Component, IFrameUpdate
     public void Bind(AdvertShowing showing)
     {
         Showing = showing;
-        closeButton?.AddHandler(Close);
-        collectButton?.AddHandler(Close);
         showing.Ended += OnEnded;
         shownSeconds = -1;
         Refresh();
@@ -41,7 +39,8 @@ public sealed class HouseAdvertCard : Component, IFrameUpdate
         Refresh();
     }
 
-    private void Close() => Showing?.Close();
+    /// <summary>The viewer closes the advert (the close and collect buttons); nothing while it cannot be closed yet.</summary>
+    public void Close() => Showing?.Close();
 
     private void OnEnded()
     {

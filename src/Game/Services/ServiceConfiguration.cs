@@ -1,4 +1,6 @@
 using CombineRush.Platform.Services.Analytics;
+using CombineRush.Platform.Services.Links;
+using CombineRush.Platform.Services.Pictures;
 using CombineRush.Platform.Services.Web;
 
 namespace CombineRush.Game.Services;
@@ -26,4 +28,13 @@ public sealed class ServiceConfiguration
 
     /// <summary>Optional second destination for analytics events (an HTTPS collector).</summary>
     public IAnalyticsSink? AnalyticsCollector { get; init; }
+
+    /// <summary>The host's picture decoder; null decodes nothing.</summary>
+    public IPictureDecoder? Pictures { get; init; }
+
+    /// <summary>The operating system's URL opener; null only records.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>Which promoted games are installed; null reads the list file in the data folder (or none without one).</summary>
+    public IInstalledGames? InstalledGames { get; init; }
 }

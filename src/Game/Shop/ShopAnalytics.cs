@@ -1,3 +1,5 @@
+using CombineRush.Game.Services;
+
 namespace CombineRush.Game.Shop;
 
 /// <summary>How a skin was unlocked, as reported with the unlock.</summary>
@@ -12,7 +14,8 @@ public static class UnlockType
 /// <summary>The shop's report of an unlocked skin.</summary>
 internal static class ShopAnalytics
 {
-    public static void SkinUnlocked(Skin skin, string unlockType)
-    {
-    }
+    public const string SkinType = "vehicle";
+
+    public static void SkinUnlocked(Skin skin, string unlockType) =>
+        AnalyticsManager.SendSkinUnlock(SkinType, skin.idSkin, skin.typeSkin.ToString(), unlockType);
 }

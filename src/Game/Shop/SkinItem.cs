@@ -54,7 +54,11 @@ public class SkinItem : Component
                     ShopAnalytics.SkinUnlocked(skin, UnlockType.SpecificAds);
                     // Owned from the moment the count is reached, whether this is a refresh or a first fill.
                     SkinKeys.SetOwned(skin);
-                    if (!firstFill) Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
+                    if (!firstFill)
+                    {
+                        Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
+                        SkinManager.Instance?.Celebrate(this);
+                    }
                 }
                 if (!firstFill || SkinKeys.EquippedId == skin.idSkin) Equip();
             }

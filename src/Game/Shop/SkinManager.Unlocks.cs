@@ -95,6 +95,7 @@ public partial class SkinManager
             cell.SetData(null);
             cell.Equip();
             ShopAnalytics.SkinUnlocked(chosen.skin, unlockType);
+            Celebrate(cell);
         }
         skinNotBuyedSO.RemoveAt(index);
         if (skinNotBuyedSO.Count == 0) RefillPool();

@@ -1,8 +1,10 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Tweens;
 
 namespace CombineRush.Game.Shop;
 
@@ -40,6 +42,9 @@ public partial class SkinManager : Component
     public bool isFindCommon, isFindRare, isFindEpic;
     public TypeSkin typeSkin;
     public string? selectedId;
+
+    /// <summary>Played when a vehicle is unlocked; none when unset.</summary>
+    public SoundId unlockSound;
 
     // One ready callback at a time: every check would otherwise add another.
     private bool readyCallbackPending;
@@ -117,6 +122,23 @@ public partial class SkinManager : Component
         CheckEquip();
     }
 
+    /// <summary>A newly unlocked vehicle's cell jumps and the unlock sound plays.</summary>
+    public void Celebrate(SkinItem cell)
+    {
+        if (!unlockSound.IsNone) World.Sound.Play(new SoundRequest(unlockSound, System.Numerics.Vector3.Zero, 1f, 1f, 0f, false, Spatial: false));
+        if (!cell.IsAlive()) return;
+        World.Tweens.KillTarget(cell.Transform, complete: true);
+        World.Tweens.Scale(cell.Transform, 1.12f, 0.14f).SetLoops(2, LoopType.Yoyo).SetUpdate(true).SetOwner(cell.GameObject);
+    }
+
+    /// <summary>Rebuilds the grid of the rarity shown, with its grow-in (the shop opening again).</summary>
+    public void ShowAgain()
+    {
+        TypeSkin shown = typeSkin;
+        typeSkin = shown == TypeSkin.Common ? TypeSkin.Rare : TypeSkin.Common;
+        SpawnItem(shown);
+    }
+
     /// <summary>The pool becomes every unowned skin of the shown rarity, advert skins included.</summary>
     private void RefillPool()
     {
@@ -141,10 +163,19 @@ public partial class SkinManager : Component
             return;
         }
 
-        GameObject copy = vehicleParent.IsAlive()
-            ? World.Spawn(skin.prefab, vehicleParent!.Position, vehicleParent.Rotation, vehicleParent)
-            : World.Spawn(skin.prefab);
+        GameObject copy = World.Spawn(skin.prefab);
+        if (vehicleParent.IsAlive())
+        {
+            // Placed in the parent's own frame, so it turns and scales with the preview stand.
+            copy.Transform.SetParent(vehicleParent, keepWorldPose: false);
+            copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
         StripToDisplayModel(copy);
+        // The new vehicle pops onto the stand.
+        copy.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+        World.Tweens.Scale(copy.Transform, 1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetOwner(copy);
         selectedPrefab = skin.prefab;
         SetLayer(copy.Transform, Layers.Harv);
         if (textCoin is not null) textCoin.Text = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);

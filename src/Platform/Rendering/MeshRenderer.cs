@@ -18,10 +18,20 @@ public enum MeshShape
     Plane,
 }
 
-/// <summary>Draws one primitive at the object's transform (the scale sizes it) with its own material.</summary>
+/// <summary>
+/// Draws one primitive (or a mesh of its own) at the object's transform (the scale sizes it) with its own
+/// material. Renderers that share a shape or a mesh are drawn together, so share <see cref="MeshData"/>
+/// objects between copies rather than building one per copy.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    /// <summary>A mesh to draw instead of <see cref="Shape"/> (for example several parts merged into one); null for the shape.</summary>
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>A slot for the host's own cached drawing data; the engine never reads it.</summary>
+    public object? HostCache { get; set; }
 
     /// <summary>This renderer's own material; changing it affects only this renderer.</summary>
     public Material Material { get; set; } = new("default", Color.White);

@@ -41,6 +41,17 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Parse_ReadsTheBenchmarkAndMultisamplingOptions()
+    {
+        HostOptions? options = HostOptions.Parse(["--bench-frames=600", "--msaa", "--scene", "render-test"], out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(600, options!.BenchFrames);
+        Assert.True(options.Msaa && options.IsScripted);
+        Assert.False(HostOptions.Parse([], out _)!.Msaa);
+    }
+
+    [Fact]
     public void Parse_ReadsTheAdvertSettings()
     {
         HostOptions? defaults = HostOptions.Parse([], out _);
@@ -79,6 +90,8 @@ public class HostOptionsTests
     [InlineData("--screenshot needs a window; it cannot be combined with --headless-frames", "--screenshot", "a.png", "--headless-frames", "3")]
     [InlineData("--frames only applies to --screenshot", "--frames", "10")]
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg")]
+    [InlineData("--bench-frames runs on its own; it cannot be combined with --headless-frames or --screenshot", "--bench-frames", "9", "--headless-frames", "3")]
+    [InlineData("option --bench-frames needs a whole number from 1 to 1000000, not '0'", "--bench-frames", "0")]
     [InlineData("option --advert-fill needs always, never or a share from 0 to 1, not 'often'", "--advert-fill", "often")]
     [InlineData("option --advert-load-delay needs seconds from 0 to 600, not '-1'", "--advert-load-delay=-1")]
     [InlineData("option --advert-preview needs interstitial or rewarded, not 'banner'", "--advert-preview", "banner")]

@@ -121,4 +121,30 @@ public class ShadowPlannerTests
 
         Assert.Equal(1f, blob.Center.Y, 4);
     }
+
+    [Fact]
+    public void Plan_MeasuresOnlyTheTreesThatMoved_AndKeepsTheOthersShadows()
+    {
+        Ground();
+        GameObject moving = Vehicle(new Vector3(-10f, 0f, 0f), heading: 0f);
+        for (int i = 0; i < 5; i++) Vehicle(new Vector3(i * 5f, 0f, 10f), heading: 30f);
+
+        List<ShadowBlob> first = Plan();
+        Assert.Equal(6, planner.TreesMeasured);
+
+        List<ShadowBlob> again = Plan();
+        Assert.Equal(0, planner.TreesMeasured);
+        Assert.Equal(first, again);
+
+        moving.Transform.Position += new Vector3(0f, 0f, 3f);
+        List<ShadowBlob> moved = Plan();
+        Assert.Equal(1, planner.TreesMeasured);
+        Assert.Equal(6, moved.Count);
+        Assert.Contains(moved, b => MathF.Abs(b.Center.Z - (first.Single(f => f.Center.X < -5f).Center.Z + 3f)) < 1e-3f);
+
+        // A part hidden, or a part added, is a change of its tree too.
+        moving.GetComponentInChildren<MeshRenderer>()!.Visible = false;
+        Plan();
+        Assert.Equal(1, planner.TreesMeasured);
+    }
 }

@@ -21,6 +21,7 @@ public class CrashTests
         EffectsManager effects = arena.World.CreateObject("Effects").AddComponent<EffectsManager>();
         effects.prefabDamageTractor = Effects.DamageTractor;
         effects.prefabDeadTractor = Effects.DeadTractor;
+        effects.prefabLoadLost = HitPopups.LoadLost;
         return arena;
     }
 
@@ -89,6 +90,9 @@ public class CrashTests
         Assert.Equal(3f, arena.Rig.Noise.AmplitudeGain);
         GameObject damage = arena.World.FindByName("DamageTractorFx")!;
         Assert.Equal(me.Detector.Transform.Position.Y + 2f, damage.Transform.Position.Y, 3);
+        // The loss is spelled out over the harvester.
+        GameObject popup = arena.World.FindByName("LoadLostPopup")!;
+        Assert.Equal("-3", popup.GetComponentInChildren<Platform.Interface.TextLabel>()!.Text);
 
         arena.Step(17); // 0.3 s including the hit's frame: the first leg of the flash ends on grey
         Assert.Equal(Grey, me.BodyColor);
@@ -104,6 +108,7 @@ public class CrashTests
 
         arena.Step(140); // past 4 s the effect has removed itself
         Assert.False(damage.IsAlive());
+        Assert.False(popup.IsAlive());
     }
 
     [Theory]

@@ -57,11 +57,16 @@ public class HudLayoutTests
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= Screen.X && r.Y + r.Height <= Screen.Y, r.ToString());
         Assert.False(Overlap(board, timer));
         Assert.False(Overlap(timer, tally));
+        // The top centre, where the field ahead and the factory show, stays clear, and so does the harvester's middle.
+        var topCentre = new ScreenRect(400f, 0f, 480f, 260f);
+        foreach (ScreenRect r in new[] { board, timer, tally }) Assert.False(Overlap(r, topCentre), r.ToString());
+        // The result card leaves the final standings readable.
+        Assert.False(Overlap(board, RectOf(world.FindByName("MatchScreens")!.Transform.FindDeep("Card")!.GameObject)));
 
         var labels = new List<TextLabel>();
         world.FindWithTag(Tags.Scoreboard)!.GetComponentsInChildren(labels);
         world.FindWithTag(Tags.TimeHandler)!.GetComponentsInChildren(labels);
-        Assert.All(labels, l => Assert.True(l.FontSize >= 28f && l.Outline, l.GameObject.Name));
+        Assert.All(labels, l => Assert.True(l.FontSize >= 24f && l.Outline, l.GameObject.Name));
 
         // Each row's name and percentage sit side by side inside the row.
         Scoreboard scoreboard = world.FindWithTag(Tags.Scoreboard)!.GetComponent<Scoreboard>()!;

@@ -26,11 +26,13 @@ public sealed class SettingControllerTests
         {
             GameObject canvas = w.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
-            SettingsPanelBuilder.Build(canvas.Transform);
+            Button settings = w.CreateObject("SettingsButton", canvas.Transform).AddComponent<Button>();
+            SettingsPanelBuilder.AttachTo(settings, canvas.Transform);
         });
         world.Scenes.LoadImmediately("Map");
-        panel = world.FindFirst<SettingController>() ?? FindInactivePanel();
-        SettingsPanelBuilder.Open(panel);
+        panel = FindInactivePanel();
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+        world.FindByName("SettingsButton")!.GetComponent<Button>()!.Press();
         world.Step(1f / 60f);
     }
 

@@ -24,28 +24,45 @@ public class ADSManagerTests
     }
 
     [Fact]
-    public void SecondManager_InALaterScene_RemovesItself_AndTheFirstKeepsItsAdverts()
+    public void GameStartUp_GivesEverySceneOneManager()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.Add("A", _ => { });
+        world.Scenes.Add("B", _ => { });
+        ADSManager first = ADSManager.Instance!;
+
+        foreach (string scene in new[] { "A", "B", "A" })
+        {
+            world.Scenes.LoadImmediately(scene);
+            world.Step(AdvertRig.Frame);
+            Assert.Same(first, ADSManager.Instance);
+            Assert.True(first.IsAlive());
+        }
+    }
+
+    [Fact]
+    public void SecondManager_InALaterScene_RemovesItself_AndTheFirstKeepsItsBannerAndRewardedAdvert()
     {
         var rig = new AdvertRig();
+        GameObject? copy = null;
+        rig.World.Scenes.Add("MapWithItsOwnManager", w => copy = w.CreateObject("Adverts").AddComponent<ADSManager>().GameObject);
+        rig.Manager.bannerScenes = new[] { "StartScene", "MapWithItsOwnManager" };
         rig.World.Scenes.Load("StartScene");
         rig.Load();
         IBannerAdvert banner = rig.Manager.bannerView!;
         IRewardedAdvert rewarded = rig.Manager.rewardedAd!;
-        Assert.True(banner.IsVisible);
 
-        rig.World.Scenes.Load("Level");
-        rig.Step();
-        GameObject copy = rig.World.CreateObject("Adverts");
-        copy.AddComponent<ADSManager>();
-        rig.World.Scenes.Load("StartScene");
-        rig.Load();
+        rig.World.Scenes.Load("MapWithItsOwnManager");
+        rig.Step(2);
 
         Assert.False(copy.IsAlive());
         Assert.Same(rig.Manager, ADSManager.Instance);
-        Assert.True(rig.Manager.IsAlive());
         Assert.Same(rewarded, rig.Manager.rewardedAd);
         Assert.True(rig.Manager.IsRewardLoaded());
-        Assert.True(rig.Manager.bannerView!.IsVisible);
+        Assert.Same(banner, rig.Manager.bannerView);
+        Assert.True(banner.IsVisible);
     }
 
     [Fact]
@@ -96,6 +113,27 @@ public class ADSManagerTests
 
         Assert.True(rig.Manager.IsRewardLoaded());
         Assert.Equal(45f, rig.Manager.timeInterReload);
+    }
+
+    [Fact]
+    public void RewardedSwitchedOffWhileOnTheScreen_FinishesItsShowing_AndComesBackWhenSwitchedOn()
+    {
+        var rig = new AdvertRig();
+        rig.Load();
+        int paid = 0;
+        Interstitial.ShowRewardedVideo("get_x2_coin").OnRewardedVideoRewarded(() => paid++);
+        rig.Step();
+
+        ADSManager.Configure(AdvertRemoteConfig.Defaults with { ActivateReward = false });
+        rig.Run(AdvertRig.RewardedSeconds);
+        rig.Showing!.Close();
+        rig.Step();
+        Assert.Equal(1, paid);
+        Assert.Null(rig.Manager.rewardedAd);
+
+        ADSManager.Configure(AdvertRemoteConfig.Defaults);
+        rig.Load();
+        Assert.True(rig.Manager.IsRewardLoaded());
     }
 
     [Fact]
@@ -163,26 +201,30 @@ public class ADSManagerTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
-    [Fact]
-    public void RewardedThatFailsToLoad_IsAskedAgainLater_OnRealTime()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void RewardedThatFailsToLoad_IsAskedAgainLater_OnRealTime(int fps)
     {
+        float dt = 1f / fps;
         var rig = new AdvertRig(fill: AdvertFill.Never);
         rig.World.Time.TimeScale = 0f;
         int ready = 0;
         Interstitial.RewardReady().OnRewardedVideoReady(() => ready++);
-        rig.Load();
+        rig.Run(AdvertRig.LoadDelay + 2 * dt, dt);
         Assert.Equal(1, rig.Service.LoadRequests(AdvertFormat.Rewarded));
 
         // The first retry comes 5 s after the failure; the next waits twice as long.
-        rig.Run(5f);
+        rig.Run(5f, dt);
         Assert.Equal(2, rig.Service.LoadRequests(AdvertFormat.Rewarded));
-        rig.Run(AdvertRig.LoadDelay + 9.5f);
+        rig.Run(AdvertRig.LoadDelay + 9.4f, dt);
         Assert.Equal(2, rig.Service.LoadRequests(AdvertFormat.Rewarded));
 
         rig.Service.Settings = rig.Service.Settings with { Fill = AdvertFill.Always };
-        rig.Run(0.5f);
+        rig.Run(0.6f, dt);
         Assert.Equal(3, rig.Service.LoadRequests(AdvertFormat.Rewarded));
-        rig.Load();
+        rig.Run(AdvertRig.LoadDelay + 2 * dt, dt);
 
         Assert.True(rig.Manager.IsRewardLoaded());
         Assert.Equal(1, ready);

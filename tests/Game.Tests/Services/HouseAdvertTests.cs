@@ -12,7 +12,7 @@ public class HouseAdvertTests
     private static readonly Vector2 Screen = new(1280f, 720f);
 
     /// <summary>Puts a rewarded advert (through the facade, with the given actions) or an interstitial on the screen.</summary>
-    private static HouseAdvertCard OpenCard(AdvertRig rig, AdvertFormat format, Action? onReward = null, Action? onClosed = null)
+    private static HouseAdvertCard OpenCard(AdvertRig rig, AdvertFormat format, Action? onReward = null, Action? onClosed = null, float dt = AdvertRig.Frame)
     {
         if (format == AdvertFormat.Rewarded)
         {
@@ -24,7 +24,7 @@ public class HouseAdvertTests
         {
             rig.Manager.ShowInterstitial("StartScene");
         }
-        rig.Step();
+        rig.Step(1, dt);
         var presenter = (HouseAdvertPresenter)rig.Service.Presenter!;
         Assert.NotNull(presenter.Card);
         return presenter.Card!;
@@ -44,15 +44,18 @@ public class HouseAdvertTests
     private static string Status(HouseAdvertCard card) => card.status!.Text;
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void RewardedCard_ClosedBeforeItsCountdown_PaysNothing_EvenWhileTheGameIsFrozen(bool waitForTheEnd, int expectedPaid)
+    [InlineData(false, 60, 0)]
+    [InlineData(true, 30, 1)]
+    [InlineData(true, 60, 1)]
+    [InlineData(true, 144, 1)]
+    public void RewardedCard_ClosedBeforeItsCountdown_PaysNothing_EvenWhileTheGameIsFrozen(bool waitForTheEnd, int fps, int expectedPaid)
     {
+        float dt = 1f / fps;
         var rig = new AdvertRig(presenter: true);
         rig.Load();
         rig.World.Time.TimeScale = 0f;
         int paid = 0, closed = 0;
-        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Rewarded, () => paid++, () => closed++);
+        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Rewarded, () => paid++, () => closed++, dt);
 
         Assert.Contains(HouseAdvertBuilder.AdvertLabel, Labels(card));
         Assert.StartsWith("Reward in 1 s", Status(card));
@@ -60,13 +63,15 @@ public class HouseAdvertTests
         Assert.False(Find(card, "Collect").IsActiveAndEnabled);
         if (waitForTheEnd)
         {
-            rig.Run(AdvertRig.RewardedSeconds);
+            rig.Run(AdvertRig.RewardedSeconds - 3 * dt, dt);
+            Assert.StartsWith("Reward in 1 s", Status(card));
+            rig.Run(2 * dt, dt);
             Assert.Equal("Reward earned! Collect it.", Status(card));
             Assert.True(Find(card, "Collect").Press());
         }
         else
         {
-            rig.Run(AdvertRig.RewardedSeconds * 0.5f);
+            rig.Run(AdvertRig.RewardedSeconds * 0.5f, dt);
             Assert.True(Find(card, "Close").Press());
         }
         rig.Step();

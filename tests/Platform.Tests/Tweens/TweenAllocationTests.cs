@@ -29,6 +29,7 @@ public sealed class TweenAllocationTests
             world.Tweens.Float(() => level, v => level = v, 3f, 0.8f).SetLoops(-1, LoopType.Yoyo);
         }
         world.Run(30, 0.02f); // warm up: starts, first writes, JIT
+        for (int i = 0; i < 200; i++) world.Tweens.Update(); // and the re-compiled hot paths
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) world.Tweens.Update();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Content.Screens;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -8,166 +9,105 @@ namespace CombineRush.Game.Content.Adverts;
 
 /// <summary>
 /// Lays out the house advert widgets on a 720-high canvas: a full-screen card (dimmed backdrop that
-/// takes every press, the card labelled "Advert", a headline, a drawn harvester, a countdown bar, the
-/// close and collect buttons) and the small bottom banner.
+/// takes every press, the card labelled "Advert", a headline, one of the shop's vehicles, a countdown
+/// bar, the close and collect buttons) and the small bottom banner.
 /// </summary>
 /// <remarks>
-/// The card is 860×560 centred, so it fits a 4:3 window at 720 high (960 wide) with room to spare; the
-/// banner is 520×60 at the bottom centre.
+/// The card is 860×560 centred, so it fits a 4:3 window at 720 high (960 wide) with room to spare. From
+/// the top: tags at 22–64, headline 84–148, picture 170–370, text 384–424, bar 438–456, then the status
+/// line (left) and the collect button (right) at 472–536. The banner is 360×56 in the bottom right
+/// corner, clear of the map's play button (bottom centre, 186 wide) even in a 4:3 window.
 /// </remarks>
 public static class HouseAdvertBuilder
 {
     public const float CardWidth = 860f;
     public const float CardHeight = 560f;
-    public const float BannerWidth = 520f;
-    public const float BannerHeight = 60f;
+    public const float BannerWidth = 360f;
+    public const float BannerHeight = 56f;
     public const string AdvertLabel = "Advert";
 
-    private static readonly Color Ink = Color.FromBytes(30, 34, 48);
     private static readonly Color Tag = Color.FromBytes(255, 214, 40);
-    private static readonly Color Go = Color.FromBytes(60, 190, 90);
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.1f, 0.86f);
+    private static readonly Color Faint = new(1f, 1f, 1f, 0.2f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.35f);
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
 
     /// <summary>Builds the card for <paramref name="advert"/> under <paramref name="canvas"/>; its component runs the countdown.</summary>
     public static HouseAdvertCard BuildCard(Transform canvas, HouseAdvert advert, bool rewarded)
     {
         World world = canvas.GameObject.World;
         GameObject root = world.CreateObject("AdvertCard", canvas);
+        HouseAdvertCard component = root.AddComponent<HouseAdvertCard>();
 
         // Over the whole window whatever its shape, and catching every press meant for the game beneath.
-        Image backdrop = root.AddComponent<Image>();
-        backdrop.Size = new Vector2(8000f, 8000f);
-        backdrop.Color = new Color(0.04f, 0.05f, 0.1f, 0.86f);
-        backdrop.Roundness = 0f;
-        backdrop.RaycastTarget = true;
+        ScreenKit.Panel(root.Transform, "Backdrop", new Vector2(8000f, 8000f), Backdrop, roundness: 0f, blocks: true);
+        Transform card = ScreenKit.Panel(root.Transform, "Card", new Vector2(CardWidth, CardHeight), advert.Background, roundness: 0.06f).Transform;
 
-        GameObject panelObject = world.CreateObject("Card", root.Transform);
-        Image panel = panelObject.AddComponent<Image>();
-        panel.Size = new Vector2(CardWidth, CardHeight);
-        panel.Color = advert.Background;
-        panel.Roundness = 0.06f;
-        Transform card = panelObject.Transform;
-
-        Badge(card, new Vector2(24f, 22f), new Vector2(130f, 42f), AdvertLabel, 26f);
+        Badge(card, new Vector2(24f, 22f), new Vector2(130f, 42f), 26f);
         if (rewarded)
         {
-            Image ribbon = Box(card, "Kind", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(166f, 22f), new Vector2(190f, 42f), new Color(1f, 1f, 1f, 0.22f), 0.5f);
-            Text(ribbon.Transform, "Text", "Rewarded", 24f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 40f)).Outline = false;
+            Image kind = ScreenKit.Panel(card, "Kind", new Vector2(190f, 42f), Faint, new Vector2(166f, 22f), TopLeft, roundness: 0.5f);
+            ScreenKit.Label(kind.Transform, "Text", "Rewarded", 24f, Color.White, Vector2.Zero, new Vector2(180f, 40f));
         }
 
-        TextLabel headline = Text(card, "Headline", advert.Headline, 48f, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(CardWidth - 80f, 64f));
-        headline.Color = Color.White;
-
+        ScreenKit.Label(card, "Headline", advert.Headline, 48f, Color.White, new Vector2(0f, 84f), new Vector2(CardWidth - 80f, 64f), outline: true, anchor: Top);
         Art(card, advert);
+        ScreenKit.Label(card, "Subline", advert.Subline, 26f, Color.White, new Vector2(0f, -136f), new Vector2(CardWidth - 80f, 40f), outline: true, anchor: Bottom);
 
-        TextLabel subline = Text(card, "Subline", advert.Subline, 26f, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(CardWidth - 80f, 40f));
-        subline.Color = Color.White;
-
-        Image barBack = Box(card, "Countdown", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(560f, 18f), new Color(0f, 0f, 0f, 0.3f), 0.5f);
-        Image bar = Box(barBack.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(560f, 18f), Tag, 0.5f);
-        bar.FillAmount = 0f;
-
-        TextLabel status = Text(card, "Status", "", 26f, new Vector2(0f, 1f), new Vector2(32f, -30f), new Vector2(CardWidth - 300f, 40f));
-        status.Align = TextAlign.Left;
+        Image barBack = ScreenKit.Panel(card, "Countdown", new Vector2(560f, 18f), Shade, new Vector2(0f, -104f), Bottom, roundness: 0.5f);
+        component.countdownBar = ScreenKit.Panel(barBack.Transform, "Fill", new Vector2(560f, 18f), Tag, Vector2.Zero, Left, roundness: 0.5f);
+        component.countdownBar.FillAmount = 0f;
+        component.status = ScreenKit.Label(card, "Status", "", 26f, Color.White, new Vector2(32f, -30f), new Vector2(CardWidth - 300f, 40f),
+            outline: true, anchor: BottomLeft, align: TextAlign.Left);
 
         // Top right: the seconds left while the advert cannot be closed yet, then the close button.
-        Image timerDisk = Box(card, "Timer", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(60f, 60f), new Color(0f, 0f, 0f, 0.35f), 0.5f);
-        TextLabel timerText = Text(timerDisk.Transform, "Seconds", "", 32f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-
-        Button close = world.CreateObject("Close", card).AddComponent<Button>();
-        close.Anchor = new Vector2(1f, 0f);
-        close.Pivot = new Vector2(1f, 0f);
-        close.Offset = new Vector2(-22f, 22f);
-        close.Size = new Vector2(60f, 60f);
-        close.Sprite = Icons.Close;
-        close.Color = new Color(0f, 0f, 0f, 0.45f);
-
-        Button collect = world.CreateObject("Collect", card).AddComponent<Button>();
-        collect.Anchor = new Vector2(1f, 1f);
-        collect.Pivot = new Vector2(1f, 1f);
-        collect.Offset = new Vector2(-24f, -24f);
-        collect.Size = new Vector2(200f, 64f);
-        collect.Caption = rewarded ? "Collect" : "Continue";
-        collect.Sprite = rewarded ? Icons.Check : Icons.Play;
-        collect.Color = Go;
-
-        HouseAdvertCard component = root.AddComponent<HouseAdvertCard>();
-        component.status = status;
-        component.countdownBar = bar;
-        component.timerDisk = timerDisk.GameObject;
-        component.timerText = timerText;
-        component.closeButton = close;
-        component.collectButton = collect;
+        Image timer = ScreenKit.Panel(card, "Timer", new Vector2(60f, 60f), Shade, new Vector2(-22f, 22f), TopRight, roundness: 0.5f);
+        component.timerDisk = timer.GameObject;
+        component.timerText = ScreenKit.Label(timer.Transform, "Seconds", "", 32f, Color.White, Vector2.Zero, new Vector2(60f, 60f), outline: true);
+        component.closeButton = Place(ScreenKit.Button(card, "Close", "", new Color(0f, 0f, 0f, 0.45f), new Vector2(-22f, 22f), new Vector2(60f, 60f),
+            component.Close, Icons.Close), TopRight);
+        component.collectButton = Place(ScreenKit.Button(card, "Collect", rewarded ? "Collect" : "Continue", ScreenKit.Go,
+            new Vector2(-24f, -24f), new Vector2(200f, 64f), component.Close, rewarded ? Icons.Check : Icons.Play), BottomRight);
         return component;
     }
 
     /// <summary>Builds the bottom banner under <paramref name="canvas"/>, showing <paramref name="line"/>.</summary>
     public static GameObject BuildBanner(Transform canvas, string line)
     {
-        World world = canvas.GameObject.World;
-        GameObject root = world.CreateObject("AdvertBanner", canvas);
-        Image strip = root.AddComponent<Image>();
-        strip.Anchor = new Vector2(0.5f, 1f);
-        strip.Pivot = new Vector2(0.5f, 1f);
-        strip.Offset = new Vector2(0f, -6f);
-        strip.Size = new Vector2(BannerWidth, BannerHeight);
-        strip.Color = Color.FromBytes(28, 40, 70, 235);
-        strip.Roundness = 0.25f;
-        strip.RaycastTarget = true;
-
-        Badge(root.Transform, new Vector2(10f, 16f), new Vector2(84f, 28f), AdvertLabel, 18f);
-        Image coin = Box(root.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(40f, 40f), Color.White, 0f);
-        coin.Sprite = Icons.Coin;
-        TextLabel text = Text(root.Transform, "Line", line, 24f, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(BannerWidth - 160f, 44f));
-        text.Pivot = new Vector2(0f, 0.5f);
-        text.Offset = new Vector2(152f, 0f);
-        text.Align = TextAlign.Left;
-        return root;
+        Image strip = ScreenKit.Panel(canvas, "AdvertBanner", new Vector2(BannerWidth, BannerHeight), Color.FromBytes(28, 40, 70, 235),
+            new Vector2(-12f, -8f), BottomRight, roundness: 0.25f, blocks: true);
+        Transform t = strip.Transform;
+        Badge(t, new Vector2(10f, 14f), new Vector2(84f, 28f), 18f);
+        ScreenKit.Label(t, "Line", line, 20f, Color.White, new Vector2(104f, 0f), new Vector2(BannerWidth - 112f, 44f),
+            outline: true, anchor: Left, align: TextAlign.Left);
+        return strip.GameObject;
     }
 
     /// <summary>The advert's vehicle, large, with its pictures either side.</summary>
     private static void Art(Transform card, HouseAdvert advert)
     {
-        Image glow = Box(card, "Stage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(300f, 200f), new Color(1f, 1f, 1f, 0.16f), 0.5f);
-        Image vehicle = Box(glow.Transform, "Vehicle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 220f), Color.White, 0f);
-        vehicle.Sprite = HouseAdverts.VehiclePicture(advert);
-
+        Image stage = ScreenKit.Panel(card, "Stage", new Vector2(300f, 200f), new Color(1f, 1f, 1f, 0.16f), new Vector2(0f, -6f), roundness: 0.5f);
+        ScreenKit.Panel(stage.Transform, "Vehicle", new Vector2(300f, 220f), Color.White, roundness: 0f, sprite: HouseAdverts.VehiclePicture(advert));
         for (int i = 0; i < advert.Icons.Length && i < 2; i++)
-        {
-            Image icon = Box(card, "Picture" + i, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(i == 0 ? -300f : 300f, -6f), new Vector2(110f, 110f), Color.White, 0f);
-            icon.Sprite = advert.Icons[i];
-        }
+            ScreenKit.Panel(card, "Picture" + i, new Vector2(110f, 110f), Color.White, new Vector2(i == 0 ? -300f : 300f, -6f), roundness: 0f, sprite: advert.Icons[i]);
     }
 
-    private static void Badge(Transform parent, Vector2 offset, Vector2 size, string text, float fontSize)
+    private static void Badge(Transform parent, Vector2 offset, Vector2 size, float fontSize)
     {
-        Image badge = Box(parent, "AdvertTag", Vector2.Zero, Vector2.Zero, offset, size, Tag, 0.3f);
-        TextLabel label = Text(badge.Transform, "Text", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        label.Color = Ink;
-        label.Outline = false;
+        Image badge = ScreenKit.Panel(parent, "AdvertTag", size, Tag, offset, TopLeft, roundness: 0.3f);
+        ScreenKit.Label(badge.Transform, "Text", AdvertLabel, fontSize, ScreenKit.Ink, Vector2.Zero, size);
     }
 
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, Color color, float roundness)
+    private static Button Place(Button button, Vector2 corner)
     {
-        Image image = parent.GameObject.World.CreateObject(name, parent).AddComponent<Image>();
-        image.Anchor = anchor;
-        image.Pivot = pivot;
-        image.Offset = offset;
-        image.Size = size;
-        image.Color = color;
-        image.Roundness = roundness;
-        return image;
-    }
-
-    private static TextLabel Text(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        TextLabel label = parent.GameObject.World.CreateObject(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Anchor = anchor;
-        label.Pivot = anchor;
-        label.Offset = offset;
-        label.Size = size;
-        return label;
+        button.Anchor = corner;
+        button.Pivot = corner;
+        return button;
     }
 }

@@ -27,8 +27,8 @@ public static class HouseAdverts
     public static readonly IReadOnlyList<string> BannerLines = new[]
     {
         "New harvesters in the shop!",
-        "Beat all three rivals to the factory",
-        "Unlock the next farm on the map",
+        "Race the rivals to the factory",
+        "Fill the goals, open a farm",
     };
 
     /// <summary>The picture of the card's vehicle; the starter harvester's if the shop no longer has that style.</summary>

@@ -6,13 +6,16 @@ namespace CombineRush.Game.Content.Diagnostics;
 
 /// <summary>
 /// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive"):
-/// the first level, played idle for a moment, then the outcome forced with some fruit and grain counted.
+/// the first level, played idle for a moment, then the outcome forced with some fruit and grain counted;
+/// and at a low and a full trailer ("preview-load-low", "preview-load-full").
 /// </summary>
 public static class MatchEndPreview
 {
     public const string Win = "preview-win";
     public const string Lose = "preview-lose";
     public const string Revive = "preview-revive";
+    public const string LoadLow = "preview-load-low";
+    public const string LoadFull = "preview-load-full";
 
     public static void Install(World world)
     {
@@ -26,16 +29,33 @@ public static class MatchEndPreview
             ui.Lose();
         });
         Add(world, Revive, ui => ui.ShowRevive());
+        Add(world, LoadLow, _ => LoadPlayer(6), at: 0.05);
+        Add(world, LoadFull, _ => LoadPlayer(30), at: 0.05);
     }
 
-    private static void Add(World world, string name, Action<UIManager> outcome)
+    private static void Add(World world, string name, Action<UIManager> outcome, double at = 0.5)
     {
         if (world.Scenes.IndexOf(name) >= 0) return;
         world.Scenes.Add(name, w =>
         {
             LevelBuilder.Build(w, Content.Levels.Levels.Meadow);
-            w.CreateObject("Preview").AddComponent<ForceOutcome>().Outcome = outcome;
+            ForceOutcome force = w.CreateObject("Preview").AddComponent<ForceOutcome>();
+            force.Outcome = outcome;
+            force.At = at;
         });
+    }
+
+    /// <summary>Puts grain into the player's trailer as pickups would.</summary>
+    private static void LoadPlayer(int grain)
+    {
+        Harvester.PlayerController? driver = Harvester.PlayerController.Instance;
+        Harvester.CargoController? cargo = driver?.GetComponent<Harvester.CargoController>();
+        if (driver?.player is null || cargo?.tractorCollector?.onGrainCollected is not { } pickup) return;
+        // Onto open ground west of the apple patch, heading east, so nothing more is mown before the picture.
+        driver.player.SetPositionAndRotation(new System.Numerics.Vector3(-19f, 0f, -15f), Platform.Mathematics.Geometry.Yaw(90f));
+        driver.movementSpeed = 0.5f;
+        cargo.MinusFruit(100);
+        for (int i = 0; i < grain; i++) pickup(Platform.Mathematics.Color.White, FruitType.Apple, false);
     }
 
     private static void Collect(UIManager ui)
@@ -46,14 +66,15 @@ public static class MatchEndPreview
         ui.countFood = 120;
     }
 
-    /// <summary>Forces the outcome half a second into the match.</summary>
+    /// <summary>Forces the outcome a moment into the match.</summary>
     private sealed class ForceOutcome : Component, IFrameUpdate
     {
         public Action<UIManager>? Outcome;
+        public double At;
 
         public void Update()
         {
-            if (Outcome is null || World.Time.Time < 0.5 || !UIManager.Instance.IsAlive()) return;
+            if (Outcome is null || World.Time.Time < At || !UIManager.Instance.IsAlive()) return;
             Action<UIManager> outcome = Outcome;
             Outcome = null;
             outcome(UIManager.Instance!);

@@ -102,6 +102,8 @@ public static class ArenaBuilder
         VirtualCamera rig = rigObject.AddComponent<VirtualCamera>();
         rig.FollowOffset = new Vector3(0f, 17f, -13f);
         rig.Damping = 5f;
+        // A hit's shake (gain 3) moves the view by most of a unit: felt, not missed.
+        rig.Noise.BaseAmplitude = 0.28f;
         rig.Target = camera;
 
         world.CreateObject("Joystick").AddComponent<VirtualJoystick>();

@@ -9,12 +9,14 @@ namespace CombineRush.Game.Content.Levels;
 
 /// <summary>
 /// The match's screen interface on a 720-high canvas: the scoreboard with its rank slots top left, the
-/// countdown top centre, the level's fruit kinds top right; plus the wallet the result screens pay into.
+/// countdown top right with the level's fruit kinds under it, the top centre left clear for the field
+/// ahead; plus the wallet the result screens pay into and the result screens themselves.
 /// Must run inside a scene build, so the components awake once everything here (and the grain) exists.
 /// </summary>
 /// <remarks>
-/// At 1280×720 the three blocks take x 16–326, 540–740 and the right-hand 16 + 68 per fruit kind, so they
-/// never meet. Every label is large, white and outlined over a dark translucent backing.
+/// At 1280×720 the scoreboard takes x 16–288, y 16–199 and the right-hand column (timer, then fruit kinds)
+/// the right-hand 192 pixels down to y 160: small enough that harvesters are rarely under them, and the
+/// centre, where the player drives, stays clear. Every label is white and outlined over a dark translucent backing.
 /// </remarks>
 public static class HudBuilder
 {
@@ -23,16 +25,16 @@ public static class HudBuilder
 
     // Scoreboard: a rank number column, then the slots the rows slide between.
     private const float Padding = 8f;
-    private const float BadgeWidth = 44f;
-    private const float RowWidth = 250f;
-    private const float RowHeight = 48f;
-    private const float RowStride = 56f;
+    private const float BadgeWidth = 34f;
+    private const float RowWidth = 222f;
+    private const float RowHeight = 38f;
+    private const float RowStride = 43f;
 
-    private const float TimerWidth = 200f;
-    private const float TimerHeight = 84f;
+    private const float TimerWidth = 176f;
+    private const float TimerHeight = 70f;
 
-    private const float IconSize = 60f;
-    private const float IconStride = 68f;
+    private const float IconSize = 50f;
+    private const float IconStride = 56f;
 
     private static readonly Color Backing = new(0f, 0f, 0f, 0.32f);
     private static readonly Color[] RankColours =
@@ -47,6 +49,7 @@ public static class HudBuilder
         canvas.ReferenceHeight = ReferenceHeight;
         canvas.SortOrder = 10;
 
+        BuildHitFlash(hud.Transform);
         Scoreboard scoreboard = BuildScoreboard(hud.Transform, design, out TextLabel playerNameLabel);
         // The timer and the tally make way for the result screen; the scoreboard stays up with the final standings.
         GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
@@ -62,6 +65,18 @@ public static class HudBuilder
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
 
         ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+    }
+
+    /// <summary>A red tint over the whole screen, invisible until the player's harvester is hit.</summary>
+    private static void BuildHitFlash(Transform hud)
+    {
+        GameObject flash = hud.GameObject.World.CreateObject("HitFlash", hud);
+        Image tint = flash.AddComponent<Image>();
+        tint.Size = new Vector2(4000f, 2000f);
+        tint.Color = Color.FromBytes(230, 30, 30);
+        tint.Roundness = 0f;
+        tint.Alpha = 0f;
+        flash.AddComponent<ScreenFlash>().tint = tint;
     }
 
     private static Scoreboard BuildScoreboard(Transform hud, LevelDesign design, out TextLabel playerNameLabel)
@@ -82,7 +97,7 @@ public static class HudBuilder
             image.Color = new Color(1f, 1f, 1f, 0.12f);
             image.Roundness = 0.3f;
             // The rank number stands left of its slot, outside the row that covers the slot.
-            TextLabel number = Label(slot.Transform, "Number", (rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34f,
+            TextLabel number = Label(slot.Transform, "Number", (rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28f,
                 new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(BadgeWidth - 4f, RowHeight));
             number.Color = RankColours[rank];
             anchors[rank] = image;
@@ -97,11 +112,11 @@ public static class HudBuilder
             row.Color = Palette.ForPlayer(i);
             row.Roundness = 0.3f;
             // Child 0 is the percentage, child 1 the name: the scoreboard reads them in that order.
-            TextLabel percent = Label(rowObject.Transform, "Percent", "0.0%", 30f,
-                new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, RowHeight - 4f));
+            TextLabel percent = Label(rowObject.Transform, "Percent", "0.0%", 24f,
+                new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(84f, RowHeight - 4f));
             percent.Align = TextAlign.Right;
-            TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 28f,
-                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(RowWidth - 100f - 30f, RowHeight - 4f));
+            TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 24f,
+                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(RowWidth - 84f - 24f, RowHeight - 4f));
             name.Align = TextAlign.Left;
             if (i == 0) playerNameLabel = name;
             rows[i] = row;
@@ -128,22 +143,23 @@ public static class HudBuilder
         GameObject timer = world.CreateObject("TimeHandler", hud);
         timer.Tag = Tags.TimeHandler;
         Image backing = timer.AddComponent<Image>();
-        backing.Anchor = new Vector2(0.5f, 0f);
-        backing.Pivot = new Vector2(0.5f, 0f);
-        backing.Offset = new Vector2(0f, Margin);
+        // Top right, not top centre: ahead of the player is where the factory usually is.
+        backing.Anchor = new Vector2(1f, 0f);
+        backing.Pivot = new Vector2(1f, 0f);
+        backing.Offset = new Vector2(-Margin, Margin);
         backing.Size = new Vector2(TimerWidth, TimerHeight);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
 
-        TextLabel time = Label(timer.Transform, "Time", "", 50f,
-            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(TimerWidth, 56f));
+        TextLabel time = Label(timer.Transform, "Time", "", 42f,
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(TimerWidth, 48f));
 
         GameObject barObject = world.CreateObject("TimeBar", timer.Transform);
         Slider bar = barObject.AddComponent<Slider>();
         bar.Anchor = new Vector2(0.5f, 1f);
         bar.Pivot = new Vector2(0.5f, 1f);
-        bar.Offset = new Vector2(0f, -10f);
-        bar.Size = new Vector2(TimerWidth - 30f, 12f);
+        bar.Offset = new Vector2(0f, -9f);
+        bar.Size = new Vector2(TimerWidth - 28f, 10f);
         bar.FillColor = Color.FromBytes(255, 214, 40);
 
         TimeHandler handler = timer.AddComponent<TimeHandler>();
@@ -163,7 +179,8 @@ public static class HudBuilder
             Image backing = tally.AddComponent<Image>();
             backing.Anchor = new Vector2(1f, 0f);
             backing.Pivot = new Vector2(1f, 0f);
-            backing.Offset = new Vector2(-Margin, Margin);
+            // Under the timer, in the same right-hand column.
+            backing.Offset = new Vector2(-Margin, Margin + TimerHeight + Padding);
             backing.Size = new Vector2(Padding * 2f + IconStride * (kinds - 1) + IconSize, IconSize + Padding * 2f);
             backing.Color = Backing;
             backing.Roundness = 0.2f;

@@ -35,7 +35,7 @@ public static class Levels
                 new PatchPlanting(FruitType.Banana, new Vector3(17f, 0f, 0f), Radius: 4f, Count: 60),
             }),
         Opponents = new[] { new Opponent("Bob", 1), new Opponent("Daisy", 2), new Opponent("Hank", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-10f, 0f, -5f), new Vector3(10f, 0f, -5f), new Vector3(0f, 0f, 2f) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-10f, 0f, -5f), new Vector3(10f, 0f, -5f), new Vector3(7f, 0f, 3f) },
         Decorations = Scenery(50f, 72f, seed: 3),
         TallyFruits = new[] { FruitType.Apple, FruitType.Banana, FruitType.Grapes },
     };
@@ -84,6 +84,14 @@ public static class Levels
     };
 
     public static IReadOnlyList<LevelDesign> All { get; } = new[] { Meadow, Orchard, Grove };
+
+    /// <summary>The design whose scene has this name, or null.</summary>
+    public static LevelDesign? Find(string sceneName)
+    {
+        foreach (LevelDesign design in All)
+            if (design.SceneName == sceneName) return design;
+        return null;
+    }
 
     /// <summary>
     /// Rows along x from <paramref name="corner"/> toward +z, sown in strips of <paramref name="rowsPerStrip"/>

@@ -16,6 +16,7 @@ public static class PlayerSpawnBuilder
         EffectsManager manager = effects.AddComponent<EffectsManager>();
         manager.prefabDeadTractor = Effects.DeadTractor;
         manager.prefabDamageTractor = Effects.DamageTractor;
+        manager.prefabLoadLost = HitPopups.LoadLost;
 
         GameObject respawn = world.CreateObject("Respawn");
         RespawnController controller = respawn.AddComponent<RespawnController>();

@@ -3,7 +3,7 @@ using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.Settings.PanelParts;
+using static CombineRush.Game.Content.Screens.ScreenKit;
 
 namespace CombineRush.Game.Content.Settings;
 
@@ -19,25 +19,18 @@ public static class SettingsPanelBuilder
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; its root carries the <see cref="SettingController"/>.</summary>
     public static SettingController Build(Transform canvas)
     {
-        World world = canvas.GameObject.World;
-        GameObject root = world.CreateObject("SettingsPanel", canvas);
-        Image dim = root.AddComponent<Image>();
-        dim.Size = new Vector2(4000f, 4000f);
-        dim.Color = Dim;
-        dim.Roundness = 0f;
-        dim.RaycastTarget = true; // the map underneath takes no presses while the panel is open
+        // The veil is the root: while the panel is open the map underneath takes no presses.
+        Image root = Veil(canvas, "SettingsPanel");
+        Image card = Panel(root.Transform, "Card", CardSize, Card, roundness: 0.12f);
+        Label(card.Transform, "Title", "Settings", 48f, Ink, new Vector2(0f, -CardSize.Y * 0.5f + 50f), new Vector2(400f, 60f));
 
-        Image card = Panel(root.Transform, "Card", Vector2.Zero, CardSize, Card);
-        Label(card.Transform, "Title", "Settings", 48f, new Vector2(0f, -CardSize.Y * 0.5f + 50f), new Vector2(400f, 60f), Ink);
+        SettingController controller = root.GameObject.AddComponent<SettingController>();
+        Switch(card.Transform, "Sound", -130f, Icons.Speaker, Icons.SpeakerOff, controller.TogleSound, out controller.soundOn, out controller.soundOff);
+        Switch(card.Transform, "Vibration", 130f, Icons.Vibrate, Icons.VibrateOff, controller.TogleVibro, out controller.vibroOn, out controller.vibroOff);
 
-        SettingController controller = root.AddComponent<SettingController>();
-        Button sound = Switch(card.Transform, "Sound", -130f, Icons.Speaker, Icons.SpeakerOff, out controller.soundOn, out controller.soundOff);
-        sound.AddHandler(controller.TogleSound);
-        Button vibration = Switch(card.Transform, "Vibration", 130f, Icons.Vibrate, Icons.VibrateOff, out controller.vibroOn, out controller.vibroOff);
-        vibration.AddHandler(controller.TogleVibro);
-
-        CloseButton(card.Transform, CardSize, () => root.SetActive(false));
-        root.SetActive(false);
+        Button(card.Transform, "Close", "", Alarm, new Vector2(CardSize.X * 0.5f - 44f, -CardSize.Y * 0.5f + 44f), new Vector2(52f, 52f),
+            () => root.GameObject.SetActive(false), Icons.Close);
+        root.GameObject.SetActive(false);
         return controller;
     }
 
@@ -47,25 +40,27 @@ public static class SettingsPanelBuilder
         if (panel.IsAlive()) panel.GameObject.SetActive(true);
     }
 
-    /// <summary>Makes <paramref name="button"/> (the map's settings button) open the panel.</summary>
-    public static void AttachTo(Button button, SettingController panel) => button.AddHandler(() => Open(panel));
-
-    private static Button Switch(Transform card, string name, float x, IconId onIcon, IconId offIcon, out GameObject? on, out GameObject? off)
+    /// <summary>Builds the panel under the map's canvas and makes the map's settings button open it.</summary>
+    public static void AttachTo(Button button, Transform canvas)
     {
-        Button button = Add<Button>(card, name + "Button", new Vector2(x, 20f), SwitchSize);
-        button.Color = Color.Clear;
-        on = Picture(button.Transform, name + "On", onIcon, "ON", PanelParts.On);
-        off = Picture(button.Transform, name + "Off", offIcon, "OFF", PanelParts.Off);
-        Label(card, name + "Label", name, 32f, new Vector2(x, 20f + SwitchSize.Y * 0.5f + 30f), new Vector2(220f, 40f), Ink);
-        return button;
+        SettingController panel = Build(canvas);
+        button.AddHandler(() => Open(panel));
+    }
+
+    private static void Switch(Transform card, string name, float x, IconId onIcon, IconId offIcon, Action toggle,
+        out GameObject? on, out GameObject? off)
+    {
+        Button button = Button(card, name + "Button", "", Color.Clear, new Vector2(x, 20f), SwitchSize, toggle);
+        on = Picture(button.Transform, name + "On", onIcon, "ON", Go);
+        off = Picture(button.Transform, name + "Off", offIcon, "OFF", Alarm);
+        Label(card, name + "Label", name, 32f, Ink, new Vector2(x, 20f + SwitchSize.Y * 0.5f + 30f), new Vector2(220f, 40f));
     }
 
     private static GameObject Picture(Transform button, string name, IconId icon, string state, Color colour)
     {
-        Image backing = Panel(button, name, Vector2.Zero, SwitchSize, colour, 0.25f);
-        Image image = Icon(backing.Transform, icon, 96f, Color.White);
-        image.Offset = new Vector2(0f, -14f);
-        Label(backing.Transform, "State", state, 28f, new Vector2(0f, 56f), new Vector2(150f, 36f), Color.White, outline: true);
+        Image backing = Panel(button, name, SwitchSize, colour, roundness: 0.25f);
+        Panel(backing.Transform, "Icon", new Vector2(96f, 96f), Color.White, new Vector2(0f, -14f), sprite: icon);
+        Label(backing.Transform, "State", state, 28f, Color.White, new Vector2(0f, 56f), new Vector2(150f, 36f), outline: true);
         return backing.GameObject;
     }
 }

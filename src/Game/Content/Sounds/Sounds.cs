@@ -74,6 +74,17 @@ public static class Sounds
         new SoundRecipe(0.08f)
             .Tone(0f, 0.07f, Waveform.Sine, 660f, 720f, 0.45f, attack: 0.003f, decay: 2f));
 
+    // A sparkling rise (G5 B5 D6 G6) for a vehicle unlocked in the shop.
+    public static readonly SoundId Unlock = Define("Unlock", () =>
+    {
+        var recipe = new SoundRecipe(0.7f);
+        float[] notes = { 783.99f, 987.77f, 1174.66f, 1567.98f };
+        for (int i = 0; i < notes.Length; i++)
+            recipe.Tone(i * 0.07f, i == notes.Length - 1 ? 0.45f : 0.12f, Waveform.Sine, notes[i], notes[i], 0.45f, attack: 0.002f, decay: 1.8f)
+                  .Tone(i * 0.07f, 0.1f, Waveform.Triangle, notes[i] * 2f, notes[i] * 2f, 0.1f, attack: 0.002f, decay: 2.5f);
+        return recipe;
+    });
+
     /// <summary>Every sound the game defines, in definition order.</summary>
     public static IReadOnlyList<(SoundId Id, SoundRecipe Recipe)> All
     {

@@ -39,7 +39,7 @@ public static class HarvesterModel
         {
             case BodyForm.Low:
                 chassis = Part(body, "Chassis", MeshShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(1.75f, 0.6f, 2.8f), s.Body);
-                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.08f, -0.7f), new Vector3(1.55f, 0.36f, 1.2f), s.Trim);
+                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.08f, -0.7f), new Vector3(1.55f, 0.36f, 1.2f), s.Hopper);
                 Part(body, "Spoiler", MeshShape.Box, new Vector3(0f, 1.45f, -1.3f), new Vector3(1.7f, 0.08f, 0.4f), s.Accent);
                 Part(body, "SpoilerLeg", MeshShape.Box, new Vector3(-0.6f, 1.28f, -1.3f), new Vector3(0.08f, 0.3f, 0.15f), s.Accent);
                 Part(body, "SpoilerLeg", MeshShape.Box, new Vector3(0.6f, 1.28f, -1.3f), new Vector3(0.08f, 0.3f, 0.15f), s.Accent);
@@ -48,20 +48,20 @@ public static class HarvesterModel
                 break;
             case BodyForm.Tall:
                 chassis = Part(body, "Chassis", MeshShape.Box, new Vector3(0f, 0.85f, 0f), new Vector3(1.5f, 1.0f, 2.5f), s.Body);
-                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.8f, -0.65f), new Vector3(1.35f, 0.95f, 1.05f), s.Trim);
-                Part(body, "HopperLid", MeshShape.Box, new Vector3(0f, 2.3f, -0.65f), new Vector3(1.45f, 0.08f, 1.15f), s.Accent);
+                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.8f, -0.65f), new Vector3(1.35f, 0.95f, 1.05f), s.Hopper);
+                Part(body, "HopperLid", MeshShape.Box, new Vector3(0f, 2.3f, -0.65f), new Vector3(1.45f, 0.08f, 1.15f), s.Trim);
                 deckTop = 2.34f;
                 cabinY = 1.78f;
                 break;
             case BodyForm.Round:
                 chassis = Part(body, "Chassis", MeshShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(1.65f, 2.7f, 1.0f), s.Body, AlongZ);
-                Part(body, "Hopper", MeshShape.Sphere, new Vector3(0f, 1.4f, -0.6f), new Vector3(1.35f, 0.9f, 1.25f), s.Trim);
+                Part(body, "Hopper", MeshShape.Sphere, new Vector3(0f, 1.4f, -0.6f), new Vector3(1.35f, 0.9f, 1.25f), s.Hopper);
                 deckTop = 1.85f;
                 cabinY = 1.6f;
                 break;
             default:
                 chassis = Part(body, "Chassis", MeshShape.Box, new Vector3(0f, 0.75f, 0f), new Vector3(1.6f, 0.8f, 2.6f), s.Body);
-                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.35f, -0.55f), new Vector3(1.3f, 0.55f, 1.2f), s.Trim);
+                Part(body, "Hopper", MeshShape.Box, new Vector3(0f, 1.35f, -0.55f), new Vector3(1.3f, 0.55f, 1.2f), s.Hopper);
                 deckTop = 1.63f;
                 cabinY = 1.55f;
                 break;

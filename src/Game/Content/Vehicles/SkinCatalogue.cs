@@ -10,7 +10,8 @@ namespace CombineRush.Game.Content.Vehicles;
 /// </summary>
 public static class SkinCatalogue
 {
-    public static readonly VehicleStyle Classic = new("classic", "Classic", Palette.Player, Color.FromBytes(250, 250, 245), Palette.Yellow, Palette.Hub);
+    public static readonly VehicleStyle Classic = new("classic", "Classic", Palette.Player, Color.FromBytes(250, 250, 245), Palette.Yellow, Palette.Hub,
+        HopperColor: Color.FromBytes(250, 250, 245));
 
     private static readonly (VehicleStyle Style, TypeSkin Rarity, int Price, int CountAds, int LevelLock)[] Entries =
     {
@@ -37,7 +38,7 @@ public static class SkinCatalogue
             BodyForm: BodyForm.Round, HeadForm: HeadForm.Drum, CabinForm: CabinForm.Dome, WheelForm: WheelForm.Tracks,
             TrailerForm: TrailerForm.Tub, Flourish: Flourish.SpinningHead), TypeSkin.Rare, 300, 5, 0),
 
-        (new("golden", "Golden Harvest", Rgb(250, 200, 50), Rgb(255, 245, 200), Rgb(205, 125, 30), Rgb(255, 80, 60),
+        (new("golden", "Golden Harvest", Rgb(250, 196, 40), Rgb(255, 228, 120), Rgb(205, 125, 30), Rgb(255, 80, 60),
             BodyForm: BodyForm.Tall, WheelForm: WheelForm.Big, Flourish: Flourish.Glow | Flourish.Flag | Flourish.SpinningHead),
             TypeSkin.Epic, 700, 0, 0),
         (new("neon", "Neon Night", Rgb(45, 35, 75), Rgb(80, 255, 200), Rgb(255, 60, 220), Rgb(80, 255, 200),

@@ -52,8 +52,12 @@ public sealed record VehicleStyle(
     CabinForm CabinForm = CabinForm.Box,
     WheelForm WheelForm = WheelForm.Standard,
     TrailerForm TrailerForm = TrailerForm.Crate,
-    Flourish Flourish = Flourish.None)
+    Flourish Flourish = Flourish.None,
+    Color? HopperColor = null)
 {
+    /// <summary>The grain tank on top, the biggest surface seen from the match camera: the body colour unless given.</summary>
+    public Color Hopper => HopperColor ?? Body;
+
     public bool Has(Flourish flourish) => (Flourish & flourish) == flourish;
 
     /// <summary>The paint as the harvester templates take it.</summary>

@@ -1,0 +1,197 @@
+using System.Numerics;
+using CombineRush.Platform.Interface;
+using Raylib_cs;
+using PColor = CombineRush.Platform.Mathematics.Color;
+
+namespace CombineRush.Desktop.Interface;
+
+/// <summary>
+/// Text blocks rendered once into one large texture and redrawn from it as single quads: an outlined
+/// label costs its dozen outline passes only when its text, size or colours change. The texture also
+/// holds a white patch that the flat shapes draw from, so the whole interface shares one texture and
+/// batches into very few draw calls. The texture's colours are premultiplied by alpha (the interface
+/// pass blends premultiplied). When it fills up, it is cleared and refilled with what is still shown.
+/// </summary>
+internal sealed class TextAtlas : IDisposable
+{
+    private const int FirstSize = 1024, LargestSize = 4096;
+    // Filling up again this soon after the last clear means the screen needs more room: the texture doubles.
+    private const int FramesBeforeGrowing = 120;
+    private const int WhitePatch = 8;
+    private const int Gap = 2;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly record struct Key(string Text, int SizeQuarters, uint Main, uint Edge, bool Outline, TextAlign Align);
+
+    private sealed class Entry
+    {
+        public Rectangle Area;       // in render coordinates (y down)
+        public Vector2 Block;        // the text block's size without the padding
+        public float Pad;
+        public long LastUsed;
+    }
+
+    private readonly FontSet fonts;
+    private readonly Action beforeDrawing, afterDrawing;
+    private readonly Dictionary<Key, Entry> entries = new();
+    private RenderTexture2D target;
+    private int side = FirstSize;
+    private long lastClear = long.MinValue / 2;
+    private int shelfX, shelfY, shelfHeight;
+    private long frame;
+    private int resetsThisFrame;
+
+    /// <summary>
+    /// <paramref name="beforeDrawing"/> and <paramref name="afterDrawing"/> run round every update of the
+    /// texture (which flushes raylib's batch and leaves plain alpha blending on), so the caller can count
+    /// the draws and restore its own blending.
+    /// </summary>
+    public TextAtlas(FontSet fonts, Action beforeDrawing, Action afterDrawing)
+    {
+        this.fonts = fonts;
+        this.beforeDrawing = beforeDrawing;
+        this.afterDrawing = afterDrawing;
+        target = Create(side);
+        Clear();
+    }
+
+    public Texture2D Texture => target.Texture;
+
+    /// <summary>
+    /// Where the white patch lies in texture pixels: drawn at the bottom of the render area, it sits in
+    /// the texture's first rows (a render texture's rows run bottom up). Inset, so filtering never
+    /// reaches past the white.
+    /// </summary>
+    public Rectangle WhiteSource => new(Gap, Gap, WhitePatch - 2 * Gap, WhitePatch - 2 * Gap);
+
+    /// <summary>Text blocks the atlas holds now.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Side of the texture in pixels.</summary>
+    public int Side => side;
+
+    /// <summary>Text blocks rendered into the texture since the frame began.</summary>
+    public int RenderedThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        resetsThisFrame = 0;
+        RenderedThisFrame = 0;
+    }
+
+    /// <summary>
+    /// The cached block of <paramref name="text"/>, rendering it first if needed; false when it cannot be
+    /// cached (too large, or the atlas is thrashing this frame) and must be drawn directly.
+    /// </summary>
+    public bool TryGet(string text, float size, PColor main, PColor edge, bool outline, TextAlign align, out Rectangle source, out Vector2 block, out float pad)
+    {
+        var key = new Key(text, (int)MathF.Round(size * 4f), Pack(main), Pack(edge), outline, align);
+        if (!entries.TryGetValue(key, out Entry? entry))
+        {
+            entry = Render(key, size, main, edge);
+            if (entry is null)
+            {
+                source = default;
+                block = default;
+                pad = 0f;
+                return false;
+            }
+            entries[key] = entry;
+        }
+        entry.LastUsed = frame;
+        Rectangle a = entry.Area;
+        source = new Rectangle(a.X, side - a.Y - a.Height, a.Width, -a.Height);
+        block = entry.Block;
+        pad = entry.Pad;
+        return true;
+    }
+
+    private Entry? Render(Key key, float size, PColor main, PColor edge)
+    {
+        Vector2 block = fonts.MeasureBlock(key.Text, size);
+        float thickness = MathF.Max(1f, size * 0.075f);
+        float pad = key.Outline ? MathF.Ceiling(thickness * 2.2f) + 1f : 1f;
+        int width = (int)MathF.Ceiling(block.X + pad * 2f), height = (int)MathF.Ceiling(block.Y + pad * 2f);
+        if (width + Gap > LargestSize || height + Gap > LargestSize - WhitePatch) return null;
+        if (!Allocate(width, height, out Rectangle area))
+        {
+            // Full: start afresh (larger, if the last fresh start was recent), at most twice a frame,
+            // else the caller draws directly.
+            if (resetsThisFrame >= 2) return null;
+            resetsThisFrame++;
+            if ((frame - lastClear < FramesBeforeGrowing || width + Gap > side || height + Gap > side - WhitePatch) && side < LargestSize)
+            {
+                beforeDrawing();
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadRenderTexture(target);
+                side *= 2;
+                target = Create(side);
+            }
+            Clear();
+            if (!Allocate(width, height, out area)) return null;
+        }
+        RenderedThisFrame++;
+
+        beforeDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        // Premultiplied result: colour blends as usual over transparent black, coverage adds up.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var origin = new Vector2(area.X + pad, area.Y + pad);
+        fonts.DrawBlock(key.Text, origin, block.X, size, key.Align, ToColor(main), key.Outline ? ToColor(edge) : default, key.Outline ? thickness : 0f);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        afterDrawing();
+        return new Entry { Area = area, Block = block, Pad = pad, LastUsed = frame };
+    }
+
+    private bool Allocate(int width, int height, out Rectangle area)
+    {
+        if (shelfX + width + Gap > side)
+        {
+            shelfY += shelfHeight + Gap;
+            shelfX = 0;
+            shelfHeight = 0;
+        }
+        if (shelfY + height + Gap > side - WhitePatch || width + Gap > side)
+        {
+            area = default;
+            return false;
+        }
+        area = new Rectangle(shelfX, shelfY, width, height);
+        shelfX += width + Gap;
+        shelfHeight = Math.Max(shelfHeight, height);
+        return true;
+    }
+
+    private void Clear()
+    {
+        entries.Clear();
+        shelfX = shelfY = shelfHeight = 0;
+        beforeDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.DrawRectangle(0, side - WhitePatch, WhitePatch, WhitePatch, Color.White);
+        Raylib.EndTextureMode();
+        lastClear = frame;
+        afterDrawing();
+    }
+
+    private static RenderTexture2D Create(int side)
+    {
+        RenderTexture2D texture = Raylib.LoadRenderTexture(side, side);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static uint Pack(PColor c) => (uint)Channel(c.R) << 24 | (uint)Channel(c.G) << 16 | (uint)Channel(c.B) << 8 | Channel(c.A);
+
+    private static byte Channel(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private static Color ToColor(PColor c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
+
+    public void Dispose() => Raylib.UnloadRenderTexture(target);
+}

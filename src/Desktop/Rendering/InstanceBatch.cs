@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PColor = CombineRush.Platform.Mathematics.Color;
+using Raylib_cs;
+
+namespace CombineRush.Desktop.Rendering;
+
+/// <summary>
+/// One instance as the shader reads it: the model matrix's four columns (GL space), colour, and surface
+/// (emission, mode). 96 bytes.
+/// </summary>
+[StructLayout(LayoutKind.Sequential)]
+internal readonly struct Instance
+{
+    public readonly Vector4 C0, C1, C2, C3, Color, Surface;
+
+    /// <summary>From a raylib-convention model matrix (column vectors, translation in M14..M34).</summary>
+    public Instance(in Matrix4x4 m, PColor color, float emission, float mode)
+    {
+        C0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        C1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        C2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        C3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        Color = new Vector4(color.R, color.G, color.B, color.A);
+        Surface = new Vector4(emission, mode, 0f, 0f);
+    }
+
+    public float A => Color.W;
+}
+
+/// <summary>
+/// The frame's instances, gathered by mesh and drawn in four passes (opaque, ground, shadows,
+/// see-through): every pass sends the instances that share a mesh in one instanced draw, and all of
+/// them reach the GPU in one buffer upload. The number of draws follows the number of distinct meshes,
+/// not of objects.
+/// </summary>
+internal sealed unsafe class InstanceBatch : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private static readonly int Stride = sizeof(Instance);
+
+    private readonly LitShader? shader;
+    private readonly RenderStats stats;
+    private readonly List<GpuMesh> meshes = new();
+    private readonly Dictionary<GpuMesh, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<List<Instance>> opaque = new();
+    private readonly List<(GpuMesh Mesh, Instance Instance)> ground = new();
+    private readonly List<(GpuMesh Mesh, Instance Instance)> shadows = new();
+    private readonly List<(GpuMesh Mesh, Instance Instance, float Distance)> translucent = new();
+    private readonly Comparison<(GpuMesh Mesh, Instance Instance, float Distance)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly List<(GpuMesh Mesh, int First, int Count, Pass Pass)> runs = new();
+    private Instance[] upload = new Instance[1024];
+    private int uploadCount;
+    private uint buffer;
+    private int bufferCapacity;
+
+    private enum Pass { Opaque, Ground, Shadow, Translucent }
+
+    public InstanceBatch(LitShader? shader, RenderStats stats)
+    {
+        this.shader = shader;
+        this.stats = stats;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < opaque.Count; i++) opaque[i].Clear();
+        ground.Clear();
+        shadows.Clear();
+        translucent.Clear();
+    }
+
+    public void AddOpaque(GpuMesh mesh, in Instance instance)
+    {
+        if (!slots.TryGetValue(mesh, out int slot))
+        {
+            slot = meshes.Count;
+            slots[mesh] = slot;
+            meshes.Add(mesh);
+            opaque.Add(new List<Instance>());
+        }
+        opaque[slot].Add(instance);
+    }
+
+    /// <summary>Ground layers, in the order given (the top layer first, so the ones under it are hidden early).</summary>
+    public void AddGround(GpuMesh mesh, in Instance instance) => ground.Add((mesh, instance));
+
+    public void AddShadow(GpuMesh mesh, in Instance instance) => shadows.Add((mesh, instance));
+
+    public void AddTranslucent(GpuMesh mesh, in Instance instance, float distance) => translucent.Add((mesh, instance, distance));
+
+    /// <summary>Uploads every instance and draws the passes; the scene shader must be current.</summary>
+    public void Draw()
+    {
+        if (shader is null) return;
+        Pack();
+        if (uploadCount == 0) return;
+        Upload();
+
+        Pass current = Pass.Opaque;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            (GpuMesh mesh, int first, int count, Pass pass) = runs[i];
+            if (pass != current)
+            {
+                current = pass;
+                // Shadows and see-through surfaces blend over what is drawn and must not hide one another.
+                if (pass is Pass.Shadow or Pass.Translucent) Rlgl.DisableDepthMask();
+            }
+            DrawRun(mesh, first, count);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Pack()
+    {
+        uploadCount = 0;
+        runs.Clear();
+        for (int slot = 0; slot < opaque.Count; slot++)
+        {
+            List<Instance> list = opaque[slot];
+            if (list.Count == 0) continue;
+            int first = uploadCount;
+            for (int i = 0; i < list.Count; i++) Push(list[i]);
+            runs.Add((meshes[slot], first, list.Count, Pass.Opaque));
+        }
+        PackInOrder(ground, Pass.Ground);
+        PackInOrder(shadows, Pass.Shadow);
+        translucent.Sort(farthestFirst);
+        for (int i = 0; i < translucent.Count; i++)
+        {
+            Push(translucent[i].Instance);
+            AppendToRun(translucent[i].Mesh, Pass.Translucent);
+        }
+    }
+
+    private void PackInOrder(List<(GpuMesh Mesh, Instance Instance)> items, Pass pass)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            Push(items[i].Instance);
+            AppendToRun(items[i].Mesh, pass);
+        }
+    }
+
+    /// <summary>Extends the last run when it draws the same mesh in the same pass (order is kept), else starts one.</summary>
+    private void AppendToRun(GpuMesh mesh, Pass pass)
+    {
+        int last = runs.Count - 1;
+        if (last >= 0 && runs[last].Pass == pass && ReferenceEquals(runs[last].Mesh, mesh))
+        {
+            var run = runs[last];
+            runs[last] = run with { Count = run.Count + 1 };
+            return;
+        }
+        runs.Add((mesh, uploadCount - 1, 1, pass));
+    }
+
+    private void Push(in Instance instance)
+    {
+        if (uploadCount == upload.Length) Array.Resize(ref upload, upload.Length * 2);
+        upload[uploadCount++] = instance;
+    }
+
+    private void Upload()
+    {
+        int bytes = uploadCount * Stride;
+        Rlgl.DisableVertexArray();
+        if (bytes > bufferCapacity)
+        {
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+            bufferCapacity = Math.Max(bytes, bufferCapacity * 2);
+            buffer = Rlgl.LoadVertexBuffer(null, bufferCapacity, true);
+        }
+        fixed (Instance* data = upload) Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
+    }
+
+    private void DrawRun(GpuMesh mesh, int first, int count)
+    {
+        LitShader s = shader!;
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        Rlgl.EnableVertexBuffer(buffer);
+        int offset = first * Stride;
+        for (int k = 0; k < 4; k++) InstanceAttribute(s.TransformAttribute + k, offset + k * 16);
+        InstanceAttribute(s.ColorAttribute, offset + 64);
+        InstanceAttribute(s.SurfaceAttribute, offset + 80);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+        stats.SceneDrawCalls++;
+        stats.Triangles += (long)mesh.TriangleCount * count;
+    }
+
+    private static void InstanceAttribute(int location, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, 4, GlFloat, false, Stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+
+    public void Dispose()
+    {
+        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        buffer = 0;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
+
+namespace CombineRush.Game.Content;
+
+/// <summary>The popup over a harvester that was hit: the load it lost, in large red figures.</summary>
+public static class HitPopups
+{
+    public static readonly Color LossColor = Color.FromBytes(255, 70, 60);
+
+    public static readonly Template LoadLost = new("LoadLostPopup", root =>
+    {
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        canvas.SortOrder = 5;
+        TextLabel label = root.World.CreateObject("Text", root.Transform).AddComponent<TextLabel>();
+        label.FontSize = 40f;
+        label.Size = new Vector2(200f, 50f);
+        label.Color = LossColor;
+        label.Outline = true;
+        root.AddComponent<RisingLabel>();
+    });
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Behaviours;
+using CombineRush.Game.Content.Levels;
+using LevelList = CombineRush.Game.Content.Levels.Levels;
+using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Map;
+using CombineRush.Game.Shop;
+using CombineRush.Platform.Cameras;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Rendering;
+using static CombineRush.Game.Content.ModelBuilder;
+
+namespace CombineRush.Game.Content.Map;
+
+/// <summary>
+/// Builds the level map, "StartScene": the nodes of <see cref="LevelList.All"/> along a straight path going
+/// away from the camera, the map harvester, the camera, and the screen: coins and settings at the top,
+/// the browsed level's name and state, the current node's fruit goals, and shop, play and browse buttons
+/// at the bottom. Laid out on a 720-high canvas so it fits from 405 canvas pixels wide (a tall phone
+/// window) to wide screens.
+/// </summary>
+public static class MapSceneBuilder
+{
+    public const string SceneName = "StartScene";
+    public const string HarvesterName = "MapHarvester";
+    public const string PlayButtonName = "PlayButton";
+
+    /// <summary>Nodes the scene asks for; the map adds more as the player gets further.</summary>
+    public const int NodeCount = 12;
+
+    public static readonly Vector3 NodeStep = new(0f, 0f, 24f);
+    public static readonly Vector3 CameraStart = new(0f, 19f, -23f);
+    public static readonly Vector3 HarvesterStart = new(0f, MapScenery.IslandTop, -5f);
+
+    private const float Margin = 16f;
+    private static readonly Color Backing = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Sky = Color.FromBytes(140, 205, 245);
+
+    public static void Build(World world, MapPlaces places)
+    {
+        GameObject cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Transform.Position = CameraStart;
+        // Looking at a point in front of the node puts the node in the upper middle, above the goals panel.
+        cameraObject.Transform.Rotation = Geometry.LookRotation(new Vector3(0f, 0f, -2.5f) - CameraStart);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = Sky;
+        cameraObject.AddComponent<MapCameraFit>();
+
+        Part(world.CreateObject("Ground").Transform, "Meadow", MeshShape.Plane, new Vector3(0f, -0.05f, NodeStep.Z * NodeCount * 0.5f),
+            new Vector3(220f, 1f, NodeStep.Z * (NodeCount + 4)), Color.FromBytes(96, 176, 70));
+
+        Countryside(world);
+        GameObject harvester = Harvester(world);
+        GameObject spawn = world.CreateObject("NodeSpawn");
+
+        GameObject hud = world.CreateObject("MapCanvas");
+        Canvas canvas = hud.AddComponent<Canvas>();
+        canvas.ReferenceHeight = 720f;
+        canvas.SortOrder = 10;
+
+        // The detector first: a swipe made in a frame reaches the map in that frame.
+        world.CreateObject("Swipes").AddComponent<SwipeDetector>();
+
+        (GameObject goals, TextLabel goalsCaption) = Goals(hud.Transform);
+
+        StartSceneLevelController map = world.CreateObject("LevelMap").AddComponent<StartSceneLevelController>();
+        map.camera = cameraObject.Transform;
+        map.harvest = harvester;
+        map.startSpawnLevelPosition = spawn.Transform;
+        map.parentItemFruitIcon = goals.Transform;
+        map.itemFruit = FruitIconTemplate.Tile;
+        map.currentLevel = NodeCount;
+        map.offsetLevel = NodeStep;
+        for (int i = 0; i < LevelList.All.Count; i++) map.levelInfos.Add(Template(LevelList.All[i], i));
+
+        MapNodeMarkers markers = world.CreateObject("NodeMarkers").AddComponent<MapNodeMarkers>();
+        markers.map = map;
+        markers.nodeRadius = MapScenery.IslandRadius;
+        markers.badgeIcon = Icons.Circle;
+        markers.lockIcon = Icons.Lock;
+        markers.doneIcon = Icons.Check;
+
+        BuildScreen(hud.Transform, map, goalsCaption, places);
+
+        // The coins shown are the wallet's; it keeps its object across loads and later copies remove themselves.
+        world.CreateObject("Wallet").AddComponent<MoneyManager>();
+    }
+
+    /// <summary>Trees, bushes and flowers scattered along both sides of the path, so the map is a landscape.</summary>
+    private static void Countryside(World world)
+    {
+        Transform root = world.CreateObject("Countryside").Transform;
+        var random = new Random(17);
+        float length = NodeStep.Z * (NodeCount + 2);
+        for (int i = 0; i < 90; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (13f + (float)random.NextDouble() * 30f);
+            float z = -20f + (float)random.NextDouble() * length;
+            var at = new Vector3(x, 0f, z);
+            switch (random.Next(4))
+            {
+                case 0:
+                case 1:
+                    float size = 0.9f + (float)random.NextDouble() * 0.7f;
+                    Part(root, "Trunk", MeshShape.Cylinder, at + new Vector3(0f, 0.9f * size, 0f), new Vector3(0.45f, 1.8f, 0.45f) * size, Color.FromBytes(120, 80, 50));
+                    Part(root, "Crown", MeshShape.Sphere, at + new Vector3(0f, 2.6f * size, 0f), new Vector3(2.6f, 2.3f, 2.6f) * size,
+                        random.Next(3) == 0 ? Color.FromBytes(90, 165, 60) : Color.FromBytes(55, 140, 60));
+                    break;
+                case 2:
+                    Part(root, "Bush", MeshShape.Sphere, at + new Vector3(0f, 0.4f, 0f), new Vector3(1.8f, 1f, 1.5f), Color.FromBytes(70, 150, 65));
+                    break;
+                default:
+                    Color petal = (random.Next(3)) switch { 0 => Color.FromBytes(255, 120, 160), 1 => Color.FromBytes(255, 230, 80), _ => Color.White };
+                    for (int f = 0; f < 5; f++)
+                        Part(root, "Flower", MeshShape.Sphere, at + new Vector3(f * 0.5f - 1f, 0.15f, (f % 2) * 0.5f), new Vector3(0.35f), petal);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A map node template: the level's scene, its fruits in tally order, and its scenery.</summary>
+    public static LevelInfo Template(LevelDesign design, int index)
+    {
+        var info = new LevelInfo { sceneName = design.SceneName, prefabLevel = MapScenery.For(design, index) };
+        foreach (FruitType fruit in design.TallyFruits)
+            info.fruitLevels.Add(new FruitLevel { fruitType = fruit, icon = FruitLooks.Icon(fruit), isActiveInCurentLevel = true });
+        return info;
+    }
+
+    /// <summary>The equipped vehicle as a model only: no driver, no volumes.</summary>
+    private static GameObject Harvester(World world)
+    {
+        GameObject root = world.CreateObject(HarvesterName);
+        root.Transform.SetPositionAndRotation(HarvesterStart, Geometry.Yaw(200f));
+        VehicleStyle style = FindStyle(SkinKeys.EquippedId) ?? SkinCatalogue.Classic;
+        GameObject body = world.CreateObject("Body", root.Transform);
+        HarvesterModel.Build(body.Transform, style);
+        return root;
+    }
+
+    private static VehicleStyle? FindStyle(string id)
+    {
+        foreach (VehicleStyle s in SkinCatalogue.Styles)
+            if (s.Id == id) return s;
+        return null;
+    }
+
+    private static (GameObject Row, TextLabel Caption) Goals(Transform hud)
+    {
+        World world = hud.GameObject.World;
+        GameObject panel = world.CreateObject("Goals", hud);
+        Image backing = panel.AddComponent<Image>();
+        backing.Anchor = new Vector2(0.5f, 1f);
+        backing.Pivot = new Vector2(0.5f, 1f);
+        backing.Offset = new Vector2(0f, -120f);
+        backing.Size = new Vector2(330f, 146f);
+        backing.Color = Backing;
+        backing.Roundness = 0.16f;
+
+        TextLabel caption = Label(panel.Transform, "Caption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(320f, 28f));
+
+        GameObject row = world.CreateObject("FruitRow", panel.Transform);
+        Image rowArea = row.AddComponent<Image>();
+        rowArea.Anchor = new Vector2(0.5f, 1f);
+        rowArea.Pivot = new Vector2(0.5f, 1f);
+        rowArea.Offset = new Vector2(0f, -10f);
+        rowArea.Size = new Vector2(320f, FruitIconTemplate.Size.Y);
+        rowArea.Color = new Color(0f, 0f, 0f, 0f);
+        row.AddComponent<IconRow>();
+        return (row, caption);
+    }
+
+    private static void BuildScreen(Transform hud, StartSceneLevelController map, TextLabel goalsCaption, MapPlaces places)
+    {
+        World world = hud.GameObject.World;
+
+        GameObject wallet = world.CreateObject("Coins", hud);
+        Image walletBacking = wallet.AddComponent<Image>();
+        walletBacking.Anchor = Vector2.Zero;
+        walletBacking.Pivot = Vector2.Zero;
+        walletBacking.Offset = new Vector2(Margin, Margin);
+        walletBacking.Size = new Vector2(150f, 56f);
+        walletBacking.Color = Backing;
+        walletBacking.Roundness = 0.5f;
+        Image coin = world.CreateObject("CoinIcon", wallet.Transform).AddComponent<Image>();
+        coin.Sprite = Icons.Coin;
+        coin.Anchor = new Vector2(0f, 0.5f);
+        coin.Pivot = new Vector2(0f, 0.5f);
+        coin.Offset = new Vector2(6f, 0f);
+        coin.Size = new Vector2(46f, 46f);
+        TextLabel coins = Label(wallet.Transform, "Amount", "0", 32f, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 48f));
+        coins.Align = TextAlign.Right;
+
+        Button settings = SquareButton(hud, MapPlaces.SettingsButtonName, Icons.Gear, new Vector2(1f, 0f), new Vector2(-Margin, Margin), 64f,
+            Color.FromBytes(90, 110, 140));
+        Attach(places.Settings, settings, hud);
+
+        TextLabel title = Label(hud, "MapTitle", "", 36f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(400f, 46f));
+        TextLabel status = Label(hud, "MapStatus", "", 21f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 132f), new Vector2(400f, 30f));
+        status.Color = Color.FromBytes(255, 240, 190);
+
+        Button play = world.CreateObject(PlayButtonName, hud).AddComponent<Button>();
+        play.Anchor = new Vector2(0.5f, 1f);
+        play.Pivot = new Vector2(0.5f, 1f);
+        play.Offset = new Vector2(0f, -22f);
+        play.Size = new Vector2(186f, 88f);
+        play.Caption = "PLAY";
+        play.FontSize = 36f;
+        play.Sprite = Icons.Play;
+        play.Color = Color.FromBytes(60, 190, 80);
+        play.AddHandler(map.PlayLevel);
+
+        Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
+            Color.FromBytes(240, 140, 40));
+        Label(shop.Transform, "Caption", "Shop", 22f, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(90f, 26f));
+        Attach(places.Shop, shop, hud);
+
+        // Browsing by click, for a mouse: the same as swiping.
+        Button next = SquareButton(hud, "NextLevelButton", Icons.ChevronUp, new Vector2(1f, 0.5f), new Vector2(-Margin, -34f), 60f, Color.FromBytes(70, 140, 220));
+        next.AddHandler(() => SwipeDetector.Send(SwipeDirection.Down));
+        Button previous = SquareButton(hud, "PreviousLevelButton", Icons.ChevronDown, new Vector2(1f, 0.5f), new Vector2(-Margin, 34f), 60f, Color.FromBytes(70, 140, 220));
+        previous.AddHandler(() => SwipeDetector.Send(SwipeDirection.Up));
+
+        MapHud texts = hud.GameObject.AddComponent<MapHud>();
+        texts.map = map;
+        texts.title = title;
+        texts.status = status;
+        texts.targetsCaption = goalsCaption;
+        texts.coins = coins;
+        texts.play = play;
+        foreach (LevelDesign design in LevelList.All) texts.titles[design.SceneName] = design.Title;
+    }
+
+    /// <summary>A place's panel builder hooks itself to its button; a place without one shows its button greyed.</summary>
+    private static void Attach(Action<Button, Transform>? builder, Button button, Transform canvas)
+    {
+        if (builder is null) { button.Interactable = false; return; }
+        builder(button, canvas);
+    }
+
+    private static Button SquareButton(Transform hud, string name, IconId icon, Vector2 corner, Vector2 offset, float side, Color colour)
+    {
+        Button button = hud.GameObject.World.CreateObject(name, hud).AddComponent<Button>();
+        button.Anchor = corner;
+        button.Pivot = corner;
+        button.Offset = offset;
+        button.Size = new Vector2(side, side);
+        button.Sprite = icon;
+        button.Color = colour;
+        button.FontSize = 30f;
+        return button;
+    }
+
+    private static TextLabel Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        TextLabel label = parent.GameObject.World.CreateObject(name, parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Anchor = anchor;
+        label.Pivot = pivot;
+        label.Offset = offset;
+        label.Size = size;
+        return label;
+    }
+}

@@ -1,0 +1,49 @@
+using CombineRush.Platform.Adverts;
+
+namespace CombineRush.Game.Services;
+
+// The bottom banner: requested when first shown, destroyed when hidden.
+public partial class ADSManager
+{
+    public void RequestBanner()
+    {
+        if (!BannerOn || Service is null) return;
+        bannerRetry.Cancel();
+        bannerView?.Destroy();
+        IBannerAdvert banner = Service.CreateBanner(AdvertSetup.Remote.IdBanner);
+        bannerView = banner;
+        banner.Loaded += () => { if (banner == bannerView) bannerRetry.Succeeded(); };
+        banner.FailedToLoad += reason =>
+        {
+            if (banner != bannerView) return;
+            World.Log.Log("Banner failed to load: " + reason);
+            bannerView.Destroy();
+            bannerView = null;
+            bannerRetry.Schedule();
+        };
+        banner.Load();
+        banner.Show();
+    }
+
+    public void ShowBanner()
+    {
+        if (!BannerOn) return;
+        if (bannerView is not null) bannerView.Show();
+        else RequestBanner();
+    }
+
+    public void HideBanner()
+    {
+        if (!BannerOn) return;
+        DropBanner();
+    }
+
+    private void DropBanner()
+    {
+        bannerRetry.Cancel();
+        if (bannerView is null) return;
+        bannerView.Hide();
+        bannerView.Destroy();
+        bannerView = null;
+    }
+}

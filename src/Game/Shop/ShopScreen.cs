@@ -1,0 +1,89 @@
+using System.Numerics;
+using CombineRush.Game.Content.Vehicles;
+using CombineRush.Platform.Cameras;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
+
+namespace CombineRush.Game.Shop;
+
+/// <summary>
+/// Opens and closes the shop over the map: shows the panel and the preview studio in front of the camera,
+/// marks the tab shown, shows the purchase buttons of that tab and names the equipped vehicle.
+/// </summary>
+public sealed class ShopScreen : Component, ILateUpdate
+{
+    /// <summary>Where on the screen the preview vehicle stands, as fractions of the width and height.</summary>
+    public Vector2 previewPoint = new(0.23f, 0.6f);
+    public float previewDistance = 6f;
+
+    public SkinManager? shop;
+    public GameObject? panel;
+    public Transform? studio;
+    public Transform? cameraTransform;
+    public Button? tabCommon, tabRare, tabEpic;
+    public GameObject? commonOffers, rareOffers, epicOffers;
+    public TextLabel? equippedName;
+
+    /// <summary>What the open shop covers (the map's own buttons): hidden while it is open.</summary>
+    public List<GameObject> hideWhileOpen = new();
+    public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
+    public Color tabSelectedColor = new(1f, 0.78f, 0.2f, 1f);
+
+    /// <summary>Buttons that open the shop (the map's shop button) are wired to this.</summary>
+    public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf;
+
+    protected override void Start() => SetOpen(false);
+
+    public void Open()
+    {
+        SetOpen(true);
+        // The grid grows in again each time the shop opens.
+        shop?.ShowAgain();
+    }
+
+    public void Close() => SetOpen(false);
+
+    private void SetOpen(bool open)
+    {
+        panel?.SetActive(open);
+        studio?.GameObject.SetActive(open);
+        foreach (GameObject covered in hideWhileOpen)
+            if (covered.IsAlive()) covered.SetActive(!open);
+        if (open) LateUpdate();
+    }
+
+    public void LateUpdate()
+    {
+        if (!IsOpen || shop is null) return;
+        TypeSkin shown = shop.typeSkin;
+        Mark(tabCommon, shown == TypeSkin.Common);
+        Mark(tabRare, shown == TypeSkin.Rare);
+        Mark(tabEpic, shown == TypeSkin.Epic);
+        commonOffers?.SetActive(shown == TypeSkin.Common);
+        rareOffers?.SetActive(shown == TypeSkin.Rare);
+        epicOffers?.SetActive(shown == TypeSkin.Epic);
+        if (equippedName is not null) equippedName.Text = SkinCatalogue.Find(SkinKeys.EquippedId)?.displayName ?? "";
+        PlaceStudio();
+    }
+
+    /// <summary>Keeps the studio on the camera's view ray through <see cref="previewPoint"/>, whatever the window's shape.</summary>
+    private void PlaceStudio()
+    {
+        if (!studio.IsAlive() || !cameraTransform.IsAlive()) return;
+        Camera? camera = cameraTransform!.GameObject.GetComponent<Camera>();
+        float fov = camera?.FieldOfView ?? 50f;
+        Vector2 screen = World.Input.ScreenSize;
+        float aspect = screen.X / MathF.Max(1f, screen.Y);
+        float tan = MathF.Tan(fov * 0.5f * Geometry.Deg2Rad);
+        float x = (previewPoint.X * 2f - 1f) * aspect * tan;
+        float y = (1f - previewPoint.Y * 2f) * tan;
+        studio!.LocalPosition = new Vector3(x, y, 1f) * previewDistance;
+    }
+
+    private void Mark(Button? tab, bool selected)
+    {
+        if (tab is null) return;
+        tab.Color = selected ? tabSelectedColor : tabColor;
+    }
+}

@@ -1,0 +1,122 @@
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content;
+using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Content.Map;
+using CombineRush.Game.Map;
+using CombineRush.Game.Save;
+using CombineRush.Platform.Content;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+using CombineRush.Tools.Progression;
+
+namespace CombineRush.Game.Tests.Map;
+
+public class MapSceneTests
+{
+    /// <summary>Starts the game as the host does: the boot scene, which goes on to the map.</summary>
+    private static World OpenGame()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(GameSetup.FirstScene);
+        for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+        for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+        return world;
+    }
+
+    [Fact]
+    public void BootGoesOnToTheMap_WithTheLevelsAfterItInMapOrder_AndNothingUnknownOrFailing()
+    {
+        World world = OpenGame();
+
+        Assert.Equal(MapSceneBuilder.SceneName, world.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { GameSetup.FirstScene, "StartScene", "Level1", "Level2", "Level3" }, world.Scenes.BuildList.Take(5).Select(s => s.Name));
+        StartSceneLevelController map = world.FindFirst<StartSceneLevelController>()!;
+        Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level1" }, map.levels.Take(4).Select(l => l.sceneName));
+        var icons = new List<FruitItemUI>();
+        world.FindAll(icons);
+        Assert.Equal(new[] { "0/10", "0/10", "0/10" }, icons.Select(i => i.countText!.Text));
+        Assert.Empty(ContentCheck.UnknownIds(world, GameContent.Catalogue));
+        Assert.DoesNotContain(world.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Equal("Level 1 · Sunny Meadow", world.FindByName("MapTitle")!.GetComponent<TextLabel>()!.Text);
+        // The places for the other screens exist; one without its panel is greyed.
+        Assert.False(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Interactable);
+        Assert.True(world.FindByName(MapPlaces.SettingsButtonName)!.GetComponent<Button>()!.Press());
+        Assert.True(world.FindByName("SettingsPanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void APanelBuilder_HooksItselfToItsButton()
+    {
+        ProcessState.Reset();
+        var opened = new List<string>();
+        MapPlaces saved = GameSetup.MapPlaces;
+        GameSetup.MapPlaces = new MapPlaces(Shop: (button, canvas) => button.AddHandler(() => opened.Add("shop " + canvas.GameObject.Name)));
+        try
+        {
+            var world = new World(seed: 1);
+            GameSetup.Install(world);
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+            world.Step(1f / 60f);
+            Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
+            Assert.Equal(new[] { "shop MapCanvas" }, opened);
+        }
+        finally
+        {
+            GameSetup.MapPlaces = saved;
+        }
+    }
+
+    [Fact]
+    public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        for (int i = 0; i < Levels.All.Count; i++)
+        {
+            LevelDesign design = Levels.All[i];
+            world.Scenes.LoadImmediately(design.SceneName);
+            var active = LevelController.Instance!.fruitLevels.Where(f => f.isActiveInCurentLevel).Select(f => (f.fruitType, f.icon));
+            var node = MapSceneBuilder.Template(design, i).fruitLevels.Select(f => (f.fruitType, f.icon));
+            Assert.Equal(node, active);
+            Assert.Equal(3, design.TallyFruits.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void TheBrowseButtons_AndTheTitle_FollowTheBrowsedNode()
+    {
+        World world = OpenGame();
+        Data_LoaderController.SetInt("Level", 1);
+        world.Scenes.Load(MapSceneBuilder.SceneName);
+        for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+        TextLabel title = world.FindByName("MapTitle")!.GetComponent<TextLabel>()!;
+        Button play = world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!;
+        Assert.Equal(("Level 2 · Citrus Grove", "PLAY"), (title.Text, play.Caption));
+
+        world.FindByName("NextLevelButton")!.GetComponent<Button>()!.Press();
+        world.Step(1f / 60f);
+        Assert.Equal(("Level 3 · Coconut Bay", "PLAY 2"), (title.Text, play.Caption));
+
+        world.FindByName("PreviousLevelButton")!.GetComponent<Button>()!.Press();
+        world.FindByName("PreviousLevelButton")!.GetComponent<Button>()!.Press();
+        world.Step(1f / 60f);
+        Assert.Equal(("Level 1 · Sunny Meadow", "REPLAY"), (title.Text, play.Caption));
+    }
+
+    [Fact]
+    public void PlayingThroughTheMap_CompletesTheFirstNodeInAFewMatches_AndKeepsTheSaveValid()
+    {
+        MapRun.Report report = MapRun.Play(seed: 1, matches: 4);
+
+        Assert.Equal(0, report.ErrorsLogged);
+        Assert.Equal(4, report.Matches.Count);
+        Assert.All(report.Matches, m => Assert.Equal(3, m.WholeFruits.Count));
+        int unlockedAfter = report.Matches.First(m => m.LevelAfter == 1).Match;
+        Assert.InRange(unlockedAfter, 2, 4);
+        Assert.Equal(new[] { "0/20", "0/20", "0/20" }, report.Matches[unlockedAfter - 1].Goals);
+        Assert.Equal(4, Data_LoaderController.GetInt("CountLevel"));
+    }
+}
