@@ -51,13 +51,13 @@ public static class ResultScreenBuilder
         UIManager manager = canvas.AddComponent<UIManager>();
         manager.startScreen = startScreen;
 
-        BuildResultCard(canvas.Transform, manager, scoreboard, timer);
-        BuildLoseRibbon(canvas.Transform, manager);
+        ResultPlace place = BuildResultCard(canvas.Transform, manager, scoreboard, timer);
+        place.loseTitle = BuildLoseRibbon(canvas.Transform, manager);
         RevivePanelBuilder.Build(canvas.Transform, manager);
         return manager;
     }
 
-    private static void BuildResultCard(Transform canvas, UIManager manager, Scoreboard scoreboard, TimeHandler timer)
+    private static ResultPlace BuildResultCard(Transform canvas, UIManager manager, Scoreboard scoreboard, TimeHandler timer)
     {
         Image veil = Veil(canvas, "ResultScreen");
         Transform card = Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, new Vector2(0f, 24f), roundness: 0.06f).Transform;
@@ -104,6 +104,7 @@ public static class ResultScreenBuilder
         manager.fruitItemSpacing = ItemSize + 24f;
         manager.btnRewardX2 = doubleCoins;
         veil.GameObject.SetActive(false);
+        return place;
     }
 
     /// <summary>The player's name, typed on the card: it is what the scoreboard shows in the player's row next match.</summary>
@@ -122,14 +123,15 @@ public static class ResultScreenBuilder
         card.GameObject.World.CreateObject("NameEntry", card).AddComponent<EnterNamePlayer>().playerNameInput = field;
     }
 
-    private static void BuildLoseRibbon(Transform canvas, UIManager manager)
+    private static TextLabel BuildLoseRibbon(Transform canvas, UIManager manager)
     {
         // Over the card's title (the card is centred 24 px low, its title 70 px below its top).
         float titleY = 24f - CardSize.Y * 0.5f + 70f + 32f;
         Image ribbon = Panel(canvas, "LosePanel", new Vector2(600f, 76f), Alarm, new Vector2(0f, titleY), roundness: 0.2f);
-        Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
+        TextLabel text = Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
         ribbon.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight - (ribbon.Size.X - CardSize.X) * 0.5f;
         manager.losePanel = ribbon.GameObject;
         ribbon.GameObject.SetActive(false);
+        return text;
     }
 }
