@@ -69,7 +69,7 @@ public class MapSceneTests
     }
 
     [Fact]
-    public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode()
+    public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode_AndNobodyStartsInTheCrop()
     {
         ProcessState.Reset();
         var world = new World(seed: 1);
@@ -82,6 +82,12 @@ public class MapSceneTests
             var node = MapSceneBuilder.Template(design, i).fruitLevels.Select(f => (f.fruitType, f.icon));
             Assert.Equal(node, active);
             Assert.Equal(3, design.TallyFruits.Distinct().Count());
+
+            // Spawn points stand clear of the crop: nothing is mowed in the first step.
+            var planted = new List<GameObject>();
+            world.FindAllWithTag(Tags.Grain, planted);
+            world.Step(0.02f);
+            Assert.All(planted, g => Assert.True(g.IsAlive() && !g.DestroyPending, design.SceneName + " " + g.Transform.Position));
         }
     }
 
