@@ -25,6 +25,10 @@ public sealed class ShopScreen : Component, ILateUpdate
     public GameObject? commonOffers, rareOffers, epicOffers;
     public TextLabel? equippedName;
 
+    /// <summary>Coin buttons, their prices and colours: a button fades toward grey while the balance is short of its price.</summary>
+    public List<(Button Button, int Price, Color Color)> priceTags = new();
+    public Color shortOfCoins = Color.FromBytes(150, 150, 160);
+
     /// <summary>What the open shop covers (the map's own buttons): hidden while it is open.</summary>
     public List<GameObject> hideWhileOpen = new();
     public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
@@ -89,6 +93,9 @@ public sealed class ShopScreen : Component, ILateUpdate
         commonOffers?.SetActive(shown == TypeSkin.Common);
         rareOffers?.SetActive(shown == TypeSkin.Rare);
         epicOffers?.SetActive(shown == TypeSkin.Epic);
+        int coins = SkinManager.Balance;
+        foreach ((Button button, int price, Color color) in priceTags)
+            if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
         if (equippedName is not null) equippedName.Text = SkinCatalogue.Find(SkinKeys.EquippedId)?.displayName ?? "";
         PlaceStudio();
     }

@@ -210,6 +210,10 @@ public static class ShopPanelBuilder
             () => shop.BuyRandomForADSAndPrice(RareAdvertPrice));
         GameObject epic = Offers(t, "EpicOffers", buttonsY);
         shop.epicPrice = Offer(epic.Transform, "EpicPrice", half * 0.5f + 8f, half, Icons.Coin, EpicPrice.ToString(), Gold, () => shop.BuyRandomForPrice(EpicPrice));
+        screen.priceTags.Add((shop.commonPrice, CommonPrice, Gold));
+        screen.priceTags.Add((shop.rarePrice, RarePrice, Gold));
+        screen.priceTags.Add((shop.rareReward, RareAdvertPrice, Green));
+        screen.priceTags.Add((shop.epicPrice, EpicPrice, Gold));
         screen.commonOffers = common;
         screen.rareOffers = rare;
         screen.epicOffers = epic;
