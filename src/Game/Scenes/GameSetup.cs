@@ -45,6 +45,8 @@ public static class GameSetup
         }
         // Not a level: a scene for checking the picture by eye (--scene render-test).
         world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
+        // And one for the frame benchmark: the first level with 3,000 grain items (--scene dense-field).
+        world.Scenes.Add(Content.Diagnostics.DenseFieldScene.Name, Content.Diagnostics.DenseFieldScene.Build);
         // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
         Content.Diagnostics.MatchEndPreview.Install(world);
         // Nor these: the shop on each of its tabs (--scene shop-test).

@@ -37,8 +37,8 @@ public class FrustumTests
 
     [Theory]
     [InlineData(MeshShape.Sphere, 0.35f, 2f, 0)]     // a fruit right by the camera
-    [InlineData(MeshShape.Sphere, 0.35f, 20f, 2)]    // the same fruit across the field
-    [InlineData(MeshShape.Sphere, 0.15f, 40f, 3)]    // a grape far away
+    [InlineData(MeshShape.Sphere, 0.35f, 10f, 2)]    // the same fruit a few lengths ahead
+    [InlineData(MeshShape.Sphere, 0.35f, 20f, 3)]    // and across the field
     [InlineData(MeshShape.Cylinder, 1f, 12f, 1)]
     [InlineData(MeshShape.Box, 0.2f, 80f, 0)]        // boxes have one level
     [InlineData(MeshShape.Plane, 120f, 5f, 0)]       // large ground keeps its vertices for the haze

@@ -40,10 +40,17 @@ public static class SettingsPanelBuilder
         if (panel.IsAlive()) panel.GameObject.SetActive(true);
     }
 
-    /// <summary>Builds the panel under the map's canvas and makes the map's settings button open it.</summary>
-    public static void AttachTo(Button button, Transform canvas)
+    /// <summary>Above the map's screen (10), below the shop (40).</summary>
+    public const int CanvasOrder = 30;
+
+    /// <summary>
+    /// Builds the panel on a canvas of its own above the map's screen (so every map widget sits under
+    /// the veil) and makes the map's settings button open it.
+    /// </summary>
+    public static void AttachTo(Button button, Transform mapCanvas)
     {
-        SettingController panel = Build(canvas);
+        GameObject screen = Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
+        SettingController panel = Build(screen.Transform);
         button.AddHandler(() => Open(panel));
     }
 
