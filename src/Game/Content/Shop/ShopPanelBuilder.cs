@@ -253,7 +253,7 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>An element placed by anchor and pivot; a zero pivot with a zero anchor places it from the top left.</summary>
-    private static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
+    internal static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
     {
         T widget = parent.GameObject.World.CreateObject(name, parent).AddComponent<T>();
         widget.Anchor = anchor;
@@ -261,5 +261,14 @@ public static class ShopPanelBuilder
         widget.Offset = offset;
         widget.Size = size;
         return widget;
+    }
+
+    /// <summary>A white, outlined label placed like <see cref="Widget{T}"/>.</summary>
+    internal static TextLabel Text(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string text, float fontSize)
+    {
+        TextLabel label = Widget<TextLabel>(parent, name, anchor, pivot, offset, size);
+        label.Text = text;
+        label.FontSize = fontSize;
+        return label;
     }
 }
