@@ -109,7 +109,8 @@ public partial class SkinManager : Component
             {
                 GameObject cell = World.Spawn(prefabItemSkin, grid!.Position, grid.Rotation, grid);
                 cell.Transform.LocalScale = System.Numerics.Vector3.Zero;
-                World.Tweens.Scale(cell.Transform, 1f, CellGrowSeconds).SetDelay(i * CellGrowStagger).SetOwner(cell);
+                // On real time: a clock still stopped by an advert must not leave the cells invisible.
+                World.Tweens.Scale(cell.Transform, 1f, CellGrowSeconds).SetDelay(i * CellGrowStagger).SetUpdate(true).SetOwner(cell);
                 cell.GetComponent<SkinItem>()?.SetData(skin);
                 itemGrid.Add(cell);
             }
