@@ -199,6 +199,15 @@ public static class HudBuilder
             image.Pivot = new Vector2(0f, 0.5f);
             image.Offset = new Vector2(Padding + k * IconStride, 0f);
             image.Size = new Vector2(IconSize, IconSize);
+
+            // Whole fruits so far, in the icon's lower right corner.
+            TextLabel count = Label(image.Transform, "Count", "x0", 22f, new Vector2(1f, 1f), new Vector2(1f, 1f),
+                new Vector2(4f, 6f), new Vector2(44f, 24f));
+            count.Align = TextAlign.Right;
+            TallyCount counter = image.GameObject.AddComponent<TallyCount>();
+            counter.tally = controller;
+            counter.entry = k;
+            counter.label = count;
         }
     }
 

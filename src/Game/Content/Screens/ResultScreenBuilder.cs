@@ -20,7 +20,7 @@ namespace CombineRush.Game.Content.Screens;
 public static class ResultScreenBuilder
 {
     public static readonly IconId WinSprite = Icons.Star;
-    private static readonly IconId DefaultSprite = Icons.Check;
+    private static readonly IconId DefaultSprite = Icons.Flag;
     private static readonly Vector2 CardSize = new(620f, 580f);
     private const float ItemSize = 96f;
 
@@ -82,7 +82,9 @@ public static class ResultScreenBuilder
 
         // Replay, double coins, continue: 150 + 200 + 210 wide with 16 between, along the card's foot.
         const float rowY = -24f;
-        Button replay = Button(card, "Replay", "Replay", Quiet, new Vector2(-212f, rowY), new Vector2(150f, 72f), manager.ReloadLevel, fontSize: 28f);
+        // The replay button reloads the level itself and unfreezes the arena.
+        Button replay = Button(card, "Replay", "Replay", Quiet, new Vector2(-212f, rowY), new Vector2(150f, 72f), onPress: null, fontSize: 28f);
+        replay.GameObject.AddComponent<PlayAgain>();
         Button doubleCoins = Button(card, "DoubleCoins", "x2 Coins", Reward, new Vector2(-21f, rowY), new Vector2(200f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 28f);
         Button next = Button(card, "Continue", "Continue", Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
         foreach (Button b in new[] { replay, doubleCoins, next }) b.Anchor = b.Pivot = new Vector2(0.5f, 1f);
