@@ -43,6 +43,9 @@ public partial class SkinManager : Component
     public TypeSkin typeSkin;
     public string? selectedId;
 
+    /// <summary>A vehicle was unlocked (for coins, adverts or both), after it was equipped.</summary>
+    public event Action<Skin>? Unlocked;
+
     /// <summary>Played when a vehicle is unlocked; none when unset.</summary>
     public SoundId unlockSound;
 
@@ -126,6 +129,7 @@ public partial class SkinManager : Component
     /// <summary>A newly unlocked vehicle's cell jumps and the unlock sound plays.</summary>
     public void Celebrate(SkinItem cell)
     {
+        if (cell.skin is not null) Unlocked?.Invoke(cell.skin);
         if (!unlockSound.IsNone) World.Sound.Play(new SoundRequest(unlockSound, System.Numerics.Vector3.Zero, 1f, 1f, 0f, false, Spatial: false));
         if (!cell.IsAlive()) return;
         World.Tweens.KillTarget(cell.Transform, complete: true);

@@ -171,6 +171,10 @@ public static class ShopPanelBuilder
         name.FontSize = 42f;
         name.Color = Gold;
         screen.equippedName = name;
+
+        TextLabel banner = Text(canvas, "NewVehicle", new Vector2(x, 0.16f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 64f), "", 50f);
+        banner.Color = Gold;
+        screen.newBanner = banner;
     }
 
     private static void BuildCard(Transform canvas, SkinManager shop, ShopScreen screen)
