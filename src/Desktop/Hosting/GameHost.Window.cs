@@ -37,6 +37,7 @@ public sealed partial class GameHost
             log.Write("error: could not open a window (is there a display? try --headless-frames)");
             return ExitFailed;
         }
+        WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);
@@ -148,7 +149,7 @@ public sealed partial class GameHost
         }
         if (benchFrames is not null)
         {
-            log.Write($"benchmark: scene {world.Scenes.ActiveSceneName}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
+            log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
                       $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
             foreach (string line in bench.Report()) log.Write("benchmark: " + line);
             log.Write($"benchmark: peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");

@@ -51,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4 Model;
         public Vector3 Centre;
         public float Radius;
+        public float OutlineRadius;
         public bool Ground;
     }
 
@@ -138,7 +139,8 @@ internal sealed class SceneRenderer : IDisposable
             if (color.A <= 0.003f) continue;
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
-            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.Radius, distance);
+            if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius, distance)) continue;
+            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.OutlineRadius, distance);
             var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
             if (c.Ground && color.A >= 0.995f)
             {
@@ -194,6 +196,8 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 middle = Vector3.Transform((min + max) * 0.5f, pose);
             c.Centre = GlSpace.ToGl(middle);
             c.Radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
+            Vector3 half = (max - min) * 0.5f * Vector3.Abs(scale);
+            c.OutlineRadius = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
             c.Ground = false;
         }
         else
@@ -201,6 +205,7 @@ internal sealed class SceneRenderer : IDisposable
             c.Centre = GlSpace.ToGl(t.Position);
             // Half the diagonal of the scaled unit box holds every unit primitive.
             c.Radius = (Vector3.Abs(scale) * 0.5f).Length();
+            c.OutlineRadius = r.Shape == MeshShape.Plane ? c.Radius : DetailLevels.OutlineRadius(r.Shape, scale);
             c.Ground = ShadowPlanner.IsGround(r.Shape, scale);
         }
         return c;
@@ -209,8 +214,9 @@ internal sealed class SceneRenderer : IDisposable
     private GpuMesh MeshFor(MeshShape shape, MeshData? mesh, float radius, float distance)
     {
         if (mesh is null) return primitives[(int)shape][DetailLevels.For(shape, radius, distance)];
-        // A mesh's coarse copy stands in where a sphere of its size would be drawn at the coarser levels.
-        if (mesh.Coarse is { } coarse && DetailLevels.For(MeshShape.Sphere, radius, distance) >= 2) mesh = coarse;
+        // A mesh's coarser copies stand in where a sphere of its size would be drawn at the coarser levels.
+        int level = DetailLevels.For(MeshShape.Sphere, radius, distance);
+        for (int step = 2; step <= level && mesh.Coarse is { } coarse; step++) mesh = coarse;
         if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh, lit!);
         return gpu;
     }
@@ -231,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         float radius = (Vector3.Abs(t.LossyScale) * 0.5f).Length();
         if (!frustum.Intersects(centreGl, radius)) return;
         float distance = Vector3.Distance(centreGl, eyeGl);
-        GpuMesh mesh = primitives[(int)shape][DetailLevels.For(shape, radius, distance)];
+        GpuMesh mesh = primitives[(int)shape][DetailLevels.For(shape, DetailLevels.OutlineRadius(shape, t.LossyScale), distance)];
 
         // The column fills the container's unit box from its floor: inset a little so the walls show.
         const float inset = 0.9f;

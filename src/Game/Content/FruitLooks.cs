@@ -39,19 +39,23 @@ public static class FruitLooks
 
     private static readonly Color Leaf = Color.FromBytes(70, 170, 60);
 
-    /// <summary>Seven grapes, six round a middle and one on top, resting on the ground; a coarser copy for far away.</summary>
-    public static readonly MeshData GrapeBunch = Bunch("grape bunch", MeshData.Sphere(8, 5), Bunch("grape bunch, far", MeshData.Sphere(5, 3), null));
+    /// <summary>
+    /// Seven grapes, six round a middle and one on top, resting on the ground; coarser copies for further
+    /// away, the furthest four larger grapes that still read as a bunch.
+    /// </summary>
+    public static readonly MeshData GrapeBunch = Bunch("grape bunch", MeshData.Sphere(7, 4), ring: 6, 0.3f,
+        Bunch("grape bunch, mid", MeshData.Sphere(5, 3), ring: 6, 0.3f, Bunch("grape bunch, far", MeshData.Sphere(5, 3), ring: 3, 0.36f, null)));
 
-    private static MeshData Bunch(string name, MeshData grape, MeshData? coarse)
+    private static MeshData Bunch(string name, MeshData grape, int ring, float size, MeshData? coarse)
     {
         var bunch = new MeshData(name) { Coarse = coarse };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < ring; i++)
         {
-            float a = i * 1.047f;
-            float y = 0.28f + (i % 2) * 0.2f;
-            bunch.Append(grape, Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f));
+            float a = i * MathF.Tau / ring;
+            float y = ring == 6 ? 0.28f + (i % 2) * 0.2f : 0.3f;
+            bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f));
         }
-        return bunch.Append(grape, Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(0f, 0.62f, 0f));
+        return bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(0f, 0.62f - (0.3f - size) * 0.5f, 0f));
     }
 
     /// <summary>Adds the fruit's model under <paramref name="parent"/>, resting on the ground.</summary>

@@ -21,7 +21,10 @@ public sealed class MeshData
 
     public string Name { get; }
 
-    /// <summary>A version with fewer triangles the host draws when the mesh looks small (far away); null for none.</summary>
+    /// <summary>
+    /// A version with fewer triangles the host draws when the mesh looks small (far away), which may have
+    /// a coarser version of its own; null for none.
+    /// </summary>
     public MeshData? Coarse { get; init; }
     public IReadOnlyList<Vector3> Positions => positions;
     public IReadOnlyList<Vector3> Normals => normals;
@@ -91,10 +94,14 @@ public sealed class MeshData
         slices = Math.Max(3, slices);
         rings = Math.Max(2, rings);
         var mesh = new MeshData($"sphere {slices}x{rings}");
-        for (int r = 0; r <= rings; r++)
+        // One vertex per pole and no seam: with nothing but a normal per vertex, every vertex is shared,
+        // and software OpenGL shades each once.
+        mesh.positions.Add(new Vector3(0f, 0.5f, 0f));
+        mesh.normals.Add(Vector3.UnitY);
+        for (int r = 1; r < rings; r++)
         {
             float polar = MathF.PI * r / rings;
-            for (int s = 0; s <= slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 float azimuth = MathF.Tau * s / slices;
                 var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
@@ -102,16 +109,20 @@ public sealed class MeshData
                 mesh.normals.Add(n);
             }
         }
-        int row = slices + 1;
-        for (int r = 0; r < rings; r++)
+        int south = mesh.positions.Count;
+        mesh.positions.Add(new Vector3(0f, -0.5f, 0f));
+        mesh.normals.Add(-Vector3.UnitY);
+
+        int Ring(int r, int s) => 1 + (r - 1) * slices + (s % slices);
+        for (int s = 0; s < slices; s++)
         {
-            for (int s = 0; s < slices; s++)
+            mesh.Triangle(0, Ring(1, s + 1), Ring(1, s));
+            for (int r = 1; r < rings - 1; r++)
             {
-                int a = r * row + s, b = a + row;
-                // The caps need one triangle per slice, not two.
-                if (r > 0) mesh.Triangle(a, a + 1, b);
-                if (r < rings - 1) mesh.Triangle(a + 1, b + 1, b);
+                mesh.Triangle(Ring(r, s), Ring(r, s + 1), Ring(r + 1, s));
+                mesh.Triangle(Ring(r, s + 1), Ring(r + 1, s + 1), Ring(r + 1, s));
             }
+            mesh.Triangle(Ring(rings - 1, s), Ring(rings - 1, s + 1), south);
         }
         return mesh;
     }
@@ -151,16 +162,16 @@ public sealed class MeshData
         return shape switch
         {
             MeshShape.Box => Box(),
-            MeshShape.Sphere => detail switch { 0 => Sphere(20, 12), 1 => Sphere(12, 8), 2 => Sphere(9, 6), _ => Sphere(6, 4) },
-            MeshShape.Cylinder => Cylinder(detail switch { 0 => 24, 1 => 14, 2 => 10, _ => 7 }),
-            MeshShape.Cone => Cone(detail switch { 0 => 24, 1 => 14, 2 => 10, _ => 7 }),
+            MeshShape.Sphere => detail switch { 0 => Sphere(18, 10), 1 => Sphere(11, 7), 2 => Sphere(8, 5), 3 => Sphere(6, 4), _ => Sphere(5, 3) },
+            MeshShape.Cylinder => Cylinder(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
+            MeshShape.Cone => Cone(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
             MeshShape.Plane => Plane(detail switch { 0 => 16, 1 => 8, 2 => 2, _ => 1 }),
             _ => throw new ArgumentOutOfRangeException(nameof(shape)),
         };
     }
 
     /// <summary>Number of levels of detail <see cref="Primitive"/> offers.</summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 5;
 
     private static MeshData Lathe(string name, int sides, float bottomRadius, float topRadius)
     {

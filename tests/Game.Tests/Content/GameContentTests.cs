@@ -1,4 +1,6 @@
 using CombineRush.Game.Content;
+using CombineRush.Game.Content.Diagnostics;
+using CombineRush.Game.Content.Levels;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 
@@ -15,6 +17,22 @@ public class GameContentTests
         Assert.Equal(Icons.All.Count, catalogue.Icons.Count);
         Assert.Equal(Sounds.All.Count, catalogue.Sounds.Count);
         Assert.All(Enum.GetValues<FruitType>(), fruit => Assert.True(catalogue.Contains(FruitLooks.Icon(fruit)), $"{fruit} has no icon"));
+    }
+
+    [Fact]
+    public void DenseField_PlantsItsGrainCount_InsideTheFence()
+    {
+        int planted = 0;
+        foreach (var planting in DenseFieldScene.Design.Plantings)
+        {
+            var rows = Assert.IsType<RowPlanting>(planting);
+            planted += rows.Rows * rows.PerRow;
+            float east = rows.Corner.X + (rows.PerRow - 1) * rows.ItemSpacing;
+            Assert.InRange(rows.Corner.X, -DenseFieldScene.Design.Width / 2, east);
+            Assert.InRange(east, rows.Corner.X, DenseFieldScene.Design.Width / 2);
+            Assert.InRange(MathF.Abs(rows.Corner.Z), 0f, DenseFieldScene.Design.Depth / 2);
+        }
+        Assert.Equal(DenseFieldScene.GrainCount, planted);
     }
 
     [Fact]

@@ -56,28 +56,32 @@ public static class RenderTestScene
         return plantings;
     }
 
-    /// <summary>Every catalogue icon in a row along the bottom, and a button that plays the click.</summary>
+    /// <summary>Every catalogue icon in rows along the bottom, and a button that plays the click.</summary>
     private static void BuildIconSheet(World world)
     {
         GameObject sheet = world.CreateObject("Icon sheet");
         sheet.AddComponent<Canvas>().SortOrder = 5;
         IReadOnlyList<(IconId Id, VectorIcon Art)> icons = Icons.All;
-        const float side = 44f, gap = 6f;
-        float width = icons.Count * (side + gap) - gap;
+        const float side = 40f, gap = 6f;
+        const int perRow = 16;
+        int rows = (icons.Count + perRow - 1) / perRow;
         for (int i = 0; i < icons.Count; i++)
         {
+            int row = i / perRow, column = i % perRow;
+            int inRow = Math.Min(perRow, icons.Count - row * perRow);
+            float width = inRow * (side + gap) - gap;
             Image image = world.CreateObject(icons[i].Id.Name, sheet.Transform).AddComponent<Image>();
             image.Sprite = icons[i].Id;
             image.Anchor = new Vector2(0.5f, 1f);
             image.Pivot = new Vector2(0f, 1f);
-            image.Offset = new Vector2(-width * 0.5f + i * (side + gap), -16f);
+            image.Offset = new Vector2(-width * 0.5f + column * (side + gap), -12f - (rows - 1 - row) * (side + gap));
             image.Size = new Vector2(side, side);
         }
 
         Button play = world.CreateObject("Click test", sheet.Transform).AddComponent<Button>();
         play.Anchor = new Vector2(0.5f, 1f);
         play.Pivot = new Vector2(0.5f, 1f);
-        play.Offset = new Vector2(0f, -72f);
+        play.Offset = new Vector2(0f, -24f - rows * (side + gap));
         play.Size = new Vector2(200f, 64f);
         play.Caption = "PLAY";
         play.Sprite = Icons.Play;
