@@ -7,6 +7,9 @@ using CombineRush.Game.Save;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Game.Shop;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Rendering;
 using CombineRush.Tools.Progression;
 
 namespace CombineRush.Game.Tests.Map;
@@ -111,6 +114,35 @@ public class MapSceneTests
         world.FindByName("PreviousLevelButton")!.GetComponent<Button>()!.Press();
         world.Step(1f / 60f);
         Assert.Equal(("Level 1 · Sunny Meadow", "REPLAY"), (title.Text, play.Caption));
+    }
+
+    [Fact]
+    public void TheMapHarvester_WearsTheEquippedVehicle_AndChangesWhenAnotherIsEquipped()
+    {
+        World world = OpenGame();
+        Transform harvester = world.FindByName(MapSceneBuilder.HarvesterName)!.Transform;
+        Color Chassis()
+        {
+            var parts = new List<MeshRenderer>();
+            harvester.GameObject.GetComponentsInChildren(parts);
+            return parts[0].Material.Color;
+        }
+        Color classic = Chassis();
+
+        Data_LoaderController.SetString(SkinKeys.EquipId, "tiger");
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.NotEqual(classic, Chassis());
+        Assert.Equal(1, CountChildrenNamed(harvester, "Body"));
+    }
+
+    private static int CountChildrenNamed(Transform parent, string name)
+    {
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject.IsAlive() && parent.GetChild(i).GameObject.Name == name) n++;
+        return n;
     }
 
     [Fact]

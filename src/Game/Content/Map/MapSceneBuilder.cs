@@ -3,9 +3,7 @@ using CombineRush.Game.Arena;
 using CombineRush.Game.Behaviours;
 using CombineRush.Game.Content.Levels;
 using LevelList = CombineRush.Game.Content.Levels.Levels;
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Map;
-using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -36,7 +34,7 @@ public static class MapSceneBuilder
     public static readonly Vector3 HarvesterStart = new(0f, MapScenery.IslandTop, -5f);
 
     private const float Margin = 16f;
-    private static readonly Color Backing = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Backing = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Sky = Color.FromBytes(140, 205, 245);
 
     public static void Build(World world, MapPlaces places)
@@ -137,17 +135,8 @@ public static class MapSceneBuilder
     {
         GameObject root = world.CreateObject(HarvesterName);
         root.Transform.SetPositionAndRotation(HarvesterStart, Geometry.Yaw(200f));
-        VehicleStyle style = FindStyle(SkinKeys.EquippedId) ?? SkinCatalogue.Classic;
-        GameObject body = world.CreateObject("Body", root.Transform);
-        HarvesterModel.Build(body.Transform, style);
+        root.AddComponent<MapHarvesterLook>();
         return root;
-    }
-
-    private static VehicleStyle? FindStyle(string id)
-    {
-        foreach (VehicleStyle s in SkinCatalogue.Styles)
-            if (s.Id == id) return s;
-        return null;
     }
 
     private static (GameObject Row, TextLabel Caption) Goals(Transform hud)
