@@ -146,6 +146,36 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void ARestart_OpensOnTheSameNode_WithTheSameCountersAndCoins()
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("map-restart");
+        try
+        {
+            MapRun.Report played = MapRun.Play(seed: 2, matches: 2, dataDirectory: folder.FullName);
+            MapRun.MatchLine last = played.Matches[^1];
+
+            ProcessState.Reset();
+            GameSetup.LoadSaves(folder.FullName, _ => { });
+            var world = new World(seed: 1);
+            GameSetup.Install(world);
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+            for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+
+            var icons = new List<FruitItemUI>();
+            world.FindAll(icons);
+            Assert.Equal(last.Goals, icons.Select(i => i.countText!.Text));
+            Assert.Equal(last.LevelAfter, StartSceneLevelController.idLevel);
+            Assert.Equal(last.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), world.FindByName("Amount")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(2, StartSceneLevelController.countLevel);
+        }
+        finally
+        {
+            ProcessState.Reset();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void PlayingThroughTheMap_CompletesTheFirstNodeInAFewMatches_AndKeepsTheSaveValid()
     {
         MapRun.Report report = MapRun.Play(seed: 1, matches: 4);
