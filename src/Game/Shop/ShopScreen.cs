@@ -25,6 +25,14 @@ public sealed class ShopScreen : Component, ILateUpdate
     public GameObject? commonOffers, rareOffers, epicOffers;
     public TextLabel? equippedName;
 
+    /// <summary>"NEW!" over the stand when a vehicle is unlocked: pops in, then fades.</summary>
+    public TextLabel? newBanner;
+    public float newBannerSeconds = 1.6f;
+
+    /// <summary>Coin buttons, their prices and colours: a button fades toward grey while the balance is short of its price.</summary>
+    public List<(Button Button, int Price, Color Color)> priceTags = new();
+    public Color shortOfCoins = Color.FromBytes(150, 150, 160);
+
     /// <summary>What the open shop covers (the map's own buttons): hidden while it is open.</summary>
     public List<GameObject> hideWhileOpen = new();
     public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
@@ -37,7 +45,31 @@ public sealed class ShopScreen : Component, ILateUpdate
     /// <summary>Buttons that open the shop (the map's shop button) are wired to this.</summary>
     public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf;
 
-    protected override void Start() => SetOpen(false);
+    protected override void Start()
+    {
+        SetOpen(false);
+        newBanner?.GameObject.SetActive(false);
+        if (shop is not null) shop.Unlocked += ShowNew;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (shop is not null) shop.Unlocked -= ShowNew;
+    }
+
+    private void ShowNew(Skin skin)
+    {
+        if (newBanner is null) return;
+        newBanner.Text = "NEW: " + skin.displayName + "!";
+        newBanner.GameObject.SetActive(true);
+        newBanner.Alpha = 1f;
+        World.Tweens.KillTarget(newBanner.Transform, complete: false);
+        World.Tweens.KillTarget(newBanner, complete: false);
+        newBanner.Transform.LocalScale = new Vector3(0.3f);
+        World.Tweens.Scale(newBanner.Transform, 1f, 0.35f).SetEase(Platform.Tweens.Ease.OutBack).SetUpdate(true).SetOwner(newBanner.GameObject);
+        World.Tweens.Fade(newBanner, 0f, 0.4f).SetDelay(newBannerSeconds).SetUpdate(true).SetOwner(newBanner.GameObject)
+            .OnComplete(() => newBanner.GameObject.SetActive(false));
+    }
 
     public void Open()
     {
@@ -89,6 +121,9 @@ public sealed class ShopScreen : Component, ILateUpdate
         commonOffers?.SetActive(shown == TypeSkin.Common);
         rareOffers?.SetActive(shown == TypeSkin.Rare);
         epicOffers?.SetActive(shown == TypeSkin.Epic);
+        int coins = SkinManager.Balance;
+        foreach ((Button button, int price, Color color) in priceTags)
+            if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
         if (equippedName is not null) equippedName.Text = SkinCatalogue.Find(SkinKeys.EquippedId)?.displayName ?? "";
         PlaceStudio();
     }

@@ -147,6 +147,10 @@ public class UnlockTests
         Assert.True(berry.equiped!.ActiveSelf);
         Assert.Equal(new[] { new AnalyticsEventSummary("berry", "specific_ads") }, rig.Unlocks());
         Assert.Equal(1, rig.UnlockSounds);
+        Assert.Equal("NEW: Berry Pop!", rig.Screen.newBanner!.Text);
+        Assert.True(rig.Screen.newBanner.GameObject.ActiveSelf);
+        rig.Run(2.5f);
+        Assert.False(rig.Screen.newBanner.GameObject.ActiveSelf);
 
         // Re-filling the grid with it equipped rebuilds the preview; no second report.
         GameObject preview = rig.Shop.selectedVehicle!;

@@ -171,6 +171,10 @@ public static class ShopPanelBuilder
         name.FontSize = 42f;
         name.Color = Gold;
         screen.equippedName = name;
+
+        TextLabel banner = Text(canvas, "NewVehicle", new Vector2(x, 0.16f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 64f), "", 50f);
+        banner.Color = Gold;
+        screen.newBanner = banner;
     }
 
     private static void BuildCard(Transform canvas, SkinManager shop, ShopScreen screen)
@@ -210,6 +214,10 @@ public static class ShopPanelBuilder
             () => shop.BuyRandomForADSAndPrice(RareAdvertPrice));
         GameObject epic = Offers(t, "EpicOffers", buttonsY);
         shop.epicPrice = Offer(epic.Transform, "EpicPrice", half * 0.5f + 8f, half, Icons.Coin, EpicPrice.ToString(), Gold, () => shop.BuyRandomForPrice(EpicPrice));
+        screen.priceTags.Add((shop.commonPrice, CommonPrice, Gold));
+        screen.priceTags.Add((shop.rarePrice, RarePrice, Gold));
+        screen.priceTags.Add((shop.rareReward, RareAdvertPrice, Green));
+        screen.priceTags.Add((shop.epicPrice, EpicPrice, Gold));
         screen.commonOffers = common;
         screen.rareOffers = rare;
         screen.epicOffers = epic;
@@ -249,7 +257,7 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>An element placed by anchor and pivot; a zero pivot with a zero anchor places it from the top left.</summary>
-    private static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
+    internal static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
     {
         T widget = parent.GameObject.World.CreateObject(name, parent).AddComponent<T>();
         widget.Anchor = anchor;
@@ -257,5 +265,14 @@ public static class ShopPanelBuilder
         widget.Offset = offset;
         widget.Size = size;
         return widget;
+    }
+
+    /// <summary>A white, outlined label placed like <see cref="Widget{T}"/>.</summary>
+    internal static TextLabel Text(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string text, float fontSize)
+    {
+        TextLabel label = Widget<TextLabel>(parent, name, anchor, pivot, offset, size);
+        label.Text = text;
+        label.FontSize = fontSize;
+        return label;
     }
 }
