@@ -174,11 +174,19 @@ internal sealed class TextAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // The patch comes from raylib's own white texture: during a pass the shapes texture is this atlas,
+        // whose patch was just cleared, and drawing from it would leave every panel transparent.
+        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
         Raylib.DrawRectangle(0, side - WhitePatch, WhitePatch, WhitePatch, Color.White);
         Raylib.EndTextureMode();
         lastClear = frame;
         afterDrawing();
     }
+
+    private static Texture2D DefaultWhite => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     private static RenderTexture2D Create(int side)
     {
