@@ -1,5 +1,6 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
+using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
@@ -9,7 +10,8 @@ namespace CombineRush.Desktop;
 
 public static class Program
 {
-    private static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue);
+    internal static readonly GameEntry Game = new(GameSetup.Install, GameSetup.FirstScene, GameContent.Catalogue,
+        Icons.VehicleIcon(SkinCatalogue.Styles[0].Id));
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable);
 
@@ -35,16 +37,25 @@ public static class Program
         if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);
 
         using var log = new HostLog(folder.Path);
-        if (folder.Path is null)
+        string? warning = folder.Warning;
+        if (folder.Path is not null)
         {
-            log.Write("warning: " + folder.Warning);
-            Console.Error.WriteLine($"CombineRush: warning: {folder.Warning}");
-            Data_LoaderController.Open(new MemoryKeyValueSettings(), log.Write);
+            try
+            {
+                GameSetup.LoadSaves(folder.Path, log.Write);
+                ServiceWiring.Configure(options, folder.Path, log.Write);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The folder passed its check a moment ago; whatever changed since, the game still starts.
+                warning = $"cannot open the saves in '{folder.Path}': {e.Message}; playing without saving";
+            }
         }
-        else
+        if (warning is not null)
         {
-            GameSetup.LoadSaves(folder.Path, log.Write);
-            ServiceWiring.Configure(options, folder.Path, log.Write);
+            log.Write("warning: " + warning);
+            Console.Error.WriteLine($"CombineRush: warning: {warning}");
+            Data_LoaderController.Open(new MemoryKeyValueSettings(), log.Write);
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;

@@ -75,11 +75,7 @@ public static class KillTester
 
     private static void KillOnce(string folder, int delayMilliseconds, KillReport report)
     {
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(KillTester).Assembly.Location);
-        start.ArgumentList.Add(Program.ChildOption);
-        start.ArgumentList.Add(folder);
-        using Process child = Process.Start(start)!;
+        using Process child = SelfProcess.Start(typeof(KillTester).Assembly, [Program.ChildOption, folder]);
         string? line = child.StandardOutput.ReadLine();
         if (line != "ready")
         {
@@ -148,14 +144,5 @@ public static class KillTester
             else report.StrayFiles++;
             report.Failures.Add($"kill {kill}: {name} left in the folder");
         }
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -73,17 +73,14 @@ public static class Program
             int first = options.First + j * per;
             int count = Math.Min(per, options.First + options.Count - first);
             if (count <= 0) break;
-            var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true };
-            foreach (string a in new[]
-                     {
-                         typeof(Program).Assembly.Location, "--seed", options.Seed.ToString(CultureInfo.InvariantCulture),
-                         "--first", first.ToString(CultureInfo.InvariantCulture), "--count", count.ToString(CultureInfo.InvariantCulture),
-                         "--replay-every", options.ReplayEvery.ToString(CultureInfo.InvariantCulture),
-                         "--min-seconds", options.MinSeconds.ToString(CultureInfo.InvariantCulture),
-                         "--max-seconds", options.MaxSeconds.ToString(CultureInfo.InvariantCulture), "--totals-only",
-                     })
-                start.ArgumentList.Add(a);
-            children.Add(Process.Start(start)!);
+            children.Add(SelfProcess.Start(typeof(Program).Assembly,
+            [
+                "--seed", options.Seed.ToString(CultureInfo.InvariantCulture),
+                "--first", first.ToString(CultureInfo.InvariantCulture), "--count", count.ToString(CultureInfo.InvariantCulture),
+                "--replay-every", options.ReplayEvery.ToString(CultureInfo.InvariantCulture),
+                "--min-seconds", options.MinSeconds.ToString(CultureInfo.InvariantCulture),
+                "--max-seconds", options.MaxSeconds.ToString(CultureInfo.InvariantCulture), "--totals-only",
+            ], readErrors: false));
         }
         var outputs = children.Select(c => c.StandardOutput.ReadToEndAsync()).ToArray();
         foreach (Process child in children) child.WaitForExit();
@@ -96,14 +93,5 @@ public static class Program
             }
         }
         return report;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -7,13 +7,21 @@ using CombineRush.Tools.Progression;
 //   --seed N       seed of the run (default 1); with --balance, the first of the seeds
 //   --matches N    matches to play through the map (default 6)
 //   --idle         the player's harvester is not steered
+//   --data-dir P   play into the save folder P (as the game would), so the game opens where the run ended
 //   --balance N    instead: N seeded matches of every level; deliveries and the player's yield per fruit
 int seed = 1, matches = 6, balance = 0;
 bool idle = false;
+string? dataDir = null;
 for (int i = 0; i < args.Length; i++)
 {
     string arg = args[i];
     if (arg == "--idle") { idle = true; continue; }
+    if (arg == "--data-dir")
+    {
+        if (i + 1 >= args.Length || args[i + 1].Length == 0) { Console.Error.WriteLine("--data-dir needs a folder"); return 2; }
+        dataDir = Path.GetFullPath(args[++i]);
+        continue;
+    }
     if (arg is "--seed" or "--matches" or "--balance")
     {
         if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
@@ -38,5 +46,5 @@ if (balance > 0)
     return 0;
 }
 
-Console.Write(MapRun.Play(seed, matches, bot: !idle).Describe());
+Console.Write(MapRun.Play(seed, matches, bot: !idle, dataDirectory: dataDir).Describe());
 return 0;

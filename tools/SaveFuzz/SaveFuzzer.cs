@@ -294,15 +294,7 @@ public static class SaveFuzzer
     {
         string list = Path.Combine(Path.GetDirectoryName(batch[0].Folder)!, "batch.txt");
         File.WriteAllLines(list, batch.Select(b => b.Folder));
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(SaveFuzzer).Assembly.Location);
-        start.ArgumentList.Add(Program.TouchOption);
-        start.ArgumentList.Add(list);
-        using Process child = Process.Start(start)!;
+        using Process child = SelfProcess.Start(typeof(SaveFuzzer).Assembly, [Program.TouchOption, list]);
         string output = child.StandardOutput.ReadToEnd();
         string errors = child.StandardError.ReadToEnd();
         child.WaitForExit();
@@ -320,14 +312,5 @@ public static class SaveFuzzer
         }
         batch.Clear();
         _ = output;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

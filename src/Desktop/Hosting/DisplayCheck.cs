@@ -18,7 +18,12 @@ public static class DisplayCheck
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
 
         string? display = environment("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display)) return "no display: DISPLAY is not set. " + Advice;
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            // The window library speaks X11 only; a Wayland desktop serves it through XWayland.
+            string wayland = string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")) ? "" : " (the game needs X11; start XWayland on this Wayland desktop)";
+            return $"no display: DISPLAY is not set{wayland}. " + Advice;
+        }
         return CanConnect(display, socketFolder) ? null : $"no display: nothing answers at DISPLAY '{display}'. " + Advice;
     }
 

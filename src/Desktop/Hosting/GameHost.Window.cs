@@ -37,6 +37,7 @@ public sealed partial class GameHost
             log.Write("error: could not open a window (is there a display? try --headless-frames)");
             return ExitFailed;
         }
+        WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Routines;
@@ -26,8 +28,7 @@ public class UIManager : Component
 
     /// <summary>Level starts of an installation after which the way back to the map goes through an interstitial.</summary>
     private const int StartsBeforeInterstitials = 4;
-    private const float ReviveDelay = 1f;
-    private const float LeaveDelay = 1f;
+    private const float FadeInSeconds = 0.25f;
 
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
@@ -122,12 +123,13 @@ public class UIManager : Component
         ShowCoins(coinEarned);
         if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
 
-        winPanel?.SetActive(true);
+        Show(winPanel);
         startScreen?.SetActive(false);
 
         SpawnFruitItems();
         StartSceneLevelController.FruitSave(new List<int>(wholeFruits));
 
+        PlaySound(isFirst ? Sounds.Win : Sounds.Lose);
         if (isFirst)
         {
             if (winImage is not null) winImage.Sprite = winSprite;
@@ -196,6 +198,7 @@ public class UIManager : Component
                 isRewarded = true;
                 if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
                 ShowCoins(coinEarned * 2);
+                PlaySound(Sounds.Coin);
                 if (btnRewardX2 is not null) btnRewardX2.Interactable = false;
                 StartRoutine(NextLevelLater());
             })
@@ -239,7 +242,18 @@ public class UIManager : Component
         // The clock may have ended the match while the wreck played out.
         if (isWin || !ReviveOffered) yield break;
         World.Time.TimeScale = 0f;
-        revivePanel?.SetActive(true);
+        Show(revivePanel);
+    }
+
+    /// <summary>Brings a screen up with a quick fade on real time, so it arrives rather than pops.</summary>
+    private void Show(GameObject? panel)
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        Widget? widget = panel.GetComponent<Widget>();
+        if (widget is null) return;
+        widget.Alpha = 0.1f;
+        World.Tweens.Fade(widget, 1f, FadeInSeconds).SetUpdate(true).SetOwner(panel);
     }
 
     private IEnumerator NextLevelLater()
@@ -304,6 +318,9 @@ public class UIManager : Component
     {
         if (coinText is not null) coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
+
+    private void PlaySound(SoundId sound) =>
+        World.Sound.Play(new SoundRequest(sound, System.Numerics.Vector3.Zero, 1f, 1f, 0f, false, Spatial: false));
 
     private static bool RewardLoaded() => ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -22,12 +23,32 @@ public sealed class MapHud : Component, IFrameUpdate
     /// <summary>The map's name of each level scene.</summary>
     public Dictionary<string, string> titles = new();
 
+    /// <summary>The bottom row of the screen, lifted by <see cref="bannerHeight"/> while an advert banner shows beneath it.</summary>
+    public List<Widget> liftWithBanner = new();
+    public float bannerHeight = 66f;
+
+    private readonly List<System.Numerics.Vector2> baseOffsets = new();
+    private bool lifted;
+
     private int shownNode = int.MinValue;
     private int shownCurrent = int.MinValue;
     private int shownCoins = int.MinValue;
 
+    protected override void Start()
+    {
+        foreach (Widget w in liftWithBanner) baseOffsets.Add(w.Offset);
+    }
+
     public void Update()
     {
+        bool banner = ADSManager.Instance.IsAlive() && ADSManager.Instance!.bannerView?.IsVisible == true;
+        if (banner != lifted)
+        {
+            lifted = banner;
+            for (int i = 0; i < liftWithBanner.Count; i++)
+                liftWithBanner[i].Offset = baseOffsets[i] - new System.Numerics.Vector2(0f, banner ? bannerHeight : 0f);
+        }
+
         if (map is null) return;
         int node = StartSceneLevelController.idLevel;
         int current = Data_LoaderController.GetInt(StartSceneLevelController.LevelKey);

@@ -2,6 +2,7 @@ using CombineRush.Game.Content.Boot;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Content.Map;
 using CombineRush.Game.Content.Settings;
+using CombineRush.Game.Content.Shop;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
@@ -17,6 +18,7 @@ public static class GameSetup
 
     /// <summary>The panels the map's shop and settings buttons open; a place left empty shows its button greyed.</summary>
     public static MapPlaces MapPlaces { get; set; } = new(
+        Shop: (button, canvas) => ShopPanelBuilder.AttachToMap(button, canvas),
         Settings: SettingsPanelBuilder.AttachTo);
 
     /// <summary>
@@ -47,10 +49,10 @@ public static class GameSetup
         world.Scenes.Add(Content.Diagnostics.DenseFieldScene.Name, Content.Diagnostics.DenseFieldScene.Build);
         // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
         Content.Diagnostics.MatchEndPreview.Install(world);
+        // Nor these: the shop on each of its tabs (--scene shop-test).
+        Content.Shop.ShopTestScene.Install(world);
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
-        // Nor these: the shop on each of its tabs (--scene shop-test).
-        Content.Shop.ShopTestScene.Install(world);
     }
 }

@@ -17,7 +17,8 @@ public static class InterfaceOrder
         results.Clear();
         IReadOnlyList<Canvas> canvases = world.Rendering.Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (!canvases[i].Destroyed && canvases[i].GameObject.ActiveInHierarchy) results.Add(canvases[i]);
+            // A switched-off canvas shows nothing and takes no presses, like an inactive one.
+            if (canvases[i].IsActiveAndEnabled) results.Add(canvases[i]);
         // Insertion sort: stable, allocation-free, and canvases are few.
         for (int i = 1; i < results.Count; i++)
         {

@@ -133,6 +133,13 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void WindowIcon_IsOneOfTheCataloguesIcons()
+    {
+        Assert.False(Program.Game.WindowIcon.IsNone);
+        Assert.True(Program.Game.Content.Icons.ContainsKey(Program.Game.WindowIcon));
+    }
+
+    [Fact]
     public void Log_DoesNotFollowALinkPlantedUnderItsName()
     {
         string folder = Path.Combine(root, "saves");

@@ -20,6 +20,7 @@ public class InterfaceOrderTests
         Make("b2", 2);
         Make("low", -1);
         Make("hidden", 9).GameObject.SetActive(false);
+        Make("switched off", 9).Enabled = false;
         var result = new List<Canvas>();
 
         InterfaceOrder.CollectCanvases(world, result);

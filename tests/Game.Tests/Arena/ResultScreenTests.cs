@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Map;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -51,6 +52,20 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void Tally_ShowsTheWholeFruitsSoFar_DuringTheMatch()
+    {
+        var hud = Hud();
+        hud.Step();
+        LevelController tally = LevelController.Instance!;
+        for (int i = 0; i < 89; i++) tally.AddFruit(tally.fruitLevels[1].fruitType);
+        hud.Step();
+
+        var counts = new List<TallyCount>();
+        tally.GameObject.GetComponentsInChildren(counts);
+        Assert.Equal(new[] { "x0", "x1", "x0" }, counts.Select(c => c.label!.Text));
+    }
+
+    [Fact]
     public void Win_ShowsTheWinningPicture_FreezesTheArena_AndHidesTheMatchInterface()
     {
         var hud = Hud();
@@ -65,6 +80,7 @@ public class ResultScreenTests
         Assert.Equal(UIManager.WinTitle, Screens.winText!.Text);
         Assert.Equal(Screens.winSprite, Screens.winImage!.Sprite);
         Assert.Equal(0f, hud.World.Time.TimeScale);
+        Assert.Contains(((SilentSoundPlayer)hud.World.Sound).Played, p => p.Group == Content.Sounds.Win && !p.Spatial);
     }
 
     [Theory]
@@ -128,6 +144,24 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void Replay_ReloadsTheLevel_Unfrozen()
+    {
+        var hud = Hud();
+        hud.Step();
+        Screens.Win(false);
+        hud.Step(); // the card's buttons start with the card
+        int loadsBefore = hud.World.Scenes.LoadsCompleted;
+
+        Assert.True(Screens.winPanel!.Transform.FindDeep("Replay")!.GameObject.GetComponent<Button>()!.Press());
+        hud.Step();
+
+        Assert.Equal(MatchHud.SceneName, hud.World.Scenes.ActiveSceneName);
+        Assert.Equal(loadsBefore + 1, hud.World.Scenes.LoadsCompleted);
+        Assert.Equal(1f, hud.World.Time.TimeScale);
+        Assert.False(UIManager.Instance!.isWin);
+    }
+
+    [Fact]
     public void DeclinedRevive_EndsTheMatchAsLost_EvenAfterTheWreckIsGone()
     {
         var hud = Hud();
@@ -147,6 +181,8 @@ public class ResultScreenTests
         Assert.False(Screens.revivePanel.ActiveSelf);
         Assert.True(Screens.losePanel!.ActiveSelf);
         Assert.True(hud.Timer.EndedByWreck);
+        hud.Step();
+        Assert.Equal(ResultPlace.WreckedTitle, Screens.losePanel.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Equal(false, hud.Timer.PlayerWon);
         Assert.Equal(0f, hud.World.Time.TimeScale);
     }

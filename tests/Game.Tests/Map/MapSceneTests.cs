@@ -40,10 +40,11 @@ public class MapSceneTests
         Assert.Empty(ContentCheck.UnknownIds(world, GameContent.Catalogue));
         Assert.DoesNotContain(world.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
         Assert.Equal("Level 1 · Sunny Meadow", world.FindByName("MapTitle")!.GetComponent<TextLabel>()!.Text);
-        // The places for the other screens exist; one without its panel is greyed.
-        Assert.False(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Interactable);
+        // The places for the other screens open their panels.
         Assert.True(world.FindByName(MapPlaces.SettingsButtonName)!.GetComponent<Button>()!.Press());
         Assert.True(world.FindByName("SettingsPanel")!.ActiveSelf);
+        Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
+        Assert.True(world.FindByName("ShopCanvas")!.ActiveSelf);
     }
 
     [Fact]

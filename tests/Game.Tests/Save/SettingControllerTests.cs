@@ -28,6 +28,8 @@ public sealed class SettingControllerTests
             canvas.AddComponent<Canvas>();
             Button settings = w.CreateObject("SettingsButton", canvas.Transform).AddComponent<Button>();
             SettingsPanelBuilder.AttachTo(settings, canvas.Transform);
+            // A map button made after the panel, where the veil lies.
+            w.CreateObject("PlayButton", canvas.Transform).AddComponent<Button>().Offset = new System.Numerics.Vector2(0f, 300f);
         });
         world.Scenes.LoadImmediately("Map");
         panel = FindInactivePanel();
@@ -95,10 +97,16 @@ public sealed class SettingControllerTests
     }
 
     [Fact]
-    public void CloseButton_HidesThePanel()
+    public void OpenPanel_CoversTheMapsButtons_AndCloseHidesIt()
     {
+        var pointer = new InterfacePointer();
+        var screen = new System.Numerics.Vector2(1280f, 720f);
+        var play = new System.Numerics.Vector2(640f, 660f);
+        Assert.NotSame(world.FindByName("PlayButton")!.GetComponent<Button>(), pointer.HitTest(world, play, screen));
+
         world.FindByName("Close")!.GetComponent<Button>()!.Press();
 
         Assert.False(panel.GameObject.ActiveInHierarchy);
+        Assert.Same(world.FindByName("PlayButton")!.GetComponent<Button>(), pointer.HitTest(world, play, screen));
     }
 }

@@ -98,20 +98,38 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Configure_WritesBothServicesToTheFile_AndTheSwitchStopsEverything()
+    public void Configure_WritesEveryServiceToTheFile_InParameterOrder_AndTheSwitchStopsEverything()
     {
         using var folder = new ScratchFolder();
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path });
+        new World().CreateObject("Analytics").AddComponent<Analytics>();
+        AnalyticsManager.SendLevelStart(1, "Level1", 1, "easy", 1, false, "normal", "classic", "new_game");
+        AnalyticsManager.SendLevelFinish(1, "Level1", 1, "easy", 1, false, "normal", "classic", "win", 95, 40, 0, "new_game");
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
         ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
         string path = folder.File(JsonLinesAnalyticsFile.DefaultFileName);
-        Assert.Equal(2, File.ReadAllLines(path).Length);
+
+        string[] lines = File.ReadAllLines(path);
+        (string Event, string Params)[] read = lines.Select(line =>
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            return (json.RootElement.GetProperty("event").GetString()!,
+                string.Join(",", json.RootElement.GetProperty("params").EnumerateObject().Select(p => p.Name)));
+        }).ToArray();
+        Assert.Equal(new[]
+        {
+            (AnalyticsService.AppOpenEvent, ""),
+            (AnalyticsManager.LevelStartEvent, "level_number,level_name,level_count,level_diff,level_loop,level_random,level_type,game_mode,start_type"),
+            (AnalyticsManager.LevelFinishEvent, "level_number,level_name,level_count,level_diff,level_loop,level_random,level_type,game_mode,result,time,progress,continue,start_type"),
+            (AnalyticsManager.SkinUnlockEvent, "skin_type,skin_name,skin_rarity,unlock_type"),
+            (ProgressionEvents.EventName, "status,progression"),
+        }, read);
 
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path, AnalyticsEnabled = false });
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");
         ProgressionEvents.Send(ProgressionStatus.Start, "Level_1");
 
-        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.Equal(lines.Length, File.ReadAllLines(path).Length);
         Assert.Empty(GameServices.AppAnalytics.Recent);
     }
 

@@ -5,7 +5,7 @@ using CombineRush.Platform.Core;
 namespace CombineRush.Game.Content.Diagnostics;
 
 /// <summary>
-/// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive"):
+/// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive", "preview-wreck"):
 /// the first level, played idle for a moment, then the outcome forced with some fruit and grain counted;
 /// and at a low and a full trailer ("preview-load-low", "preview-load-full").
 /// </summary>
@@ -14,6 +14,7 @@ public static class MatchEndPreview
     public const string Win = "preview-win";
     public const string Lose = "preview-lose";
     public const string Revive = "preview-revive";
+    public const string Wreck = "preview-wreck";
     public const string LoadLow = "preview-load-low";
     public const string LoadFull = "preview-load-full";
 
@@ -28,21 +29,40 @@ public static class MatchEndPreview
             ui.scoreboard?.UpdateScore(1, 41);
             ui.Lose();
         });
-        Add(world, Revive, ui => ui.ShowRevive());
+        // A real wreck: with a rewarded advert on its way, the harvester is parked against the east fence; its
+        // crash detector arms 2 s into the match and the revive offer follows a second later.
+        Add(world, Revive, _ => ParkAtFence(), at: 0.3, adverts: true);
+        // The same wreck without an advert: the match ends there.
+        Add(world, Wreck, _ =>
+        {
+            if (Services.ADSManager.Instance.IsAlive()) Services.ADSManager.Instance!.isActiveReward = false;
+            ParkAtFence();
+        }, at: 0.3);
         Add(world, LoadLow, _ => LoadPlayer(6), at: 0.05);
         Add(world, LoadFull, _ => LoadPlayer(30), at: 0.05);
     }
 
-    private static void Add(World world, string name, Action<UIManager> outcome, double at = 0.5)
+    private static void Add(World world, string name, Action<UIManager> outcome, double at = 0.5, bool adverts = false)
     {
         if (world.Scenes.IndexOf(name) >= 0) return;
         world.Scenes.Add(name, w =>
         {
             LevelBuilder.Build(w, Content.Levels.Levels.Meadow);
+            if (adverts) Services.AdvertSetup.EnsureManager(w);
             ForceOutcome force = w.CreateObject("Preview").AddComponent<ForceOutcome>();
             force.Outcome = outcome;
             force.At = at;
         });
+    }
+
+    private static void ParkAtFence()
+    {
+        Harvester.PlayerController? driver = Harvester.PlayerController.Instance;
+        Transform? body = driver?.player;
+        if (driver is null || body is null) return;
+        driver.movementSpeed = 0f;
+        driver.turnSpeed = 0f;
+        body.SetPositionAndRotation(new System.Numerics.Vector3(Content.Levels.Levels.Meadow.Width * 0.5f - 0.8f, 0f, 0f), Platform.Mathematics.Geometry.Yaw(90f));
     }
 
     /// <summary>Puts grain into the player's trailer as pickups would.</summary>

@@ -32,7 +32,7 @@ public static class MapSceneBuilder
     public const int NodeCount = 12;
 
     public static readonly Vector3 NodeStep = new(0f, 0f, 24f);
-    public static readonly Vector3 CameraStart = new(0f, 19f, -23f);
+    public static readonly Vector3 CameraStart = new(0f, 20f, -25f);
     public static readonly Vector3 HarvesterStart = new(0f, MapScenery.IslandTop, -5f);
 
     private const float Margin = 16f;
@@ -44,7 +44,7 @@ public static class MapSceneBuilder
         GameObject cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.Position = CameraStart;
         // Looking at a point in front of the node puts the node in the upper middle, above the goals panel.
-        cameraObject.Transform.Rotation = Geometry.LookRotation(new Vector3(0f, 0f, -2.5f) - CameraStart);
+        cameraObject.Transform.Rotation = Geometry.LookRotation(new Vector3(0f, 0f, -6.5f) - CameraStart);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Sky;
@@ -84,7 +84,7 @@ public static class MapSceneBuilder
         markers.lockIcon = Icons.Lock;
         markers.doneIcon = Icons.Check;
 
-        BuildScreen(hud.Transform, map, goalsCaption, places);
+        BuildScreen(hud.Transform, map, goals.Transform.Parent!.GameObject.GetComponent<Image>()!, goalsCaption, places);
 
         // The coins shown are the wallet's; it keeps its object across loads and later copies remove themselves.
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
@@ -175,7 +175,7 @@ public static class MapSceneBuilder
         return (row, caption);
     }
 
-    private static void BuildScreen(Transform hud, StartSceneLevelController map, TextLabel goalsCaption, MapPlaces places)
+    private static void BuildScreen(Transform hud, StartSceneLevelController map, Image goals, TextLabel goalsCaption, MapPlaces places)
     {
         World world = hud.GameObject.World;
 
@@ -200,8 +200,15 @@ public static class MapSceneBuilder
             Color.FromBytes(90, 110, 140));
         Attach(places.Settings, settings, hud);
 
-        TextLabel title = Label(hud, "MapTitle", "", 36f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(400f, 46f));
-        TextLabel status = Label(hud, "MapStatus", "", 21f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 132f), new Vector2(400f, 30f));
+        Image titleBacking = world.CreateObject("TitleBacking", hud).AddComponent<Image>();
+        titleBacking.Anchor = new Vector2(0.5f, 0f);
+        titleBacking.Pivot = new Vector2(0.5f, 0f);
+        titleBacking.Offset = new Vector2(0f, 82f);
+        titleBacking.Size = new Vector2(404f, 84f);
+        titleBacking.Color = Backing;
+        titleBacking.Roundness = 0.3f;
+        TextLabel title = Label(hud, "MapTitle", "", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(396f, 44f));
+        TextLabel status = Label(hud, "MapStatus", "", 20f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(396f, 30f));
         status.Color = Color.FromBytes(255, 240, 190);
 
         Button play = world.CreateObject(PlayButtonName, hud).AddComponent<Button>();
@@ -221,9 +228,9 @@ public static class MapSceneBuilder
         Attach(places.Shop, shop, hud);
 
         // Browsing by click, for a mouse: the same as swiping.
-        Button next = SquareButton(hud, "NextLevelButton", Icons.ChevronUp, new Vector2(1f, 0.5f), new Vector2(-Margin, -34f), 60f, Color.FromBytes(70, 140, 220));
+        Button next = SquareButton(hud, "NextLevelButton", Icons.ChevronUp, new Vector2(1f, 0.5f), new Vector2(-Margin, -98f), 60f, Color.FromBytes(70, 140, 220));
         next.AddHandler(() => SwipeDetector.Send(SwipeDirection.Down));
-        Button previous = SquareButton(hud, "PreviousLevelButton", Icons.ChevronDown, new Vector2(1f, 0.5f), new Vector2(-Margin, 34f), 60f, Color.FromBytes(70, 140, 220));
+        Button previous = SquareButton(hud, "PreviousLevelButton", Icons.ChevronDown, new Vector2(1f, 0.5f), new Vector2(-Margin, -30f), 60f, Color.FromBytes(70, 140, 220));
         previous.AddHandler(() => SwipeDetector.Send(SwipeDirection.Up));
 
         MapHud texts = hud.GameObject.AddComponent<MapHud>();
@@ -234,6 +241,7 @@ public static class MapSceneBuilder
         texts.coins = coins;
         texts.play = play;
         foreach (LevelDesign design in LevelList.All) texts.titles[design.SceneName] = design.Title;
+        texts.liftWithBanner.AddRange(new Widget[] { goals, play, shop });
     }
 
     /// <summary>A place's panel builder hooks itself to its button; a place without one shows its button greyed.</summary>

@@ -63,7 +63,7 @@ public static class ScreenKit
     }
 
     public static Button Button(Transform parent, string name, string caption, Color color, Vector2 offset, Vector2 size,
-        Action onPress, IconId sprite = default, float fontSize = 30f)
+        Action? onPress, IconId sprite = default, float fontSize = 30f)
     {
         Button button = parent.GameObject.World.CreateObject(name, parent).AddComponent<Button>();
         button.Caption = caption;
@@ -72,7 +72,7 @@ public static class ScreenKit
         button.Size = size;
         button.Sprite = sprite;
         button.FontSize = fontSize;
-        button.AddHandler(onPress);
+        if (onPress is not null) button.AddHandler(onPress);
         return button;
     }
 }

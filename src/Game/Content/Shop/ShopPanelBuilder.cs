@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Shop;
+using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
@@ -64,9 +65,28 @@ public static class ShopPanelBuilder
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
 
+        // Presses anywhere on the open shop stay with it: no swiping the map behind it.
+        Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
+        blocker.Color = Color.Clear;
+        blocker.RaycastTarget = true;
+
         BuildHeader(canvasObject.Transform, shop, screen);
         BuildPreviewCaption(canvasObject.Transform, screen);
         BuildCard(canvasObject.Transform, shop, screen);
+        return screen;
+    }
+
+    /// <summary>
+    /// Builds the shop into the level map during its construction: <paramref name="button"/> (the map's shop
+    /// button) opens it, and the map's screen <paramref name="mapCanvas"/> hides while it is open.
+    /// </summary>
+    public static ShopScreen AttachToMap(Button button, Transform mapCanvas)
+    {
+        World world = mapCanvas.GameObject.World;
+        Transform camera = world.FindFirst<Camera>()?.Transform ?? world.CreateObject("Main Camera").AddComponent<Camera>().Transform;
+        ShopScreen screen = Build(world, camera);
+        AttachEntry(screen, button);
+        screen.hideWhileOpen.Add(mapCanvas.GameObject);
         return screen;
     }
 

@@ -15,7 +15,7 @@ namespace CombineRush.Game.Content.Shop;
 
 /// <summary>
 /// Small scenes for checking the shop by eye ("--scene shop-test", "shop-test-rare", "shop-test-epic"; and
-/// "shop-test-fleet", every vehicle seen as in a match): a
+/// "shop-test-fleet", every vehicle seen as in a match; "shop-test-map", the level map with its shop open): a
 /// meadow, a shop button, and the shop open on one tab. On a fresh profile (no equipped skin stored) it
 /// first gives the profile some coins, two owned vehicles and an advert skin two adverts along, so every
 /// kind of cell shows; an existing profile is left as it is.
@@ -30,6 +30,11 @@ public static class ShopTestScene
         world.Scenes.Add(Name + "-rare", w => Build(w, TypeSkin.Rare));
         world.Scenes.Add(Name + "-epic", w => Build(w, TypeSkin.Epic));
         world.Scenes.Add(Name + "-fleet", BuildFleet);
+        world.Scenes.Add(Name + "-map", w =>
+        {
+            Map.MapSceneBuilder.Build(w, GameSetup.MapPlaces);
+            if (w.FindFirst<ShopScreen>() is { } screen) w.CreateObject("OpenShop").AddComponent<OpenOnStart>().Setup(screen, TypeSkin.Common);
+        });
     }
 
     /// <summary>Every catalogue vehicle with its trailer, models only, seen from the match camera's angle.</summary>

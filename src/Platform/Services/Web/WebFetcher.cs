@@ -91,7 +91,8 @@ public sealed class WebFetcher : IDisposable
     {
         Exception inner = e;
         while (inner.InnerException is not null) inner = inner.InnerException;
-        return inner == e ? e.Message : e.Message.Replace(", see inner exception.", "", StringComparison.Ordinal) + ": " + inner.Message;
+        if (inner == e || e.Message.Contains(inner.Message, StringComparison.Ordinal)) return e.Message;
+        return e.Message.Replace(", see inner exception.", "", StringComparison.Ordinal) + ": " + inner.Message;
     }
 
     private static TimeSpan? RetryAfterOf(HttpResponseMessage response)

@@ -1,0 +1,115 @@
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Harvester;
+using CombineRush.Game.Services;
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Game.Content.Map;
+using CombineRush.Game.Map;
+using CombineRush.Game.Save;
+using CombineRush.Game.Shop;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Tests.Shop;
+
+public class ShopOnTheMapTests
+{
+    private static World OpenMap(int coins)
+    {
+        ProcessState.Reset();
+        Data_LoaderController.SetInt(MoneyManager.CoinKey, coins);
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        world.Step(1f / 60f);
+        return world;
+    }
+
+    [Theory]
+    [InlineData(149, false)]
+    [InlineData(150, true)]
+    public void TheMapsShopButton_ShowsTheDot_BeforeTheShopIsOpened(int coins, bool lit)
+    {
+        World world = OpenMap(coins);
+        Transform button = world.FindByName(MapPlaces.ShopButtonName)!.Transform;
+        Assert.Equal(lit, button.Find("RedDot")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpeningTheShop_CoversTheMapsScreenAndLabels_ClosingBringsThemBack()
+    {
+        World world = OpenMap(0);
+        GameObject mapCanvas = world.FindByName("MapCanvas")!;
+        var labels = new List<Canvas>();
+        world.FindAll(labels);
+        labels.RemoveAll(c => !c.WorldSpace);
+        Assert.NotEmpty(labels);
+        ShopScreen shop = world.FindFirst<ShopScreen>()!;
+
+        Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
+        world.Step(1f / 60f);
+        Assert.True(shop.IsOpen);
+        Assert.False(mapCanvas.ActiveSelf);
+        Assert.All(labels, c => Assert.False(c.IsActiveAndEnabled));
+        Assert.True(world.FindByName("ShopStudio")!.ActiveInHierarchy);
+        // A press over the preview belongs to the shop, not to the map's swipes behind it.
+        Assert.NotNull(new InterfacePointer().HitTest(world, new System.Numerics.Vector2(200f, 360f), new System.Numerics.Vector2(1280f, 720f)));
+
+        Assert.True(shop.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        world.Step(1f / 60f);
+        Assert.False(shop.IsOpen);
+        Assert.True(mapCanvas.ActiveSelf);
+        Assert.All(labels, c => Assert.True(c.Enabled));
+        Assert.False(world.FindByName("ShopStudio")!.ActiveInHierarchy);
+    }
+}
+
+public class ShopToMatchTests
+{
+    [Fact]
+    public void FreshInstall_BuyACommon_WatchForAnAdvertSkin_ThenDriveItInTheNextMatch()
+    {
+        ProcessState.Reset();
+        AdvertSetup.Settings = new AdvertSettings { Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f };
+        AdvertSetup.Presenter = _ => null;
+        Data_LoaderController.SetInt(MoneyManager.CoinKey, 160); // a few matches' pay
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        void Run(float seconds) { for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) world.Step(1f / 60f); }
+        Run(1f);
+
+        SkinManager shop = SkinManager.Instance!;
+        Assert.Equal("classic", Data_LoaderController.GetString(SkinKeys.EquipId));
+        Assert.True(shop.selectedVehicle.IsAlive());
+        Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
+        Run(1f);
+
+        Assert.True(shop.commonPrice!.Press());
+        string bought = Data_LoaderController.GetString(SkinKeys.EquipId);
+        Assert.NotEqual("classic", bought);
+        Assert.Equal(10, MoneyManager.Instance!.coin);
+
+        var adverts = (LocalAdvertService)ADSManager.Instance!.Service!;
+        for (int i = 0; i < 3; i++)
+        {
+            SkinItem berry = shop.itemGrid.Select(c => c.GetComponent<SkinItem>()!).Single(c => c.skin!.idSkin == "berry");
+            Assert.True(berry.ads!.Press());
+            world.Step(1f / 60f);
+            Run(1.1f);
+            Assert.True(adverts.Showing!.Close());
+            Run(1.2f);
+        }
+        Assert.Equal("berry", Data_LoaderController.GetString(SkinKeys.EquipId));
+
+        Assert.True(world.FindFirst<ShopScreen>()!.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        Assert.True(world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!.Press());
+        for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.StartsWith("Level", world.Scenes.ActiveSceneName);
+        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
+        Assert.Equal(berryBody, PlayerController.Instance!.GetComponent<CargoController>()!.meshRenderer!.Material.Color);
+    }
+}
