@@ -152,7 +152,8 @@ public sealed partial class GameHost
             log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
                       $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
             foreach (string line in bench.Report()) log.Write("benchmark: " + line);
-            log.Write($"benchmark: peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+            using (Process self = Process.GetCurrentProcess())
+                log.Write($"benchmark: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
             log.Write($"benchmark run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
         }
         else
