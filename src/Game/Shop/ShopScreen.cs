@@ -78,7 +78,15 @@ public sealed class ShopScreen : Component, ILateUpdate
         shop?.ShowAgain();
     }
 
-    public void Close() => SetOpen(false);
+    /// <summary>Runs after the shop closes (the map redraws its harvester as the one equipped).</summary>
+    public event Action? Closed;
+
+    public void Close()
+    {
+        bool wasOpen = IsOpen;
+        SetOpen(false);
+        if (wasOpen) Closed?.Invoke();
+    }
 
     private void SetOpen(bool open)
     {

@@ -104,12 +104,16 @@ public class ShopToMatchTests
         Assert.Equal("berry", Data_LoaderController.GetString(SkinKeys.EquipId));
 
         Assert.True(world.FindFirst<ShopScreen>()!.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        world.Step(1f / 60f);
+        // The harvester standing on the map is the new one too.
+        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
+        Transform mapBody = world.FindByName(MapSceneBuilder.HarvesterName)!.Transform.Find("Body")!;
+        Assert.Equal(berryBody, mapBody.Find("Chassis")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material.Color);
         Assert.True(world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!.Press());
         for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         world.Step(1f / 60f);
 
         Assert.StartsWith("Level", world.Scenes.ActiveSceneName);
-        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
         Assert.Equal(berryBody, PlayerController.Instance!.GetComponent<CargoController>()!.meshRenderer!.Material.Color);
     }
 }
