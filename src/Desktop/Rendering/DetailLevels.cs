@@ -17,6 +17,14 @@ internal static class DetailLevels
         return shape is MeshShape.Cylinder or MeshShape.Cone ? 0.5f * MathF.Max(s.X, s.Z) : 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
+    /// <summary>
+    /// Below this apparent radius (about three pixels across at 720 lines) a part is not drawn at all: a
+    /// leaf or a stalk on far-away fruit.
+    /// </summary>
+    public const float SmallestApparentRadius = 0.004f;
+
+    public static bool TooSmall(float radius, float distance) => radius < SmallestApparentRadius * distance;
+
     public static int For(MeshShape shape, float radius, float distance)
     {
         switch (shape)
@@ -27,7 +35,7 @@ internal static class DetailLevels
                 return radius > 30f ? 0 : radius > 10f ? 1 : radius > 3f ? 2 : 3;
             default:
                 float apparent = radius / MathF.Max(distance, 0.01f);
-                return apparent > 0.15f ? 0 : apparent > 0.06f ? 1 : apparent > 0.03f ? 2 : 3;
+                return apparent > 0.15f ? 0 : apparent > 0.06f ? 1 : apparent > 0.03f ? 2 : apparent > 0.015f ? 3 : 4;
         }
     }
 }

@@ -5,7 +5,8 @@ namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
 /// The scene's one shader, drawing instances: a warm sun with wrapped diffuse, sky/ground hemispheric
-/// ambient, a soft rim and distance haze toward the horizon colour, all worked out per vertex (the flat
+/// ambient, a soft rim and distance haze toward the horizon colour (no specular: a plastic glint reads
+/// as noise on small low-poly fruit), all worked out per vertex (the flat
 /// low-poly look loses nothing, and software OpenGL pays per pixel). Each instance brings its model
 /// matrix, colour and surface (emission, mode); mode 1 is unlit, mode 2 a soft blob shadow (a radial
 /// falloff across the unit plane, the one thing worked out per pixel).
@@ -54,10 +55,9 @@ internal sealed class LitShader : IDisposable
             float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient * 0.62 + sunColor * wrapped * 0.68);
-            vec3 h = normalize(sunDir + v);
-            lit += sunColor * pow(max(dot(n, h), 0.0), 24.0) * 0.1;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            lit += mix(vec3(1.0), base.rgb, 0.4) * rim * 0.2;
+            // A soft rim toward the edges; cubed by hand, as pow costs software OpenGL dearly per vertex.
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            lit += mix(vec3(1.0), base.rgb, 0.4) * (edge * edge * edge) * 0.22;
             lit = mix(lit, base.rgb * 1.15, clamp(instanceSurface.x, 0.0, 1.0));
             fragColor = vec4(mix(lit, fogColor, fog), base.a);
         }

@@ -139,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
             if (color.A <= 0.003f) continue;
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
+            if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius, distance)) continue;
             GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.OutlineRadius, distance);
             var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
             if (c.Ground && color.A >= 0.995f)

@@ -13,12 +13,20 @@ public class ResultPlace : Component
     public TimeHandler? timer;
     public Scoreboard? scoreboard;
 
+    /// <summary>The lose ribbon's text, which says "Wrecked!" when that is how the match ended.</summary>
+    public TextLabel? loseTitle;
+
+    public const string WreckedTitle = "Wrecked!";
+
     protected override void Start()
     {
         TextLabel? label = GetComponent<TextLabel>();
         if (label is null) return;
         if (timer.IsAlive() && timer!.EndedByWreck)
+        {
             label.Text = "Your harvester was wrecked";
+            if (loseTitle is not null) loseTitle.Text = WreckedTitle;
+        }
         else if (scoreboard.IsAlive())
             label.Text = "You finished " + Ordinal(scoreboard!.podiumPlacements[0] + 1) + " of " + Scoreboard.Rows.ToString(CultureInfo.InvariantCulture);
     }

@@ -162,16 +162,16 @@ public sealed class MeshData
         return shape switch
         {
             MeshShape.Box => Box(),
-            MeshShape.Sphere => detail switch { 0 => Sphere(18, 10), 1 => Sphere(11, 7), 2 => Sphere(8, 5), _ => Sphere(6, 4) },
-            MeshShape.Cylinder => Cylinder(detail switch { 0 => 22, 1 => 13, 2 => 9, _ => 6 }),
-            MeshShape.Cone => Cone(detail switch { 0 => 22, 1 => 13, 2 => 9, _ => 6 }),
+            MeshShape.Sphere => detail switch { 0 => Sphere(18, 10), 1 => Sphere(11, 7), 2 => Sphere(8, 5), 3 => Sphere(6, 4), _ => Sphere(5, 3) },
+            MeshShape.Cylinder => Cylinder(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
+            MeshShape.Cone => Cone(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
             MeshShape.Plane => Plane(detail switch { 0 => 16, 1 => 8, 2 => 2, _ => 1 }),
             _ => throw new ArgumentOutOfRangeException(nameof(shape)),
         };
     }
 
     /// <summary>Number of levels of detail <see cref="Primitive"/> offers.</summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 5;
 
     private static MeshData Lathe(string name, int sides, float bottomRadius, float topRadius)
     {

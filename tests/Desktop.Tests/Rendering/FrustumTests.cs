@@ -39,6 +39,7 @@ public class FrustumTests
     [InlineData(MeshShape.Sphere, 0.35f, 2f, 0)]     // a fruit right by the camera
     [InlineData(MeshShape.Sphere, 0.35f, 10f, 2)]    // the same fruit a few lengths ahead
     [InlineData(MeshShape.Sphere, 0.35f, 20f, 3)]    // and across the field
+    [InlineData(MeshShape.Sphere, 0.35f, 40f, 4)]    // and at the far fence
     [InlineData(MeshShape.Cylinder, 1f, 12f, 1)]
     [InlineData(MeshShape.Box, 0.2f, 80f, 0)]        // boxes have one level
     [InlineData(MeshShape.Plane, 120f, 5f, 0)]       // large ground keeps its vertices for the haze
@@ -46,5 +47,14 @@ public class FrustumTests
     public void DetailLevels_SpendTrianglesWhereTheyShow(MeshShape shape, float radius, float distance, int expected)
     {
         Assert.Equal(expected, DetailLevels.For(shape, radius, distance));
+    }
+
+    [Theory]
+    [InlineData(0.06f, 10f, false)]  // a leaf close by
+    [InlineData(0.06f, 30f, true)]   // the same leaf across the field: under two pixels
+    [InlineData(0.35f, 60f, false)]  // a fruit beyond the far fence still shows
+    public void DetailLevels_DropPartsTooSmallToSee(float radius, float distance, bool expected)
+    {
+        Assert.Equal(expected, DetailLevels.TooSmall(radius, distance));
     }
 }

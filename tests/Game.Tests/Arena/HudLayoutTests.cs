@@ -80,6 +80,37 @@ public class HudLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void ClosingScreens_StayClearOfTheScoreboard_AndOnScreen(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        foreach (bool revive in new[] { false, true })
+        {
+            World world = LoadMeadow();
+            world.Input.ScreenSize = screen;
+            if (revive) UIManager.Instance!.ShowRevive(); else UIManager.Instance!.Lose();
+            for (int i = 0; i < 60; i++) world.Step(0.02f); // past the revive offer's second
+
+            ScreenRect board = RectAt(world.FindWithTag(Tags.Scoreboard)!, screen);
+            GameObject panel = revive ? UIManager.Instance.revivePanel! : UIManager.Instance.winPanel!;
+            Assert.True(panel.ActiveSelf);
+            ScreenRect card = RectAt(panel.Transform.FindDeep("Card")!.GameObject, screen);
+            Assert.False(Overlap(board, card), $"{panel.Name} at {card} over the board at {board}");
+            Assert.True(card.X >= 0f && card.X + card.Width <= screen.X, $"{panel.Name} off screen at {card}");
+            if (!revive) Assert.False(Overlap(board, RectAt(UIManager.Instance.losePanel!, screen)));
+        }
+    }
+
+    private static ScreenRect RectAt(GameObject o, Vector2 screen)
+    {
+        Assert.True(o.GetComponent<Widget>()!.TryGetScreenRect(screen, out ScreenRect rect));
+        return rect;
+    }
+
     private static ScreenRect RectOf(GameObject o)
     {
         Assert.True(o.GetComponent<Widget>()!.TryGetScreenRect(Screen, out ScreenRect rect));

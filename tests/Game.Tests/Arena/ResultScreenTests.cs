@@ -181,6 +181,8 @@ public class ResultScreenTests
         Assert.False(Screens.revivePanel.ActiveSelf);
         Assert.True(Screens.losePanel!.ActiveSelf);
         Assert.True(hud.Timer.EndedByWreck);
+        hud.Step();
+        Assert.Equal(ResultPlace.WreckedTitle, Screens.losePanel.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Equal(false, hud.Timer.PlayerWon);
         Assert.Equal(0f, hud.World.Time.TimeScale);
     }

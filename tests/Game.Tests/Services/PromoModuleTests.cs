@@ -123,7 +123,7 @@ public sealed class PromoModuleTests : IDisposable
     }
 
     [Fact]
-    public void Panel_ShowsOnlyOnTheMap()
+    public void Panel_ShowsOnlyOnTheMap_OnAWideEnoughWindow()
     {
         rig.ServeGames("com.maker.a", "com.maker.b");
         rig.OpenMapAndLoad();
@@ -136,6 +136,14 @@ public sealed class PromoModuleTests : IDisposable
 
         Assert.True(Panel.ActiveInHierarchy);
         Assert.Single(rig.World.Objects, o => o.IsAlive() && o.GetComponent<PromoModule>() is not null);
+
+        // A tall window leaves no room beside the map; the panel comes back when the window widens.
+        rig.World.Input.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+        rig.World.Step(PromoRig.Frame);
+        Assert.False(Panel.ActiveInHierarchy);
+        rig.World.Input.ScreenSize = new System.Numerics.Vector2(1920f, 1080f);
+        rig.World.Step(PromoRig.Frame);
+        Assert.True(Panel.ActiveInHierarchy);
     }
 
     [Fact]

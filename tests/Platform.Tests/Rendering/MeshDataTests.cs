@@ -38,7 +38,9 @@ public class MeshDataTests
         AssertOutwardFacing(mesh);
         (Vector3 min, Vector3 max) = mesh.Bounds;
         Vector3 expectedMin = shape == MeshShape.Plane ? new Vector3(-0.5f, 0f, -0.5f) : new Vector3(-0.5f);
-        Assert.True(Vector3.Distance(min, expectedMin) < 0.1f && Vector3.Distance(max, -expectedMin) < 0.1f, $"{mesh.Name}: bounds {min} .. {max}");
+        // Coarse round shapes are inscribed in the unit box: each side may fall a little short of it.
+        Vector3 shortfall = Vector3.Max(Vector3.Abs(min - expectedMin), Vector3.Abs(max + expectedMin));
+        Assert.True(MathF.Max(shortfall.X, MathF.Max(shortfall.Y, shortfall.Z)) < 0.16f, $"{mesh.Name}: bounds {min} .. {max}");
         Assert.All(mesh.Indices, index => Assert.InRange(index, 0, mesh.Positions.Count - 1));
         // Smooth shapes share every vertex (poles and seam included): each is shaded once.
         if (shape == MeshShape.Sphere) Assert.Equal(mesh.Positions.Count, mesh.Positions.Distinct().Count());

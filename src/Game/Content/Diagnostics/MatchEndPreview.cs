@@ -5,7 +5,7 @@ using CombineRush.Platform.Core;
 namespace CombineRush.Game.Content.Diagnostics;
 
 /// <summary>
-/// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive"):
+/// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive", "preview-wreck"):
 /// the first level, played idle for a moment, then the outcome forced with some fruit and grain counted;
 /// and at a low and a full trailer ("preview-load-low", "preview-load-full").
 /// </summary>
@@ -14,6 +14,7 @@ public static class MatchEndPreview
     public const string Win = "preview-win";
     public const string Lose = "preview-lose";
     public const string Revive = "preview-revive";
+    public const string Wreck = "preview-wreck";
     public const string LoadLow = "preview-load-low";
     public const string LoadFull = "preview-load-full";
 
@@ -31,6 +32,12 @@ public static class MatchEndPreview
         // A real wreck: with a rewarded advert on its way, the harvester is parked against the east fence; its
         // crash detector arms 2 s into the match and the revive offer follows a second later.
         Add(world, Revive, _ => ParkAtFence(), at: 0.3, adverts: true);
+        // The same wreck without an advert: the match ends there.
+        Add(world, Wreck, _ =>
+        {
+            if (Services.ADSManager.Instance.IsAlive()) Services.ADSManager.Instance!.isActiveReward = false;
+            ParkAtFence();
+        }, at: 0.3);
         Add(world, LoadLow, _ => LoadPlayer(6), at: 0.05);
         Add(world, LoadFull, _ => LoadPlayer(30), at: 0.05);
     }

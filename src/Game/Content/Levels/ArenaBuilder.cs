@@ -19,16 +19,20 @@ public static class ArenaBuilder
     {
         Transform root = world.CreateObject("Ground").Transform;
         // A wide meadow around the fenced field, the field itself a little darker, with mown-looking stripes.
+        // The pieces lie side by side, never over one another: every ground pixel is drawn once.
         Color field = design.FieldColor;
         Color meadow = Color.Lerp(field, Palette.GrassDark, 0.7f);
-        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(design.Width * 4f, 1f, design.Depth * 4f), meadow);
-        Part(root, "Field", MeshShape.Plane, Vector3.Zero, new Vector3(design.Width, 1f, design.Depth), field);
-        int stripes = (int)(design.Width / 6f);
-        for (int i = 0; i < stripes; i += 2)
+        float w = design.Width, d = design.Depth;
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, d * 1.25f), new Vector3(w * 4f, 1f, d * 1.5f), meadow);
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(0f, -0.02f, -d * 1.25f), new Vector3(w * 4f, 1f, d * 1.5f), meadow);
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(w * 1.25f, -0.02f, 0f), new Vector3(w * 1.5f, 1f, d), meadow);
+        Part(root, "Meadow", MeshShape.Plane, new Vector3(-w * 1.25f, -0.02f, 0f), new Vector3(w * 1.5f, 1f, d), meadow);
+        int stripes = Math.Max(1, (int)(w / 6f));
+        for (int i = 0; i < stripes; i++)
         {
-            float x = -design.Width * 0.5f + (i + 0.5f) * design.Width / stripes;
-            Part(root, "Stripe", MeshShape.Plane, new Vector3(x, 0.005f, 0f), new Vector3(design.Width / stripes, 1f, design.Depth),
-                Color.Lerp(field, meadow, 0.35f));
+            float x = -w * 0.5f + (i + 0.5f) * w / stripes;
+            Part(root, i % 2 == 0 ? "Stripe" : "Field", MeshShape.Plane, new Vector3(x, 0f, 0f), new Vector3(w / stripes, 1f, d),
+                i % 2 == 0 && stripes > 1 ? Color.Lerp(field, meadow, 0.35f) : field);
         }
     }
 

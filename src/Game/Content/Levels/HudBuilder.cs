@@ -33,6 +33,9 @@ public static class HudBuilder
     private const float TimerWidth = 176f;
     private const float TimerHeight = 70f;
 
+    private const float HintSeconds = 5f;
+    private const float HintFadeSeconds = 0.8f;
+
     private const float IconSize = 50f;
     private const float IconStride = 56f;
 
@@ -55,6 +58,7 @@ public static class HudBuilder
         GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
         TimeHandler timer = BuildTimer(startScreen.Transform, scoreboard);
         BuildFruitTally(startScreen.Transform, design);
+        BuildHint(startScreen.Transform);
 
         // The player's row shows the saved name, which is what the timer compares the winner with; on a
         // first run this saves the default "Player" that the row already shows.
@@ -209,6 +213,24 @@ public static class HudBuilder
             counter.entry = k;
             counter.label = count;
         }
+    }
+
+    /// <summary>How to play, at the foot of the screen for the first seconds of every match.</summary>
+    private static void BuildHint(Transform hud)
+    {
+        GameObject hint = hud.GameObject.World.CreateObject("Hint", hud);
+        Image backing = hint.AddComponent<Image>();
+        backing.Anchor = new Vector2(0.5f, 1f);
+        backing.Pivot = new Vector2(0.5f, 1f);
+        backing.Offset = new Vector2(0f, -Margin);
+        backing.Size = new Vector2(700f, 48f);
+        backing.Color = Backing;
+        backing.Roundness = 0.5f;
+        Label(hint.Transform, "Text", "Drag to steer  ·  mow fruit into your trailer  ·  unload at the factory", 24f,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 44f));
+        FadeAfter fade = hint.AddComponent<FadeAfter>();
+        fade.delay = HintSeconds;
+        fade.duration = HintFadeSeconds;
     }
 
     private static Image TopLeft(Image image, Vector2 offset, Vector2 size)

@@ -22,7 +22,7 @@ public static class PromoPanelBuilder
     public static PromoModule Build(World world)
     {
         GameObject root = Canvas(world, ObjectName, sortOrder: 5);
-        Image card = Panel(root.Transform, "PromoPanel", CardSize, new Color(0f, 0f, 0f, 0.35f), new Vector2(24f, 40f),
+        Image card = Panel(root.Transform, "PromoPanel", CardSize, new Color(0f, 0f, 0f, 0.35f), new Vector2(24f, -10f),
             anchor: new Vector2(0f, 0.5f), roundness: 0.1f);
         Label(card.Transform, "Caption", "MORE GAMES", 24f, Reward, new Vector2(0f, -CardSize.Y * 0.5f + 22f), new Vector2(220f, 30f), outline: true);
         Image frame = Panel(card.Transform, "Frame", FrameSize, new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, -6f));

@@ -14,8 +14,9 @@ namespace CombineRush.Game.Content.Screens;
 /// and the revive offer. All start hidden; <see cref="UIManager"/> shows them.
 /// </summary>
 /// <remarks>
-/// The card is 620 × 560 canvas pixels in the middle of a 720-high screen, clear of the scoreboard, which
-/// stays up at the left to show the final standings (at 1280 × 720 the board ends at x 326, the card starts at 330).
+/// The card is 620 × 580 canvas pixels in the middle of a 720-high screen, clear of the scoreboard, which
+/// stays up at the left to show the final standings (at 1280 × 720 the board ends at x 288, the card starts
+/// at 330; on narrower screens the card moves right to stay clear).
 /// </remarks>
 public static class ResultScreenBuilder
 {
@@ -23,6 +24,9 @@ public static class ResultScreenBuilder
     private static readonly IconId DefaultSprite = Icons.Flag;
     private static readonly Vector2 CardSize = new(620f, 580f);
     private const float ItemSize = 96f;
+
+    /// <summary>Where the scoreboard ends, with a small gap, in canvas pixels from the left.</summary>
+    public const float ScoreboardRight = 298f;
 
     /// <summary>One whole-fruit item of the result card: the fruit's picture with "x" and the count under it.</summary>
     public static readonly Template FruitItem = new("FruitItem", root =>
@@ -47,16 +51,17 @@ public static class ResultScreenBuilder
         UIManager manager = canvas.AddComponent<UIManager>();
         manager.startScreen = startScreen;
 
-        BuildResultCard(canvas.Transform, manager, scoreboard, timer);
-        BuildLoseRibbon(canvas.Transform, manager);
+        ResultPlace place = BuildResultCard(canvas.Transform, manager, scoreboard, timer);
+        place.loseTitle = BuildLoseRibbon(canvas.Transform, manager);
         RevivePanelBuilder.Build(canvas.Transform, manager);
         return manager;
     }
 
-    private static void BuildResultCard(Transform canvas, UIManager manager, Scoreboard scoreboard, TimeHandler timer)
+    private static ResultPlace BuildResultCard(Transform canvas, UIManager manager, Scoreboard scoreboard, TimeHandler timer)
     {
         Image veil = Veil(canvas, "ResultScreen");
         Transform card = Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, new Vector2(0f, 24f), roundness: 0.06f).Transform;
+        card.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight;
 
         // The picture sits on a disc that breaks the card's top edge.
         Transform badge = Panel(card, "Badge", new Vector2(124f, 124f), Color.FromBytes(70, 150, 220), new Vector2(0f, -62f),
@@ -99,6 +104,7 @@ public static class ResultScreenBuilder
         manager.fruitItemSpacing = ItemSize + 24f;
         manager.btnRewardX2 = doubleCoins;
         veil.GameObject.SetActive(false);
+        return place;
     }
 
     /// <summary>The player's name, typed on the card: it is what the scoreboard shows in the player's row next match.</summary>
@@ -117,13 +123,15 @@ public static class ResultScreenBuilder
         card.GameObject.World.CreateObject("NameEntry", card).AddComponent<EnterNamePlayer>().playerNameInput = field;
     }
 
-    private static void BuildLoseRibbon(Transform canvas, UIManager manager)
+    private static TextLabel BuildLoseRibbon(Transform canvas, UIManager manager)
     {
         // Over the card's title (the card is centred 24 px low, its title 70 px below its top).
         float titleY = 24f - CardSize.Y * 0.5f + 70f + 32f;
         Image ribbon = Panel(canvas, "LosePanel", new Vector2(600f, 76f), Alarm, new Vector2(0f, titleY), roundness: 0.2f);
-        Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
+        TextLabel text = Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
+        ribbon.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight - (ribbon.Size.X - CardSize.X) * 0.5f;
         manager.losePanel = ribbon.GameObject;
         ribbon.GameObject.SetActive(false);
+        return text;
     }
 }

@@ -14,6 +14,7 @@ public static class RevivePanelBuilder
     {
         Image veil = Veil(canvas, "RevivePanel");
         Transform card = Panel(veil.Transform, "Card", new Vector2(540f, 440f), ScreenKit.Card, roundness: 0.07f).Transform;
+        card.GameObject.AddComponent<StayRightOf>().leftEdge = ResultScreenBuilder.ScoreboardRight;
 
         Transform badge = Panel(card, "Badge", new Vector2(116f, 116f), Alarm, new Vector2(0f, -58f), new Vector2(0.5f, 0f), sprite: Icons.Circle).Transform;
         Panel(badge, "Heart", new Vector2(78f, 78f), Color.White, sprite: Icons.Heart);

@@ -13,8 +13,9 @@ namespace CombineRush.Game.Content.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    private static readonly Vector2 CardSize = new(560f, 400f);
-    private static readonly Vector2 SwitchSize = new(170f, 170f);
+    // Narrow enough for a tall phone-shaped window (about 400 canvas pixels wide).
+    private static readonly Vector2 CardSize = new(380f, 350f);
+    private static readonly Vector2 SwitchSize = new(140f, 140f);
 
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; its root carries the <see cref="SettingController"/>.</summary>
     public static SettingController Build(Transform canvas)
@@ -22,13 +23,13 @@ public static class SettingsPanelBuilder
         // The veil is the root: while the panel is open the map underneath takes no presses.
         Image root = Veil(canvas, "SettingsPanel");
         Image card = Panel(root.Transform, "Card", CardSize, Card, roundness: 0.12f);
-        Label(card.Transform, "Title", "Settings", 48f, Ink, new Vector2(0f, -CardSize.Y * 0.5f + 50f), new Vector2(400f, 60f));
+        Label(card.Transform, "Title", "Settings", 44f, Ink, new Vector2(0f, -CardSize.Y * 0.5f + 48f), new Vector2(260f, 56f));
 
         SettingController controller = root.GameObject.AddComponent<SettingController>();
-        Switch(card.Transform, "Sound", -130f, Icons.Speaker, Icons.SpeakerOff, controller.TogleSound, out controller.soundOn, out controller.soundOff);
-        Switch(card.Transform, "Vibration", 130f, Icons.Vibrate, Icons.VibrateOff, controller.TogleVibro, out controller.vibroOn, out controller.vibroOff);
+        Switch(card.Transform, "Sound", -88f, Icons.Speaker, Icons.SpeakerOff, controller.TogleSound, out controller.soundOn, out controller.soundOff);
+        Switch(card.Transform, "Vibration", 88f, Icons.Vibrate, Icons.VibrateOff, controller.TogleVibro, out controller.vibroOn, out controller.vibroOff);
 
-        Button(card.Transform, "Close", "", Alarm, new Vector2(CardSize.X * 0.5f - 44f, -CardSize.Y * 0.5f + 44f), new Vector2(52f, 52f),
+        Button(card.Transform, "Close", "", Alarm, new Vector2(CardSize.X * 0.5f - 40f, -CardSize.Y * 0.5f + 40f), new Vector2(50f, 50f),
             () => root.GameObject.SetActive(false), Icons.Close);
         root.GameObject.SetActive(false);
         return controller;
@@ -57,17 +58,17 @@ public static class SettingsPanelBuilder
     private static void Switch(Transform card, string name, float x, IconId onIcon, IconId offIcon, Action toggle,
         out GameObject? on, out GameObject? off)
     {
-        Button button = Button(card, name + "Button", "", Color.Clear, new Vector2(x, 20f), SwitchSize, toggle);
+        Button button = Button(card, name + "Button", "", Color.Clear, new Vector2(x, 10f), SwitchSize, toggle);
         on = Picture(button.Transform, name + "On", onIcon, "ON", Go);
         off = Picture(button.Transform, name + "Off", offIcon, "OFF", Alarm);
-        Label(card, name + "Label", name, 32f, Ink, new Vector2(x, 20f + SwitchSize.Y * 0.5f + 30f), new Vector2(220f, 40f));
+        Label(card, name + "Label", name, 28f, Ink, new Vector2(x, 10f + SwitchSize.Y * 0.5f + 28f), new Vector2(170f, 36f));
     }
 
     private static GameObject Picture(Transform button, string name, IconId icon, string state, Color colour)
     {
         Image backing = Panel(button, name, SwitchSize, colour, roundness: 0.25f);
-        Panel(backing.Transform, "Icon", new Vector2(96f, 96f), Color.White, new Vector2(0f, -14f), sprite: icon);
-        Label(backing.Transform, "State", state, 28f, Color.White, new Vector2(0f, 56f), new Vector2(150f, 36f), outline: true);
+        Panel(backing.Transform, "Icon", new Vector2(80f, 80f), Color.White, new Vector2(0f, -12f), sprite: icon);
+        Label(backing.Transform, "State", state, 26f, Color.White, new Vector2(0f, 46f), new Vector2(130f, 32f), outline: true);
         return backing.GameObject;
     }
 }

@@ -10,10 +10,11 @@ namespace CombineRush.Game.Services.Promo;
 /// The cross-promotion panel: reads the promotion document named by the remote configuration, shows
 /// the pictures of the games not installed here in rotation (a cross-fade every 5 s, the name changing
 /// with scrambled letters), and on a tap reports, opens the store page and drops that game. One for the
-/// whole run; a later copy removes its object. The panel shows only in <see cref="visibleInScenes"/>
-/// and only while it has a picture to show.
+/// whole run; a later copy removes its object. The panel shows only in <see cref="visibleInScenes"/>,
+/// only while it has a picture to show, and only on a screen wide enough to leave it room beside the
+/// map (<see cref="minScreenAspect"/>; on a tall phone-shaped window it would cover the map).
 /// </summary>
-public sealed class PromoModule : Component, IFocusHandler
+public sealed class PromoModule : Component, IFocusHandler, IFrameUpdate
 {
     public const string StoreLinkPrefix = "market://details?id=";
     public const int MaxPictureBytes = 2 * 1024 * 1024;
@@ -47,7 +48,11 @@ public sealed class PromoModule : Component, IFocusHandler
     /// <summary>Scenes in which the panel may show (the level map).</summary>
     public string[] visibleInScenes = { "StartScene" };
 
+    /// <summary>Narrowest window (width over height) that shows the panel.</summary>
+    public float minScreenAspect = 1.5f;
+
     private int picturesLoading;
+    private bool wideScreen = true;
     private bool disabled;
     private readonly List<ItemPromo> removing = new();
 
@@ -107,6 +112,16 @@ public sealed class PromoModule : Component, IFocusHandler
         }
         if (removing.Count > 0) UpdateVisibility();
         removing.Clear();
+    }
+
+    /// <summary>Follows the window's shape: the panel steps aside on a narrow window.</summary>
+    public void Update()
+    {
+        System.Numerics.Vector2 screen = World.Input.ScreenSize;
+        bool wide = screen.Y <= 0f || screen.X / screen.Y >= minScreenAspect;
+        if (wide == wideScreen) return;
+        wideScreen = wide;
+        UpdateVisibility();
     }
 
     private IEnumerator StartUp()
@@ -239,6 +254,6 @@ public sealed class PromoModule : Component, IFocusHandler
 
     private void UpdateVisibility()
     {
-        if (parentPromo.IsAlive()) parentPromo!.SetActive(!disabled && imgs.Count > 0 && InVisibleScene());
+        if (parentPromo.IsAlive()) parentPromo!.SetActive(!disabled && wideScreen && imgs.Count > 0 && InVisibleScene());
     }
 }

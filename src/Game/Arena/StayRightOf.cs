@@ -1,0 +1,34 @@
+using System.Numerics;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Arena;
+
+/// <summary>
+/// Keeps a centred panel clear of the left-hand column (the scoreboard): on a narrow screen it moves right
+/// just far enough, on a wide one it stays in the middle.
+/// </summary>
+public class StayRightOf : Component, ILateUpdate
+{
+    /// <summary>Canvas pixels from the screen's left edge the panel must not reach into.</summary>
+    public float leftEdge;
+
+    public float referenceHeight = 720f;
+
+    private Widget? widget;
+
+    protected override void Awake() => widget = GetComponent<Widget>();
+
+    public void LateUpdate()
+    {
+        if (widget is null) return;
+        Vector2 screen = World.Input.ScreenSize;
+        if (screen.X <= 0f || screen.Y <= 0f) return;
+        float canvasWidth = screen.X / (screen.Y / referenceHeight);
+        float halfPanel = widget.Size.X * 0.5f;
+        // Centred unless that would cross the edge, and never pushed off the right side.
+        float shift = MathF.Max(0f, leftEdge + halfPanel - canvasWidth * 0.5f);
+        shift = MathF.Min(shift, MathF.Max(0f, canvasWidth * 0.5f - halfPanel));
+        widget.Offset = new Vector2(shift, widget.Offset.Y);
+    }
+}
