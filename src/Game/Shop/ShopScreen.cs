@@ -17,6 +17,24 @@ public sealed class ShopScreen : Component, ILateUpdate
     public Vector2 previewPoint = new(0.23f, 0.6f);
     public float previewDistance = 6f;
 
+    /// <summary>
+    /// The card on the right: on a narrow window it shrinks (to <see cref="minCardScale"/> at the least) so
+    /// that at least <see cref="minPreviewWidth"/> canvas pixels stay free for the preview, which is centred
+    /// in what is left and shrunk to fit it.
+    /// </summary>
+    public Widget? card;
+    public float cardMargin = 24f;
+    public float minPreviewWidth = 300f;
+    public float minCardScale = 0.55f;
+    public float referenceHeight = 720f;
+
+    /// <summary>The free width the studio's size is set for; in a narrower one the studio shrinks to fit.</summary>
+    public float referencePreviewWidth = 636f;
+
+    /// <summary>Labels that stand under the preview and follow it across.</summary>
+    public List<Widget> previewCaptions = new();
+    private float baseStudioScale = float.NaN;
+
     public SkinManager? shop;
     public GameObject? panel;
     public Transform? studio;
@@ -133,7 +151,33 @@ public sealed class ShopScreen : Component, ILateUpdate
         foreach ((Button button, int price, Color color) in priceTags)
             if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
         if (equippedName is not null) equippedName.Text = SkinCatalogue.Find(SkinKeys.EquippedId)?.displayName ?? "";
+        Fit();
         PlaceStudio();
+    }
+
+    /// <summary>Fits the card and the preview to the window's shape.</summary>
+    private void Fit()
+    {
+        if (card is null) return;
+        Vector2 screen = World.Input.ScreenSize;
+        float canvasWidth = screen.X / MathF.Max(1f, screen.Y) * referenceHeight;
+        float cardWidth = card.Size.X;
+        float scale = Math.Clamp((canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth, minCardScale, 1f);
+        card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        float free = MathF.Max(1f, canvasWidth - cardMargin - cardWidth * scale);
+        previewPoint.X = free * 0.5f / canvasWidth;
+        if (studio.IsAlive())
+        {
+            // Smaller rather than farther: the studio stays close, in front of anything the map has in view.
+            if (float.IsNaN(baseStudioScale)) baseStudioScale = studio!.LocalScale.X;
+            studio!.LocalScale = new Vector3(baseStudioScale * Math.Clamp(free / referencePreviewWidth, 0.4f, 1f));
+        }
+        foreach (Widget caption in previewCaptions)
+        {
+            if (!caption.IsAlive()) continue;
+            caption.Anchor = new Vector2(previewPoint.X, caption.Anchor.Y);
+            caption.Size = new Vector2(MathF.Max(120f, free - 16f), caption.Size.Y);
+        }
     }
 
     /// <summary>Keeps the studio on the camera's view ray through <see cref="previewPoint"/>, whatever the window's shape.</summary>
