@@ -51,6 +51,9 @@ public sealed class ShopScreen : Component, ILateUpdate
     public List<(Button Button, int Price, Color Color)> priceTags = new();
     public Color shortOfCoins = Color.FromBytes(150, 150, 160);
 
+    /// <summary>Buttons that only show an advert (coins for an advert): pressable while one is ready.</summary>
+    public List<Button> advertOnly = new();
+
     /// <summary>What the open shop covers (the map's own buttons): hidden while it is open.</summary>
     public List<GameObject> hideWhileOpen = new();
     public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
@@ -147,6 +150,9 @@ public sealed class ShopScreen : Component, ILateUpdate
         commonOffers?.SetActive(shown == TypeSkin.Common);
         rareOffers?.SetActive(shown == TypeSkin.Rare);
         epicOffers?.SetActive(shown == TypeSkin.Epic);
+        bool advertReady = ShopAdverts.IsRewardLoaded();
+        foreach (Button button in advertOnly)
+            if (button.IsAlive()) button.Interactable = advertReady;
         int coins = SkinManager.Balance;
         foreach ((Button button, int price, Color color) in priceTags)
             if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);

@@ -183,6 +183,7 @@ public static class ShopPanelBuilder
         freeCoins.Caption = "+" + AdvertCoins;
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
+        screen.advertOnly.Add(freeCoins);
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
