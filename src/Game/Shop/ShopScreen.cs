@@ -59,9 +59,10 @@ public sealed class ShopScreen : Component, ILateUpdate
     public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
     public Color tabSelectedColor = new(1f, 0.78f, 0.2f, 1f);
 
-    // Labels floating over the 3D scene (node badges, names) would sit on the studio: hidden while open.
+    // What the open shop covers: labels floating over the 3D scene (node badges, names) and every screen
+    // drawn beneath the shop (the map's buttons, the promotion card), which would sit on the studio.
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> hiddenLabels = new();
+    private readonly List<Canvas> covered = new();
 
     /// <summary>Buttons that open the shop (the map's shop button) are wired to this.</summary>
     public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf;
@@ -115,29 +116,31 @@ public sealed class ShopScreen : Component, ILateUpdate
         studio?.GameObject.SetActive(open);
         foreach (GameObject covered in hideWhileOpen)
             if (covered.IsAlive()) covered.SetActive(!open);
-        if (open) HideWorldLabels();
-        else ShowWorldLabels();
+        if (open) SwitchOffCovered();
+        else SwitchOnCovered();
         if (open) LateUpdate();
     }
 
-    private void HideWorldLabels()
+    private void SwitchOffCovered()
     {
+        int ownOrder = panel?.GetComponent<Canvas>()?.SortOrder ?? int.MaxValue;
         canvases.Clear();
         World.FindAll(canvases, includeInactive: true);
         foreach (Canvas canvas in canvases)
         {
-            if (!canvas.WorldSpace || !canvas.Enabled || (studio is not null && canvas.Transform.IsChildOf(studio))) continue;
+            if (!canvas.Enabled || !(canvas.WorldSpace || canvas.SortOrder < ownOrder)) continue;
+            if ((panel is not null && canvas.Transform.IsChildOf(panel.Transform)) || (studio is not null && canvas.Transform.IsChildOf(studio))) continue;
             // Switched off rather than hidden: their owners show and hide their objects themselves.
             canvas.Enabled = false;
-            hiddenLabels.Add(canvas);
+            covered.Add(canvas);
         }
     }
 
-    private void ShowWorldLabels()
+    private void SwitchOnCovered()
     {
-        foreach (Canvas label in hiddenLabels)
-            if (label.IsAlive()) label.Enabled = true;
-        hiddenLabels.Clear();
+        foreach (Canvas canvas in covered)
+            if (canvas.IsAlive()) canvas.Enabled = true;
+        covered.Clear();
     }
 
     public void LateUpdate()

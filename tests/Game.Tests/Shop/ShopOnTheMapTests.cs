@@ -45,6 +45,12 @@ public class ShopOnTheMapTests
         world.FindAll(labels);
         labels.RemoveAll(c => !c.WorldSpace);
         Assert.NotEmpty(labels);
+        // A screen drawn beneath the shop (a promotion card) is covered; one above it (an advert) is not.
+        Canvas below = world.CreateObject("Below").AddComponent<Canvas>();
+        below.SortOrder = 5;
+        Canvas above = world.CreateObject("Above").AddComponent<Canvas>();
+        above.SortOrder = 1000;
+        labels.Add(below);
         ShopScreen shop = world.FindFirst<ShopScreen>()!;
 
         Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
@@ -52,6 +58,7 @@ public class ShopOnTheMapTests
         Assert.True(shop.IsOpen);
         Assert.False(mapCanvas.ActiveSelf);
         Assert.All(labels, c => Assert.False(c.IsActiveAndEnabled));
+        Assert.True(above.IsActiveAndEnabled);
         Assert.True(world.FindByName("ShopStudio")!.ActiveInHierarchy);
         // A press over the preview belongs to the shop, not to the map's swipes behind it.
         Assert.NotNull(new InterfacePointer().HitTest(world, new System.Numerics.Vector2(200f, 360f), new System.Numerics.Vector2(1280f, 720f)));
