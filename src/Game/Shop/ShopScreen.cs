@@ -28,6 +28,10 @@ public sealed class ShopScreen : Component, ILateUpdate
     public float minCardScale = 0.55f;
     public float referenceHeight = 720f;
 
+    /// <summary>Canvas pixels kept free above the card (the title and coins) and below it (the map's banner advert).</summary>
+    public float topReserve = 92f;
+    public float bottomReserve = 70f;
+
     /// <summary>The free width the studio's size is set for; in a narrower one the studio shrinks to fit.</summary>
     public float referencePreviewWidth = 636f;
 
@@ -171,8 +175,11 @@ public sealed class ShopScreen : Component, ILateUpdate
         Vector2 screen = World.Input.ScreenSize;
         float canvasWidth = screen.X / MathF.Max(1f, screen.Y) * referenceHeight;
         float cardWidth = card.Size.X;
-        float scale = Math.Clamp((canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth, minCardScale, 1f);
+        float byWidth = (canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth;
+        float byHeight = (referenceHeight - topReserve - bottomReserve) / card.Size.Y;
+        float scale = Math.Clamp(MathF.Min(byWidth, byHeight), minCardScale, 1f);
         card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        card.Offset = new Vector2(-cardMargin, -bottomReserve);
         float free = MathF.Max(1f, canvasWidth - cardMargin - cardWidth * scale);
         previewPoint.X = free * 0.5f / canvasWidth;
         if (studio.IsAlive())
