@@ -47,6 +47,10 @@ public static class MatchRunner
         int quietFrames = 0, quietFramesAllocating = 0;
         string? wreck = null;
         double? wreckTime = null;
+        // When the player's harvester was last hit: a shove can push it into the fence.
+        CargoController? playerCargo = null;
+        int playerHits = 0;
+        double lastHitTime = double.NaN;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
 
@@ -72,9 +76,15 @@ public static class MatchRunner
                 }
             }
             frames++;
+            if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
+            {
+                playerHits = playerCargo.HitsTaken;
+                lastHitTime = world.Time.Time;
+            }
             if (frames == 1)
             {
                 world.FindAll(cargos);
+                playerCargo = PlayerController.Instance?.GetComponent<CargoController>();
                 TractorDeath? detector = PlayerController.Instance?.player?.GameObject.GetComponentInChildren<TractorDeath>();
                 if (detector is not null)
                 {
@@ -84,7 +94,8 @@ public static class MatchRunner
                         wreckTime = world.Time.Time;
                         var nudge = PlayerController.Instance?.LastNudge;
                         string last = nudge is { } n ? $"; last nudge {n.Sensor} row, quadrant {n.Quadrant + 1}, {world.Time.Time - n.Time:F2} s before" : "";
-                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}{last}";
+                        string hit = double.IsNaN(lastHitTime) ? "" : $"; last hit {world.Time.Time - lastHitTime:F2} s before";
+                        wreck = $"player wrecked at {world.Time.Time:F1} s at ({body.Position.X:F1}, {body.Position.Z:F1}) heading {body.Heading:F0}{last}{hit}";
                     };
                 }
             }

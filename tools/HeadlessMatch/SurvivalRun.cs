@@ -23,7 +23,7 @@ public static class SurvivalRun
                 var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = level, Seed = seed, Bot = false, FrameTime = 1f / fps, WarmupFrames = 0 });
                 if (summary.WreckTime is not double t) continue;
                 wreckTimes.Add(t);
-                string side = summary.Wreck is null ? "?" : Side(summary.Wreck) + LastRow(summary.Wreck);
+                string side = summary.Wreck is null ? "?" : Side(summary.Wreck) + Cause(summary.Wreck);
                 places[side] = places.GetValueOrDefault(side) + 1;
             }
             wreckTimes.Sort();
@@ -35,13 +35,25 @@ public static class SurvivalRun
         }
     }
 
-    // "...; last nudge Right row, quadrant 2, ...": the row that steered last before the wreck.
-    private static string LastRow(string wreck)
+    // Shoved into the fence by a hit in the last 2.5 s (the detector re-arms 2 s after a hit), or else
+    // steered there: "...; last nudge Right row, quadrant 2, 0.02 s before; last hit 12.40 s before".
+    private static string Cause(string wreck)
     {
+        double hitAgo = Seconds(wreck, "last hit ");
+        if (hitAgo <= 2.5) return " after a hit";
         int at = wreck.IndexOf("last nudge ", StringComparison.Ordinal);
         if (at < 0) return " (no nudge)";
         string[] parts = wreck[(at + 11)..].Split(',');
         return " after " + parts[0].Replace(" row", "", StringComparison.Ordinal) + parts[1].Replace(" quadrant ", " q", StringComparison.Ordinal);
+    }
+
+    private static double Seconds(string text, string label)
+    {
+        int at = text.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0) return double.PositiveInfinity;
+        string rest = text[(at + label.Length)..];
+        int space = rest.IndexOf(' ');
+        return double.TryParse(space < 0 ? rest : rest[..space], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : double.PositiveInfinity;
     }
 
     // "player wrecked at T s at (x, z) heading h": which fence the position is nearest.

@@ -9,13 +9,20 @@ using CombineRush.Tools.Progression;
 //   --idle         the player's harvester is not steered
 //   --data-dir P   play into the save folder P (as the game would), so the game opens where the run ended
 //   --balance N    instead: N seeded matches of every level; deliveries and the player's yield per fruit
+//   --level NAME   with --balance: only that level
 int seed = 1, matches = 6, balance = 0;
 bool idle = false;
-string? dataDir = null;
+string? dataDir = null, only = null;
 for (int i = 0; i < args.Length; i++)
 {
     string arg = args[i];
     if (arg == "--idle") { idle = true; continue; }
+    if (arg == "--level")
+    {
+        if (i + 1 >= args.Length || Levels.Find(args[i + 1]) is null) { Console.Error.WriteLine("--level needs a level scene name (Level1, Level2, Level3)"); return 2; }
+        only = args[++i];
+        continue;
+    }
     if (arg == "--data-dir")
     {
         if (i + 1 >= args.Length || args[i + 1].Length == 0) { Console.Error.WriteLine("--data-dir needs a folder"); return 2; }
@@ -42,7 +49,7 @@ for (int i = 0; i < args.Length; i++)
 if (balance > 0)
 {
     foreach (LevelDesign level in Levels.All)
-        Console.WriteLine(BalanceCheck.Describe(BalanceCheck.Run(level, seed, balance, bot: !idle)));
+        if (only is null || level.SceneName == only) Console.WriteLine(BalanceCheck.Describe(BalanceCheck.Run(level, seed, balance, bot: !idle)));
     return 0;
 }
 

@@ -82,6 +82,7 @@ public class UIManager : Component
     internal bool ReviveOffered { get; private set; }
 
     private readonly List<int> wholeFruits = new();
+    private bool coinsDoubled;
 
     protected override void Awake() => Instance = this;
 
@@ -110,7 +111,8 @@ public class UIManager : Component
         {
             Button button = btnRewardX2;
             button.Interactable = false;
-            Interstitial.RewardReady().OnRewardedVideoReady(() => { if (button.IsAlive()) button.Interactable = true; });
+            // The coins are doubled once: an advert that loads after the payout leaves the button off.
+            Interstitial.RewardReady().OnRewardedVideoReady(() => { if (button.IsAlive() && !coinsDoubled && !isNextLevel) button.Interactable = true; });
             if (RewardLoaded()) button.Interactable = true;
         }
 
@@ -190,12 +192,15 @@ public class UIManager : Component
     /// <summary>The double-coins button: asks for the rewarded advert that pays the coins a second time.</summary>
     public void GetX2Coin()
     {
+        if (coinsDoubled || isNextLevel) return;
         isRewarded = false;
         Interstitial.ShowRewardedVideo(DoubleCoinsPlacement)
             .OnRewardedVideoRewarded(() =>
             {
                 if (!this.IsAlive()) return;
+                if (coinsDoubled) return;
                 isRewarded = true;
+                coinsDoubled = true;
                 if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
                 ShowCoins(coinEarned * 2);
                 PlaySound(Sounds.Coin);

@@ -78,7 +78,9 @@ public partial class StartSceneLevelController
         }
         idLevel = valid;
         curentLevel = levels.Count > 0 ? levels[valid] : null;
-        if (camera is not null) camera.Position = offsetLevel * idLevel;
+        // At once over the saved node: a bare step offset (without the camera's own start) would put the
+        // camera down in the scenery for the first half second.
+        if (camera is not null) camera.Position = startPosCamera + offsetLevel * idLevel;
         // The next node stands on the map, locked, so the player sees where the path goes.
         BuildNodesUpTo(idLevel + 2);
     }

@@ -49,18 +49,16 @@ public class SkinItem : Component
             // At or past the target: a count left over from a longer target still unlocks.
             if (watched >= skin.countAds)
             {
-                if (!SkinKeys.IsOwned(skin))
+                bool unlockedNow = !SkinKeys.IsOwned(skin);
+                if (unlockedNow)
                 {
                     ShopAnalytics.SkinUnlocked(skin, UnlockType.SpecificAds);
                     // Owned from the moment the count is reached, whether this is a refresh or a first fill.
                     SkinKeys.SetOwned(skin);
-                    if (!firstFill)
-                    {
-                        Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
-                        SkinManager.Instance?.Celebrate(this);
-                    }
+                    if (!firstFill) Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
                 }
                 if (!firstFill || SkinKeys.EquippedId == skin.idSkin) Equip();
+                if (unlockedNow && !firstFill) SkinManager.Instance?.Celebrate(this);
             }
             else if (ads is not null)
             {

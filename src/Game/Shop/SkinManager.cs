@@ -43,6 +43,9 @@ public partial class SkinManager : Component
     public TypeSkin typeSkin;
     public string? selectedId;
 
+    /// <summary>A vehicle was unlocked (for coins, adverts or both), after it was equipped.</summary>
+    public event Action<Skin>? Unlocked;
+
     /// <summary>Played when a vehicle is unlocked; none when unset.</summary>
     public SoundId unlockSound;
 
@@ -109,7 +112,8 @@ public partial class SkinManager : Component
             {
                 GameObject cell = World.Spawn(prefabItemSkin, grid!.Position, grid.Rotation, grid);
                 cell.Transform.LocalScale = System.Numerics.Vector3.Zero;
-                World.Tweens.Scale(cell.Transform, 1f, CellGrowSeconds).SetDelay(i * CellGrowStagger).SetOwner(cell);
+                // On real time: a clock still stopped by an advert must not leave the cells invisible.
+                World.Tweens.Scale(cell.Transform, 1f, CellGrowSeconds).SetDelay(i * CellGrowStagger).SetUpdate(true).SetOwner(cell);
                 cell.GetComponent<SkinItem>()?.SetData(skin);
                 itemGrid.Add(cell);
             }
@@ -125,6 +129,7 @@ public partial class SkinManager : Component
     /// <summary>A newly unlocked vehicle's cell jumps and the unlock sound plays.</summary>
     public void Celebrate(SkinItem cell)
     {
+        if (cell.skin is not null) Unlocked?.Invoke(cell.skin);
         if (!unlockSound.IsNone) World.Sound.Play(new SoundRequest(unlockSound, System.Numerics.Vector3.Zero, 1f, 1f, 0f, false, Spatial: false));
         if (!cell.IsAlive()) return;
         World.Tweens.KillTarget(cell.Transform, complete: true);

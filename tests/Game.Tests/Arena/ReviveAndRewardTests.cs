@@ -106,7 +106,14 @@ public class ReviveAndRewardTests
         Assert.False(level.Screens.btnRewardX2.Interactable);
         Assert.Equal(0f, level.World.Time.TimeScale);
 
-        level.Seconds(1.05f); // real time: the arena is still frozen
+        // The next advert loads before the card leaves: the coins are not doubled twice.
+        level.Seconds(MatchLevel.LoadDelay + 0.1f);
+        Assert.True(level.Adverts.IsRewardLoaded());
+        Assert.False(level.Screens.btnRewardX2.Interactable);
+        level.Screens.GetX2Coin();
+        Assert.Null(level.Showing);
+
+        level.Seconds(0.4f); // a second of real time after the payout: the arena is still frozen
         Assert.Equal(SceneNames.StartScene, level.World.Scenes.ActiveSceneName);
         Assert.Equal(1f, level.World.Time.TimeScale);
     }

@@ -15,26 +15,42 @@ public class SceneBehaviourTests
         return new World();
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void CameraFollow_ClosesTheSameShareOfTheGapEverySecond_AtAnyFrameRate(int fps)
+    {
+        World world = NewWorld();
+        GameObject target = world.CreateObject("Target");
+        target.Transform.Position = new Vector3(12f, 0f, 0f);
+        CameraFollow follow = world.CreateObject("Cam").AddComponent<CameraFollow>();
+        follow.followTarget = target.Transform;
+        follow.offset = new Vector3(0f, 6f, 0f);
+
+        for (int i = 0; i < fps / 2; i++) world.Step(1f / fps);
+
+        // Half a second at 60 fps: 30 frames each closing 5/60 of the gap.
+        float left = MathF.Pow(1f - 5f / 60f, 30f);
+        Assert.Equal(12f * (1f - left), follow.Transform.Position.X, 3);
+        Assert.Equal(6f * (1f - left), follow.Transform.Position.Y, 3);
+    }
+
     [Fact]
-    public void CameraFollow_EasesTowardTargetPlusOffset_SnapsOnALongFrame_AndStopsWhenTheTargetIsGone()
+    public void CameraFollow_StopsWhenTheTargetIsGone()
     {
         World world = NewWorld();
         GameObject target = world.CreateObject("Target");
         target.Transform.Position = new Vector3(10f, 0f, 0f);
         CameraFollow follow = world.CreateObject("Cam").AddComponent<CameraFollow>();
         follow.followTarget = target.Transform;
-        follow.offset = new Vector3(0f, 5f, 0f);
-
-        world.Step(0.1f); // half way at rate 5
-        Assert.Equal(new Vector3(5f, 2.5f, 0f), follow.Transform.Position);
-        world.Step(0.2f); // 1 / rate or more: onto the target
-        Assert.Equal(new Vector3(10f, 5f, 0f), follow.Transform.Position);
-
-        world.Destroy(target);
         world.Step(0.1f);
+        world.Destroy(target);
+        world.Step(0.1f); // gone at the end of this frame
+        Vector3 reached = follow.Transform.Position;
         target.Transform.Position = Vector3.Zero;
         world.Step(0.1f);
-        Assert.Equal(new Vector3(10f, 5f, 0f), follow.Transform.Position);
+        Assert.Equal(reached, follow.Transform.Position);
     }
 
     [Fact]

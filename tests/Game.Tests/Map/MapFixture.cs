@@ -58,7 +58,7 @@ internal sealed class MapFixture
         for (int i = 0; i < frames; i++) World.Step(dt);
     }
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+    public void Seconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt), dt);
 
     public List<FruitItemUI> Icons()
     {

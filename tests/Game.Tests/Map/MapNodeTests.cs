@@ -41,6 +41,7 @@ public class MapNodeTests
         MapFixture.SaveProgress(2, 7, 40, 3);
         StartSceneLevelController.lastfruit1 = 3;
         map.Open();
+        Assert.Equal(MapFixture.CameraStart + MapFixture.Offset * 2, map.Camera.Position); // no swoop up from the ground
         map.Seconds(0.5f);
         List<FruitItemUI> icons = map.Icons();
         string halfway = icons[0].countText!.Text;

@@ -7,6 +7,9 @@ using CombineRush.Game.Save;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Game.Shop;
+using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Rendering;
 using CombineRush.Tools.Progression;
 
 namespace CombineRush.Game.Tests.Map;
@@ -70,7 +73,7 @@ public class MapSceneTests
     }
 
     [Fact]
-    public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode()
+    public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode_AndNobodyStartsInTheCrop()
     {
         ProcessState.Reset();
         var world = new World(seed: 1);
@@ -83,6 +86,12 @@ public class MapSceneTests
             var node = MapSceneBuilder.Template(design, i).fruitLevels.Select(f => (f.fruitType, f.icon));
             Assert.Equal(node, active);
             Assert.Equal(3, design.TallyFruits.Distinct().Count());
+
+            // Spawn points stand clear of the crop: nothing is mowed in the first step.
+            var planted = new List<GameObject>();
+            world.FindAllWithTag(Tags.Grain, planted);
+            world.Step(0.02f);
+            Assert.All(planted, g => Assert.True(g.IsAlive() && !g.DestroyPending, design.SceneName + " " + g.Transform.Position));
         }
     }
 
@@ -105,6 +114,65 @@ public class MapSceneTests
         world.FindByName("PreviousLevelButton")!.GetComponent<Button>()!.Press();
         world.Step(1f / 60f);
         Assert.Equal(("Level 1 · Sunny Meadow", "REPLAY"), (title.Text, play.Caption));
+    }
+
+    [Fact]
+    public void TheMapHarvester_WearsTheEquippedVehicle_AndChangesWhenAnotherIsEquipped()
+    {
+        World world = OpenGame();
+        Transform harvester = world.FindByName(MapSceneBuilder.HarvesterName)!.Transform;
+        Color Chassis()
+        {
+            var parts = new List<MeshRenderer>();
+            harvester.GameObject.GetComponentsInChildren(parts);
+            return parts[0].Material.Color;
+        }
+        Color classic = Chassis();
+
+        Data_LoaderController.SetString(SkinKeys.EquipId, "tiger");
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.NotEqual(classic, Chassis());
+        Assert.Equal(1, CountChildrenNamed(harvester, "Body"));
+    }
+
+    private static int CountChildrenNamed(Transform parent, string name)
+    {
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject.IsAlive() && parent.GetChild(i).GameObject.Name == name) n++;
+        return n;
+    }
+
+    [Fact]
+    public void ARestart_OpensOnTheSameNode_WithTheSameCountersAndCoins()
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("map-restart");
+        try
+        {
+            MapRun.Report played = MapRun.Play(seed: 2, matches: 2, dataDirectory: folder.FullName);
+            MapRun.MatchLine last = played.Matches[^1];
+
+            ProcessState.Reset();
+            GameSetup.LoadSaves(folder.FullName, _ => { });
+            var world = new World(seed: 1);
+            GameSetup.Install(world);
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+            for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+
+            var icons = new List<FruitItemUI>();
+            world.FindAll(icons);
+            Assert.Equal(last.Goals, icons.Select(i => i.countText!.Text));
+            Assert.Equal(last.LevelAfter, StartSceneLevelController.idLevel);
+            Assert.Equal(last.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), world.FindByName("Amount")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(2, StartSceneLevelController.countLevel);
+        }
+        finally
+        {
+            ProcessState.Reset();
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

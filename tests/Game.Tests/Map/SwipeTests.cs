@@ -74,10 +74,10 @@ public class SwipeTests
         Assert.Equal(new[] { SwipeDirection.Down, SwipeDirection.Up, SwipeDirection.Down, SwipeDirection.Up }, seen);
     }
 
-    private static void Swipe(MapFixture map, SwipeDirection direction)
+    private static void Swipe(MapFixture map, SwipeDirection direction, float dt = MapFixture.Frame)
     {
         map.World.Input.WheelDelta = direction == SwipeDirection.Down ? 1f : -1f;
-        map.Step();
+        map.Step(1, dt);
         map.World.Input.EndFrame();
     }
 
@@ -99,25 +99,33 @@ public class SwipeTests
         Assert.Equal(MapNodeTests.NodeCamera(last), map.Camera.Position);
     }
 
-    [Fact]
-    public void TheCameraGoesToLockedNodes_TheHarvesterOnlyHopsOntoUnlockedOnes()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheCameraGoesToLockedNodes_TheHarvesterOnlyHopsOntoUnlockedOnes(int fps)
     {
+        float dt = 1f / fps;
         var map = new MapFixture();
         MapFixture.SaveProgress(2, 0, 0, 0);
         map.Open();
-        map.Seconds(1.5f);
+        map.Seconds(1.5f, dt);
         Vector3 onNode2 = map.Harvest.Transform.Position;
 
-        Swipe(map, SwipeDirection.Down);
-        map.Seconds(1.5f);
+        Swipe(map, SwipeDirection.Down, dt);
+        map.Seconds(1.5f, dt);
         Assert.Equal(MapNodeTests.NodeCamera(3), map.Camera.Position);
         Assert.Equal(onNode2, map.Harvest.Transform.Position);
 
-        Swipe(map, SwipeDirection.Up);
-        map.Seconds(0.55f);
+        Swipe(map, SwipeDirection.Up, dt);
+        map.Seconds(0.55f, dt);
         Assert.Equal(onNode2, map.Harvest.Transform.Position); // already there: no drop from above
-        map.Seconds(1f);
+        map.Seconds(1f, dt);
         Assert.Equal(MapNodeTests.NodeCamera(2), map.Camera.Position);
+
+        Swipe(map, SwipeDirection.Up, dt); // onto node 1, done: the harvester drops onto it
+        map.Seconds(1.5f, dt);
+        Assert.Equal(MapFixture.HarvestStart + MapFixture.Offset, map.Harvest.Transform.Position);
     }
 
     [Fact]

@@ -87,6 +87,7 @@ public class SkinManagerTests
             .Take(12).ToList();
         var rig = new ShopRig(catalogue: catalogue);
         float dt = 1f / fps;
+        rig.World.Time.TimeScale = 0f; // as an advert leaves it: the cells grow all the same
         rig.Screen.Open(); // rebuilds the grid
         Transform first = rig.Shop.itemGrid[0].Transform;
         Transform last = rig.Shop.itemGrid[11].Transform;

@@ -147,6 +147,10 @@ public class UnlockTests
         Assert.True(berry.equiped!.ActiveSelf);
         Assert.Equal(new[] { new AnalyticsEventSummary("berry", "specific_ads") }, rig.Unlocks());
         Assert.Equal(1, rig.UnlockSounds);
+        Assert.Equal("NEW: Berry Pop!", rig.Screen.newBanner!.Text);
+        Assert.True(rig.Screen.newBanner.GameObject.ActiveSelf);
+        rig.Run(2.5f);
+        Assert.False(rig.Screen.newBanner.GameObject.ActiveSelf);
 
         // Re-filling the grid with it equipped rebuilds the preview; no second report.
         GameObject preview = rig.Shop.selectedVehicle!;
@@ -203,10 +207,15 @@ public class UnlockTests
     public void CoinsForAnAdvert_RaiseTheBalance_AndCanLightTheDots()
     {
         var rig = new ShopRig(coins: 100);
+        rig.Screen.Open();
+        rig.Step();
+        Platform.Interface.Button freeCoins = rig.Screen.advertOnly.Single();
+        Assert.False(freeCoins.Interactable); // no advert ready yet
         rig.LoadAdvert();
+        Assert.True(freeCoins.Interactable);
         Assert.False(rig.Shop.redDotCommon!.ActiveSelf);
 
-        rig.Shop.GetMoneyReward(50);
+        Assert.True(freeCoins.Press());
         rig.WatchAdvert();
 
         Assert.Equal(150, rig.Wallet.coin);

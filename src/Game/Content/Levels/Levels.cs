@@ -19,50 +19,52 @@ public static class Levels
     {
         SceneName = "Level1",
         Title = "Sunny Meadow",
-        Width = 50f,
-        Depth = 72f,
+        Width = 44f,
+        Depth = 78f,
         FactoryPosition = Vector3.Zero,
         // The hall stands just outside the north fence, where the whole field can see its tanks fill.
-        HallPosition = new Vector3(0f, 0f, 41f),
+        HallPosition = new Vector3(0f, 0f, 44f),
         Plantings = Concat(
-            Strips(new Vector3(-19f, 0f, 8f), strips: 27, rowsPerStrip: 1, perRow: 43, spacing: 0.9f, rowSpacing: 1f,
+            Strips(new Vector3(-14.85f, 0f, 8f), strips: 28, rowsPerStrip: 1, perRow: 34, spacing: 0.9f, rowSpacing: 1f,
                 FruitType.Apple, FruitType.Banana, FruitType.Grapes),
-            Strips(new Vector3(-19f, 0f, -34f), strips: 27, rowsPerStrip: 1, perRow: 43, spacing: 0.9f, rowSpacing: 1f,
+            Strips(new Vector3(-14.85f, 0f, -35f), strips: 28, rowsPerStrip: 1, perRow: 34, spacing: 0.9f, rowSpacing: 1f,
                 FruitType.Grapes, FruitType.Banana, FruitType.Apple),
             new Planting[]
             {
-                new PatchPlanting(FruitType.Apple, new Vector3(-17f, 0f, 0f), Radius: 4f, Count: 60),
-                new PatchPlanting(FruitType.Banana, new Vector3(17f, 0f, 0f), Radius: 4f, Count: 60),
+                new PatchPlanting(FruitType.Apple, new Vector3(-14f, 0f, 0f), Radius: 3.5f, Count: 55),
+                new PatchPlanting(FruitType.Banana, new Vector3(14f, 0f, 0f), Radius: 3.5f, Count: 55),
             }),
         Opponents = new[] { new Opponent("Bob", 1), new Opponent("Daisy", 2), new Opponent("Hank", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-10f, 0f, -5f), new Vector3(10f, 0f, -5f), new Vector3(7f, 0f, 3f) },
-        Decorations = Scenery(50f, 72f, seed: 3),
+        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-7.5f, 0f, -6f), new Vector3(7.5f, 0f, -6f), new Vector3(-3f, 0f, 2.5f) },
+        Decorations = Scenery(44f, 78f, seed: 3),
         TallyFruits = new[] { FruitType.Apple, FruitType.Banana, FruitType.Grapes },
     };
 
-    /// <summary>A wide, sandy field: lemon, pineapple and watermelon plots west and east of the pad.</summary>
+    /// <summary>A wide, shallow field: lemon, pineapple and watermelon columns west and east of a pad lying across the lane.</summary>
     public static readonly LevelDesign Orchard = new()
     {
         SceneName = "Level2",
         Title = "Citrus Grove",
-        Width = 76f,
-        Depth = 46f,
+        Width = 92f,
+        Depth = 34f,
         FieldColor = Color.FromBytes(170, 200, 90),
         FactoryPosition = Vector3.Zero,
-        HallPosition = new Vector3(0f, 0f, 28f),
+        // The pad lies across the lane, its long side north to south, so trips from west to east run over it.
+        FactoryHeading = 90f,
+        HallPosition = new Vector3(0f, 0f, 22f),
         Plantings = Concat(
-            Columns(new Vector3(-36f, 0f, -19f), strips: 27, columnsPerStrip: 1, perColumn: 42, spacing: 0.9f, columnSpacing: 1f,
+            Columns(new Vector3(-42f, 0f, -11.7f), strips: 36, columnsPerStrip: 1, perColumn: 27, spacing: 0.9f, columnSpacing: 0.9f,
                 FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon),
-            Columns(new Vector3(9f, 0f, -19f), strips: 27, columnsPerStrip: 1, perColumn: 42, spacing: 0.9f, columnSpacing: 1f,
+            Columns(new Vector3(10.5f, 0f, -11.7f), strips: 36, columnsPerStrip: 1, perColumn: 27, spacing: 0.9f, columnSpacing: 0.9f,
                 FruitType.Watermelon, FruitType.Pineapple, FruitType.Lemon),
             new Planting[]
             {
-                new PatchPlanting(FruitType.Lemon, new Vector3(0f, 0f, 17.5f), Radius: 3.5f, Count: 45),
-                new PatchPlanting(FruitType.Pineapple, new Vector3(0f, 0f, -17.5f), Radius: 3.5f, Count: 45),
+                new PatchPlanting(FruitType.Lemon, new Vector3(0f, 0f, 12f), Radius: 3f, Count: 40),
+                new PatchPlanting(FruitType.Pineapple, new Vector3(0f, 0f, -12f), Radius: 3f, Count: 40),
             }),
         Opponents = new[] { new Opponent("Rosa", 1), new Opponent("Milo", 2), new Opponent("Gus", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -8f), new Vector3(-5f, 0f, -10f), new Vector3(5f, 0f, -10f), new Vector3(0f, 0f, 9f) },
-        Decorations = Scenery(76f, 46f, seed: 11),
+        SpawnPoints = new[] { new Vector3(0f, 0f, -8f), new Vector3(-5f, 0f, -10f), new Vector3(5f, 0f, -10f), new Vector3(-5f, 0f, 9f) },
+        Decorations = Scenery(92f, 34f, seed: 11),
         TallyFruits = new[] { FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon },
     };
 
@@ -71,15 +73,15 @@ public static class Levels
     {
         SceneName = "Level3",
         Title = "Coconut Bay",
-        Width = 62f,
-        Depth = 62f,
+        Width = 68f,
+        Depth = 68f,
         FieldColor = Color.FromBytes(110, 190, 110),
         FactoryPosition = Vector3.Zero,
-        HallPosition = new Vector3(0f, 0f, 36f),
+        HallPosition = new Vector3(0f, 0f, 39f),
         Plantings = Quarters(FruitType.Coconut, FruitType.Grapes, FruitType.Apple),
         Opponents = new[] { new Opponent("Kai", 1), new Opponent("Lulu", 2), new Opponent("Moana", 3) },
         SpawnPoints = new[] { new Vector3(0f, 0f, -10f), new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), new Vector3(0f, 0f, 10f) },
-        Decorations = Scenery(62f, 62f, seed: 5),
+        Decorations = Scenery(68f, 68f, seed: 5),
         TallyFruits = new[] { FruitType.Coconut, FruitType.Grapes, FruitType.Apple },
     };
 
@@ -129,15 +131,15 @@ public static class Levels
     private static Planting[] Quarters(params FruitType[] fruits)
     {
         var list = new List<Planting>();
-        list.AddRange(Strips(new Vector3(7f, 0f, 7f), strips: 27, rowsPerStrip: 1, perRow: 26, spacing: 0.85f, rowSpacing: 0.8f, fruits));
-        list.AddRange(Strips(new Vector3(-28.25f, 0f, -27.8f), strips: 27, rowsPerStrip: 1, perRow: 26, spacing: 0.85f, rowSpacing: 0.8f,
+        list.AddRange(Strips(new Vector3(7f, 0f, 7f), strips: 29, rowsPerStrip: 1, perRow: 28, spacing: 0.85f, rowSpacing: 0.8f, fruits));
+        list.AddRange(Strips(new Vector3(-29.95f, 0f, -29.4f), strips: 29, rowsPerStrip: 1, perRow: 28, spacing: 0.85f, rowSpacing: 0.8f,
             fruits[1], fruits[0], fruits[2]));
         // Three round beds in each of the other quarters, one of each fruit.
         for (int i = 0; i < 3; i++)
         {
             var step = new Vector3(-7f, 0f, 7f) * (i - 1);
-            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(-16f, 0f, 16f) + step, 4.5f, 80));
-            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(16f, 0f, -16f) + step, 4.5f, 80));
+            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(-16f, 0f, 16f) + step, 4f, 50));
+            list.Add(new PatchPlanting(fruits[(i + 1) % 3], new Vector3(16f, 0f, -16f) + step, 4f, 50));
         }
         return list.ToArray();
     }

@@ -2,10 +2,9 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Behaviours;
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Content.Screens;
 using LevelList = CombineRush.Game.Content.Levels.Levels;
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Map;
-using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -36,7 +35,7 @@ public static class MapSceneBuilder
     public static readonly Vector3 HarvesterStart = new(0f, MapScenery.IslandTop, -5f);
 
     private const float Margin = 16f;
-    private static readonly Color Backing = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Backing = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Sky = Color.FromBytes(140, 205, 245);
 
     public static void Build(World world, MapPlaces places)
@@ -137,17 +136,8 @@ public static class MapSceneBuilder
     {
         GameObject root = world.CreateObject(HarvesterName);
         root.Transform.SetPositionAndRotation(HarvesterStart, Geometry.Yaw(200f));
-        VehicleStyle style = FindStyle(SkinKeys.EquippedId) ?? SkinCatalogue.Classic;
-        GameObject body = world.CreateObject("Body", root.Transform);
-        HarvesterModel.Build(body.Transform, style);
+        root.AddComponent<MapHarvesterLook>();
         return root;
-    }
-
-    private static VehicleStyle? FindStyle(string id)
-    {
-        foreach (VehicleStyle s in SkinCatalogue.Styles)
-            if (s.Id == id) return s;
-        return null;
     }
 
     private static (GameObject Row, TextLabel Caption) Goals(Transform hud)
@@ -162,7 +152,7 @@ public static class MapSceneBuilder
         backing.Color = Backing;
         backing.Roundness = 0.16f;
 
-        TextLabel caption = Label(panel.Transform, "Caption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(320f, 28f));
+        TextLabel caption = Text(panel.Transform, "Caption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(320f, 28f));
 
         GameObject row = world.CreateObject("FruitRow", panel.Transform);
         Image rowArea = row.AddComponent<Image>();
@@ -193,8 +183,7 @@ public static class MapSceneBuilder
         coin.Pivot = new Vector2(0f, 0.5f);
         coin.Offset = new Vector2(6f, 0f);
         coin.Size = new Vector2(46f, 46f);
-        TextLabel coins = Label(wallet.Transform, "Amount", "0", 32f, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 48f));
-        coins.Align = TextAlign.Right;
+        TextLabel coins = Text(wallet.Transform, "Amount", "0", 32f, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 48f), TextAlign.Right);
 
         Button settings = SquareButton(hud, MapPlaces.SettingsButtonName, Icons.Gear, new Vector2(1f, 0f), new Vector2(-Margin, Margin), 64f,
             Color.FromBytes(90, 110, 140));
@@ -207,8 +196,8 @@ public static class MapSceneBuilder
         titleBacking.Size = new Vector2(404f, 84f);
         titleBacking.Color = Backing;
         titleBacking.Roundness = 0.3f;
-        TextLabel title = Label(hud, "MapTitle", "", 34f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(396f, 44f));
-        TextLabel status = Label(hud, "MapStatus", "", 20f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(396f, 30f));
+        TextLabel title = Text(hud, "MapTitle", "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(396f, 44f));
+        TextLabel status = Text(hud, "MapStatus", "", 20f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(396f, 30f));
         status.Color = Color.FromBytes(255, 240, 190);
 
         Button play = world.CreateObject(PlayButtonName, hud).AddComponent<Button>();
@@ -224,7 +213,8 @@ public static class MapSceneBuilder
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));
-        Label(shop.Transform, "Caption", "Shop", 22f, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(90f, 26f));
+        // Under the button: anchored to its bottom edge, hanging below it.
+        Text(shop.Transform, "Caption", "Shop", 22f, new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(90f, 26f)).Pivot = new Vector2(0.5f, 0f);
         Attach(places.Shop, shop, hud);
 
         // Browsing by click, for a mouse: the same as swiping.
@@ -264,15 +254,8 @@ public static class MapSceneBuilder
         return button;
     }
 
-    private static TextLabel Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        TextLabel label = parent.GameObject.World.CreateObject(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Anchor = anchor;
-        label.Pivot = pivot;
-        label.Offset = offset;
-        label.Size = size;
-        return label;
-    }
+    /// <summary>White outlined text, readable over the 3D map.</summary>
+    private static TextLabel Text(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
+        TextAlign align = TextAlign.Center) =>
+        ScreenKit.Label(parent, name, text, fontSize, Color.White, offset, size, outline: true, anchor: anchor, align: align);
 }

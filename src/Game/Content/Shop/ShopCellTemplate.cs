@@ -3,6 +3,7 @@ using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
+using static CombineRush.Game.Content.Shop.ShopPanelBuilder;
 
 namespace CombineRush.Game.Content.Shop;
 
@@ -22,118 +23,58 @@ public static class ShopCellTemplate
     private static readonly Color AdvertGreen = Color.FromBytes(60, 190, 90);
     private static readonly Color EquippedGreen = Color.FromBytes(40, 185, 80);
 
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     public static readonly Template Cell = new("SkinCell", Build);
 
     private static void Build(GameObject root)
     {
-        World world = root.World;
         Button card = root.AddComponent<Button>();
         card.Size = Size;
         card.Color = Card;
         SkinItem item = root.AddComponent<SkinItem>();
         card.AddHandler(item.Equip);
+        Transform t = root.Transform;
 
-        Image icon = Add<Image>(root.Transform, "Icon");
-        icon.Size = new Vector2(150f, 150f);
-        icon.Anchor = new Vector2(0.5f, 0f);
-        icon.Pivot = new Vector2(0.5f, 0f);
-        icon.Offset = new Vector2(0f, 4f);
-        icon.Color = Color.White;
-        item.icon = icon;
+        item.icon = Widget<Image>(t, "Icon", Top, Top, new Vector2(0f, 4f), new Vector2(150f, 150f));
 
-        TextLabel title = Add<TextLabel>(root.Transform, "Title");
-        title.Size = new Vector2(170f, 26f);
-        title.Anchor = new Vector2(0.5f, 1f);
-        title.Pivot = new Vector2(0.5f, 1f);
-        title.Offset = new Vector2(0f, -14f);
+        TextLabel title = Widget<TextLabel>(t, "Title", Bottom, Bottom, new Vector2(0f, -14f), new Vector2(170f, 26f));
         title.FontSize = 21f;
         title.Color = Ink;
         title.Outline = false;
         item.title = title;
 
         // The mask dims the card and shows a lock while the vehicle is not owned.
-        Image mask = Add<Image>(root.Transform, "Mask");
-        mask.Size = Size - new Vector2(0f, 6f);
-        mask.Anchor = new Vector2(0.5f, 0f);
-        mask.Pivot = new Vector2(0.5f, 0f);
+        Image mask = Widget<Image>(t, "Mask", Top, Top, Vector2.Zero, Size - new Vector2(0f, 6f));
         mask.Color = MaskColor;
         mask.Roundness = 0.1f;
-        Image lockIcon = Add<Image>(mask.Transform, "Lock");
-        lockIcon.Size = new Vector2(46f, 46f);
-        lockIcon.Anchor = new Vector2(1f, 0f);
-        lockIcon.Pivot = new Vector2(1f, 0f);
-        lockIcon.Offset = new Vector2(-8f, 8f);
-        lockIcon.Sprite = Icons.Lock;
-        lockIcon.Color = Color.White;
+        Widget<Image>(mask.Transform, "Lock", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(46f, 46f)).Sprite = Icons.Lock;
         item.mask = mask.GameObject;
 
         // The level badge: a small "LV" over the level number.
-        Image badge = Add<Image>(root.Transform, "LevelBadge");
-        badge.Size = new Vector2(54f, 48f);
-        badge.Anchor = Vector2.Zero;
-        badge.Pivot = Vector2.Zero;
-        badge.Offset = new Vector2(8f, 8f);
+        Image badge = Widget<Image>(t, "LevelBadge", Vector2.Zero, Vector2.Zero, new Vector2(8f, 8f), new Vector2(54f, 48f));
         badge.Color = Badge;
         badge.Roundness = 0.3f;
-        TextLabel levelCaption = Add<TextLabel>(badge.Transform, "LevelCaption");
-        levelCaption.Size = new Vector2(54f, 16f);
-        levelCaption.Anchor = new Vector2(0.5f, 0f);
-        levelCaption.Pivot = new Vector2(0.5f, 0f);
-        levelCaption.Offset = new Vector2(0f, 3f);
-        levelCaption.FontSize = 14f;
-        levelCaption.Text = "LV";
-        levelCaption.Color = Color.White;
-        TextLabel level = Add<TextLabel>(badge.Transform, "Level");
-        level.Size = new Vector2(54f, 28f);
-        level.Anchor = new Vector2(0.5f, 1f);
-        level.Pivot = new Vector2(0.5f, 1f);
-        level.Offset = new Vector2(0f, -3f);
-        level.FontSize = 25f;
-        level.Color = Color.White;
+        Text(badge.Transform, "LevelCaption", Top, Top, new Vector2(0f, 3f), new Vector2(54f, 16f), "LV", 14f);
+        item.lvlCount = Text(badge.Transform, "Level", Bottom, Bottom, new Vector2(0f, -3f), new Vector2(54f, 28f), "", 25f);
         item.lvlBlock = badge.GameObject;
-        item.lvlCount = level;
 
         // The advert block: a green button with a video sign and the progress "2/5".
-        Button ads = Add<Button>(root.Transform, "AdsButton");
-        ads.Size = new Vector2(160f, 46f);
-        ads.Anchor = new Vector2(0.5f, 1f);
-        ads.Pivot = new Vector2(0.5f, 1f);
-        ads.Offset = new Vector2(0f, -8f);
+        Button ads = Widget<Button>(t, "AdsButton", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(160f, 46f));
         ads.Color = AdvertGreen;
-        Image video = Add<Image>(ads.Transform, "Video");
-        video.Size = new Vector2(34f, 30f);
-        video.Anchor = new Vector2(0f, 0.5f);
-        video.Pivot = new Vector2(0f, 0.5f);
-        video.Offset = new Vector2(16f, -2f);
-        video.Sprite = Icons.Video;
-        video.Color = Color.White;
-        TextLabel progress = Add<TextLabel>(ads.Transform, "Progress");
-        progress.Size = new Vector2(96f, 40f);
-        progress.Anchor = new Vector2(1f, 0.5f);
-        progress.Pivot = new Vector2(1f, 0.5f);
-        progress.Offset = new Vector2(-12f, -2f);
-        progress.FontSize = 26f;
-        progress.Color = Color.White;
+        Widget<Image>(ads.Transform, "Video", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -2f), new Vector2(34f, 30f)).Sprite = Icons.Video;
+        item.adsCount = Text(ads.Transform, "Progress", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-12f, -2f), new Vector2(96f, 40f), "", 26f);
         item.adsBlock = ads.GameObject;
         item.ads = ads;
-        item.adsCount = progress;
 
         // The equipped tick, top right, over the mask's corner.
-        Image equipped = Add<Image>(root.Transform, "Equipped");
-        equipped.Size = new Vector2(44f, 44f);
-        equipped.Anchor = new Vector2(1f, 0f);
-        equipped.Pivot = new Vector2(0.5f, 0.5f);
-        equipped.Offset = new Vector2(-12f, 12f);
+        Image equipped = Widget<Image>(t, "Equipped", new Vector2(1f, 0f), Middle, new Vector2(-12f, 12f), new Vector2(44f, 44f));
         equipped.Sprite = Icons.Circle;
         equipped.Color = EquippedGreen;
-        Image tick = Add<Image>(equipped.Transform, "Tick");
-        tick.Size = new Vector2(28f, 28f);
-        tick.Sprite = Icons.Check;
-        tick.Color = Color.White;
+        Widget<Image>(equipped.Transform, "Tick", Middle, Middle, Vector2.Zero, new Vector2(28f, 28f)).Sprite = Icons.Check;
         equipped.GameObject.SetActive(false);
         item.equiped = equipped.GameObject;
     }
-
-    private static T Add<T>(Transform parent, string name) where T : Widget, new() =>
-        parent.GameObject.World.CreateObject(name, parent).AddComponent<T>();
 }

@@ -87,7 +87,32 @@ public static class ShopPanelBuilder
         ShopScreen screen = Build(world, camera);
         AttachEntry(screen, button);
         screen.hideWhileOpen.Add(mapCanvas.GameObject);
+        screen.Closed += () => RepaintMapHarvester(world);
         return screen;
+    }
+
+    /// <summary>The harvester standing on the map becomes the equipped vehicle.</summary>
+    private static void RepaintMapHarvester(World world)
+    {
+        GameObject? harvester = world.FindByName(Map.MapSceneBuilder.HarvesterName);
+        VehicleStyle? style = StyleOf(SkinKeys.EquippedId);
+        if (harvester is null || style is null) return;
+        Transform? old = harvester.Transform.Find("Body");
+        if (old is not null)
+        {
+            old.GameObject.SetActive(false);
+            world.Destroy(old.GameObject);
+        }
+        GameObject body = world.CreateObject("Body", harvester.Transform);
+        HarvesterModel.Build(body.Transform, style);
+    }
+
+    private static VehicleStyle? StyleOf(string idSkin)
+    {
+        IReadOnlyList<VehicleStyle> styles = SkinCatalogue.Styles;
+        for (int i = 0; i < styles.Count; i++)
+            if (styles[i].Id == idSkin) return styles[i];
+        return null;
     }
 
     /// <summary>Makes <paramref name="entry"/> open the shop and gives it the shop's main notification dot.</summary>
@@ -112,7 +137,7 @@ public static class ShopPanelBuilder
         screen.studio = studio.Transform;
         screen.previewDistance = 12f * StudioScale;
 
-        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, 4f), new Vector3(60f, 0.1f, 22f), Floor);
+        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
         Part(studio.Transform, "Platform", MeshShape.Cylinder, new Vector3(0f, -0.15f, 0f), new Vector3(5.4f, 0.3f, 5.4f), Color.White);
         GameObject rim = Part(studio.Transform, "PlatformRim", MeshShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(5.8f, 0.22f, 5.8f), Gold);
         rim.GetComponent<MeshRenderer>()!.Material.Emission = 0.3f;
@@ -158,6 +183,7 @@ public static class ShopPanelBuilder
         freeCoins.Caption = "+" + AdvertCoins;
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
+        screen.advertOnly.Add(freeCoins);
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
@@ -171,6 +197,11 @@ public static class ShopPanelBuilder
         name.FontSize = 42f;
         name.Color = Gold;
         screen.equippedName = name;
+
+        TextLabel banner = Text(canvas, "NewVehicle", new Vector2(x, 0.16f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 64f), "", 50f);
+        banner.Color = Gold;
+        screen.newBanner = banner;
+        screen.previewCaptions.AddRange(new Widget[] { caption, name, banner });
     }
 
     private static void BuildCard(Transform canvas, SkinManager shop, ShopScreen screen)
@@ -178,6 +209,7 @@ public static class ShopPanelBuilder
         Image card = Widget<Image>(canvas, "Card", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(CardWidth, CardHeight));
         card.Color = CardColor;
         card.Roundness = 0.05f;
+        screen.card = card;
         Transform t = card.Transform;
 
         float tabWidth = (CardWidth - Pad * 2f - 2f * 16f) / 3f;
@@ -210,6 +242,10 @@ public static class ShopPanelBuilder
             () => shop.BuyRandomForADSAndPrice(RareAdvertPrice));
         GameObject epic = Offers(t, "EpicOffers", buttonsY);
         shop.epicPrice = Offer(epic.Transform, "EpicPrice", half * 0.5f + 8f, half, Icons.Coin, EpicPrice.ToString(), Gold, () => shop.BuyRandomForPrice(EpicPrice));
+        screen.priceTags.Add((shop.commonPrice, CommonPrice, Gold));
+        screen.priceTags.Add((shop.rarePrice, RarePrice, Gold));
+        screen.priceTags.Add((shop.rareReward, RareAdvertPrice, Green));
+        screen.priceTags.Add((shop.epicPrice, EpicPrice, Gold));
         screen.commonOffers = common;
         screen.rareOffers = rare;
         screen.epicOffers = epic;
@@ -249,7 +285,7 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>An element placed by anchor and pivot; a zero pivot with a zero anchor places it from the top left.</summary>
-    private static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
+    internal static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : Widget, new()
     {
         T widget = parent.GameObject.World.CreateObject(name, parent).AddComponent<T>();
         widget.Anchor = anchor;
@@ -257,5 +293,14 @@ public static class ShopPanelBuilder
         widget.Offset = offset;
         widget.Size = size;
         return widget;
+    }
+
+    /// <summary>A white, outlined label placed like <see cref="Widget{T}"/>.</summary>
+    internal static TextLabel Text(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, string text, float fontSize)
+    {
+        TextLabel label = Widget<TextLabel>(parent, name, anchor, pivot, offset, size);
+        label.Text = text;
+        label.FontSize = fontSize;
+        return label;
     }
 }

@@ -15,7 +15,8 @@ namespace CombineRush.Game.Content.Shop;
 
 /// <summary>
 /// Small scenes for checking the shop by eye ("--scene shop-test", "shop-test-rare", "shop-test-epic"; and
-/// "shop-test-fleet", every vehicle seen as in a match; "shop-test-map", the level map with its shop open): a
+/// "shop-test-fleet", every vehicle seen as in a match; "shop-test-map", the level map with its shop open;
+/// "shop-test-unlock", the moment a random common is bought): a
 /// meadow, a shop button, and the shop open on one tab. On a fresh profile (no equipped skin stored) it
 /// first gives the profile some coins, two owned vehicles and an advert skin two adverts along, so every
 /// kind of cell shows; an existing profile is left as it is.
@@ -30,6 +31,7 @@ public static class ShopTestScene
         world.Scenes.Add(Name + "-rare", w => Build(w, TypeSkin.Rare));
         world.Scenes.Add(Name + "-epic", w => Build(w, TypeSkin.Epic));
         world.Scenes.Add(Name + "-fleet", BuildFleet);
+        world.Scenes.Add(Name + "-unlock", w => Build(w, TypeSkin.Common, unlock: true));
         world.Scenes.Add(Name + "-map", w =>
         {
             Map.MapSceneBuilder.Build(w, GameSetup.MapPlaces);
@@ -63,7 +65,7 @@ public static class ShopTestScene
         }
     }
 
-    private static void Build(World world, TypeSkin tab)
+    private static void Build(World world, TypeSkin tab, bool unlock = false)
     {
         bool fresh = !Data_LoaderController.HasKey(SkinKeys.EquipId);
         if (fresh) SeedProfile();
@@ -90,7 +92,7 @@ public static class ShopTestScene
         ShopPanelBuilder.AttachEntry(screen, entry);
         screen.hideWhileOpen.Add(hud);
 
-        world.CreateObject("OpenShop").AddComponent<OpenOnStart>().Setup(screen, tab);
+        world.CreateObject("OpenShop").AddComponent<OpenOnStart>().Setup(screen, tab, unlock);
     }
 
     private static void SeedProfile()
@@ -107,12 +109,14 @@ public static class ShopTestScene
     {
         private ShopScreen? screen;
         private TypeSkin tab;
+        private bool unlock;
         private bool done;
 
-        public void Setup(ShopScreen s, TypeSkin t)
+        public void Setup(ShopScreen s, TypeSkin t, bool buyOne = false)
         {
             screen = s;
             tab = t;
+            unlock = buyOne;
         }
 
         public void Update()
@@ -121,6 +125,8 @@ public static class ShopTestScene
             done = true;
             screen.Open();
             screen.shop.SpawnItem(tab);
+            // The moment of an unlock: a random one of the tab, paid from the seeded coins.
+            if (unlock) screen.shop.BuyRandomForPrice(ShopPanelBuilder.CommonPrice);
         }
     }
 }

@@ -71,8 +71,9 @@ public static class SkinCatalogue
     /// <summary>The catalogue entry with the id, or null.</summary>
     public static Skin? Find(string? idSkin)
     {
-        foreach (SkinSO entry in All)
-            if (entry.skin.idSkin == idSkin) return entry.skin;
+        // Indexed: the open shop asks every frame, and an interface enumerator would allocate.
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].skin.idSkin == idSkin) return All[i].skin;
         return null;
     }
 
