@@ -243,12 +243,12 @@ public sealed partial class GameHost
         if (options.Mute)
         {
             log.Write("sound is off (--mute)");
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         if (!AudioProbe.MayHaveDevice())
         {
             log.Write(NoAudioMessage);
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         // Raylib reports a missing device in several lines of its own; we say it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -257,7 +257,7 @@ public sealed partial class GameHost
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write(NoAudioMessage);
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         try
         {
@@ -267,7 +267,7 @@ public sealed partial class GameHost
         {
             log.Write($"warning: sound set-up failed, the game runs silently: {ex.Message}");
             Raylib.CloseAudioDevice();
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
     }
 
