@@ -104,15 +104,7 @@ public sealed class ShopScreen : Component, ILateUpdate
         shop?.ShowAgain();
     }
 
-    /// <summary>Runs after the shop closes (the map redraws its harvester as the one equipped).</summary>
-    public event Action? Closed;
-
-    public void Close()
-    {
-        bool wasOpen = IsOpen;
-        SetOpen(false);
-        if (wasOpen) Closed?.Invoke();
-    }
+    public void Close() => SetOpen(false);
 
     private void SetOpen(bool open)
     {

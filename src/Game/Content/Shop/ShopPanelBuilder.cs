@@ -87,32 +87,7 @@ public static class ShopPanelBuilder
         ShopScreen screen = Build(world, camera);
         AttachEntry(screen, button);
         screen.hideWhileOpen.Add(mapCanvas.GameObject);
-        screen.Closed += () => RepaintMapHarvester(world);
         return screen;
-    }
-
-    /// <summary>The harvester standing on the map becomes the equipped vehicle.</summary>
-    private static void RepaintMapHarvester(World world)
-    {
-        GameObject? harvester = world.FindByName(Map.MapSceneBuilder.HarvesterName);
-        VehicleStyle? style = StyleOf(SkinKeys.EquippedId);
-        if (harvester is null || style is null) return;
-        Transform? old = harvester.Transform.Find("Body");
-        if (old is not null)
-        {
-            old.GameObject.SetActive(false);
-            world.Destroy(old.GameObject);
-        }
-        GameObject body = world.CreateObject("Body", harvester.Transform);
-        HarvesterModel.Build(body.Transform, style);
-    }
-
-    private static VehicleStyle? StyleOf(string idSkin)
-    {
-        IReadOnlyList<VehicleStyle> styles = SkinCatalogue.Styles;
-        for (int i = 0; i < styles.Count; i++)
-            if (styles[i].Id == idSkin) return styles[i];
-        return null;
     }
 
     /// <summary>Makes <paramref name="entry"/> open the shop and gives it the shop's main notification dot.</summary>
