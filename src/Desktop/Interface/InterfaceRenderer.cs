@@ -51,8 +51,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
     /// <summary>
     /// Draws the interface in one pass: premultiplied blending throughout, every shape and label drawn
-    /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip or
-    /// a run-time picture starts a new one).
+    /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip, a
+    /// run-time picture or a label shown for the first time starts a new one).
     /// </summary>
     public void Draw(World world, Button? heldButton, Vector2 screen)
     {
