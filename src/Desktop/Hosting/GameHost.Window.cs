@@ -125,7 +125,7 @@ public sealed partial class GameHost
             stats.Reset();
             Raylib.BeginDrawing();
             t1 = Stopwatch.GetTimestamp();
-            DrawSafely(world, scene, ui, pointer, screen, out t2);
+            DrawSafely(world, scene, ui, pointer, screen, out double labelMs, out t2);
             t3 = Stopwatch.GetTimestamp();
             frame++;
             bool last = scripted && frame >= frames;
@@ -135,7 +135,7 @@ public sealed partial class GameHost
             long t4 = Stopwatch.GetTimestamp();
             if (frame == 1) log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
             if (frame > measureFrom)
-                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered));
+                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered));
             if (last) break;
         }
 
@@ -152,7 +152,8 @@ public sealed partial class GameHost
             log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
                       $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
             foreach (string line in bench.Report()) log.Write("benchmark: " + line);
-            log.Write($"benchmark: peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+            using (Process self = Process.GetCurrentProcess())
+                log.Write($"benchmark: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
             log.Write($"benchmark run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
         }
         else
@@ -171,11 +172,16 @@ public sealed partial class GameHost
     }
 
     /// <summary>Draws the frame; a fault in drawing is logged once per message and the game goes on.</summary>
-    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen, out long sceneDone)
+    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen, out double labelMs, out long sceneDone)
     {
         sceneDone = 0;
+        labelMs = 0;
         try
         {
+            // Labels new last frame go into the atlas first, while the screen holds nothing yet.
+            long start = Stopwatch.GetTimestamp();
+            ui.BeginFrame();
+            labelMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             scene.Draw(world, screen);
             sceneDone = Stopwatch.GetTimestamp();
             ui.Draw(world, pointer.HeldButton, screen);
@@ -237,12 +243,12 @@ public sealed partial class GameHost
         if (options.Mute)
         {
             log.Write("sound is off (--mute)");
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         if (!AudioProbe.MayHaveDevice())
         {
             log.Write(NoAudioMessage);
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         // Raylib reports a missing device in several lines of its own; we say it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -251,7 +257,7 @@ public sealed partial class GameHost
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write(NoAudioMessage);
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
         try
         {
@@ -261,7 +267,7 @@ public sealed partial class GameHost
         {
             log.Write($"warning: sound set-up failed, the game runs silently: {ex.Message}");
             Raylib.CloseAudioDevice();
-            return new SilentSoundPlayer();
+            return new CheckedSilentPlayer(game.Content, ReportError);
         }
     }
 

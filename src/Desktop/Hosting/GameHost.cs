@@ -1,3 +1,4 @@
+using CombineRush.Desktop.Audio;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
@@ -43,7 +44,7 @@ public sealed partial class GameHost
     /// </summary>
     private int RunHeadless(int frames)
     {
-        World? world = BuildWorld(new SilentSoundPlayer(), device: null, out int exitCode);
+        World? world = BuildWorld(new CheckedSilentPlayer(game.Content, ReportError), device: null, out int exitCode);
         if (world is null) return exitCode;
         for (int i = 0; i < frames; i++)
         {

@@ -36,7 +36,10 @@ internal static class WindowIcon
         RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // The painter gives premultiplied colours, as the interface pass blends them.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         VectorIconPainter.Draw(art, new ScreenRect(0, 0, Size, Size), new PColor(1f, 1f, 1f, 1f));
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         // Render textures come out upside down.

@@ -27,13 +27,18 @@ internal sealed unsafe class FontSet : IDisposable
         "C:\\Windows\\Fonts\\arialbd.ttf",
     };
 
+    // The sizes up to this index load at start-up; larger ones (30 MB together) only when a label needs them.
+    private const int EagerSizes = 4;
+
     private readonly Font[] fonts;
+    private readonly bool[] loaded;
+    private readonly string? path;
+    private readonly int[] codepoints = Codepoints();
     private readonly bool owned;
     private readonly Utf8Text utf8 = new();
 
     public FontSet(Action<string> log)
     {
-        string? path = null;
         foreach (string candidate in Candidates)
             if (File.Exists(candidate)) { path = candidate; break; }
 
@@ -41,22 +46,33 @@ internal sealed unsafe class FontSet : IDisposable
         {
             log("no TrueType font found; using raylib's built-in font");
             fonts = new[] { Raylib.GetFontDefault() };
+            loaded = new[] { true };
             return;
         }
 
-        int[] codepoints = Codepoints();
         fonts = new Font[Sizes.Length];
-        // Raylib warns about every tall accented capital at the small sizes; that is expected.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            Font font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[i] = font;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        loaded = new bool[Sizes.Length];
+        for (int i = 0; i < EagerSizes; i++) Load(i);
         owned = true;
         log($"font: {Path.GetFileName(path)}");
+    }
+
+    private void Load(int index)
+    {
+        // Raylib warns about every tall accented capital at the small sizes; that is expected.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font font = Raylib.LoadFontEx(path!, Sizes[index], codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Drawing and measuring use the atlas texture and the glyph boxes; the glyphs' own images are
+        // only a CPU copy. Freed here (and left empty for UnloadFont).
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+        fonts[index] = font;
+        loaded[index] = true;
     }
 
     /// <summary>Letter spacing as a fraction of the font size.</summary>
@@ -138,9 +154,11 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (fonts.Length == 1) return fonts[0];
         // The smallest atlas at least ~90 % of the drawn size: it only ever shrinks a little.
+        int index = Sizes.Length - 1;
         for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= size * 0.9f) return fonts[i];
-        return fonts[^1];
+            if (Sizes[i] >= size * 0.9f) { index = i; break; }
+        if (!loaded[index]) Load(index);
+        return fonts[index];
     }
 
     private static int[] Codepoints()
@@ -155,6 +173,7 @@ internal sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (!owned) return;
-        foreach (Font font in fonts) Raylib.UnloadFont(font);
+        for (int i = 0; i < fonts.Length; i++)
+            if (loaded[i]) Raylib.UnloadFont(fonts[i]);
     }
 }

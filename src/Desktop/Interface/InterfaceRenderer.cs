@@ -36,18 +36,27 @@ internal sealed class InterfaceRenderer : IDisposable
         atlas = new TextAtlas(fonts, Flushed, AtlasUpdated);
     }
 
+    /// <summary>
+    /// Renders the labels the last frame asked for into the atlas. Call before the scene is drawn: a
+    /// framebuffer switch then costs next to nothing.
+    /// </summary>
+    public void BeginFrame()
+    {
+        atlas.BeginFrame();
+        atlas.RenderWaiting();
+    }
+
     /// <summary>Text blocks held in the label cache now.</summary>
     public int CachedLabels => atlas.Count;
 
     /// <summary>
     /// Draws the interface in one pass: premultiplied blending throughout, every shape and label drawn
-    /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip or
-    /// a run-time picture starts a new one).
+    /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip, a
+    /// run-time picture or a label shown for the first time starts a new one).
     /// </summary>
     public void Draw(World world, Button? heldButton, Vector2 screen)
     {
         Rlgl.DrawRenderBatchActive();
-        atlas.BeginFrame();
         Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         inPass = true;
@@ -283,10 +292,16 @@ internal sealed class InterfaceRenderer : IDisposable
         PColor edge = o with { A = o.A * 0.92f };
         if (!atlas.TryGet(text, size, main, edge, outline, align, out Rectangle source, out Vector2 block, out float pad))
         {
-            // Too large for the atlas (or it is thrashing): drawn directly this frame.
+            // New this frame (it goes into the atlas before the next one), or too large for it: drawn
+            // directly, with the plain alpha blending the font's texture needs.
             block = fonts.MeasureBlock(text, size);
             Vector2 at = BlockOrigin(rect, block, align);
-            fonts.DrawBlock(text, at, block.X, size, align, ToRaylib(color), ToRaylib(edge.WithAlpha(edge.A * color.A)), outline ? MathF.Max(1f, size * 0.075f) : 0f);
+            Flushed();
+            Raylib.EndBlendMode();
+            fonts.DrawBlock(text, at, block.X, size, align, Rendering.SceneRenderer.ToRaylib(color),
+                Rendering.SceneRenderer.ToRaylib(edge.WithAlpha(edge.A * color.A)), outline ? MathF.Max(1f, size * 0.075f) : 0f);
+            stats.InterfaceDrawCalls++;
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             return;
         }
         Vector2 origin = BlockOrigin(rect, block, align);

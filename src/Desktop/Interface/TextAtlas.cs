@@ -34,6 +34,8 @@ internal sealed class TextAtlas : IDisposable
     private readonly FontSet fonts;
     private readonly Action beforeDrawing, afterDrawing;
     private readonly Dictionary<Key, Entry> entries = new();
+    // Blocks asked for while the frame was being drawn, rendered before the next frame's scene.
+    private readonly Dictionary<Key, float> waiting = new();
     private RenderTexture2D target;
     private int side = FirstSize;
     private long lastClear = long.MinValue / 2;
@@ -81,23 +83,25 @@ internal sealed class TextAtlas : IDisposable
     }
 
     /// <summary>
-    /// The cached block of <paramref name="text"/>, rendering it first if needed; false when it cannot be
-    /// cached (too large, or the atlas is thrashing this frame) and must be drawn directly.
+    /// The cached block of <paramref name="text"/>; false when it is not cached yet (it is then rendered
+    /// before the next frame: see <see cref="RenderWaiting"/>) or cannot be (too large), and must be drawn
+    /// directly this frame.
     /// </summary>
+    /// <remarks>
+    /// Rendering into the atlas switches framebuffers, which makes software OpenGL finish the scene drawn
+    /// so far and reload the screen afterwards: done mid-frame it costs a spike, done before the scene
+    /// it costs next to nothing.
+    /// </remarks>
     public bool TryGet(string text, float size, PColor main, PColor edge, bool outline, TextAlign align, out Rectangle source, out Vector2 block, out float pad)
     {
         var key = new Key(text, (int)MathF.Round(size * 4f), Pack(main), Pack(edge), outline, align);
         if (!entries.TryGetValue(key, out Entry? entry))
         {
-            entry = Render(key, size, main, edge);
-            if (entry is null)
-            {
-                source = default;
-                block = default;
-                pad = 0f;
-                return false;
-            }
-            entries[key] = entry;
+            waiting.TryAdd(key, size);
+            source = default;
+            block = default;
+            pad = 0f;
+            return false;
         }
         entry.LastUsed = frame;
         Rectangle a = entry.Area;
@@ -105,6 +109,20 @@ internal sealed class TextAtlas : IDisposable
         block = entry.Block;
         pad = entry.Pad;
         return true;
+    }
+
+    /// <summary>Renders the blocks asked for since the last call; the host calls it before drawing the scene.</summary>
+    public void RenderWaiting()
+    {
+        if (waiting.Count == 0) return;
+        foreach (KeyValuePair<Key, float> pair in waiting)
+        {
+            if (entries.ContainsKey(pair.Key)) continue;
+            Key key = pair.Key;
+            Entry? entry = Render(key, pair.Value, Unpack(key.Main), Unpack(key.Edge));
+            if (entry is not null) entries[key] = entry;
+        }
+        waiting.Clear();
     }
 
     private Entry? Render(Key key, float size, PColor main, PColor edge)
@@ -196,6 +214,8 @@ internal sealed class TextAtlas : IDisposable
     }
 
     private static uint Pack(PColor c) => (uint)Channel(c.R) << 24 | (uint)Channel(c.G) << 16 | (uint)Channel(c.B) << 8 | Channel(c.A);
+
+    private static PColor Unpack(uint c) => new((c >> 24) / 255f, ((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
 
     private static byte Channel(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

@@ -25,6 +25,18 @@ internal static class DetailLevels
 
     public static bool TooSmall(float radius, float distance) => radius < SmallestApparentRadius * distance;
 
+    /// <summary>
+    /// How much larger things look on this screen than on the one the levels are tuned for (720 lines
+    /// under a 50 degree view): the radius passed to <see cref="For"/> is multiplied by it, so a tall
+    /// window or a narrow view gets finer shapes.
+    /// </summary>
+    public static float ScreenScale(float screenHeight, float verticalFovDegrees)
+    {
+        const float tunedPixelsPerRadian = 720f / (2f * 0.46630766f); // tan(25 degrees)
+        float tan = MathF.Tan(Math.Clamp(verticalFovDegrees, 1f, 170f) * 0.5f * MathF.PI / 180f);
+        return MathF.Max(0.1f, screenHeight / (2f * tan) / tunedPixelsPerRadian);
+    }
+
     public static int For(MeshShape shape, float radius, float distance)
     {
         switch (shape)

@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GroundLayer> grounds = new();
     private readonly Comparison<GroundLayer> highestFirst = static (a, b) => b.Top.CompareTo(a.Top);
     private Frustum frustum;
+    private float detailScale = 1f;
 
     private readonly record struct GroundLayer(GpuMesh Mesh, Instance Instance, float Top, Vector3 Centre, float Heading, float HalfX, float HalfZ);
 
@@ -94,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         Projection = GlSpace.Perspective(camera.FieldOfView, screenSize.X / MathF.Max(1f, screenSize.Y), camera.Near, camera.Far);
         Matrix4x4 viewProjection = Projection * View;
         frustum = new Frustum(viewProjection);
+        detailScale = DetailLevels.ScreenScale(screenSize.Y, camera.FieldOfView);
 
         batch.Clear();
         Collect(world, eye);
@@ -139,8 +141,9 @@ internal sealed class SceneRenderer : IDisposable
             if (color.A <= 0.003f) continue;
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
-            if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius, distance)) continue;
-            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.OutlineRadius, distance);
+            float looks = c.OutlineRadius * detailScale;
+            if (!c.Ground && DetailLevels.TooSmall(looks, distance)) continue;
+            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.Ground ? c.OutlineRadius : looks, distance);
             var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
             if (c.Ground && color.A >= 0.995f)
             {
@@ -237,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
         float radius = (Vector3.Abs(t.LossyScale) * 0.5f).Length();
         if (!frustum.Intersects(centreGl, radius)) return;
         float distance = Vector3.Distance(centreGl, eyeGl);
-        GpuMesh mesh = primitives[(int)shape][DetailLevels.For(shape, DetailLevels.OutlineRadius(shape, t.LossyScale), distance)];
+        GpuMesh mesh = primitives[(int)shape][DetailLevels.For(shape, DetailLevels.OutlineRadius(shape, t.LossyScale) * detailScale, distance)];
 
         // The column fills the container's unit box from its floor: inset a little so the walls show.
         const float inset = 0.9f;

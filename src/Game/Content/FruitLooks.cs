@@ -44,7 +44,8 @@ public static class FruitLooks
     /// away, the furthest four larger grapes that still read as a bunch.
     /// </summary>
     public static readonly MeshData GrapeBunch = Bunch("grape bunch", MeshData.Sphere(7, 4), ring: 6, 0.3f,
-        Bunch("grape bunch, mid", MeshData.Sphere(5, 3), ring: 6, 0.3f, Bunch("grape bunch, far", MeshData.Sphere(5, 3), ring: 3, 0.36f, null)));
+        Bunch("grape bunch, mid", MeshData.Sphere(5, 3), ring: 6, 0.3f, Bunch("grape bunch, far", MeshData.Sphere(5, 3), ring: 3, 0.36f,
+            Bunch("grape bunch, farthest", MeshData.Sphere(4, 3), ring: 3, 0.36f, null))));
 
     private static MeshData Bunch(string name, MeshData grape, int ring, float size, MeshData? coarse)
     {

@@ -1,4 +1,5 @@
 using CombineRush.Game.Services;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Shop;
 
@@ -8,7 +9,7 @@ internal static class ShopAdverts
     public const string ShopEntry = "get_shop_entry";
     public const string CurrencyInShop = "get_currency_in_shop";
 
-    public static bool IsRewardLoaded() => ADSManager.Instance?.IsRewardLoaded() ?? false;
+    public static bool IsRewardLoaded() => ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded();
 
     /// <summary>Runs <paramref name="action"/> once, when a rewarded advert becomes ready.</summary>
     public static void WhenRewardReady(Action action) => Interstitial.RewardReady().OnRewardedVideoReady(action);

@@ -17,6 +17,28 @@ public sealed class ShopScreen : Component, ILateUpdate
     public Vector2 previewPoint = new(0.23f, 0.6f);
     public float previewDistance = 6f;
 
+    /// <summary>
+    /// The card on the right: on a narrow window it shrinks (to <see cref="minCardScale"/> at the least) so
+    /// that at least <see cref="minPreviewWidth"/> canvas pixels stay free for the preview, which is centred
+    /// in what is left and shrunk to fit it.
+    /// </summary>
+    public Widget? card;
+    public float cardMargin = 24f;
+    public float minPreviewWidth = 300f;
+    public float minCardScale = 0.55f;
+    public float referenceHeight = 720f;
+
+    /// <summary>Canvas pixels kept free above the card (the title and coins) and below it (the map's banner advert).</summary>
+    public float topReserve = 92f;
+    public float bottomReserve = 70f;
+
+    /// <summary>The free width the studio's size is set for; in a narrower one the studio shrinks to fit.</summary>
+    public float referencePreviewWidth = 636f;
+
+    /// <summary>Labels that stand under the preview and follow it across.</summary>
+    public List<Widget> previewCaptions = new();
+    private float baseStudioScale = float.NaN;
+
     public SkinManager? shop;
     public GameObject? panel;
     public Transform? studio;
@@ -33,14 +55,18 @@ public sealed class ShopScreen : Component, ILateUpdate
     public List<(Button Button, int Price, Color Color)> priceTags = new();
     public Color shortOfCoins = Color.FromBytes(150, 150, 160);
 
+    /// <summary>Buttons that only show an advert (coins for an advert): pressable while one is ready.</summary>
+    public List<Button> advertOnly = new();
+
     /// <summary>What the open shop covers (the map's own buttons): hidden while it is open.</summary>
     public List<GameObject> hideWhileOpen = new();
     public Color tabColor = new(0.85f, 0.87f, 0.92f, 1f);
     public Color tabSelectedColor = new(1f, 0.78f, 0.2f, 1f);
 
-    // Labels floating over the 3D scene (node badges, names) would sit on the studio: hidden while open.
+    // What the open shop covers: labels floating over the 3D scene (node badges, names) and every screen
+    // drawn beneath the shop (the map's buttons, the promotion card), which would sit on the studio.
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> hiddenLabels = new();
+    private readonly List<Canvas> covered = new();
 
     /// <summary>Buttons that open the shop (the map's shop button) are wired to this.</summary>
     public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf;
@@ -86,29 +112,31 @@ public sealed class ShopScreen : Component, ILateUpdate
         studio?.GameObject.SetActive(open);
         foreach (GameObject covered in hideWhileOpen)
             if (covered.IsAlive()) covered.SetActive(!open);
-        if (open) HideWorldLabels();
-        else ShowWorldLabels();
+        if (open) SwitchOffCovered();
+        else SwitchOnCovered();
         if (open) LateUpdate();
     }
 
-    private void HideWorldLabels()
+    private void SwitchOffCovered()
     {
+        int ownOrder = panel?.GetComponent<Canvas>()?.SortOrder ?? int.MaxValue;
         canvases.Clear();
         World.FindAll(canvases, includeInactive: true);
         foreach (Canvas canvas in canvases)
         {
-            if (!canvas.WorldSpace || !canvas.Enabled || (studio is not null && canvas.Transform.IsChildOf(studio))) continue;
+            if (!canvas.Enabled || !(canvas.WorldSpace || canvas.SortOrder < ownOrder)) continue;
+            if ((panel is not null && canvas.Transform.IsChildOf(panel.Transform)) || (studio is not null && canvas.Transform.IsChildOf(studio))) continue;
             // Switched off rather than hidden: their owners show and hide their objects themselves.
             canvas.Enabled = false;
-            hiddenLabels.Add(canvas);
+            covered.Add(canvas);
         }
     }
 
-    private void ShowWorldLabels()
+    private void SwitchOnCovered()
     {
-        foreach (Canvas label in hiddenLabels)
-            if (label.IsAlive()) label.Enabled = true;
-        hiddenLabels.Clear();
+        foreach (Canvas canvas in covered)
+            if (canvas.IsAlive()) canvas.Enabled = true;
+        covered.Clear();
     }
 
     public void LateUpdate()
@@ -121,11 +149,43 @@ public sealed class ShopScreen : Component, ILateUpdate
         commonOffers?.SetActive(shown == TypeSkin.Common);
         rareOffers?.SetActive(shown == TypeSkin.Rare);
         epicOffers?.SetActive(shown == TypeSkin.Epic);
+        bool advertReady = ShopAdverts.IsRewardLoaded();
+        foreach (Button button in advertOnly)
+            if (button.IsAlive()) button.Interactable = advertReady;
         int coins = SkinManager.Balance;
         foreach ((Button button, int price, Color color) in priceTags)
             if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
         if (equippedName is not null) equippedName.Text = SkinCatalogue.Find(SkinKeys.EquippedId)?.displayName ?? "";
+        Fit();
         PlaceStudio();
+    }
+
+    /// <summary>Fits the card and the preview to the window's shape.</summary>
+    private void Fit()
+    {
+        if (card is null) return;
+        Vector2 screen = World.Input.ScreenSize;
+        float canvasWidth = screen.X / MathF.Max(1f, screen.Y) * referenceHeight;
+        float cardWidth = card.Size.X;
+        float byWidth = (canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth;
+        float byHeight = (referenceHeight - topReserve - bottomReserve) / card.Size.Y;
+        float scale = Math.Clamp(MathF.Min(byWidth, byHeight), minCardScale, 1f);
+        card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        card.Offset = new Vector2(-cardMargin, -bottomReserve);
+        float free = MathF.Max(1f, canvasWidth - cardMargin - cardWidth * scale);
+        previewPoint.X = free * 0.5f / canvasWidth;
+        if (studio.IsAlive())
+        {
+            // Smaller rather than farther: the studio stays close, in front of anything the map has in view.
+            if (float.IsNaN(baseStudioScale)) baseStudioScale = studio!.LocalScale.X;
+            studio!.LocalScale = new Vector3(baseStudioScale * Math.Clamp(free / referencePreviewWidth, 0.4f, 1f));
+        }
+        foreach (Widget caption in previewCaptions)
+        {
+            if (!caption.IsAlive()) continue;
+            caption.Anchor = new Vector2(previewPoint.X, caption.Anchor.Y);
+            caption.Size = new Vector2(MathF.Max(120f, free - 16f), caption.Size.Y);
+        }
     }
 
     /// <summary>Keeps the studio on the camera's view ray through <see cref="previewPoint"/>, whatever the window's shape.</summary>

@@ -165,7 +165,7 @@ public sealed class MeshData
             MeshShape.Sphere => detail switch { 0 => Sphere(18, 10), 1 => Sphere(11, 7), 2 => Sphere(8, 5), 3 => Sphere(6, 4), _ => Sphere(5, 3) },
             MeshShape.Cylinder => Cylinder(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
             MeshShape.Cone => Cone(detail switch { 0 => 22, 1 => 13, 2 => 9, 3 => 6, _ => 5 }),
-            MeshShape.Plane => Plane(detail switch { 0 => 16, 1 => 8, 2 => 2, _ => 1 }),
+            MeshShape.Plane => Plane(detail switch { 0 => 8, 1 => 4, 2 => 2, _ => 1 }),
             _ => throw new ArgumentOutOfRangeException(nameof(shape)),
         };
     }

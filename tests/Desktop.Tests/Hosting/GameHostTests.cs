@@ -162,6 +162,22 @@ public class GameHostTests
         Assert.Contains("error: sound 'silent': its length 0 s", log);
     }
 
+    private sealed class PlaysUnknownSound : Component, IFrameUpdate
+    {
+        public void Update() => World.Sound.Play(new SoundRequest(new SoundId("nope"), default, 1f, 1f, 0f, false));
+    }
+
+    [Fact]
+    public void Run_FailsTheSmokeTest_WhenCodePlaysASoundTheCatalogueLacks()
+    {
+        var game = Entry(world => world.Scenes.Add("Boot", w => w.CreateObject("noisy").AddComponent<PlaysUnknownSound>()), "Boot");
+
+        (int code, string log) = RunHeadless(game);
+
+        Assert.Equal(GameHost.ExitFailed, code);
+        Assert.Single(log.Split('\n'), line => line.Contains("error: sound 'nope' is not in the content catalogue"));
+    }
+
     private sealed class LoadNext : Component, IFrameUpdate
     {
         public void Update()

@@ -50,6 +50,16 @@ public class FrustumTests
     }
 
     [Theory]
+    [InlineData(720f, 50f, 1f)]
+    [InlineData(1440f, 50f, 2f)]
+    [InlineData(960f, 50f, 1.333f)]
+    [InlineData(720f, 25f, 2.10f)] // a narrow view magnifies
+    public void ScreenScale_FollowsPixelsPerRadian(float height, float fov, float expected)
+    {
+        Assert.Equal(expected, DetailLevels.ScreenScale(height, fov), 2);
+    }
+
+    [Theory]
     [InlineData(0.06f, 10f, false)]  // a leaf close by
     [InlineData(0.06f, 30f, true)]   // the same leaf across the field: under two pixels
     [InlineData(0.35f, 60f, false)]  // a fruit beyond the far fence still shows

@@ -45,6 +45,12 @@ public class ShopOnTheMapTests
         world.FindAll(labels);
         labels.RemoveAll(c => !c.WorldSpace);
         Assert.NotEmpty(labels);
+        // A screen drawn beneath the shop (a promotion card) is covered; one above it (an advert) is not.
+        Canvas below = world.CreateObject("Below").AddComponent<Canvas>();
+        below.SortOrder = 5;
+        Canvas above = world.CreateObject("Above").AddComponent<Canvas>();
+        above.SortOrder = 1000;
+        labels.Add(below);
         ShopScreen shop = world.FindFirst<ShopScreen>()!;
 
         Assert.True(world.FindByName(MapPlaces.ShopButtonName)!.GetComponent<Button>()!.Press());
@@ -52,6 +58,7 @@ public class ShopOnTheMapTests
         Assert.True(shop.IsOpen);
         Assert.False(mapCanvas.ActiveSelf);
         Assert.All(labels, c => Assert.False(c.IsActiveAndEnabled));
+        Assert.True(above.IsActiveAndEnabled);
         Assert.True(world.FindByName("ShopStudio")!.ActiveInHierarchy);
         // A press over the preview belongs to the shop, not to the map's swipes behind it.
         Assert.NotNull(new InterfacePointer().HitTest(world, new System.Numerics.Vector2(200f, 360f), new System.Numerics.Vector2(1280f, 720f)));
@@ -104,12 +111,16 @@ public class ShopToMatchTests
         Assert.Equal("berry", Data_LoaderController.GetString(SkinKeys.EquipId));
 
         Assert.True(world.FindFirst<ShopScreen>()!.panel!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        world.Step(1f / 60f);
+        // The harvester standing on the map is the new one too.
+        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
+        Transform mapBody = world.FindByName(MapSceneBuilder.HarvesterName)!.Transform.Find("Body")!;
+        Assert.Equal(berryBody, mapBody.Find("Chassis")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material.Color);
         Assert.True(world.FindByName(MapSceneBuilder.PlayButtonName)!.GetComponent<Button>()!.Press());
         for (int i = 0; i < 600 && world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         world.Step(1f / 60f);
 
         Assert.StartsWith("Level", world.Scenes.ActiveSceneName);
-        Color berryBody = SkinCatalogue.Styles.Single(s => s.Id == "berry").Body;
         Assert.Equal(berryBody, PlayerController.Instance!.GetComponent<CargoController>()!.meshRenderer!.Material.Color);
     }
 }

@@ -207,10 +207,15 @@ public class UnlockTests
     public void CoinsForAnAdvert_RaiseTheBalance_AndCanLightTheDots()
     {
         var rig = new ShopRig(coins: 100);
+        rig.Screen.Open();
+        rig.Step();
+        Platform.Interface.Button freeCoins = rig.Screen.advertOnly.Single();
+        Assert.False(freeCoins.Interactable); // no advert ready yet
         rig.LoadAdvert();
+        Assert.True(freeCoins.Interactable);
         Assert.False(rig.Shop.redDotCommon!.ActiveSelf);
 
-        rig.Shop.GetMoneyReward(50);
+        Assert.True(freeCoins.Press());
         rig.WatchAdvert();
 
         Assert.Equal(150, rig.Wallet.coin);

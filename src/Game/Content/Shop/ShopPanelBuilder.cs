@@ -112,7 +112,7 @@ public static class ShopPanelBuilder
         screen.studio = studio.Transform;
         screen.previewDistance = 12f * StudioScale;
 
-        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, 4f), new Vector3(60f, 0.1f, 22f), Floor);
+        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
         Part(studio.Transform, "Platform", MeshShape.Cylinder, new Vector3(0f, -0.15f, 0f), new Vector3(5.4f, 0.3f, 5.4f), Color.White);
         GameObject rim = Part(studio.Transform, "PlatformRim", MeshShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(5.8f, 0.22f, 5.8f), Gold);
         rim.GetComponent<MeshRenderer>()!.Material.Emission = 0.3f;
@@ -158,6 +158,7 @@ public static class ShopPanelBuilder
         freeCoins.Caption = "+" + AdvertCoins;
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
+        screen.advertOnly.Add(freeCoins);
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
@@ -175,6 +176,7 @@ public static class ShopPanelBuilder
         TextLabel banner = Text(canvas, "NewVehicle", new Vector2(x, 0.16f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 64f), "", 50f);
         banner.Color = Gold;
         screen.newBanner = banner;
+        screen.previewCaptions.AddRange(new Widget[] { caption, name, banner });
     }
 
     private static void BuildCard(Transform canvas, SkinManager shop, ShopScreen screen)
@@ -182,6 +184,7 @@ public static class ShopPanelBuilder
         Image card = Widget<Image>(canvas, "Card", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(CardWidth, CardHeight));
         card.Color = CardColor;
         card.Roundness = 0.05f;
+        screen.card = card;
         Transform t = card.Transform;
 
         float tabWidth = (CardWidth - Pad * 2f - 2f * 16f) / 3f;
