@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Map;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
@@ -64,6 +65,7 @@ public static class ShopPanelBuilder
         canvas.ReferenceHeight = 720f;
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
+        canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
 
         // Presses anywhere on the open shop stay with it: no swiping the map behind it.
         Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
