@@ -163,6 +163,9 @@ public sealed class ShopScreen : Component, ILateUpdate
         bool advertReady = ShopAdverts.IsRewardLoaded();
         foreach (Button button in advertOnly)
             if (button.IsAlive()) button.Interactable = advertReady;
+        // The advert skins' cells watch one advert a press: greyed out while none is ready.
+        foreach (GameObject cell in shop.itemGrid)
+            if (cell.IsAlive() && cell.GetComponent<SkinItem>()?.ads is { } watch && watch.IsAlive()) watch.Interactable = advertReady;
         int coins = SkinManager.Balance;
         foreach ((Button button, int price, Color color) in priceTags)
             if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
