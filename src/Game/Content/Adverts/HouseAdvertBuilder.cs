@@ -47,7 +47,10 @@ public static class HouseAdvertBuilder
 
         // Over the whole window whatever its shape, and catching every press meant for the game beneath.
         ScreenKit.Panel(root.Transform, "Backdrop", new Vector2(8000f, 8000f), Backdrop, roundness: 0f, blocks: true);
-        Transform card = ScreenKit.Panel(root.Transform, "Card", new Vector2(CardWidth, CardHeight), advert.Background, roundness: 0.06f).Transform;
+        Image cardPanel = ScreenKit.Panel(root.Transform, "Card", new Vector2(CardWidth, CardHeight), advert.Background, roundness: 0.06f);
+        // A tall window shrinks the card to its width, side pictures included; the banner keeps its size.
+        FitCanvasWidth.Add(cardPanel, CardWidth + 60f);
+        Transform card = cardPanel.Transform;
 
         Badge(card, new Vector2(24f, 22f), new Vector2(130f, 42f), 26f);
         if (rewarded)
