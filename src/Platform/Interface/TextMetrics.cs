@@ -15,6 +15,10 @@ public static class TextMetrics
     /// <summary>Distance between the tops of two lines as a fraction of the font size, as drawn.</summary>
     public const float LineHeight = 1.18f;
 
+    // The font is rasterised so that ascent to descent spans the size: an em is 0.86 of it in DejaVu Sans
+    // Bold and 0.9 in Liberation Sans Bold (the fallback); the larger covers both.
+    private const float EmPerSize = 0.9f;
+
     /// <summary>Width of the widest line and height of the block of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
     public static Vector2 Measure(string text, float size)
     {
@@ -33,7 +37,7 @@ public static class TextMetrics
         if (line.IsEmpty) return 0f;
         float em = 0f;
         foreach (char c in line) em += Advance(c);
-        return (em + Spacing * (line.Length - 1)) * size;
+        return (em * EmPerSize + Spacing * (line.Length - 1)) * size;
     }
 
     // Advances in ems, each rounded up a little: a to z, then A to Z.
@@ -56,7 +60,8 @@ public static class TextMetrics
         >= 'A' and <= 'Z' => Upper[c - 'A'],
         >= '0' and <= '9' => 0.70f,
         ' ' => 0.35f,
-        '.' or ',' or ':' or ';' or '\'' or '!' or '|' or '·' => 0.41f,
+        '.' or ',' or ':' or ';' or '\'' or '|' or '·' => 0.41f,
+        '!' => 0.5f,
         '(' or ')' or '-' or '/' => 0.52f,
         '%' => 1.01f,
         _ => 1.0f,

@@ -85,13 +85,13 @@ public static class ResultScreenBuilder
 
         BuildNameEntry(card);
 
-        // Replay, double coins, continue: 140 + 220 + 220 wide with 10 between, along the card's foot.
+        // Replay, double coins, continue: 150 + 200 + 210 wide with 16 between, along the card's foot.
         const float rowY = -24f;
         // The replay button reloads the level itself and unfreezes the arena.
-        Button replay = Button(card, "Replay", "Replay", Quiet, new Vector2(-230f, rowY), new Vector2(140f, 72f), onPress: null, fontSize: 26f);
+        Button replay = Button(card, "Replay", "Replay", Quiet, new Vector2(-212f, rowY), new Vector2(150f, 72f), onPress: null, fontSize: 28f);
         replay.GameObject.AddComponent<PlayAgain>();
-        Button doubleCoins = Button(card, "DoubleCoins", "x2 Coins", Reward, new Vector2(-40f, rowY), new Vector2(220f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 26f);
-        Button next = Button(card, "Continue", "Continue", Go, new Vector2(190f, rowY), new Vector2(220f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 26f);
+        Button doubleCoins = Button(card, "DoubleCoins", "x2 Coins", Reward, new Vector2(-21f, rowY), new Vector2(200f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 28f);
+        Button next = Button(card, "Continue", "Continue", Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
         foreach (Button b in new[] { replay, doubleCoins, next }) b.Anchor = b.Pivot = new Vector2(0.5f, 1f);
 
         manager.winPanel = veil.GameObject;
@@ -110,7 +110,7 @@ public static class ResultScreenBuilder
     /// <summary>The player's name, typed on the card: it is what the scoreboard shows in the player's row next match.</summary>
     private static void BuildNameEntry(Transform card)
     {
-        Label(card, "NameCaption", "Your name", 26f, Quiet, new Vector2(-165f, 404f), new Vector2(190f, 48f), anchor: new Vector2(0.5f, 0f),
+        Label(card, "NameCaption", "Your name", 26f, Quiet, new Vector2(-150f, 404f), new Vector2(160f, 48f), anchor: new Vector2(0.5f, 0f),
             align: TextAlign.Right);
         TextInput field = card.GameObject.World.CreateObject("NameField", card).AddComponent<TextInput>();
         field.Anchor = field.Pivot = new Vector2(0.5f, 0f);
