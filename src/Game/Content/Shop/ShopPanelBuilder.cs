@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Map;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
@@ -64,6 +65,7 @@ public static class ShopPanelBuilder
         canvas.ReferenceHeight = 720f;
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
+        canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
 
         // Presses anywhere on the open shop stay with it: no swiping the map behind it.
         Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
@@ -112,7 +114,8 @@ public static class ShopPanelBuilder
         screen.studio = studio.Transform;
         screen.previewDistance = 12f * StudioScale;
 
-        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
+        GameObject floor = Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
+        screen.studioSurroundings.Add(floor.Transform);
         Part(studio.Transform, "Platform", MeshShape.Cylinder, new Vector3(0f, -0.15f, 0f), new Vector3(5.4f, 0.3f, 5.4f), Color.White);
         GameObject rim = Part(studio.Transform, "PlatformRim", MeshShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(5.8f, 0.22f, 5.8f), Gold);
         rim.GetComponent<MeshRenderer>()!.Material.Emission = 0.3f;
@@ -127,6 +130,7 @@ public static class ShopPanelBuilder
         GameObject backdrop = Part(studio.Transform, "Backdrop", MeshShape.Box, new Vector3(0f, 8f, 12f), new Vector3(80f, 50f, 0.2f), Backdrop,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 18f * Geometry.Deg2Rad));
         backdrop.GetComponent<MeshRenderer>()!.Unlit = true;
+        screen.studioSurroundings.Add(backdrop.Transform);
     }
 
     private static void BuildHeader(Transform canvas, SkinManager shop, ShopScreen screen)
@@ -135,6 +139,7 @@ public static class ShopPanelBuilder
         title.Text = "GARAGE";
         title.FontSize = 48f;
         title.Align = TextAlign.Left;
+        screen.title = title;
 
         Button close = Widget<Button>(canvas, "Close", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(64f, 64f));
         close.Color = Red;
@@ -151,6 +156,8 @@ public static class ShopPanelBuilder
         coins.Align = TextAlign.Right;
         coins.Text = SkinManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
         shop.textCoin = coins;
+        screen.coinsPill = pill;
+        screen.coinsPillOffset = pill.Offset;
 
         Button freeCoins = Widget<Button>(canvas, "FreeCoins", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-310f, 18f), new Vector2(170f, 60f));
         freeCoins.Color = Green;
@@ -159,6 +166,8 @@ public static class ShopPanelBuilder
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
         screen.advertOnly.Add(freeCoins);
+        screen.freeCoinsButton = freeCoins;
+        screen.freeCoinsOffset = freeCoins.Offset;
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
