@@ -202,7 +202,7 @@ public sealed class ShopScreen : Component, ILateUpdate
         {
             Widget caption = previewCaptions[i];
             if (!caption.IsAlive()) continue;
-            if (i == 0) caption.GameObject.SetActive(true);
+            if (i < 2) caption.GameObject.SetActive(true);
             caption.Anchor = new Vector2(previewPoint.X, CaptionY(i, stacked: false, 0f));
             caption.Size = new Vector2(MathF.Max(120f, free - 16f), caption.Size.Y);
         }
@@ -232,8 +232,10 @@ public sealed class ShopScreen : Component, ILateUpdate
         {
             Widget caption = previewCaptions[i];
             if (!caption.IsAlive()) continue;
-            // No room for "YOUR HARVESTER" above the name: the name alone says it.
+            // No room for "YOUR HARVESTER" above the name: the name alone says it; "NEW" stands in for the
+            // name while it shows.
             if (i == 0) caption.GameObject.SetActive(false);
+            if (i == 1) caption.GameObject.SetActive(newBanner is null || !newBanner.GameObject.ActiveSelf);
             caption.Anchor = new Vector2(0.5f, CaptionY(i, stacked: true, cardTop));
             caption.Size = new Vector2(MathF.Max(120f, canvasWidth - cardMargin * 2f), caption.Size.Y);
         }
@@ -248,7 +250,7 @@ public sealed class ShopScreen : Component, ILateUpdate
     private const float StackedTopReserve = 164f;
     private const float StackedPreviewHeight = 150f;
     private const float StackedNameHeight = 44f;
-    private const float StackedStudioHeight = 140f;
+    private const float StackedStudioHeight = 170f;
 
     private float CaptionY(int index, bool stacked, float cardTop)
     {
@@ -256,7 +258,7 @@ public sealed class ShopScreen : Component, ILateUpdate
         float y = index switch
         {
             1 => cardTop - StackedNameHeight * 0.5f - 4f,                 // the name, just above the card
-            2 => previewPoint.Y * referenceHeight,                          // "NEW", over the stand
+            2 => cardTop - StackedNameHeight * 0.5f - 4f,                 // "NEW", in the name's place
             _ => cardTop - StackedNameHeight,
         };
         return y / referenceHeight;
