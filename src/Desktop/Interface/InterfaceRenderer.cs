@@ -27,6 +27,10 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly List<Widget> widgets = new();
 
     private readonly Rendering.RenderStats stats;
+    // Raylib's own white pixel, put back after the pass: the scene's sky gradient is a shape too, and the
+    // atlas texture may be replaced before the next pass.
+    private readonly Texture2D defaultShapes;
+    private readonly Rectangle defaultShapesSource;
 
     public InterfaceRenderer(Action<string> log, ContentIcons icons, Rendering.RenderStats stats)
     {
@@ -34,6 +38,8 @@ internal sealed class InterfaceRenderer : IDisposable
         fonts = new FontSet(log);
         this.icons = icons;
         atlas = new TextAtlas(fonts, Flushed, AtlasUpdated);
+        defaultShapes = Raylib.GetShapesTexture();
+        defaultShapesSource = Raylib.GetShapesTextureRectangle();
     }
 
     /// <summary>
@@ -63,6 +69,23 @@ internal sealed class InterfaceRenderer : IDisposable
         // Flat shapes are wound either way; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
         drew = false;
+        try
+        {
+            DrawPass(world, heldButton, screen);
+        }
+        finally
+        {
+            Flushed();
+            inPass = false;
+            Raylib.EndBlendMode();
+            Raylib.SetShapesTexture(defaultShapes, defaultShapesSource);
+            Rlgl.EnableBackfaceCulling();
+        }
+        stats.LabelsRendered += atlas.RenderedThisFrame;
+    }
+
+    private void DrawPass(World world, Button? heldButton, Vector2 screen)
+    {
 
         // The stick goes under every canvas: the labels over the harvester (where a thumb often presses)
         // and the interface stay readable through it.
@@ -98,12 +121,6 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         widgets.Clear();
         pictures.EndFrame();
-
-        Flushed();
-        stats.LabelsRendered += atlas.RenderedThisFrame;
-        inPass = false;
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>After the label atlas was drawn into: its own draw counted, the pass's blending back on.</summary>

@@ -38,6 +38,8 @@ internal sealed class TextAtlas : IDisposable
     private readonly Dictionary<Key, float> waiting = new();
     private RenderTexture2D target;
     private int side = FirstSize;
+    // Lowered to the current size if the driver refuses a larger texture.
+    private int largest = LargestSize;
     private long lastClear = long.MinValue / 2;
     private int shelfX, shelfY, shelfHeight;
     private long frame;
@@ -131,21 +133,15 @@ internal sealed class TextAtlas : IDisposable
         float thickness = MathF.Max(1f, size * 0.075f);
         float pad = key.Outline ? MathF.Ceiling(thickness * 2.2f) + 1f : 1f;
         int width = (int)MathF.Ceiling(block.X + pad * 2f), height = (int)MathF.Ceiling(block.Y + pad * 2f);
-        if (width + Gap > LargestSize || height + Gap > LargestSize - WhitePatch) return null;
+        if (width + Gap > largest || height + Gap > largest - WhitePatch) return null;
         if (!Allocate(width, height, out Rectangle area))
         {
             // Full: start afresh (larger, if the last fresh start was recent), at most twice a frame,
             // else the caller draws directly.
             if (resetsThisFrame >= 2) return null;
             resetsThisFrame++;
-            if ((frame - lastClear < FramesBeforeGrowing || width + Gap > side || height + Gap > side - WhitePatch) && side < LargestSize)
-            {
-                beforeDrawing();
-                Rlgl.DrawRenderBatchActive();
-                Raylib.UnloadRenderTexture(target);
-                side *= 2;
-                target = Create(side);
-            }
+            if ((frame - lastClear < FramesBeforeGrowing || width + Gap > side || height + Gap > side - WhitePatch) && side < largest)
+                Grow();
             Clear();
             if (!Allocate(width, height, out area)) return null;
         }
@@ -184,6 +180,25 @@ internal sealed class TextAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Doubles the texture; a size the driver cannot make leaves the texture as it was, and the largest there.</summary>
+    private void Grow()
+    {
+        beforeDrawing();
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D larger = Create(side * 2);
+        if (!Raylib.IsRenderTextureValid(larger))
+        {
+            Raylib.UnloadRenderTexture(larger);
+            largest = side;
+            afterDrawing();
+            return;
+        }
+        Raylib.UnloadRenderTexture(target);
+        target = larger;
+        side *= 2;
+        afterDrawing();
+    }
+
     private void Clear()
     {
         entries.Clear();
@@ -192,19 +207,17 @@ internal sealed class TextAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // The patch comes from raylib's own white texture: during a pass the shapes texture is this atlas,
-        // whose patch was just cleared, and drawing from it would leave every panel transparent.
-        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
-        Raylib.DrawRectangle(0, side - WhitePatch, WhitePatch, WhitePatch, Color.White);
+        // The white patch is cleared in, not drawn: a drawn rectangle samples raylib's shapes texture,
+        // which is this very texture (just cleared, or already unloaded) once the interface has used it.
+        // Its rows are the framebuffer's first, bottom up.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, WhitePatch, WhitePatch);
+        Raylib.ClearBackground(Color.White);
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
         lastClear = frame;
         afterDrawing();
     }
-
-    private static Texture2D DefaultWhite => new()
-    {
-        Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-    };
 
     private static RenderTexture2D Create(int side)
     {

@@ -45,9 +45,7 @@ public partial class StartSceneLevelController
         RestoreCurrentNode();
 
         countLevel = Data_LoaderController.HasKey(CountLevelKey) ? Data_LoaderController.GetInt(CountLevelKey) : 0;
-        fruit1 = Data_LoaderController.GetInt(FruitKeys[0]);
-        fruit2 = Data_LoaderController.GetInt(FruitKeys[1]);
-        fruit3 = Data_LoaderController.GetInt(FruitKeys[2]);
+        LoadCounters();
 
         if (!CheckCompleteLevel()) SpawnIcon();
         Jump(idLevel);

@@ -16,6 +16,10 @@ public partial class StartSceneLevelController
     public static readonly string[] FruitKeys = { "fruit1", "fruit2", "fruit3" };
 
     public static int fruit1, fruit2, fruit3;
+
+    // False until the counters have been read from the store in this process; a match started without
+    // the map (a scene chosen on the command line) must add to the saved counters, not overwrite them.
+    private static bool countersLoaded;
     public static int lastfruit1, lastfruit2, lastfruit3;
 
     /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
@@ -53,6 +57,7 @@ public partial class StartSceneLevelController
     /// </summary>
     public static void FruitSave(List<int> fruits)
     {
+        if (!countersLoaded) LoadCounters();
         if (fruits.Count >= 1)
         {
             fruit1 += fruits[0];
@@ -67,6 +72,15 @@ public partial class StartSceneLevelController
         // A node without targets has nothing to make progress toward.
         progress = allCountFruitLevel > 0f ? (int)(getUpFruit / allCountFruitLevel * 100f) : 0;
         if (progress > 100) progress = 100;
+    }
+
+    /// <summary>Reads the three fruit counters from the store.</summary>
+    private static void LoadCounters()
+    {
+        fruit1 = Data_LoaderController.GetInt(FruitKeys[0]);
+        fruit2 = Data_LoaderController.GetInt(FruitKeys[1]);
+        fruit3 = Data_LoaderController.GetInt(FruitKeys[2]);
+        countersLoaded = true;
     }
 
     /// <summary>Reports the played level as won; the next map visit stores its "levelWin" mark.</summary>
@@ -100,6 +114,7 @@ public partial class StartSceneLevelController
     internal static void ResetStatics()
     {
         fruit1 = fruit2 = fruit3 = 0;
+        countersLoaded = false;
         lastfruit1 = lastfruit2 = lastfruit3 = 0;
         idLevel = 0;
         lastLevelId = 0;

@@ -27,6 +27,18 @@ public class FruitSaveTests
     }
 
     [Fact]
+    public void FruitSave_AddsToTheSavedCounters_WhenTheMapHasNotRunInThisProcess()
+    {
+        // A level opened straight from the command line: the map never read the counters.
+        ProcessState.Reset();
+        MapFixture.SaveProgress(0, 9, 9, 9);
+
+        StartSceneLevelController.FruitSave(new List<int> { 3, 2, 1 });
+
+        Assert.Equal((12, 11, 10), (Data_LoaderController.GetInt("fruit1"), Data_LoaderController.GetInt("fruit2"), Data_LoaderController.GetInt("fruit3")));
+    }
+
+    [Fact]
     public void FruitSave_WithoutALevelStart_ReportsNoProgress_AndDoesNotThrow()
     {
         ProcessState.Reset();

@@ -144,6 +144,30 @@ public class HouseAdvertTests
         Assert.Null(presenter.Banner);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    public void CardButtonsAndBanner_LieInsideTheWindow_WhateverItsShape(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        var rig = new AdvertRig(presenter: true);
+        rig.World.Input.ScreenSize = screen;
+        var presenter = (HouseAdvertPresenter)rig.Service.Presenter!;
+        rig.World.Scenes.Load("StartScene");
+        rig.Load();
+        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Rewarded);
+        rig.Run(AdvertRig.RewardedSeconds);
+
+        foreach (Widget widget in new Widget[] { Find(card, "Close"), Find(card, "Collect"), presenter.Banner!.GetComponent<Image>()! })
+        {
+            Assert.True(widget.TryGetScreenRect(screen, out ScreenRect rect));
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height,
+                $"{widget.GameObject.Name} at {rect.X},{rect.Y} {rect.Width}x{rect.Height} in {width}x{height}");
+        }
+    }
+
     [Fact]
     public void EveryCard_PicturesAVehicleTheShopSells()
     {

@@ -16,7 +16,8 @@ namespace CombineRush.Game.Content.Adverts;
 /// The card is 860×560 centred, so it fits a 4:3 window at 720 high (960 wide) with room to spare. From
 /// the top: tags at 22–64, headline 84–148, picture 170–370, text 384–424, bar 438–456, then the status
 /// line (left) and the collect button (right) at 472–536. The banner is 360×56 in the bottom right
-/// corner, clear of the map's play button (bottom centre, 186 wide) even in a 4:3 window.
+/// corner, clear of the map's play button (bottom centre, 186 wide) even in a 4:3 window. On a window
+/// narrower than that (a tall phone shape) the card and the banner shrink to fit its width.
 /// </remarks>
 public static class HouseAdvertBuilder
 {
@@ -48,6 +49,7 @@ public static class HouseAdvertBuilder
         // Over the whole window whatever its shape, and catching every press meant for the game beneath.
         ScreenKit.Panel(root.Transform, "Backdrop", new Vector2(8000f, 8000f), Backdrop, roundness: 0f, blocks: true);
         Transform card = ScreenKit.Panel(root.Transform, "Card", new Vector2(CardWidth, CardHeight), advert.Background, roundness: 0.06f).Transform;
+        FitWidth(root, card, CardWidth, 8f);
 
         Badge(card, new Vector2(24f, 22f), new Vector2(130f, 42f), 26f);
         if (rewarded)
@@ -83,6 +85,7 @@ public static class HouseAdvertBuilder
         Image strip = ScreenKit.Panel(canvas, "AdvertBanner", new Vector2(BannerWidth, BannerHeight), Color.FromBytes(28, 40, 70, 235),
             new Vector2(-12f, -8f), BottomRight, roundness: 0.25f, blocks: true);
         Transform t = strip.Transform;
+        FitWidth(strip.GameObject, t, BannerWidth, 12f);
         Badge(t, new Vector2(10f, 14f), new Vector2(84f, 28f), 18f);
         ScreenKit.Label(t, "Line", line, 20f, Color.White, new Vector2(104f, 0f), new Vector2(BannerWidth - 112f, 44f),
             outline: true, anchor: Left, align: TextAlign.Left);
@@ -102,6 +105,15 @@ public static class HouseAdvertBuilder
     {
         Image badge = ScreenKit.Panel(parent, "AdvertTag", size, Tag, offset, TopLeft, roundness: 0.3f);
         ScreenKit.Label(badge.Transform, "Text", AdvertLabel, fontSize, ScreenKit.Ink, Vector2.Zero, size);
+    }
+
+    private static void FitWidth(GameObject owner, Transform widget, float width, float margin)
+    {
+        FitToWindowWidth fit = owner.AddComponent<FitToWindowWidth>();
+        fit.target = widget;
+        fit.width = width;
+        fit.margin = margin;
+        fit.LateUpdate(); // right from the first frame it is drawn
     }
 
     private static Button Place(Button button, Vector2 corner)
