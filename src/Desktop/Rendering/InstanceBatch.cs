@@ -7,7 +7,8 @@ namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
 /// One instance as the shader reads it: the model matrix's four columns (GL space), colour, and surface
-/// (emission, mode). 96 bytes.
+/// (emission, mode, stripe repeats). 96 bytes. Stripes travel with the instance, so parts that differ
+/// only in them still share one instanced draw.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal readonly struct Instance
@@ -15,17 +16,19 @@ internal readonly struct Instance
     public readonly Vector4 C0, C1, C2, C3, Color, Surface;
 
     /// <summary>From a raylib-convention model matrix (column vectors, translation in M14..M34).</summary>
-    public Instance(in Matrix4x4 m, PColor color, float emission, float mode)
+    public Instance(in Matrix4x4 m, PColor color, float emission, float mode, float stripes = 0f)
     {
         C0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         C1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         C2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         C3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         Color = new Vector4(color.R, color.G, color.B, color.A);
-        Surface = new Vector4(emission, mode, 0f, 0f);
+        Surface = new Vector4(emission, mode, stripes, 0f);
     }
 
     public float A => Color.W;
+
+    public float Stripes => Surface.Z;
 }
 
 /// <summary>

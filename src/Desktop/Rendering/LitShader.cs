@@ -8,8 +8,10 @@ namespace CombineRush.Desktop.Rendering;
 /// ambient, a soft rim and distance haze toward the horizon colour (no specular: a plastic glint reads
 /// as noise on small low-poly fruit), all worked out per vertex (the flat
 /// low-poly look loses nothing, and software OpenGL pays per pixel). Each instance brings its model
-/// matrix, colour and surface (emission, mode); mode 1 is unlit, mode 2 a soft blob shadow (a radial
-/// falloff across the unit plane, the one thing worked out per pixel).
+/// matrix, colour and surface (emission, mode, stripe repeats); mode 1 is unlit, mode 2 a soft blob
+/// shadow (a radial falloff across the unit plane). Stripes (<see cref="SurfacePattern"/>) run
+/// diagonally across the part's own up/back axes, leaning back like speed lines, and are, with the
+/// shadow, the only things worked out per pixel; an instance without them shades as before.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -24,7 +26,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         in vec4 instanceColor;
-        in vec4 instanceSurface;   // x emission, y mode (0 lit, 1 unlit, 2 shadow)
+        in vec4 instanceSurface;   // x emission, y mode (0 lit, 1 unlit, 2 shadow), z stripe repeats (0 none)
         uniform mat4 viewProjection;
         uniform vec3 viewPos;
         uniform vec3 sunDir;       // toward the sun
@@ -34,8 +36,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;     // start, end
         out vec4 fragColor;
-        out vec2 fragLocal;
-        flat out float fragMode;
+        out vec2 fragLocal;        // shadow: position on the plane; stripes: x stripe coordinate, y 1 to lighten
+        flat out float fragMode;   // as the instance's, or 3 for a lit or unlit surface with stripes
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -44,6 +46,13 @@ internal sealed class LitShader : IDisposable
             fragMode = instanceSurface.y;
             vec4 base = instanceColor;
             if (instanceSurface.y > 1.5) { fragColor = base; return; }
+            if (instanceSurface.z > 0.0)
+            {
+                // Local y - z spans -1..1 on the unit primitives: the repeats fill the part once.
+                fragMode = 3.0;
+                float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
+                fragLocal = vec2((vertexPosition.y - vertexPosition.z + 1.0) * 0.5 * instanceSurface.z, luma < 0.3 ? 1.0 : 0.0);
+            }
             float dist = length(viewPos - world.xyz);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * 0.85;
             if (instanceSurface.y > 0.5) { fragColor = vec4(mix(base.rgb, fogColor, fog * 0.5), base.a); return; }
@@ -72,6 +81,17 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (fragMode > 2.5)
+            {
+                // Half of each repeat is the second shade; the edge is softened over about a pixel.
+                float x = fragLocal.x;
+                float wave = abs(fract(x) - 0.5) * 2.0;
+                float soft = clamp(fwidth(x) * 2.0, 0.001, 0.5);
+                float band = smoothstep(0.5 - soft, 0.5 + soft, wave);
+                vec3 shade = fragLocal.y > 0.5 ? mix(fragColor.rgb, vec3(1.0), 0.3) : fragColor.rgb * 0.66;
+                finalColor = vec4(mix(fragColor.rgb, shade, band), fragColor.a);
+                return;
+            }
             if (fragMode > 1.5)
             {
                 // The unit plane spans -0.5..0.5: fade out from the middle to the rim.

@@ -144,7 +144,8 @@ internal sealed class SceneRenderer : IDisposable
             float looks = c.OutlineRadius * detailScale;
             if (!c.Ground && DetailLevels.TooSmall(looks, distance)) continue;
             GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.Ground ? c.OutlineRadius : looks, distance);
-            var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
+            var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
+                SurfacePattern.Repeats(r.Material));
             if (c.Ground && color.A >= 0.995f)
             {
                 Transform t = r.Transform;

@@ -62,6 +62,8 @@ public static class VehicleTemplates
         driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
         driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
         driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));
+        // The player's chosen paint, on every spawn: the match, a revive, the garage's stand.
+        Vehicles.PaintVariants.Attach(root);
     }
 
     /// <summary>The moving body with everything a harvester carries; wires the load counter's scene data.</summary>

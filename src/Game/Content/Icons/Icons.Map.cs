@@ -25,4 +25,19 @@ public static partial class Icons
         v.Line(0, 16, 30, -16, 16, Plain);
         v.Disc(0, 16, 8, Plain);
     });
+
+    // The garage's paint arrows.
+    public static readonly IconId ChevronLeft = Define("chevron-left", v =>
+    {
+        v.Line(16, -30, -16, 0, 16, Plain);
+        v.Line(-16, 0, 16, 30, 16, Plain);
+        v.Disc(-16, 0, 8, Plain);
+    });
+
+    public static readonly IconId ChevronRight = Define("chevron-right", v =>
+    {
+        v.Line(-16, -30, 16, 0, 16, Plain);
+        v.Line(16, 0, -16, 30, 16, Plain);
+        v.Disc(16, 0, 8, Plain);
+    });
 }

@@ -5,13 +5,14 @@ using CombineRush.Platform.Core;
 namespace CombineRush.Game.Content.Map;
 
 /// <summary>
-/// Dresses the map harvester as the equipped vehicle, and again whenever the shop equips another, so the
-/// vehicle on the map is the one the player will drive.
+/// Dresses the map harvester as the equipped vehicle in the chosen paint, and again whenever the shop
+/// equips another or the garage changes the paint, so the vehicle on the map is the one the player will drive.
 /// </summary>
 public sealed class MapHarvesterLook : Component, IFrameUpdate
 {
     private string shownId = "\0";
     private GameObject? body;
+    private SkinController? paint;
 
     protected override void Awake() => Dress();
 
@@ -19,6 +20,7 @@ public sealed class MapHarvesterLook : Component, IFrameUpdate
     {
         // The shop stores the equipped id as it equips; the same string object comes back until then.
         if (!ReferenceEquals(SkinKeys.EquippedId, shownId) && SkinKeys.EquippedId != shownId) Dress();
+        else if (paint.IsAlive() && paint!.idMaterial != PaintVariants.StoredIndex()) Dress();
     }
 
     private void Dress()
@@ -27,6 +29,7 @@ public sealed class MapHarvesterLook : Component, IFrameUpdate
         if (body.IsAlive()) World.Destroy(body!);
         body = World.CreateObject("Body", Transform);
         HarvesterModel.Build(body.Transform, StyleOf(shownId));
+        paint = PaintVariants.Attach(body);
     }
 
     private static VehicleStyle StyleOf(string id)

@@ -74,6 +74,7 @@ public static class ShopPanelBuilder
 
         BuildHeader(canvasObject.Transform, shop, screen);
         BuildPreviewCaption(canvasObject.Transform, screen);
+        BuildPaintPicker(canvasObject.Transform, shop, screen);
         BuildCard(canvasObject.Transform, shop, screen);
         return screen;
     }
@@ -186,6 +187,31 @@ public static class ShopPanelBuilder
         banner.Color = Gold;
         screen.newBanner = banner;
         screen.previewCaptions.AddRange(new Widget[] { caption, name, banner });
+    }
+
+    /// <summary>Arrows either side of a "PAINT n/m" label, between the stand and the caption; the row follows the preview.</summary>
+    private static void BuildPaintPicker(Transform canvas, SkinManager shop, ShopScreen screen)
+    {
+        Image row = Widget<Image>(canvas, "PaintRow", new Vector2(screen.previewPoint.X, 0.775f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 52f));
+        row.Color = Color.Clear;
+        Image pill = Widget<Image>(row.Transform, "PaintPill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236f, 44f));
+        pill.Color = new Color(0f, 0f, 0f, 0.3f);
+        pill.Roundness = 0.5f;
+        TextLabel label = Text(row.Transform, "PaintLabel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 40f), "PAINT", 24f);
+        PaintPicker picker = row.GameObject.AddComponent<PaintPicker>();
+        picker.shop = shop;
+        picker.label = label;
+        PaintArrow(row.Transform, "PreviousPaint", Icons.ChevronLeft, -1f, picker.Previous);
+        PaintArrow(row.Transform, "NextPaint", Icons.ChevronRight, 1f, picker.Next);
+        screen.previewCaptions.Add(row);
+    }
+
+    private static void PaintArrow(Transform row, string name, IconId icon, float side, Action press)
+    {
+        Button arrow = Widget<Button>(row, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(side * 118f, 0f), new Vector2(52f, 52f));
+        arrow.Sprite = icon;
+        arrow.Color = Color.FromBytes(70, 140, 220);
+        arrow.AddHandler(press);
     }
 
     private static void BuildCard(Transform canvas, SkinManager shop, ShopScreen screen)
