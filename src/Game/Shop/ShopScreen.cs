@@ -39,6 +39,21 @@ public sealed class ShopScreen : Component, ILateUpdate
     public List<Widget> previewCaptions = new();
     private float baseStudioScale = float.NaN;
 
+    /// <summary>
+    /// A window too narrow for the preview beside the card (a phone held upright) stacks them: the header's
+    /// right-hand pills drop to a second row, the card sits centred along the bottom, and the preview stands
+    /// in the band between, with <see cref="stackedFoot"/> (the paint arrows) at the band's foot and
+    /// <see cref="stackedHidden"/> (captions with no room there) hidden.
+    /// </summary>
+    public List<Widget> headerPills = new();
+    public float headerRowDrop = 66f;
+    public float minStackedBand = 190f;
+    public Widget? stackedFoot;
+    public List<Widget> stackedHidden = new();
+    private readonly List<(Widget Widget, Vector2 Anchor, Vector2 Offset)> widePlaces = new();
+    private float widePreviewY;
+    private bool stacked;
+
     public SkinManager? shop;
     public GameObject? panel;
     public Transform? studio;
@@ -169,6 +184,13 @@ public sealed class ShopScreen : Component, ILateUpdate
         float cardWidth = card.Size.X;
         float byWidth = (canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth;
         float byHeight = (referenceHeight - topReserve - bottomReserve) / card.Size.Y;
+        RememberWidePlaces();
+        if (byWidth < minCardScale)
+        {
+            FitStacked(canvasWidth);
+            return;
+        }
+        RestoreWidePlaces();
         float scale = Math.Clamp(MathF.Min(byWidth, byHeight), minCardScale, 1f);
         card.Transform.LocalScale = new Vector3(scale, scale, 1f);
         card.Offset = new Vector2(-cardMargin, -bottomReserve);
@@ -186,6 +208,79 @@ public sealed class ShopScreen : Component, ILateUpdate
             caption.Anchor = new Vector2(previewPoint.X, caption.Anchor.Y);
             caption.Size = new Vector2(MathF.Max(120f, free - 16f), caption.Size.Y);
         }
+    }
+
+    private void FitStacked(float canvasWidth)
+    {
+        float top = topReserve + headerRowDrop;
+        float scale = MathF.Min((canvasWidth - cardMargin * 2f) / card!.Size.X, (referenceHeight - top - bottomReserve - minStackedBand) / card.Size.Y);
+        scale = Math.Clamp(scale, 0.3f, 1f);
+        card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        card.Offset = new Vector2(-(canvasWidth - card.Size.X * scale) * 0.5f, -bottomReserve);
+        float cardTop = referenceHeight - bottomReserve - card.Size.Y * scale;
+        float band = cardTop - top;
+
+        // The pills line up from the right edge on the second row, in the order the header placed them.
+        float right = cardMargin;
+        for (int i = headerPills.Count - 1; i >= 0; i--)
+        {
+            Widget pill = headerPills[i];
+            if (!pill.IsAlive()) continue;
+            pill.Offset = new Vector2(-right, PlaceOf(pill).Offset.Y + headerRowDrop);
+            right += pill.Size.X + 12f;
+        }
+
+        float footHeight = stackedFoot?.Size.Y ?? 0f;
+        previewPoint = new Vector2(0.5f, (top + (band - footHeight) * 0.6f) / referenceHeight);
+        if (studio.IsAlive())
+        {
+            if (float.IsNaN(baseStudioScale)) baseStudioScale = studio!.LocalScale.X;
+            // No smaller than this, or the studio's floor no longer reaches the foot of the view.
+            studio!.LocalScale = new Vector3(baseStudioScale * Math.Clamp(band / 300f, 0.65f, 1f));
+        }
+        foreach (Widget caption in previewCaptions)
+        {
+            if (!caption.IsAlive()) continue;
+            caption.Anchor = new Vector2(0.5f, ReferenceEquals(caption, stackedFoot)
+                ? (cardTop - footHeight * 0.5f - 4f) / referenceHeight
+                : (top + 24f) / referenceHeight);
+            caption.Size = new Vector2(canvasWidth - 16f, caption.Size.Y);
+        }
+        if (stacked) return;
+        stacked = true;
+        foreach (Widget hidden in stackedHidden)
+            if (hidden.IsAlive()) hidden.GameObject.SetActive(false);
+    }
+
+    /// <summary>The wide layout's anchors and offsets, taken the first time the shop is fitted.</summary>
+    private void RememberWidePlaces()
+    {
+        if (widePlaces.Count > 0) return;
+        widePreviewY = previewPoint.Y;
+        foreach (Widget w in headerPills) widePlaces.Add((w, w.Anchor, w.Offset));
+        foreach (Widget w in previewCaptions) widePlaces.Add((w, w.Anchor, w.Offset));
+    }
+
+    private (Widget Widget, Vector2 Anchor, Vector2 Offset) PlaceOf(Widget widget)
+    {
+        foreach (var place in widePlaces)
+            if (ReferenceEquals(place.Widget, widget)) return place;
+        return (widget, widget.Anchor, widget.Offset);
+    }
+
+    private void RestoreWidePlaces()
+    {
+        if (!stacked) return;
+        stacked = false;
+        previewPoint.Y = widePreviewY;
+        foreach ((Widget w, Vector2 anchor, Vector2 offset) in widePlaces)
+        {
+            if (!w.IsAlive()) continue;
+            w.Anchor = anchor;
+            w.Offset = offset;
+        }
+        foreach (Widget hidden in stackedHidden)
+            if (hidden.IsAlive()) hidden.GameObject.SetActive(true);
     }
 
     /// <summary>Keeps the studio on the camera's view ray through <see cref="previewPoint"/>, whatever the window's shape.</summary>

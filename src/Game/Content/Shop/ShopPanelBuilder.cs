@@ -132,7 +132,7 @@ public static class ShopPanelBuilder
 
     private static void BuildHeader(Transform canvas, SkinManager shop, ShopScreen screen)
     {
-        TextLabel title = Widget<TextLabel>(canvas, "Title", Vector2.Zero, Vector2.Zero, new Vector2(32f, 18f), new Vector2(320f, 60f));
+        TextLabel title = Widget<TextLabel>(canvas, "Title", Vector2.Zero, Vector2.Zero, new Vector2(32f, 18f), new Vector2(260f, 60f));
         title.Text = "GARAGE";
         title.FontSize = 48f;
         title.Align = TextAlign.Left;
@@ -160,6 +160,7 @@ public static class ShopPanelBuilder
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
         screen.advertOnly.Add(freeCoins);
+        screen.headerPills.AddRange(new Widget[] { freeCoins, pill });
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
@@ -178,6 +179,7 @@ public static class ShopPanelBuilder
         banner.Color = Gold;
         screen.newBanner = banner;
         screen.previewCaptions.AddRange(new Widget[] { caption, name, banner });
+        screen.stackedHidden.AddRange(new Widget[] { caption, name });
     }
 
     /// <summary>Arrows either side of a "PAINT n/m" label, between the stand and the caption; the row follows the preview.</summary>
@@ -195,6 +197,7 @@ public static class ShopPanelBuilder
         PaintArrow(row.Transform, "PreviousPaint", Icons.ChevronLeft, -1f, picker.Previous);
         PaintArrow(row.Transform, "NextPaint", Icons.ChevronRight, 1f, picker.Next);
         screen.previewCaptions.Add(row);
+        screen.stackedFoot = row;
     }
 
     private static void PaintArrow(Transform row, string name, IconId icon, float side, Action press)
