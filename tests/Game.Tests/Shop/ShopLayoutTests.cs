@@ -47,7 +47,7 @@ public class ShopLayoutTests
             var rects = new List<(string Name, Platform.Interface.ScreenRect Rect)>();
             foreach (string name in Controls)
             {
-                var widget = Find(rig.Screen.panel!.Transform, name)!.GameObject.GetComponent<Platform.Interface.Widget>()!;
+                var widget = ShopRig.FindBelow(rig.Screen.panel!.Transform, name)!.GameObject.GetComponent<Platform.Interface.Widget>()!;
                 Assert.True(widget.TryGetScreenRect(screen, out Platform.Interface.ScreenRect r), name);
                 Assert.True(r.X >= -1f && r.Y >= -1f && r.X + r.Width <= width + 1f && r.Y + r.Height <= height + 1f, $"{name} off a {width}x{height} screen: {r}");
                 rects.Add((name, r));
@@ -65,15 +65,4 @@ public class ShopLayoutTests
 
     private static bool Overlap(Platform.Interface.ScreenRect a, Platform.Interface.ScreenRect b) =>
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
-
-    private static Platform.Core.Transform? Find(Platform.Core.Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Platform.Core.Transform child = root.GetChild(i);
-            if (child.GameObject.Name == name) return child;
-            if (Find(child, name) is { } deeper) return deeper;
-        }
-        return null;
-    }
 }
