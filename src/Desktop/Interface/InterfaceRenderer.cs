@@ -86,7 +86,6 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawPass(World world, Button? heldButton, Vector2 screen)
     {
-
         // The stick goes under every canvas: the labels over the harvester (where a thumb often presses)
         // and the interface stay readable through it.
         DrawJoysticks(world, screen);

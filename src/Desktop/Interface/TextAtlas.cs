@@ -28,6 +28,7 @@ internal sealed class TextAtlas : IDisposable
         public Rectangle Area;       // in render coordinates (y down)
         public Vector2 Block;        // the text block's size without the padding
         public float Pad;
+        public float Size;
         public long LastUsed;
     }
 
@@ -36,6 +37,8 @@ internal sealed class TextAtlas : IDisposable
     private readonly Dictionary<Key, Entry> entries = new();
     // Blocks asked for while the frame was being drawn, rendered before the next frame's scene.
     private readonly Dictionary<Key, float> waiting = new();
+    private readonly List<(Key Key, Entry Entry)> placed = new();
+    private long clears;
     private RenderTexture2D target;
     private int side = FirstSize;
     // Lowered to the current size if the driver refuses a larger texture.
@@ -113,25 +116,54 @@ internal sealed class TextAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Renders the blocks asked for since the last call; the host calls it before drawing the scene.</summary>
+    /// <summary>
+    /// Renders the blocks asked for since the last call, all in one visit to the texture (each switch of
+    /// framebuffer is a flush in software OpenGL); the host calls it before drawing the scene.
+    /// </summary>
     public void RenderWaiting()
     {
         if (waiting.Count == 0) return;
+        placed.Clear();
         foreach (KeyValuePair<Key, float> pair in waiting)
         {
             if (entries.ContainsKey(pair.Key)) continue;
-            Key key = pair.Key;
-            Entry? entry = Render(key, pair.Value, Unpack(key.Main), Unpack(key.Edge));
-            if (entry is not null) entries[key] = entry;
+            long clearsBefore = clears;
+            Entry? entry = Place(pair.Key, pair.Value);
+            // A fresh start dropped what was placed before it; those blocks are asked for again next frame.
+            if (clears != clearsBefore) placed.Clear();
+            if (entry is null) continue;
+            entries[pair.Key] = entry;
+            placed.Add((pair.Key, entry));
         }
         waiting.Clear();
+        if (placed.Count == 0) return;
+
+        RenderedThisFrame += placed.Count;
+        beforeDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        // Premultiplied result: colour blends as usual over transparent black, coverage adds up.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach ((Key key, Entry entry) in placed)
+        {
+            var origin = new Vector2(entry.Area.X + entry.Pad, entry.Area.Y + entry.Pad);
+            fonts.DrawBlock(key.Text, origin, entry.Block.X, entry.Size, key.Align, ToColor(Unpack(key.Main)),
+                key.Outline ? ToColor(Unpack(key.Edge)) : default, key.Outline ? Thickness(entry.Size) : 0f);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        afterDrawing();
+        placed.Clear();
     }
 
-    private Entry? Render(Key key, float size, PColor main, PColor edge)
+    private static float Thickness(float size) => MathF.Max(1f, size * 0.075f);
+
+    /// <summary>Finds room for a block (starting the texture afresh if it is full); null when it cannot be cached.</summary>
+    private Entry? Place(Key key, float size)
     {
         Vector2 block = fonts.MeasureBlock(key.Text, size);
-        float thickness = MathF.Max(1f, size * 0.075f);
-        float pad = key.Outline ? MathF.Ceiling(thickness * 2.2f) + 1f : 1f;
+        float pad = key.Outline ? MathF.Ceiling(Thickness(size) * 2.2f) + 1f : 1f;
         int width = (int)MathF.Ceiling(block.X + pad * 2f), height = (int)MathF.Ceiling(block.Y + pad * 2f);
         if (width + Gap > largest || height + Gap > largest - WhitePatch) return null;
         if (!Allocate(width, height, out Rectangle area))
@@ -145,20 +177,7 @@ internal sealed class TextAtlas : IDisposable
             Clear();
             if (!Allocate(width, height, out area)) return null;
         }
-        RenderedThisFrame++;
-
-        beforeDrawing();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(target);
-        // Premultiplied result: colour blends as usual over transparent black, coverage adds up.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var origin = new Vector2(area.X + pad, area.Y + pad);
-        fonts.DrawBlock(key.Text, origin, block.X, size, key.Align, ToColor(main), key.Outline ? ToColor(edge) : default, key.Outline ? thickness : 0f);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        afterDrawing();
-        return new Entry { Area = area, Block = block, Pad = pad, LastUsed = frame };
+        return new Entry { Area = area, Block = block, Pad = pad, Size = size, LastUsed = frame };
     }
 
     private bool Allocate(int width, int height, out Rectangle area)
@@ -216,6 +235,7 @@ internal sealed class TextAtlas : IDisposable
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
         lastClear = frame;
+        clears++;
         afterDrawing();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Adverts;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
@@ -23,7 +24,7 @@ public sealed class MapHud : Component, IFrameUpdate
     /// <summary>The map's name of each level scene.</summary>
     public Dictionary<string, string> titles = new();
 
-    /// <summary>The bottom row of the screen, lifted by <see cref="bannerHeight"/> while an advert banner shows beneath it.</summary>
+    /// <summary>The bottom row of the screen, lifted by <see cref="bannerHeight"/> where the advert banner would sit beneath it.</summary>
     public List<Widget> liftWithBanner = new();
     public float bannerHeight = 66f;
 
@@ -41,7 +42,7 @@ public sealed class MapHud : Component, IFrameUpdate
 
     public void Update()
     {
-        bool banner = ADSManager.Instance.IsAlive() && ADSManager.Instance!.bannerView?.IsVisible == true;
+        bool banner = BannerExpected() && RowMeetsBanner(World.Input.ScreenSize);
         if (banner != lifted)
         {
             lifted = banner;
@@ -60,6 +61,38 @@ public sealed class MapHud : Component, IFrameUpdate
             shownCoins = balance;
             coins.Text = balance.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    // Banners switched on count from the start, not from the moment one has loaded: the row must not
+    // jump up under the player's pointer a second after the map opens.
+    private static bool BannerExpected()
+    {
+        ADSManager? ads = ADSManager.Instance.IsAlive() ? ADSManager.Instance : null;
+        if (ads is null) return false;
+        return ads.bannerView?.IsVisible == true || (ads.isActiveADS && ads.isActiveBanner);
+    }
+
+    /// <summary>
+    /// True when the bottom row, where it stands unlifted, would meet the banner in the bottom right
+    /// corner: on a wide window they stand side by side and nothing moves.
+    /// </summary>
+    private bool RowMeetsBanner(System.Numerics.Vector2 screen)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f) return false;
+        float px = screen.Y / HouseAdvertPresenter.ReferenceHeight;
+        float fit = FitToWindowWidth.ScaleFor(screen, HouseAdvertBuilder.BannerWidth, HouseAdvertBuilder.BannerMargin.X, HouseAdvertPresenter.ReferenceHeight);
+        float right = screen.X - HouseAdvertBuilder.BannerMargin.X * px;
+        float bottom = screen.Y - HouseAdvertBuilder.BannerMargin.Y * px;
+        float left = right - HouseAdvertBuilder.BannerWidth * fit * px;
+        float top = bottom - HouseAdvertBuilder.BannerHeight * fit * px;
+        float lift = lifted ? bannerHeight * px : 0f;
+        foreach (Widget w in liftWithBanner)
+        {
+            if (!w.IsAlive() || !w.TryGetScreenRect(screen, out ScreenRect r)) continue;
+            float y = r.Y + lift;
+            if (r.X < right && r.X + r.Width > left && y < bottom && y + r.Height > top) return true;
+        }
+        return false;
     }
 
     private void Show(int node, int current)

@@ -35,7 +35,13 @@ public sealed class HouseAdvertCard : Component, IFrameUpdate
     public void Update()
     {
         if (Showing is null) return;
-        if (World.Input.BackPressed || (World.Input.ConfirmPressed && Showing.CountdownEnded)) Close();
+        if (World.Input.BackPressed || (World.Input.ConfirmPressed && Showing.CountdownEnded))
+        {
+            // Taken here: the panel beneath must not close on the same press.
+            World.Input.BackPressed = false;
+            World.Input.ConfirmPressed = false;
+            Close();
+        }
         Refresh();
     }
 

@@ -13,6 +13,7 @@ namespace CombineRush.Game.Services;
 public sealed class HouseAdvertPresenter : IAdvertPresenter
 {
     public const int CanvasOrder = 1000;
+    public const float ReferenceHeight = 720f;
 
     private readonly Transform owner;
     private Canvas? canvas;
@@ -56,7 +57,7 @@ public sealed class HouseAdvertPresenter : IAdvertPresenter
         if (canvas.IsAlive()) return canvas!;
         GameObject o = owner.GameObject.World.CreateObject("AdvertCanvas", owner);
         canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceHeight = 720f;
+        canvas.ReferenceHeight = ReferenceHeight;
         canvas.SortOrder = CanvasOrder;
         return canvas;
     }

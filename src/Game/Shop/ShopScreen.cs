@@ -35,24 +35,20 @@ public sealed class ShopScreen : Component, ILateUpdate
     /// <summary>The free width the studio's size is set for; in a narrower one the studio shrinks to fit.</summary>
     public float referencePreviewWidth = 636f;
 
-    /// <summary>Labels that stand under the preview and follow it across.</summary>
+    /// <summary>Labels that follow the preview: "YOUR HARVESTER", the equipped name, "NEW" and the paint arrows' row, in that order.</summary>
     public List<Widget> previewCaptions = new();
+
+    /// <summary>The coins and the coins-for-an-advert button of the header; they move to a second row on a narrow window.</summary>
+    public Widget? coinsPill;
+    public TextLabel? title;
+    public Widget? freeCoinsButton;
+    public Vector2 coinsPillOffset;
+    public Vector2 freeCoinsOffset;
     private float baseStudioScale = float.NaN;
 
-    /// <summary>
-    /// A window too narrow for the preview beside the card (a phone held upright) stacks them: the header's
-    /// right-hand pills drop to a second row, the card sits centred along the bottom, and the preview stands
-    /// in the band between, with <see cref="stackedFoot"/> (the paint arrows) at the band's foot and
-    /// <see cref="stackedHidden"/> (captions with no room there) hidden.
-    /// </summary>
-    public List<Widget> headerPills = new();
-    public float headerRowDrop = 66f;
-    public float minStackedBand = 190f;
-    public Widget? stackedFoot;
-    public List<Widget> stackedHidden = new();
-    private readonly List<(Widget Widget, Vector2 Anchor, Vector2 Offset)> widePlaces = new();
-    private float widePreviewY;
-    private bool stacked;
+    /// <summary>The studio's floor and wall: kept at their size when the studio shrinks, so they still fill the view.</summary>
+    public List<Transform> studioSurroundings = new();
+    private readonly List<Vector3> surroundingScales = new();
 
     public SkinManager? shop;
     public GameObject? panel;
@@ -167,6 +163,9 @@ public sealed class ShopScreen : Component, ILateUpdate
         bool advertReady = ShopAdverts.IsRewardLoaded();
         foreach (Button button in advertOnly)
             if (button.IsAlive()) button.Interactable = advertReady;
+        // The advert skins' cells watch one advert a press: greyed out while none is ready.
+        foreach (GameObject cell in shop.itemGrid)
+            if (cell.IsAlive() && cell.GetComponent<SkinItem>()?.ads is { } watch && watch.IsAlive()) watch.Interactable = advertReady;
         int coins = SkinManager.Balance;
         foreach ((Button button, int price, Color color) in priceTags)
             if (button.IsAlive()) button.Color = coins >= price ? color : Color.Lerp(color, shortOfCoins, 0.6f);
@@ -175,7 +174,10 @@ public sealed class ShopScreen : Component, ILateUpdate
         PlaceStudio();
     }
 
-    /// <summary>Fits the card and the preview to the window's shape.</summary>
+    /// <summary>
+    /// Fits the card and the preview to the window's shape: side by side (the card on the right) while
+    /// the window is wide enough for both, else stacked (<see cref="FitStacked"/>).
+    /// </summary>
     private void Fit()
     {
         if (card is null) return;
@@ -183,104 +185,146 @@ public sealed class ShopScreen : Component, ILateUpdate
         float canvasWidth = screen.X / MathF.Max(1f, screen.Y) * referenceHeight;
         float cardWidth = card.Size.X;
         float byWidth = (canvasWidth - cardMargin * 2f - minPreviewWidth) / cardWidth;
-        float byHeight = (referenceHeight - topReserve - bottomReserve) / card.Size.Y;
-        RememberWidePlaces();
         if (byWidth < minCardScale)
         {
             FitStacked(canvasWidth);
             return;
         }
-        RestoreWidePlaces();
+        float byHeight = (referenceHeight - topReserve - bottomReserve) / card.Size.Y;
         float scale = Math.Clamp(MathF.Min(byWidth, byHeight), minCardScale, 1f);
         card.Transform.LocalScale = new Vector3(scale, scale, 1f);
         card.Offset = new Vector2(-cardMargin, -bottomReserve);
+        PlaceHeader(stacked: false);
         float free = MathF.Max(1f, canvasWidth - cardMargin - cardWidth * scale);
-        previewPoint.X = free * 0.5f / canvasWidth;
-        if (studio.IsAlive())
+        previewPoint = new Vector2(free * 0.5f / canvasWidth, SideBySidePreviewY);
+        ScaleStudio(Math.Clamp(free / referencePreviewWidth, 0.4f, 1f));
+        for (int i = 0; i < previewCaptions.Count; i++)
         {
-            // Smaller rather than farther: the studio stays close, in front of anything the map has in view.
-            if (float.IsNaN(baseStudioScale)) baseStudioScale = studio!.LocalScale.X;
-            studio!.LocalScale = new Vector3(baseStudioScale * Math.Clamp(free / referencePreviewWidth, 0.4f, 1f));
-        }
-        foreach (Widget caption in previewCaptions)
-        {
+            Widget caption = previewCaptions[i];
             if (!caption.IsAlive()) continue;
-            caption.Anchor = new Vector2(previewPoint.X, caption.Anchor.Y);
+            if (i < 2) caption.GameObject.SetActive(true);
+            caption.Anchor = new Vector2(previewPoint.X, CaptionY(i, stacked: false, 0f));
             caption.Size = new Vector2(MathF.Max(120f, free - 16f), caption.Size.Y);
         }
     }
 
+    /// <summary>
+    /// A window too narrow for the card beside the preview (a tall, phone-shaped one): the coins go on a
+    /// second row under the title, the card spans the width above the banner, and the preview stands in
+    /// the band between them, the vehicle's name under it.
+    /// </summary>
     private void FitStacked(float canvasWidth)
     {
-        float top = topReserve + headerRowDrop;
-        float scale = MathF.Min((canvasWidth - cardMargin * 2f) / card!.Size.X, (referenceHeight - top - bottomReserve - minStackedBand) / card.Size.Y);
-        scale = Math.Clamp(scale, 0.3f, 1f);
+        float byWidth = (canvasWidth - cardMargin * 2f) / card!.Size.X;
+        float byHeight = (referenceHeight - StackedTopReserve - bottomReserve - StackedPreviewHeight - PaintRowReserve) / card.Size.Y;
+        float scale = Math.Clamp(MathF.Min(MathF.Min(byWidth, byHeight), 1f), 0.2f, 1f);
         card.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        card.Offset = new Vector2(-(canvasWidth - card.Size.X * scale) * 0.5f, -bottomReserve);
+        float cardWidth = card.Size.X * scale;
+        card.Offset = new Vector2(-MathF.Max(cardMargin, (canvasWidth - cardWidth) * 0.5f), -bottomReserve);
+        PlaceHeader(stacked: true, canvasWidth);
+
         float cardTop = referenceHeight - bottomReserve - card.Size.Y * scale;
-        float band = cardTop - top;
-
-        // The pills line up from the right edge on the second row, in the order the header placed them.
-        float right = cardMargin;
-        for (int i = headerPills.Count - 1; i >= 0; i--)
+        float band = cardTop - StackedTopReserve - PaintRowReserve;
+        // The stand low in the band: the vehicle rises above its centre, toward the header.
+        previewPoint = new Vector2(0.5f, (cardTop - StackedNameHeight - 24f) / referenceHeight);
+        ScaleStudio(Math.Clamp((band - StackedNameHeight) / StackedStudioHeight, 0.25f, 1f));
+        for (int i = 0; i < previewCaptions.Count; i++)
         {
-            Widget pill = headerPills[i];
-            if (!pill.IsAlive()) continue;
-            pill.Offset = new Vector2(-right, PlaceOf(pill).Offset.Y + headerRowDrop);
-            right += pill.Size.X + 12f;
-        }
-
-        float footHeight = stackedFoot?.Size.Y ?? 0f;
-        previewPoint = new Vector2(0.5f, (top + (band - footHeight) * 0.6f) / referenceHeight);
-        if (studio.IsAlive())
-        {
-            if (float.IsNaN(baseStudioScale)) baseStudioScale = studio!.LocalScale.X;
-            // No smaller than this, or the studio's floor no longer reaches the foot of the view.
-            studio!.LocalScale = new Vector3(baseStudioScale * Math.Clamp(band / 300f, 0.65f, 1f));
-        }
-        foreach (Widget caption in previewCaptions)
-        {
+            Widget caption = previewCaptions[i];
             if (!caption.IsAlive()) continue;
-            caption.Anchor = new Vector2(0.5f, ReferenceEquals(caption, stackedFoot)
-                ? (cardTop - footHeight * 0.5f - 4f) / referenceHeight
-                : (top + 24f) / referenceHeight);
-            caption.Size = new Vector2(canvasWidth - 16f, caption.Size.Y);
+            // No room for "YOUR HARVESTER" above the name: the name alone says it; "NEW" stands in for the
+            // name while it shows.
+            if (i == 0) caption.GameObject.SetActive(false);
+            if (i == 1) caption.GameObject.SetActive(newBanner is null || !newBanner.GameObject.ActiveSelf);
+            caption.Anchor = new Vector2(0.5f, CaptionY(i, stacked: true, cardTop));
+            caption.Size = new Vector2(MathF.Max(120f, canvasWidth - cardMargin * 2f), caption.Size.Y);
         }
-        if (stacked) return;
-        stacked = true;
-        foreach (Widget hidden in stackedHidden)
-            if (hidden.IsAlive()) hidden.GameObject.SetActive(false);
     }
 
-    /// <summary>The wide layout's anchors and offsets, taken the first time the shop is fitted.</summary>
-    private void RememberWidePlaces()
-    {
-        if (widePlaces.Count > 0) return;
-        widePreviewY = previewPoint.Y;
-        foreach (Widget w in headerPills) widePlaces.Add((w, w.Anchor, w.Offset));
-        foreach (Widget w in previewCaptions) widePlaces.Add((w, w.Anchor, w.Offset));
-    }
+    // Side by side: the preview a little below the middle, the paint arrows under the stand, the caption
+    // and name near the bottom, "NEW" near the top.
+    private const float SideBySidePreviewY = 0.6f;
+    private static readonly float[] SideBySideCaptionY = { 0.84f, 0.9f, 0.16f, 0.775f };
 
-    private (Widget Widget, Vector2 Anchor, Vector2 Offset) PlaceOf(Widget widget)
-    {
-        foreach (var place in widePlaces)
-            if (ReferenceEquals(place.Widget, widget)) return place;
-        return (widget, widget.Anchor, widget.Offset);
-    }
+    // Stacked: canvas pixels for the two header rows, the least band left for the preview, the name
+    // under it, and the studio's height at scale 1.
+    private const float StackedTopReserve = 164f;
+    private const float StackedPreviewHeight = 150f;
+    private const float StackedNameHeight = 44f;
+    private const float StackedStudioHeight = 170f;
+    private const float StackedPaintHeight = 52f;
 
-    private void RestoreWidePlaces()
+    /// <summary>The paint arrows' row takes a strip under the header when there is one.</summary>
+    private float PaintRowReserve => previewCaptions.Count > 3 ? StackedPaintHeight : 0f;
+
+    private float CaptionY(int index, bool stacked, float cardTop)
     {
-        if (!stacked) return;
-        stacked = false;
-        previewPoint.Y = widePreviewY;
-        foreach ((Widget w, Vector2 anchor, Vector2 offset) in widePlaces)
+        if (!stacked) return SideBySideCaptionY[Math.Min(index, SideBySideCaptionY.Length - 1)];
+        float y = index switch
         {
-            if (!w.IsAlive()) continue;
-            w.Anchor = anchor;
-            w.Offset = offset;
+            1 => cardTop - StackedNameHeight * 0.5f - 4f,                 // the name, just above the card
+            2 => cardTop - StackedNameHeight * 0.5f - 4f,                 // "NEW", in the name's place
+            3 => StackedTopReserve + StackedPaintHeight * 0.5f,          // the paint arrows, under the header
+            _ => cardTop - StackedNameHeight,
+        };
+        return y / referenceHeight;
+    }
+
+    /// <summary>The coins and the coins-for-an-advert button: beside the title, or sharing a row under it.</summary>
+    private void PlaceHeader(bool stacked, float canvasWidth = 0f)
+    {
+        if (coinsPill is null || freeCoinsButton is null) return;
+        if (float.IsNaN(coinsPillSize.X))
+        {
+            coinsPillSize = coinsPill.Size;
+            freeCoinsSize = freeCoinsButton.Size;
+            if (title is not null) (titleSize, titleFont) = (title.Size, title.FontSize);
         }
-        foreach (Widget hidden in stackedHidden)
-            if (hidden.IsAlive()) hidden.GameObject.SetActive(true);
+        if (title is not null)
+        {
+            // Left of the close button (64 wide, 24 from the edge), smaller when the row is short.
+            float room = stacked ? canvasWidth - title.Offset.X - 64f - cardMargin - 12f : titleSize.X;
+            title.Size = new Vector2(MathF.Min(titleSize.X, MathF.Max(60f, room)), titleSize.Y);
+            title.FontSize = titleFont * Math.Clamp(title.Size.X / TitleTextWidth, 0.5f, 1f);
+        }
+        if (!stacked)
+        {
+            coinsPill.Offset = coinsPillOffset;
+            coinsPill.Size = coinsPillSize;
+            freeCoinsButton.Offset = freeCoinsOffset;
+            freeCoinsButton.Size = freeCoinsSize;
+            return;
+        }
+        const float gap = 12f;
+        float shrink = Math.Clamp((canvasWidth - cardMargin * 2f - gap) / (coinsPillSize.X + freeCoinsSize.X), 0.3f, 1f);
+        coinsPill.Size = new Vector2(coinsPillSize.X * shrink, coinsPillSize.Y);
+        freeCoinsButton.Size = new Vector2(freeCoinsSize.X * shrink, freeCoinsSize.Y);
+        coinsPill.Offset = new Vector2(-cardMargin, StackedHeaderRowY);
+        freeCoinsButton.Offset = new Vector2(-cardMargin - coinsPill.Size.X - gap, StackedHeaderRowY - 2f);
+    }
+
+    private Vector2 coinsPillSize = new(float.NaN);
+    private Vector2 titleSize;
+    private float titleFont;
+
+    // About the width "GARAGE" takes at its full size.
+    private const float TitleTextWidth = 240f;
+    private Vector2 freeCoinsSize;
+
+    private const float StackedHeaderRowY = 92f;
+
+    private void ScaleStudio(float factor)
+    {
+        if (!studio.IsAlive()) return;
+        // Smaller rather than farther: the studio stays close, in front of anything the map has in view.
+        if (float.IsNaN(baseStudioScale))
+        {
+            baseStudioScale = studio!.LocalScale.X;
+            foreach (Transform part in studioSurroundings) surroundingScales.Add(part.IsAlive() ? part.LocalScale : Vector3.One);
+        }
+        studio!.LocalScale = new Vector3(baseStudioScale * factor);
+        for (int i = 0; i < studioSurroundings.Count && i < surroundingScales.Count; i++)
+            if (studioSurroundings[i].IsAlive()) studioSurroundings[i].LocalScale = surroundingScales[i] / factor;
     }
 
     /// <summary>Keeps the studio on the camera's view ray through <see cref="previewPoint"/>, whatever the window's shape.</summary>

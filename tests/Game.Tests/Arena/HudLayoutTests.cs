@@ -81,8 +81,39 @@ public class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
+    [MemberData(nameof(LayoutChecks.Windows), MemberType = typeof(LayoutChecks))]
+    public void MatchHud_BlocksStayOnScreenAndApart_AndTextsFit_AtEveryWindowShape(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        World world = LoadMeadow();
+        world.Input.ScreenSize = screen;
+        world.Step(0.02f);
+
+        GameObject[] blocks =
+        {
+            world.FindWithTag(Tags.Scoreboard)!, world.FindWithTag(Tags.TimeHandler)!,
+            world.FindByName("FruitTally")!, world.FindByName("Hint")!,
+        };
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            ScreenRect r = LayoutChecks.RectAt(blocks[i], screen);
+            LayoutChecks.AssertOnScreen(r, screen, blocks[i].Name);
+            for (int j = i + 1; j < blocks.Length; j++)
+                Assert.False(LayoutChecks.Overlap(r, LayoutChecks.RectAt(blocks[j], screen)), $"{blocks[i].Name} overlaps {blocks[j].Name} at {width}x{height}");
+        }
+        // The fruit icons and their counts stay inside the tally's backing.
+        ScreenRect tally = LayoutChecks.RectAt(blocks[2], screen);
+        for (int i = 0; i < blocks[2].Transform.ChildCount; i++)
+        {
+            GameObject icon = blocks[2].Transform.GetChild(i).GameObject;
+            ScreenRect r = LayoutChecks.RectAt(icon, screen);
+            Assert.True(r.X >= tally.X && r.X + r.Width <= tally.X + tally.Width, $"{icon.Name} outside the tally");
+        }
+        LayoutChecks.AssertTextsFit(world.FindByName("HUD")!, screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutChecks.Windows), MemberType = typeof(LayoutChecks))]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
     public void ClosingScreens_StayClearOfTheScoreboard_AndOnScreen(int width, int height)
@@ -100,8 +131,15 @@ public class HudLayoutTests
             Assert.True(panel.ActiveSelf);
             ScreenRect card = RectAt(panel.Transform.FindDeep("Card")!.GameObject, screen);
             Assert.False(Overlap(board, card), $"{panel.Name} at {card} over the board at {board}");
-            Assert.True(card.X >= 0f && card.X + card.Width <= screen.X, $"{panel.Name} off screen at {card}");
-            if (!revive) Assert.False(Overlap(board, RectAt(UIManager.Instance.losePanel!, screen)));
+            LayoutChecks.AssertOnScreen(card, screen, panel.Name);
+            LayoutChecks.AssertTextsFit(panel, screen);
+            if (!revive)
+            {
+                ScreenRect ribbon = RectAt(UIManager.Instance.losePanel!, screen);
+                Assert.False(Overlap(board, ribbon));
+                LayoutChecks.AssertOnScreen(ribbon, screen, "LosePanel");
+                LayoutChecks.AssertTextsFit(UIManager.Instance.losePanel!, screen);
+            }
         }
     }
 

@@ -95,6 +95,37 @@ public class MapSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(540, 960)]
+    public void TheBottomRow_StaysPutWhenTheBannerLoads_AndClearOfIt(int width, int height)
+    {
+        ProcessState.Reset();
+        var screen = new System.Numerics.Vector2(width, height);
+        var world = new World(seed: 1);
+        world.Input.ScreenSize = screen;
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        world.Step(1f / 60f);
+        var row = new[] { MapSceneBuilder.PlayButtonName, MapPlaces.ShopButtonName }
+            .Select(n => world.FindByName(n)!.GetComponent<Widget>()!).ToList();
+        var before = row.Select(w => { Assert.True(w.TryGetScreenRect(screen, out ScreenRect r)); return r; }).ToList();
+
+        for (int i = 0; i < 3 * 60; i++) world.Step(1f / 60f);
+        var presenter = (Game.Services.HouseAdvertPresenter)((Platform.Adverts.LocalAdvertService)Game.Services.ADSManager.Instance!.Service!).Presenter!;
+        Assert.NotNull(presenter.Banner);
+        Assert.True(presenter.Banner!.GetComponent<Image>()!.TryGetScreenRect(screen, out ScreenRect banner));
+
+        for (int i = 0; i < row.Count; i++)
+        {
+            Assert.True(row[i].TryGetScreenRect(screen, out ScreenRect now));
+            Assert.Equal(before[i].Y, now.Y, 1);
+            bool meets = now.X < banner.X + banner.Width && banner.X < now.X + now.Width && now.Y < banner.Y + banner.Height && banner.Y < now.Y + now.Height;
+            Assert.False(meets, $"{row[i].GameObject.Name} meets the banner");
+        }
+    }
+
     [Fact]
     public void TheBrowseButtons_AndTheTitle_FollowTheBrowsedNode()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Content.Adverts;
 using CombineRush.Game.Services;
+using CombineRush.Game.Tests.Arena;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -106,6 +107,26 @@ public class HouseAdvertTests
         Assert.Null(rig.Showing);
         Assert.False(card.GameObject.IsAlive());
         Assert.Equal("StartScene", rig.World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutChecks.Windows), MemberType = typeof(LayoutChecks))]
+    public void Card_FitsTheWindow_WithEveryTextInItsBox(int width, int height)
+    {
+        var rig = new AdvertRig(presenter: true);
+        rig.Load();
+        var screen = new Vector2(width, height);
+        rig.World.Input.ScreenSize = screen;
+        HouseAdvertCard card = OpenCard(rig, AdvertFormat.Rewarded);
+
+        GameObject panel = Descendant(card.GameObject.Transform, "Card")!.GameObject;
+        LayoutChecks.AssertOnScreen(LayoutChecks.RectAt(panel, screen), screen, "advert card");
+        for (int i = 0; i < panel.Transform.ChildCount; i++)
+        {
+            GameObject part = panel.Transform.GetChild(i).GameObject;
+            LayoutChecks.AssertOnScreen(LayoutChecks.RectAt(part, screen), screen, part.Name);
+        }
+        LayoutChecks.AssertTextsFit(panel, screen);
     }
 
     [Fact]

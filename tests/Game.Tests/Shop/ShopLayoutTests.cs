@@ -29,11 +29,51 @@ public class ShopLayoutTests
         Assert.InRange(stand.Y, height * 0.3f, height * 0.8f);
     }
 
-    /// <summary>The header's buttons and pills, the paint arrows and the card, none hidden by another, all on the screen.</summary>
-    private static readonly string[] Controls = { "Title", "Close", "FreeCoins", "Coins", "PreviousPaint", "NextPaint", "Card" };
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    public void OnATallWindow_TheHeaderTheCardAndThePreview_StayOnScreenWithoutOverlapping(int width, int height)
+    {
+        var rig = new ShopRig();
+        var screen = new System.Numerics.Vector2(width, height);
+        rig.World.Input.ScreenSize = screen;
+        rig.Screen.Open();
+        rig.Step();
+
+        var panel = rig.Screen.panel!.Transform;
+        var all = new List<Platform.Interface.Widget>();
+        rig.Screen.panel!.GetComponentsInChildren(all);
+        Platform.Interface.Widget Named(string name) => all.First(w => w.GameObject.Name == name && w.Transform.Parent == panel);
+        var widgets = new[] { Named("Title"), Named("Close"), Named("Coins"), Named("FreeCoins"), rig.Screen.card!, rig.Screen.equippedName! };
+        var rects = new List<(string Name, Platform.Interface.ScreenRect Rect)>();
+        foreach (var widget in widgets)
+        {
+            Assert.True(widget.TryGetScreenRect(screen, out Platform.Interface.ScreenRect r));
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f,
+                $"{widget.GameObject.Name} at {r.X},{r.Y} {r.Width}x{r.Height}");
+            rects.Add((widget.GameObject.Name, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i].Rect, rects[j].Rect);
+                bool overlap = a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+                Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+
+        // The vehicle stands between the header and the card, inside the window.
+        var camera = rig.World.FindFirst<Platform.Cameras.Camera>()!;
+        Assert.True(camera.WorldToScreen(rig.Shop.vehicleParent!.Position, screen, out System.Numerics.Vector2 stand));
+        var cardRect = rects[4].Rect;
+        Assert.InRange(stand.X, width * 0.3f, width * 0.7f);
+        Assert.InRange(stand.Y, rects[3].Rect.Y + rects[3].Rect.Height, cardRect.Y);
+    }
+
+    /// <summary>The header's buttons and pills, the paint arrows, the name and the card, none hidden by another, all on the screen.</summary>
+    private static readonly string[] Controls = { "Title", "Close", "FreeCoins", "Coins", "PreviousPaint", "NextPaint", "EquippedName", "Card" };
 
     [Fact]
-    public void AnUprightWindow_StacksThePreviewAboveTheCard_AndTurningItBackRestoresTheSideBySideLayout()
+    public void ThePaintArrows_StayOnScreenAndClearOfTheRest_AsTheWindowTurnsUprightAndBack()
     {
         var rig = new ShopRig();
         rig.Screen.Open();

@@ -1,3 +1,4 @@
+using CombineRush.Platform.Interface;
 using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
@@ -164,8 +165,13 @@ public class SkinManagerTests
     public void RewardButtons_WaitForAnAdvert_ThroughOnePendingReadyCallback()
     {
         var rig = new ShopRig();
+        rig.Screen.Open();
+        rig.Step();
+        // An advert vehicle's own button (one advert toward it) waits too.
+        Button watchOne = rig.Cells.First(c => c.skin!.countAds > 0).ads!;
         Assert.False(rig.Shop.rareReward!.Interactable);
         Assert.False(rig.Shop.commonReward!.Interactable);
+        Assert.False(watchOne.Interactable);
         int listeners = ADSManager.onRewardedAdReady.ListenerCount;
         for (int i = 0; i < 5; i++) rig.Shop.CheckAvailablePurchase();
         Assert.Equal(listeners, ADSManager.onRewardedAdReady.ListenerCount);
@@ -174,6 +180,7 @@ public class SkinManagerTests
 
         Assert.True(rig.Shop.rareReward.Interactable);
         Assert.True(rig.Shop.commonReward.Interactable);
+        Assert.True(watchOne.Interactable);
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public static class HouseAdvertBuilder
     public const float BannerHeight = 56f;
     public const string AdvertLabel = "Advert";
 
+    /// <summary>The banner's distance from the right and bottom edges, in canvas pixels.</summary>
+    public static readonly Vector2 BannerMargin = new(12f, 8f);
+
     private static readonly Color Tag = Color.FromBytes(255, 214, 40);
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.1f, 0.86f);
     private static readonly Color Faint = new(1f, 1f, 1f, 0.2f);
@@ -83,9 +86,9 @@ public static class HouseAdvertBuilder
     public static GameObject BuildBanner(Transform canvas, string line)
     {
         Image strip = ScreenKit.Panel(canvas, "AdvertBanner", new Vector2(BannerWidth, BannerHeight), Color.FromBytes(28, 40, 70, 235),
-            new Vector2(-12f, -8f), BottomRight, roundness: 0.25f, blocks: true);
+            -BannerMargin, BottomRight, roundness: 0.25f, blocks: true);
         Transform t = strip.Transform;
-        FitWidth(strip.GameObject, t, BannerWidth, 12f);
+        FitWidth(strip.GameObject, t, BannerWidth, BannerMargin.X);
         Badge(t, new Vector2(10f, 14f), new Vector2(84f, 28f), 18f);
         ScreenKit.Label(t, "Line", line, 20f, Color.White, new Vector2(104f, 0f), new Vector2(BannerWidth - 112f, 44f),
             outline: true, anchor: Left, align: TextAlign.Left);

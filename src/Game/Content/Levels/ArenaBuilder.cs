@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Arena;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
@@ -109,6 +110,12 @@ public static class ArenaBuilder
         // A hit's shake (gain 3) moves the view by most of a unit: felt, not missed.
         rig.Noise.BaseAmplitude = 0.28f;
         rig.Target = camera;
+        // Tall windows get a wider, further view; landscape ones keep the one above.
+        MatchCameraFit fit = rigObject.AddComponent<MatchCameraFit>();
+        fit.verticalFov = camera.FieldOfView;
+        fit.followOffset = rig.FollowOffset;
+        fit.camera = camera;
+        fit.rig = rig;
 
         world.CreateObject("Joystick").AddComponent<VirtualJoystick>();
         return rig;

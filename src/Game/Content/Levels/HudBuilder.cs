@@ -16,11 +16,16 @@ namespace CombineRush.Game.Content.Levels;
 /// <remarks>
 /// At 1280×720 the scoreboard takes x 16–288, y 16–199 and the right-hand column (timer, then fruit kinds)
 /// the right-hand 192 pixels down to y 160: small enough that harvesters are rarely under them, and the
-/// centre, where the player drives, stays clear. Every label is white and outlined over a dark translucent backing.
+/// centre, where the player drives, stays clear. On a tall window the canvas narrows to
+/// <see cref="ReferenceWidth"/> (everything a little smaller) so the two blocks still sit side by side.
+/// Every label is white and outlined over a dark translucent backing.
 /// </remarks>
 public static class HudBuilder
 {
     public const float ReferenceHeight = 720f;
+
+    /// <summary>The narrowest the canvas gets (tall windows): the scoreboard and the timer column side by side, with a gap.</summary>
+    public const float ReferenceWidth = 520f;
     private const float Margin = 16f;
 
     // Scoreboard: a rank number column, then the slots the rows slide between.
@@ -35,6 +40,7 @@ public static class HudBuilder
 
     private const float HintSeconds = 5f;
     private const float HintFadeSeconds = 0.8f;
+    private const float HintWidth = 420f;
 
     private const float IconSize = 50f;
     private const float IconStride = 56f;
@@ -50,6 +56,7 @@ public static class HudBuilder
         GameObject hud = world.CreateObject("HUD");
         Canvas canvas = hud.AddComponent<Canvas>();
         canvas.ReferenceHeight = ReferenceHeight;
+        canvas.ReferenceWidth = ReferenceWidth;
         canvas.SortOrder = 10;
 
         BuildHitFlash(hud.Transform);
@@ -223,11 +230,12 @@ public static class HudBuilder
         backing.Anchor = new Vector2(0.5f, 1f);
         backing.Pivot = new Vector2(0.5f, 1f);
         backing.Offset = new Vector2(0f, -Margin);
-        backing.Size = new Vector2(700f, 48f);
+        // Three short lines, so the hint fits across the narrowest canvas at full size.
+        backing.Size = new Vector2(HintWidth, 104f);
         backing.Color = Backing;
-        backing.Roundness = 0.5f;
-        Label(hint.Transform, "Text", "Drag to steer  ·  mow fruit into your trailer  ·  unload at the factory", 24f,
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 44f));
+        backing.Roundness = 0.3f;
+        Label(hint.Transform, "Text", "Drag to steer\nMow fruit into your trailer\nUnload it at the factory", 24f,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));
         FadeAfter fade = hint.AddComponent<FadeAfter>();
         fade.delay = HintSeconds;
         fade.duration = HintFadeSeconds;

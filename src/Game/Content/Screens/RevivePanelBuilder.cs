@@ -21,7 +21,7 @@ public static class RevivePanelBuilder
 
         Label(card, "Title", "Wrecked!", 56f, Alarm, new Vector2(0f, 70f), new Vector2(500f, 64f), anchor: new Vector2(0.5f, 0f));
         Label(card, "Offer", "Watch a short advert to put a new\nharvester in the race and drive on.", 27f, Ink,
-            new Vector2(0f, 146f), new Vector2(500f, 80f), anchor: new Vector2(0.5f, 0f));
+            new Vector2(0f, 146f), new Vector2(520f, 80f), anchor: new Vector2(0.5f, 0f));
 
         Button revive = Button(card, "Revive", "Revive", Reward, new Vector2(0f, -104f), new Vector2(320f, 78f), manager.Revive, sprite: Icons.Video, fontSize: 34f);
         revive.Anchor = revive.Pivot = new Vector2(0.5f, 1f);

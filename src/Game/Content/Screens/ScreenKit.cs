@@ -16,12 +16,16 @@ public static class ScreenKit
     public static readonly Color Quiet = Color.FromBytes(120, 135, 160);
     public static readonly Color Alarm = Color.FromBytes(225, 60, 60);
 
-    /// <summary>A screen canvas on a 720-high reference, drawn above the match HUD.</summary>
+    /// <summary>The narrowest a screen canvas gets: the widest card (620) with a margin each side.</summary>
+    public const float ReferenceWidth = 660f;
+
+    /// <summary>A screen canvas on a 720-high reference (narrowed to fit a card on tall windows), drawn above the match HUD.</summary>
     public static GameObject Canvas(World world, string name, int sortOrder)
     {
         GameObject root = world.CreateObject(name);
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
+        canvas.ReferenceWidth = ReferenceWidth;
         canvas.SortOrder = sortOrder;
         return root;
     }

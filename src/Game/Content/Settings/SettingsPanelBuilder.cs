@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -29,8 +30,10 @@ public static class SettingsPanelBuilder
         Switch(card.Transform, "Sound", -88f, Icons.Speaker, Icons.SpeakerOff, controller.TogleSound, out controller.soundOn, out controller.soundOff);
         Switch(card.Transform, "Vibration", 88f, Icons.Vibrate, Icons.VibrateOff, controller.TogleVibro, out controller.vibroOn, out controller.vibroOff);
 
+        Action close = () => root.GameObject.SetActive(false);
         Button(card.Transform, "Close", "", Alarm, new Vector2(CardSize.X * 0.5f - 40f, -CardSize.Y * 0.5f + 40f), new Vector2(50f, 50f),
-            () => root.GameObject.SetActive(false), Icons.Close);
+            close, Icons.Close);
+        root.GameObject.AddComponent<CloseOnBack>().close = close;
         root.GameObject.SetActive(false);
         return controller;
     }

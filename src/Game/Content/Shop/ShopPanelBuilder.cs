@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Map;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
@@ -64,6 +65,7 @@ public static class ShopPanelBuilder
         canvas.ReferenceHeight = 720f;
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
+        canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
 
         // Presses anywhere on the open shop stay with it: no swiping the map behind it.
         Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
@@ -113,7 +115,8 @@ public static class ShopPanelBuilder
         screen.studio = studio.Transform;
         screen.previewDistance = 12f * StudioScale;
 
-        Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
+        GameObject floor = Part(studio.Transform, "Floor", MeshShape.Box, new Vector3(0f, -0.35f, -2f), new Vector3(60f, 0.1f, 34f), Floor);
+        screen.studioSurroundings.Add(floor.Transform);
         Part(studio.Transform, "Platform", MeshShape.Cylinder, new Vector3(0f, -0.15f, 0f), new Vector3(5.4f, 0.3f, 5.4f), Color.White);
         GameObject rim = Part(studio.Transform, "PlatformRim", MeshShape.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(5.8f, 0.22f, 5.8f), Gold);
         rim.GetComponent<MeshRenderer>()!.Material.Emission = 0.3f;
@@ -128,14 +131,16 @@ public static class ShopPanelBuilder
         GameObject backdrop = Part(studio.Transform, "Backdrop", MeshShape.Box, new Vector3(0f, 8f, 12f), new Vector3(80f, 50f, 0.2f), Backdrop,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 18f * Geometry.Deg2Rad));
         backdrop.GetComponent<MeshRenderer>()!.Unlit = true;
+        screen.studioSurroundings.Add(backdrop.Transform);
     }
 
     private static void BuildHeader(Transform canvas, SkinManager shop, ShopScreen screen)
     {
-        TextLabel title = Widget<TextLabel>(canvas, "Title", Vector2.Zero, Vector2.Zero, new Vector2(32f, 18f), new Vector2(260f, 60f));
+        TextLabel title = Widget<TextLabel>(canvas, "Title", Vector2.Zero, Vector2.Zero, new Vector2(32f, 18f), new Vector2(320f, 60f));
         title.Text = "GARAGE";
         title.FontSize = 48f;
         title.Align = TextAlign.Left;
+        screen.title = title;
 
         Button close = Widget<Button>(canvas, "Close", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(64f, 64f));
         close.Color = Red;
@@ -152,6 +157,8 @@ public static class ShopPanelBuilder
         coins.Align = TextAlign.Right;
         coins.Text = SkinManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
         shop.textCoin = coins;
+        screen.coinsPill = pill;
+        screen.coinsPillOffset = pill.Offset;
 
         Button freeCoins = Widget<Button>(canvas, "FreeCoins", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-310f, 18f), new Vector2(170f, 60f));
         freeCoins.Color = Green;
@@ -160,7 +167,8 @@ public static class ShopPanelBuilder
         freeCoins.FontSize = 28f;
         freeCoins.AddHandler(() => shop.GetMoneyReward(AdvertCoins));
         screen.advertOnly.Add(freeCoins);
-        screen.headerPills.AddRange(new Widget[] { freeCoins, pill });
+        screen.freeCoinsButton = freeCoins;
+        screen.freeCoinsOffset = freeCoins.Offset;
     }
 
     private static void BuildPreviewCaption(Transform canvas, ShopScreen screen)
@@ -179,7 +187,6 @@ public static class ShopPanelBuilder
         banner.Color = Gold;
         screen.newBanner = banner;
         screen.previewCaptions.AddRange(new Widget[] { caption, name, banner });
-        screen.stackedHidden.AddRange(new Widget[] { caption, name });
     }
 
     /// <summary>Arrows either side of a "PAINT n/m" label, between the stand and the caption; the row follows the preview.</summary>
@@ -197,7 +204,6 @@ public static class ShopPanelBuilder
         PaintArrow(row.Transform, "PreviousPaint", Icons.ChevronLeft, -1f, picker.Previous);
         PaintArrow(row.Transform, "NextPaint", Icons.ChevronRight, 1f, picker.Next);
         screen.previewCaptions.Add(row);
-        screen.stackedFoot = row;
     }
 
     private static void PaintArrow(Transform row, string name, IconId icon, float side, Action press)

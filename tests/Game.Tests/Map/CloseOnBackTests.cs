@@ -1,0 +1,72 @@
+using CombineRush.Game.Content.Map;
+using CombineRush.Game.Map;
+using CombineRush.Game.Save;
+using CombineRush.Game.Services;
+using CombineRush.Game.Shop;
+using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Tests.Map;
+
+public class CloseOnBackTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static World OpenMap()
+    {
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        for (int i = 0; i < 120; i++) world.Step(Frame); // adverts load
+        return world;
+    }
+
+    private static void PressBack(World world)
+    {
+        world.Input.BackPressed = true;
+        world.Step(Frame);
+        world.Input.BackPressed = false;
+        world.Step(Frame);
+    }
+
+    private static void Press(World world, string button)
+    {
+        Assert.True(world.FindByName(button)!.GetComponent<Button>()!.Press());
+        world.Step(Frame);
+    }
+
+    [Fact]
+    public void Back_ClosesTheSettingsPanel()
+    {
+        World world = OpenMap();
+        Press(world, MapPlaces.SettingsButtonName);
+        SettingController panel = world.FindFirst<SettingController>()!;
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        PressBack(world);
+
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_OverAnAdvertInTheShop_ClosesOnlyTheAdvert_ThenTheShop()
+    {
+        World world = OpenMap();
+        Press(world, MapPlaces.ShopButtonName);
+        ShopScreen shop = world.FindFirst<ShopScreen>()!;
+        Assert.True(shop.IsOpen);
+        Press(world, "FreeCoins");
+        var service = (LocalAdvertService)ADSManager.Instance!.Service!;
+        Assert.NotNull(service.Showing);
+
+        PressBack(world);
+        Assert.Null(service.Showing);
+        Assert.True(shop.IsOpen);
+
+        PressBack(world);
+        Assert.False(shop.IsOpen);
+        Assert.True(world.FindByName("MapCanvas")!.ActiveSelf);
+    }
+}
