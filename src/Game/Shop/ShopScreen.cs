@@ -35,7 +35,7 @@ public sealed class ShopScreen : Component, ILateUpdate
     /// <summary>The free width the studio's size is set for; in a narrower one the studio shrinks to fit.</summary>
     public float referencePreviewWidth = 636f;
 
-    /// <summary>Labels that follow the preview: "YOUR HARVESTER", the equipped name and "NEW", in that order.</summary>
+    /// <summary>Labels that follow the preview: "YOUR HARVESTER", the equipped name, "NEW" and the paint arrows' row, in that order.</summary>
     public List<Widget> previewCaptions = new();
 
     /// <summary>The coins and the coins-for-an-advert button of the header; they move to a second row on a narrow window.</summary>
@@ -216,7 +216,7 @@ public sealed class ShopScreen : Component, ILateUpdate
     private void FitStacked(float canvasWidth)
     {
         float byWidth = (canvasWidth - cardMargin * 2f) / card!.Size.X;
-        float byHeight = (referenceHeight - StackedTopReserve - bottomReserve - StackedPreviewHeight) / card.Size.Y;
+        float byHeight = (referenceHeight - StackedTopReserve - bottomReserve - StackedPreviewHeight - PaintRowReserve) / card.Size.Y;
         float scale = Math.Clamp(MathF.Min(MathF.Min(byWidth, byHeight), 1f), 0.2f, 1f);
         card.Transform.LocalScale = new Vector3(scale, scale, 1f);
         float cardWidth = card.Size.X * scale;
@@ -224,7 +224,7 @@ public sealed class ShopScreen : Component, ILateUpdate
         PlaceHeader(stacked: true, canvasWidth);
 
         float cardTop = referenceHeight - bottomReserve - card.Size.Y * scale;
-        float band = cardTop - StackedTopReserve;
+        float band = cardTop - StackedTopReserve - PaintRowReserve;
         // The stand low in the band: the vehicle rises above its centre, toward the header.
         previewPoint = new Vector2(0.5f, (cardTop - StackedNameHeight - 24f) / referenceHeight);
         ScaleStudio(Math.Clamp((band - StackedNameHeight) / StackedStudioHeight, 0.25f, 1f));
@@ -241,9 +241,10 @@ public sealed class ShopScreen : Component, ILateUpdate
         }
     }
 
-    // Side by side: the preview a little below the middle, the caption and name near the bottom, "NEW" near the top.
+    // Side by side: the preview a little below the middle, the paint arrows under the stand, the caption
+    // and name near the bottom, "NEW" near the top.
     private const float SideBySidePreviewY = 0.6f;
-    private static readonly float[] SideBySideCaptionY = { 0.84f, 0.9f, 0.16f };
+    private static readonly float[] SideBySideCaptionY = { 0.84f, 0.9f, 0.16f, 0.775f };
 
     // Stacked: canvas pixels for the two header rows, the least band left for the preview, the name
     // under it, and the studio's height at scale 1.
@@ -251,6 +252,10 @@ public sealed class ShopScreen : Component, ILateUpdate
     private const float StackedPreviewHeight = 150f;
     private const float StackedNameHeight = 44f;
     private const float StackedStudioHeight = 170f;
+    private const float StackedPaintHeight = 52f;
+
+    /// <summary>The paint arrows' row takes a strip under the header when there is one.</summary>
+    private float PaintRowReserve => previewCaptions.Count > 3 ? StackedPaintHeight : 0f;
 
     private float CaptionY(int index, bool stacked, float cardTop)
     {
@@ -259,6 +264,7 @@ public sealed class ShopScreen : Component, ILateUpdate
         {
             1 => cardTop - StackedNameHeight * 0.5f - 4f,                 // the name, just above the card
             2 => cardTop - StackedNameHeight * 0.5f - 4f,                 // "NEW", in the name's place
+            3 => StackedTopReserve + StackedPaintHeight * 0.5f,          // the paint arrows, under the header
             _ => cardTop - StackedNameHeight,
         };
         return y / referenceHeight;

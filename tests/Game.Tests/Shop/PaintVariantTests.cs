@@ -16,25 +16,13 @@ public class PaintVariantTests
 {
     private static readonly LevelDesign Level = new() { SceneName = "Level", SpawnPoints = new[] { new Vector3(2f, 0f, 3f) } };
 
-    /// <summary>The first object of that name at any depth below <paramref name="root"/>.</summary>
-    private static Transform? Find(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Transform child = root.GetChild(i);
-            if (child.GameObject.Name == name) return child;
-            if (Find(child, name) is { } deeper) return deeper;
-        }
-        return null;
-    }
-
     private static float Vertical(Transform vehicle, string part) =>
-        Find(vehicle, part)!.GameObject.GetComponent<MeshRenderer>()!.Material.GetTextureScale(SkinController.MainTexture).Y;
+        ShopRig.FindBelow(vehicle, part)!.GameObject.GetComponent<MeshRenderer>()!.Material.GetTextureScale(SkinController.MainTexture).Y;
 
     private static void Press(ShopRig rig, string button) =>
-        Assert.True(Find(rig.Screen.panel!.Transform, button)!.GameObject.GetComponent<Button>()!.Press());
+        Assert.True(ShopRig.FindBelow(rig.Screen.panel!.Transform, button)!.GameObject.GetComponent<Button>()!.Press());
 
-    private static string PaintLabel(ShopRig rig) => Find(rig.Screen.panel!.Transform, "PaintLabel")!.GameObject.GetComponent<TextLabel>()!.Text;
+    private static string PaintLabel(ShopRig rig) => ShopRig.FindBelow(rig.Screen.panel!.Transform, "PaintLabel")!.GameObject.GetComponent<TextLabel>()!.Text;
 
     [Fact]
     public void GarageArrows_RepaintTheStandAndTheMapHarvester_AndTheNextMatchWearsTheChoiceAfterARestart()
@@ -63,7 +51,7 @@ public class PaintVariantTests
         Assert.Equal(1f, Vertical(stand, "Cabin"));
         Assert.Equal(PaintVariants.Tilings[2], Vertical(map.Transform, "Chassis"));
 
-        // A new process: the level spawns the player's harvester in the stored paint, the opponents' stay plain.
+        // A new process: the level spawns the player's harvester in the stored paint, horizontal scale 1.
         ProcessState.Reset();
         Data_LoaderController.Open(disk, null);
         var world = new World(seed: 2);
@@ -73,7 +61,7 @@ public class PaintVariantTests
         Transform player = PlayerController.Instance!.Transform;
         Assert.Equal(PaintVariants.Tilings[2], Vertical(player, "Chassis"));
         Assert.Equal(new Vector2(1f, PaintVariants.Tilings[2]),
-            Find(player, "Hopper")!.GameObject.GetComponent<MeshRenderer>()!.Material.GetTextureScale(SkinController.MainTexture));
+            ShopRig.FindBelow(player, "Hopper")!.GameObject.GetComponent<MeshRenderer>()!.Material.GetTextureScale(SkinController.MainTexture));
     }
 
     [Fact]

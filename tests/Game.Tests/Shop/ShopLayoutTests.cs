@@ -68,4 +68,41 @@ public class ShopLayoutTests
         Assert.InRange(stand.X, width * 0.3f, width * 0.7f);
         Assert.InRange(stand.Y, rects[3].Rect.Y + rects[3].Rect.Height, cardRect.Y);
     }
+
+    /// <summary>The header's buttons and pills, the paint arrows, the name and the card, none hidden by another, all on the screen.</summary>
+    private static readonly string[] Controls = { "Title", "Close", "FreeCoins", "Coins", "PreviousPaint", "NextPaint", "EquippedName", "Card" };
+
+    [Fact]
+    public void ThePaintArrows_StayOnScreenAndClearOfTheRest_AsTheWindowTurnsUprightAndBack()
+    {
+        var rig = new ShopRig();
+        rig.Screen.Open();
+        var camera = rig.World.FindFirst<Platform.Cameras.Camera>()!;
+        foreach ((int width, int height) in new[] { (540, 960), (1280, 720), (720, 1280), (540, 960) })
+        {
+            var screen = new System.Numerics.Vector2(width, height);
+            rig.World.Input.ScreenSize = screen;
+            rig.Step();
+
+            var rects = new List<(string Name, Platform.Interface.ScreenRect Rect)>();
+            foreach (string name in Controls)
+            {
+                var widget = ShopRig.FindBelow(rig.Screen.panel!.Transform, name)!.GameObject.GetComponent<Platform.Interface.Widget>()!;
+                Assert.True(widget.TryGetScreenRect(screen, out Platform.Interface.ScreenRect r), name);
+                Assert.True(r.X >= -1f && r.Y >= -1f && r.X + r.Width <= width + 1f && r.Y + r.Height <= height + 1f, $"{name} off a {width}x{height} screen: {r}");
+                rects.Add((name, r));
+            }
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name} at {width}x{height}");
+
+            Platform.Interface.ScreenRect card = rects[^1].Rect;
+            Assert.True(camera.WorldToScreen(rig.Shop.vehicleParent!.Position, screen, out System.Numerics.Vector2 stand));
+            if (height > width) Assert.InRange(stand.Y, rects.Find(r => r.Name == "Coins").Rect.Y, card.Y);
+            else Assert.InRange(stand.X, 0f, card.X);
+        }
+    }
+
+    private static bool Overlap(Platform.Interface.ScreenRect a, Platform.Interface.ScreenRect b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 }

@@ -63,6 +63,18 @@ internal sealed class ShopRig
     public static string Equipped => Data_LoaderController.GetString(SkinKeys.EquipId);
     public static Skin Skin(string idSkin) => SkinCatalogue.Find(idSkin)!;
 
+    /// <summary>The first object of that name at any depth below <paramref name="root"/>.</summary>
+    public static Transform? FindBelow(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            if (child.GameObject.Name == name) return child;
+            if (FindBelow(child, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     public void Step(int frames = 1, float dt = Frame)
     {
         for (int i = 0; i < frames; i++) World.Step(dt);
