@@ -56,8 +56,11 @@ public sealed record RowPlanting(FruitType Fruit, Vector3 Corner, int Rows, int 
 /// <summary>A round patch of <paramref name="Count"/> items filling a circle.</summary>
 public sealed record PatchPlanting(FruitType Fruit, Vector3 Centre, float Radius, int Count) : Planting(Fruit);
 
-/// <summary>A computer harvester: its name over the vehicle and its spawn point index.</summary>
-public sealed record Opponent(string Name, int SpawnPoint);
+/// <summary>
+/// A computer harvester: its name over the vehicle, its spawn point index and the heading it starts on
+/// (degrees, 0 = +z, 90 = +x).
+/// </summary>
+public sealed record Opponent(string Name, int SpawnPoint, float Heading = 0f);
 
 public enum DecorationKind { Tree, HayBale, Rock }
 

@@ -34,8 +34,10 @@ public static class Levels
                 new PatchPlanting(FruitType.Apple, new Vector3(-14f, 0f, 0f), Radius: 3.5f, Count: 55),
                 new PatchPlanting(FruitType.Banana, new Vector3(14f, 0f, 0f), Radius: 3.5f, Count: 55),
             }),
-        Opponents = new[] { new Opponent("Bob", 1), new Opponent("Daisy", 2), new Opponent("Hank", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-7.5f, 0f, -6f), new Vector3(7.5f, 0f, -6f), new Vector3(-3f, 0f, 2.5f) },
+        // Each harvester starts on its own edge of the crop, facing along it, so none meets another in the
+        // first seconds: the player in the lane south of the pad, the others beside the ends of the rows.
+        Opponents = new[] { new Opponent("Bob", 1, Heading: 180f), new Opponent("Daisy", 2, Heading: 180f), new Opponent("Hank", 3, Heading: 0f) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -5f), new Vector3(-17f, 0f, -5f), new Vector3(17f, 0f, -9f), new Vector3(17f, 0f, 5f) },
         Decorations = Scenery(44f, 78f, seed: 3),
         TallyFruits = new[] { FruitType.Apple, FruitType.Banana, FruitType.Grapes },
     };
@@ -62,8 +64,10 @@ public static class Levels
                 new PatchPlanting(FruitType.Lemon, new Vector3(0f, 0f, 12f), Radius: 3f, Count: 40),
                 new PatchPlanting(FruitType.Pineapple, new Vector3(0f, 0f, -12f), Radius: 3f, Count: 40),
             }),
-        Opponents = new[] { new Opponent("Rosa", 1), new Opponent("Milo", 2), new Opponent("Gus", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -8f), new Vector3(-5f, 0f, -10f), new Vector3(5f, 0f, -10f), new Vector3(-5f, 0f, 9f) },
+        // The player starts south of the pad; the others along the outer edges of the columns, heading away
+        // from the lane, so nobody crosses the player's way in the first seconds.
+        Opponents = new[] { new Opponent("Rosa", 1, Heading: 270f), new Opponent("Milo", 2, Heading: 90f), new Opponent("Gus", 3, Heading: 90f) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-16f, 0f, -14f), new Vector3(16f, 0f, 14f), new Vector3(16f, 0f, -14f) },
         Decorations = Scenery(92f, 34f, seed: 11),
         TallyFruits = new[] { FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon },
     };
@@ -79,8 +83,10 @@ public static class Levels
         FactoryPosition = Vector3.Zero,
         HallPosition = new Vector3(0f, 0f, 39f),
         Plantings = Quarters(FruitType.Coconut, FruitType.Grapes, FruitType.Apple),
-        Opponents = new[] { new Opponent("Kai", 1), new Opponent("Lulu", 2), new Opponent("Moana", 3) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -10f), new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), new Vector3(0f, 0f, 10f) },
+        // One harvester at the outer end of each arm of the crossing, facing the pad: far enough apart that
+        // nobody meets in the first seconds.
+        Opponents = new[] { new Opponent("Kai", 1, Heading: 90f), new Opponent("Lulu", 2, Heading: 270f), new Opponent("Moana", 3, Heading: 180f) },
+        SpawnPoints = new[] { new Vector3(-2f, 0f, -20f), new Vector3(-24f, 0f, 2f), new Vector3(24f, 0f, -2f), new Vector3(2f, 0f, 20f) },
         Decorations = Scenery(68f, 68f, seed: 5),
         TallyFruits = new[] { FruitType.Coconut, FruitType.Grapes, FruitType.Apple },
     };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Navigation;
 
 namespace CombineRush.Game.Content.Levels;
@@ -20,7 +21,7 @@ public static class OpponentBuilder
         {
             Opponent opponent = design.Opponents[i];
             if (opponent.SpawnPoint < 0 || opponent.SpawnPoint >= design.SpawnPoints.Count) continue;
-            world.Spawn(ComputerHarvester.Create(opponent.Name, playerIndex: i + 1), design.SpawnPoints[opponent.SpawnPoint], Quaternion.Identity);
+            world.Spawn(ComputerHarvester.Create(opponent.Name, playerIndex: i + 1), design.SpawnPoints[opponent.SpawnPoint], Geometry.Yaw(opponent.Heading));
         }
     }
 
