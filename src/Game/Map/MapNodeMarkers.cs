@@ -31,6 +31,9 @@ public sealed class MapNodeMarkers : Component, IFrameUpdate
     // Far badges do not shrink with distance; only the browsed node's neighbours show theirs.
     private readonly List<GameObject> badges = new();
 
+    private const float DonePipSize = 30f;
+    private static readonly Vector2 DonePipOffset = new(28f, -28f);
+
     private static readonly Color Done = Color.FromBytes(70, 190, 90);
     private static readonly Color Current = Color.FromBytes(255, 180, 30);
     private static readonly Color Locked = Color.FromBytes(120, 125, 135);
@@ -109,11 +112,17 @@ public sealed class MapNodeMarkers : Component, IFrameUpdate
         number.FontSize = 34f;
         if (node < current)
         {
+            // The tick sits in a white pip on the badge's upper rim, clear of the number (two digits too).
+            Image pip = World.CreateObject("DonePip", holder.Transform).AddComponent<Image>();
+            pip.Sprite = badgeIcon;
+            pip.Size = new Vector2(DonePipSize, DonePipSize);
+            pip.Offset = DonePipOffset;
+            pip.Color = Color.White;
             Image tick = World.CreateObject("Done", holder.Transform).AddComponent<Image>();
             tick.Sprite = doneIcon;
-            tick.Size = new Vector2(26f, 26f);
-            tick.Offset = new Vector2(24f, -24f);
-            tick.Color = Color.White;
+            tick.Size = new Vector2(DonePipSize * 0.7f, DonePipSize * 0.7f);
+            tick.Offset = DonePipOffset;
+            tick.Color = Done;
         }
         else
         {
