@@ -5,6 +5,8 @@ namespace CombineRush.Game.Services;
 // The bottom banner: requested when first shown, destroyed when hidden.
 public partial class ADSManager
 {
+    private bool bannerCovered;
+
     public void RequestBanner()
     {
         if (!BannerOn || Service is null) return;
@@ -36,6 +38,18 @@ public partial class ADSManager
     {
         if (!BannerOn) return;
         DropBanner();
+    }
+
+    /// <summary>
+    /// A screen opened over the map (the shop) covers the banner: it goes while the screen is open, and
+    /// comes back on close if the scene shows one. A new scene uncovers it.
+    /// </summary>
+    public void CoverBanner(bool covered)
+    {
+        if (bannerCovered == covered) return;
+        bannerCovered = covered;
+        if (covered) HideBanner();
+        else if (started && WantsBanner(World.Scenes.ActiveSceneName)) ShowBanner();
     }
 
     private void DropBanner()

@@ -175,6 +175,7 @@ public partial class ADSManager : Component, IFrameUpdate
     private void OnSceneLoaded(string scene)
     {
         if (!started) return;
+        bannerCovered = false;
         if (WantsBanner(scene)) ShowBanner();
         else HideBanner();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -125,6 +126,8 @@ public sealed class ShopScreen : Component, ILateUpdate
             if (covered.IsAlive()) covered.SetActive(!open);
         if (open) SwitchOffCovered();
         else SwitchOnCovered();
+        // The map's banner advertises the shop: it has no place over the open shop.
+        if (ADSManager.Instance.IsAlive()) ADSManager.Instance!.CoverBanner(open);
         if (open) LateUpdate();
     }
 

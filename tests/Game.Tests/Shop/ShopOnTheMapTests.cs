@@ -70,6 +70,24 @@ public class ShopOnTheMapTests
         Assert.All(labels, c => Assert.True(c.Enabled));
         Assert.False(world.FindByName("ShopStudio")!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheMapsBanner_GoesWhileTheShopIsOpen_AndComesBackOnClose()
+    {
+        World world = OpenMap(0);
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        ADSManager ads = ADSManager.Instance!;
+        Assert.True(ads.bannerView?.IsVisible, "the map shows its banner");
+        ShopScreen shop = world.FindFirst<ShopScreen>()!;
+
+        shop.Open();
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        Assert.False(ads.bannerView?.IsVisible ?? false, "a banner is up over the open shop");
+
+        shop.Close();
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        Assert.True(ads.bannerView?.IsVisible, "the banner did not come back");
+    }
 }
 
 public class ShopToMatchTests
