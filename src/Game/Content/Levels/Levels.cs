@@ -67,7 +67,7 @@ public static class Levels
         // The player starts south of the pad; the others along the outer edges of the columns, heading away
         // from the lane, so nobody crosses the player's way in the first seconds.
         Opponents = new[] { new Opponent("Rosa", 1, Heading: 270f), new Opponent("Milo", 2, Heading: 90f), new Opponent("Gus", 3, Heading: 90f) },
-        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-16f, 0f, -14f), new Vector3(16f, 0f, 14f), new Vector3(16f, 0f, -14f) },
+        SpawnPoints = new[] { new Vector3(0f, 0f, -6f), new Vector3(-16f, 0f, -13.8f), new Vector3(16f, 0f, 13.8f), new Vector3(16f, 0f, -13.8f) },
         Decorations = Scenery(92f, 34f, seed: 11),
         TallyFruits = new[] { FruitType.Lemon, FruitType.Pineapple, FruitType.Watermelon },
     };
