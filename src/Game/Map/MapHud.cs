@@ -1,10 +1,10 @@
 using System.Globalization;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Adverts;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Map;
 
@@ -24,25 +24,33 @@ public sealed class MapHud : Component, IFrameUpdate
     /// <summary>The map's name of each level scene.</summary>
     public Dictionary<string, string> titles = new();
 
-    /// <summary>The bottom row of the screen, lifted by <see cref="bannerHeight"/> where the advert banner would sit beneath it.</summary>
+    /// <summary>The bottom row of the screen, lifted by <see cref="bannerHeight"/> while the map has an advert banner beneath it.</summary>
     public List<Widget> liftWithBanner = new();
     public float bannerHeight = 66f;
 
     private readonly List<System.Numerics.Vector2> baseOffsets = new();
     private bool lifted;
 
+    /// <summary>How long, in real seconds from the map's opening, a node just completed is announced.</summary>
+    public float completedSeconds = 4f;
+
+    private static readonly Color StatusColour = Color.FromBytes(255, 240, 190);
+    private static readonly Color CelebrateColour = Color.FromBytes(255, 214, 40);
+    private double openedAt;
+    private bool shownCelebrating;
     private int shownNode = int.MinValue;
     private int shownCurrent = int.MinValue;
     private int shownCoins = int.MinValue;
 
     protected override void Start()
     {
+        openedAt = World.Time.UnscaledTime;
         foreach (Widget w in liftWithBanner) baseOffsets.Add(w.Offset);
     }
 
     public void Update()
     {
-        bool banner = BannerExpected() && RowMeetsBanner(World.Input.ScreenSize);
+        bool banner = BannerExpected();
         if (banner != lifted)
         {
             lifted = banner;
@@ -53,7 +61,8 @@ public sealed class MapHud : Component, IFrameUpdate
         if (map is null) return;
         int node = StartSceneLevelController.idLevel;
         int current = Data_LoaderController.GetInt(StartSceneLevelController.LevelKey);
-        if (node != shownNode || current != shownCurrent) Show(node, current);
+        bool celebrating = map.JustCompletedNode >= 0 && World.Time.UnscaledTime - openedAt < completedSeconds;
+        if (node != shownNode || current != shownCurrent || celebrating != shownCelebrating) Show(node, current, celebrating);
 
         int balance = MoneyManager.Instance.IsAlive() ? MoneyManager.Instance!.GetCoin() : 0;
         if (balance != shownCoins && coins is not null)
@@ -72,33 +81,11 @@ public sealed class MapHud : Component, IFrameUpdate
         return ads.bannerView?.IsVisible == true || (ads.isActiveADS && ads.isActiveBanner);
     }
 
-    /// <summary>
-    /// True when the bottom row, where it stands unlifted, would meet the banner in the bottom right
-    /// corner: on a wide window they stand side by side and nothing moves.
-    /// </summary>
-    private bool RowMeetsBanner(System.Numerics.Vector2 screen)
-    {
-        if (screen.X <= 0f || screen.Y <= 0f) return false;
-        float px = screen.Y / HouseAdvertPresenter.ReferenceHeight;
-        float fit = FitToWindowWidth.ScaleFor(screen, HouseAdvertBuilder.BannerWidth, HouseAdvertBuilder.BannerMargin.X, HouseAdvertPresenter.ReferenceHeight);
-        float right = screen.X - HouseAdvertBuilder.BannerMargin.X * px;
-        float bottom = screen.Y - HouseAdvertBuilder.BannerMargin.Y * px;
-        float left = right - HouseAdvertBuilder.BannerWidth * fit * px;
-        float top = bottom - HouseAdvertBuilder.BannerHeight * fit * px;
-        float lift = lifted ? bannerHeight * px : 0f;
-        foreach (Widget w in liftWithBanner)
-        {
-            if (!w.IsAlive() || !w.TryGetScreenRect(screen, out ScreenRect r)) continue;
-            float y = r.Y + lift;
-            if (r.X < right && r.X + r.Width > left && y < bottom && y + r.Height > top) return true;
-        }
-        return false;
-    }
-
-    private void Show(int node, int current)
+    private void Show(int node, int current, bool celebrating)
     {
         shownNode = node;
         shownCurrent = current;
+        shownCelebrating = celebrating;
         if (map!.levels.Count == 0)
         {
             if (title is not null) title.Text = "No levels";
@@ -112,7 +99,11 @@ public sealed class MapHud : Component, IFrameUpdate
         if (title is not null) title.Text = string.IsNullOrEmpty(name) ? "Level " + number : "Level " + number + " · " + name;
         if (status is not null)
         {
-            status.Text = node < current ? "Completed! Play it again for more fruit"
+            // Coming back from the match that met the targets: say so before the next node's goals take over.
+            status.Color = celebrating ? CelebrateColour : StatusColour;
+            status.Text = celebrating
+                ? "Level " + (map.JustCompletedNode + 1).ToString(CultureInfo.InvariantCulture) + " complete! Level " + currentNumber + " is open"
+                : node < current ? "Completed! Play it again for more fruit"
                 : node == current ? "Collect the fruit below to unlock level " + (current + 2).ToString(CultureInfo.InvariantCulture)
                 : "Locked: finish level " + currentNumber + " first";
         }

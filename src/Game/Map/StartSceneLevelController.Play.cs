@@ -79,6 +79,7 @@ public partial class StartSceneLevelController
 
         ProgressionEvents.Send(ProgressionStatus.Complete, ProgressionText(lastLevelId));
         int completed = Data_LoaderController.GetInt(LevelKey);
+        JustCompletedNode = completed;
         BuildNodesUpTo(completed + 3);
         // Past the last node the map can hold, the player stays on it and plays it again from 0.
         idLevel = Math.Min(completed + 1, levels.Count - 1);

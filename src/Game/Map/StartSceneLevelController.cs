@@ -48,6 +48,9 @@ public partial class StartSceneLevelController : Component
     /// <summary>The built nodes; index = node number from 0.</summary>
     public List<LevelInfo> levels = new();
 
+    /// <summary>The node this visit of the map found completed (its targets met), or -1.</summary>
+    public int JustCompletedNode { get; private set; } = -1;
+
     private bool isLoad;
     private bool isComleteLevel;
 }

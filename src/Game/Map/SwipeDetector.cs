@@ -49,15 +49,22 @@ public class SwipeDetector : Component, IFrameUpdate
             tracking = false;
         }
 
-        if (input.WheelDelta > 0f) Deliver(SwipeDirection.Down, point, point);
-        else if (input.WheelDelta < 0f) Deliver(SwipeDirection.Up, point, point);
+        // The wheel and the keys reach no widget, so a panel over the map (the shop, the settings) or a
+        // full-screen advert must hold them back itself: the map must not browse away beneath it.
+        if (input.WheelDelta > 0f && !Covered()) Deliver(SwipeDirection.Down, point, point);
+        else if (input.WheelDelta < 0f && !Covered()) Deliver(SwipeDirection.Up, point, point);
 
         // A key gives one swipe when it goes down, not one per frame while it is held.
         float keys = input.KeyAxis.Y;
-        if (keys > 0.5f && lastKeyAxis <= 0.5f) Deliver(SwipeDirection.Down, point, point);
-        else if (keys < -0.5f && lastKeyAxis >= -0.5f) Deliver(SwipeDirection.Up, point, point);
+        if (keys > 0.5f && lastKeyAxis <= 0.5f && !Covered()) Deliver(SwipeDirection.Down, point, point);
+        else if (keys < -0.5f && lastKeyAxis >= -0.5f && !Covered()) Deliver(SwipeDirection.Up, point, point);
         lastKeyAxis = keys;
     }
+
+    // Asked only on a frame with a wheel turn or a key going down, so the search costs nothing per frame.
+    private bool Covered() =>
+        World.FindFirst<CloseOnBack>() is not null ||
+        (Services.ADSManager.Instance.IsAlive() && Services.ADSManager.Instance!.FullScreenShowing);
 
     private void DetectSwipe()
     {

@@ -64,6 +64,9 @@ public partial class ADSManager : Component, IFrameUpdate
     // The time scale to give back when a full-screen advert closes; NaN while none holds the game.
     private float resumeTimeScale = float.NaN;
 
+    /// <summary>True while an interstitial or a rewarded advert covers the screen.</summary>
+    public bool FullScreenShowing => interstitialShowing || rewardedShowing;
+
     /// <summary>The advert provider; null until the manager starts.</summary>
     public IAdvertService? Service { get; private set; }
 

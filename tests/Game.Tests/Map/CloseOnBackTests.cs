@@ -69,4 +69,30 @@ public class CloseOnBackTests
         Assert.False(shop.IsOpen);
         Assert.True(world.FindByName("MapCanvas")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(MapPlaces.ShopButtonName)]
+    [InlineData(MapPlaces.SettingsButtonName)]
+    public void WhileAPanelIsOpen_TheWheelAndTheKeys_DoNotBrowseTheMapBeneath(string opener)
+    {
+        World world = OpenMap();
+        void Browse()
+        {
+            world.Input.WheelDelta = 1f;
+            world.Step(Frame);
+            world.Input.WheelDelta = 0f;
+            world.Input.KeyAxis = new System.Numerics.Vector2(0f, 1f);
+            world.Step(Frame);
+            world.Input.KeyAxis = System.Numerics.Vector2.Zero;
+            world.Step(Frame);
+        }
+        Press(world, opener);
+
+        Browse();
+        Assert.Equal(0, StartSceneLevelController.idLevel);
+
+        PressBack(world);
+        Browse();
+        Assert.Equal(2, StartSceneLevelController.idLevel);
+    }
 }

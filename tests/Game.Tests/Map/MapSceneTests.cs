@@ -127,6 +127,28 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
+    {
+        ProcessState.Reset();
+        MapFixture.SaveProgress(0, 10, 12, 10);
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+        world.Step(1f / 60f);
+        MapHud hud = world.FindFirst<MapHud>()!;
+
+        Assert.Equal("Level 1 complete! Level 2 is open", hud.status!.Text);
+        for (int i = 0; i < 5 * 60; i++) world.Step(1f / 60f);
+        Assert.Equal("Collect the fruit below to unlock level 3", hud.status.Text);
+
+        // The next visit has nothing new to announce.
+        world.Scenes.Load(MapSceneBuilder.SceneName);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal("Collect the fruit below to unlock level 3", world.FindFirst<MapHud>()!.status!.Text);
+    }
+
+    [Fact]
     public void TheBrowseButtons_AndTheTitle_FollowTheBrowsedNode()
     {
         World world = OpenGame();
