@@ -11,6 +11,7 @@ public sealed record MatchArgs
 
           --seed <n>       seed of the match (default 1)
           --idle           the player's harvester is not steered
+          --fps <n>        frames per second of the match (10 to 1000, default 60)
           --grain <n>      play a dense level of n grain items (1 to 1000000) instead of the default level
           --twice          play the same match twice and check the summaries agree
           --bench          the benchmark set: the default level and a 10,000-item level
@@ -22,6 +23,7 @@ public sealed record MatchArgs
 
     public int Seed { get; init; } = 1;
     public bool Idle { get; init; }
+    public int Fps { get; init; } = 60;
     public int Grain { get; init; }
     public bool Twice { get; init; }
     public bool Bench { get; init; }
@@ -63,7 +65,7 @@ public sealed record MatchArgs
                 case "--twice": result = result with { Twice = true }; continue;
                 case "--bench": result = result with { Bench = true }; continue;
                 case "--help" or "-h": result = result with { ShowHelp = true }; continue;
-                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival": break;
+                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps": break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -76,6 +78,7 @@ public sealed record MatchArgs
                 "--seed" => (int.MinValue, int.MaxValue),
                 "--grain" => (1, 1_000_000),
                 "--runs" or "--survival" => (1, 1000),
+                "--fps" => (10, 1000),
                 _ => (0, 1000),
             };
             if (string.IsNullOrEmpty(text))
@@ -94,6 +97,7 @@ public sealed record MatchArgs
                 "--grain" => result with { Grain = value },
                 "--runs" => result with { Runs = value },
                 "--survival" => result with { Survival = value },
+                "--fps" => result with { Fps = value },
                 _ => result with { Warmup = value },
             };
         }

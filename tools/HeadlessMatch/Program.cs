@@ -55,7 +55,7 @@ public static class Program
     private static int Play(MatchArgs options)
     {
         LevelDesign design = options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Meadow;
-        var match = new MatchRunner.Options { Level = design, Seed = options.Seed, Bot = !options.Idle };
+        var match = new MatchRunner.Options { Level = design, Seed = options.Seed, Bot = !options.Idle, FrameTime = 1f / options.Fps };
         var (first, firstCost) = MatchRunner.Run(match);
         Console.Write(first.Describe());
         Console.WriteLine(firstCost.Describe());

@@ -36,6 +36,12 @@ public class PlayerController : Component, IFrameUpdate
     private bool playerDead;
     private Animator? animator;
 
+    /// <summary>The frame length the driving amounts (nudge size, turn easing) are tuned for.</summary>
+    private const float ReferenceFrame = 1f / 60f;
+
+    /// <summary>Most driving steps one frame is split into; a longer hitch drives in longer steps.</summary>
+    private const int MaxDriveSteps = 8;
+
     /// <summary>Sensor points; each casts its ray from its position along its forward axis.</summary>
     public Transform? forward;
     public Transform? left;
@@ -92,20 +98,31 @@ public class PlayerController : Component, IFrameUpdate
     public void Update()
     {
         if (playerDead || !player.IsAlive()) return;
+        // Looking, nudging, easing the turn and moving feed each other, so a long frame done in one go steers
+        // differently (at 30 fps the turn overshoots and the idle harvester ends on the fence). A frame longer
+        // than 1/60 s is driven as equal steps no longer than that: 30 fps drives exactly as 60 fps does.
+        float frame = World.Time.DeltaTime;
+        int steps = frame > ReferenceFrame ? Math.Min(MaxDriveSteps, (int)MathF.Ceiling(frame / ReferenceFrame - 1e-3f)) : 1;
+        float step = frame / steps;
+        for (int i = 0; i < steps; i++) Drive(step);
+    }
 
+    /// <summary>One step of driving, <paramref name="step"/> seconds of game time long.</summary>
+    private void Drive(float step)
+    {
         Vector3 direction = GetMovementInput();
         movementDirection = direction;
         bool hasInput = joystick is not null && (joystick.Horizontal != 0f || joystick.Vertical != 0f);
 
-        if (TryGetBorderNudge(out Vector3 nudge))
+        if (TryGetBorderNudge(step, out Vector3 nudge))
         {
             direction = hasInput ? nudge : direction + nudge;
             movementDirection = direction;
             lastMovementDirection = direction;
         }
 
-        LookTowardsMovement();
-        MoveForward();
+        LookTowardsMovement(step);
+        MoveForward(step);
     }
 
     /// <summary>Shakes the camera for <paramref name="duration"/> seconds of game time; the caller runs it.</summary>
@@ -154,14 +171,11 @@ public class PlayerController : Component, IFrameUpdate
     /// <summary>The sensor rays in the order they are asked: left beats right beats forward.</summary>
     public enum Sensor { Left, Right, Forward }
 
-    /// <summary>The frame length the nudge size is tuned for.</summary>
-    private const float NudgeReferenceFrame = 1f / 60f;
-
-    private bool TryGetBorderNudge(out Vector3 nudge)
+    private bool TryGetBorderNudge(float step, out Vector3 nudge)
     {
-        // Scaled by the frame's game time, so the turn builds up at the same rate at any frame rate:
-        // a 60 fps frame at time scale 1 gets exactly speedBorderRotation, a paused frame nothing.
-        float k = speedBorderRotation * (World.Time.DeltaTime / NudgeReferenceFrame);
+        // Scaled by the step's game time, so the turn builds up at the same rate at any frame rate:
+        // a 60 fps step at time scale 1 gets exactly speedBorderRotation, a paused frame nothing.
+        float k = speedBorderRotation * (step / ReferenceFrame);
         float y = player!.Heading;
         Sensor? seen = RaycastLeft() ? Sensor.Left : RaycastRight() ? Sensor.Right : RaycastForward() ? Sensor.Forward : null;
         nudge = default;
@@ -209,13 +223,13 @@ public class PlayerController : Component, IFrameUpdate
             && hit.GameObject.CompareTag(Tags.Bounds);
     }
 
-    private void LookTowardsMovement()
+    private void LookTowardsMovement(float step)
     {
         Quaternion target = Geometry.LookRotation(movementDirection, Geometry.Up);
-        player!.Rotation = Geometry.Slerp(player.Rotation, target, World.Time.DeltaTime * turnSpeed);
+        player!.Rotation = Geometry.Slerp(player.Rotation, target, step * turnSpeed);
     }
 
-    private void MoveForward() => player!.Position += player.Forward * movementSpeed * World.Time.DeltaTime;
+    private void MoveForward(float step) => player!.Position += player.Forward * movementSpeed * step;
 
     private void DropAllCargo()
     {

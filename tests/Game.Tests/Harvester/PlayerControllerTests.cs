@@ -113,6 +113,47 @@ public class PlayerControllerTests
         Assert.Equal(1f - 10f * K, driver.LastMovementDirection.Z, 4);
     }
 
+    /// <summary>Where the harvester is, which way it faces and what it remembers after driving for a while.</summary>
+    private static (Vector3 Position, float Heading, Vector3 Remembered, bool Dead) DriveFor(float seconds, int fps, bool turnRight)
+    {
+        var arena = new TestArena();
+        GameObject root = arena.SpawnPlayer();
+        var driver = root.GetComponent<PlayerController>()!;
+        // A long fence ahead and one to the right: the idle harvester turns away from one into the other.
+        arena.Wall(new Vector3(0f, 0.5f, 9f), new Vector3(30f, 2f, 0.4f));
+        arena.Wall(new Vector3(9f, 0.5f, 0f), new Vector3(0.4f, 2f, 30f));
+        if (turnRight)
+        {
+            arena.Hold(1f, 0f);
+            arena.Step(1, 1f / fps);
+            arena.Hold(0f, 0f);
+        }
+        arena.Step((int)MathF.Round(seconds * fps) - (turnRight ? 1 : 0), 1f / fps);
+        Transform body = driver.player!;
+        return (body.Position, body.Heading, driver.LastMovementDirection, driver.PlayerDead);
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(30, true)]
+    [InlineData(60, true)]
+    [InlineData(144, true)]
+    public void TurningAndBorderNudges_DriveTheSamePath_AtAnyFrameRate(int fps, bool turnRight)
+    {
+        var reference = DriveFor(2f, 60, turnRight);
+        var run = DriveFor(2f, fps, turnRight);
+
+        Assert.False(reference.Dead);
+        Assert.False(run.Dead);
+        // 30 fps frames are driven as two 60 fps steps: the same path to rounding. 144 fps eases its turns
+        // in shorter steps, which comes out a little different, but only a little.
+        float near = fps == 144 ? 0.25f : 1e-3f;
+        Assert.True(Vector3.Distance(reference.Position, run.Position) < near, $"{run.Position} against {reference.Position}");
+        Assert.True(MathF.Abs(reference.Heading - run.Heading) < near * 20f, $"heading {run.Heading} against {reference.Heading}");
+    }
+
     /// <summary>Holds the joystick at exact values every frame, ahead of the driver's update.</summary>
     private sealed class Thumb : Component, IFrameUpdate
     {

@@ -11,6 +11,7 @@ public class MatchArgsTests
     [InlineData("--grain -5", "option --grain needs a whole number from 1 to 1000000, not '-5'")]
     [InlineData("--grain=0", "not '0'")]
     [InlineData("--runs 0", "option --runs needs a whole number from 1 to 1000")]
+    [InlineData("--fps 0", "option --fps needs a whole number from 10 to 1000, not '0'")]
     [InlineData("--idle=yes", "option --idle takes no value")]
     [InlineData("--fast", "unknown option '--fast'")]
     public void BadArguments_GiveAClearErrorAndExitCode2(string line, string expected)
@@ -37,10 +38,10 @@ public class MatchArgsTests
     [Fact]
     public void GoodArguments_AreRead_InSeparateAndJoinedForms()
     {
-        MatchArgs? args = MatchArgs.Parse(["--seed", "-7", "--grain=500", "--idle", "--twice", "--bench", "--runs", "4", "--warmup=0"], out string? error);
+        MatchArgs? args = MatchArgs.Parse(["--seed", "-7", "--grain=500", "--idle", "--twice", "--bench", "--runs", "4", "--warmup=0", "--fps=30"], out string? error);
 
         Assert.Null(error);
-        Assert.Equal(new MatchArgs { Seed = -7, Grain = 500, Idle = true, Twice = true, Bench = true, Runs = 4, Warmup = 0 }, args);
+        Assert.Equal(new MatchArgs { Seed = -7, Grain = 500, Idle = true, Twice = true, Bench = true, Runs = 4, Warmup = 0, Fps = 30 }, args);
         Assert.True(MatchArgs.Parse(["--help"], out _)!.ShowHelp);
     }
 }
