@@ -77,7 +77,6 @@ public sealed class ShopScreen : Component, ILateUpdate
 
     // What the open shop covers: labels floating over the 3D scene (node badges, names) and every screen
     // drawn beneath the shop (the map's buttons, the promotion card), which would sit on the studio.
-    private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> covered = new();
 
     /// <summary>Buttons that open the shop (the map's shop button) are wired to this.</summary>
@@ -134,11 +133,10 @@ public sealed class ShopScreen : Component, ILateUpdate
     private void SwitchOffCovered()
     {
         int ownOrder = panel?.GetComponent<Canvas>()?.SortOrder ?? int.MaxValue;
-        canvases.Clear();
-        World.FindAll(canvases, includeInactive: true);
-        foreach (Canvas canvas in canvases)
+        // The world keeps its canvases listed; switching them off does not change the list.
+        foreach (Canvas canvas in World.Rendering.Canvases)
         {
-            if (!canvas.Enabled || !(canvas.WorldSpace || canvas.SortOrder < ownOrder)) continue;
+            if (!canvas.IsAlive() || !canvas.Enabled || !(canvas.WorldSpace || canvas.SortOrder < ownOrder)) continue;
             if ((panel is not null && canvas.Transform.IsChildOf(panel.Transform)) || (studio is not null && canvas.Transform.IsChildOf(studio))) continue;
             // Switched off rather than hidden: their owners show and hide their objects themselves.
             canvas.Enabled = false;
