@@ -26,6 +26,9 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+
+        /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
+        public Action<World, int>? AfterFrame { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
@@ -76,6 +79,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
                 playerHits = playerCargo.HitsTaken;
