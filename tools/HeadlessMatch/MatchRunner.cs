@@ -34,8 +34,8 @@ public static class MatchRunner
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
-        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
+        SkinManager.selectedPrefab = options.Vehicle;
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
