@@ -31,8 +31,8 @@ public static class MatchRunner
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
-        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
+        SkinManager.selectedPrefab = options.Vehicle;
         world.Log.Enabled = false;
         // The default recorder keeps every request for tests; a match needs none of them.
         world.Sound = new NoSound();
