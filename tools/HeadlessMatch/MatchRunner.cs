@@ -26,12 +26,15 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+        /// <summary>How hard the computer harvesters play.</summary>
+        public Difficulty Difficulty { get; init; } = Difficulty.Normal;
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
         SkinManager.selectedPrefab = options.Vehicle;
+        DifficultySetting.Current = options.Difficulty;
         var world = new World(options.Seed);
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));

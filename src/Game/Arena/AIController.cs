@@ -8,7 +8,7 @@ namespace CombineRush.Game.Arena;
 /// from all grain of the level, and draws a new one whenever it comes within 3 units of its goal.
 /// Loads and deliveries happen as for the player, by driving through grain and over the factory pad.
 /// </summary>
-public class AIController : Component, IFrameUpdate
+public partial class AIController : Component, IFrameUpdate
 {
     private const float RetargetDistance = 3f;
 
@@ -25,6 +25,7 @@ public class AIController : Component, IFrameUpdate
     {
         m_Agent = GameObject.GetComponentInChildren<NavAgent>();
         scoreboard = World.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
+        ApplyDifficulty();
         ChooseDestination();
         TractorDeath? detector = tractor.IsAlive() ? tractor!.GameObject.GetComponentInChildren<TractorDeath>() : null;
         if (detector is not null) detector.onTractorDeath += Die;
@@ -33,7 +34,9 @@ public class AIController : Component, IFrameUpdate
     public void Update()
     {
         if (m_Agent is null || m_Agent.PathPending) return;
+        if (tuning.HomeWhenFull && HeadHome()) return;
         if (m_Agent.RemainingDistance >= RetargetDistance) return;
+        if (!ReactionOver()) return;
         ChooseDestination();
     }
 
@@ -47,8 +50,11 @@ public class AIController : Component, IFrameUpdate
     private void ChooseDestination()
     {
         if (m_Agent is null || scoreboard is null || scoreboard.grains.Count == 0) return;
-        GameObject grain = scoreboard.grains[World.Random.Range(0, scoreboard.grains.Count)];
+        GameObject? grain = tuning.TargetDraws > 1
+            ? NearestOfDraws(scoreboard.grains, tuning.TargetDraws)
+            : scoreboard.grains[World.Random.Range(0, scoreboard.grains.Count)];
         if (!grain.IsAlive()) return;
-        m_Agent.SetDestination(grain.Transform.Position);
+        m_Agent.SetDestination(grain!.Transform.Position);
+        reactionLeft = -1f;
     }
 }

@@ -1,0 +1,71 @@
+using CombineRush.Game.Save;
+
+namespace CombineRush.Game.Arena;
+
+/// <summary>How hard the computer harvesters play. Normal is the game as designed.</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}
+
+/// <summary>
+/// What a difficulty changes in a computer harvester: its top speed and turning rate (as factors), how long
+/// it idles on a target before choosing the next (reaction), and how many grain items it draws when choosing,
+/// keeping the nearest one still on the field (1 is the plain random draw), and whether a full trailer
+/// sends it to the factory pad until it is empty.
+/// </summary>
+public sealed record DifficultyTuning(float SpeedFactor, float ReactionSeconds, int TargetDraws, bool HomeWhenFull)
+{
+    public static DifficultyTuning For(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Easy => new DifficultyTuning(0.85f, 0.6f, 1, false),
+        Difficulty.Hard => new DifficultyTuning(1.06f, 0f, 4, true),
+        _ => new DifficultyTuning(1f, 0f, 1, false),
+    };
+}
+
+/// <summary>The chosen difficulty: process-wide, saved under <see cref="Key"/> (absent = Normal).</summary>
+public static class DifficultySetting
+{
+    public const string Key = "Difficulty";
+
+    public static Difficulty Current { get; set; } = Difficulty.Normal;
+
+    /// <summary>The English word for a difficulty, as the settings and the command line show it.</summary>
+    public static string Name(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Easy => "Easy",
+        Difficulty.Hard => "Hard",
+        _ => "Normal",
+    };
+
+    /// <summary>Parses "easy", "normal" or "hard" (any case).</summary>
+    public static bool TryParse(string text, out Difficulty difficulty)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "easy": difficulty = Difficulty.Easy; return true;
+            case "normal": difficulty = Difficulty.Normal; return true;
+            case "hard": difficulty = Difficulty.Hard; return true;
+            default: difficulty = Difficulty.Normal; return false;
+        }
+    }
+
+    /// <summary>Reads the saved choice; an unknown number reads as Normal.</summary>
+    public static void Restore()
+    {
+        int saved = Data_LoaderController.HasKey(Key) ? Data_LoaderController.GetInt(Key) : (int)Difficulty.Normal;
+        Current = Enum.IsDefined(typeof(Difficulty), saved) ? (Difficulty)saved : Difficulty.Normal;
+    }
+
+    /// <summary>Chooses and saves a difficulty.</summary>
+    public static void Choose(Difficulty difficulty)
+    {
+        Current = difficulty;
+        Data_LoaderController.SetInt(Key, (int)difficulty);
+    }
+
+    internal static void Reset() => Current = Difficulty.Normal;
+}
