@@ -131,7 +131,7 @@ public static class MatchRunner
             string name = scoreboard?.nameText[i]?.Text ?? c.playerName?.Text ?? i.ToString();
             float percent = scoreboard?.GetPercentPlayer(c.factoryGrain) ?? 0f;
             int rank = scoreboard?.podiumPlacements[i] ?? i;
-            results.Add(new HarvesterResult(i, name, c.PickupCount, c.UnloadedUnits, c.factoryGrain, percent, rank, c.HitsTaken));
+            results.Add(new HarvesterResult(i, name, c.PickupCount, c.UnloadedUnits, c.factoryGrain, percent, rank, c.HitsTaken) { Deliveries = c.Deliveries });
         }
         var grainLeft = new List<GameObject>();
         world.FindAllWithTag(Tags.Grain, grainLeft);

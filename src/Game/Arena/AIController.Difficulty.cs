@@ -15,6 +15,7 @@ public partial class AIController
     /// <summary>True while the driver is taking a full trailer to the factory pad and waiting there till it is empty.</summary>
     private bool goingHome;
     private float homeSeconds;
+    private Vector3 padPosition;
 
     /// <summary>A trip home that has not emptied the trailer in this long (a blocked pad) is given up.</summary>
     private const float HomeGiveUpSeconds = 25f;
@@ -54,7 +55,8 @@ public partial class AIController
             goingHome = true;
             homeSeconds = 0f;
             Transform pad = FactoryController.Instance!.Transform.Find("FactoryTrigger") ?? FactoryController.Instance.Transform;
-            m_Agent.SetDestination(pad.Position);
+            padPosition = pad.Position;
+            m_Agent.SetDestination(padPosition);
             return true;
         }
         if (goingHome) homeSeconds += World.Time.DeltaTime;
@@ -64,6 +66,8 @@ public partial class AIController
             ChooseDestination();
             return true;
         }
+        // A back-out after a shove chose a grain item: home is still the pad.
+        if (goingHome && m_Agent.Destination != padPosition) m_Agent.SetDestination(padPosition);
         return goingHome;
     }
 
