@@ -33,9 +33,9 @@ public static class MatchRunner
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
+        var world = new World(options.Seed);
         SkinManager.selectedPrefab = options.Vehicle;
         DifficultySetting.Current = options.Difficulty;
-        var world = new World(options.Seed);
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
