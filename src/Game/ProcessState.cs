@@ -27,7 +27,6 @@ public static class ProcessState
         Services.Promo.PromoModule.Instance = null;
         GameServices.Reset();
         SkinManager.ResetStatics();
-        DifficultySetting.Reset();
         SettingController.ResetStatics();
         StartSceneLevelController.ResetStatics();
         SwipeDetector.ResetStatics();

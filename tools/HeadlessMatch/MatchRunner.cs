@@ -35,7 +35,7 @@ public static class MatchRunner
         ProcessState.Reset();
         var world = new World(options.Seed);
         SkinManager.selectedPrefab = options.Vehicle;
-        DifficultySetting.Current = options.Difficulty;
+        DifficultySetting.Of(world).Current = options.Difficulty;
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);

@@ -26,7 +26,7 @@ public partial class AIController
 
     private void ApplyDifficulty()
     {
-        tuning = DifficultyTuning.For(DifficultySetting.Current);
+        tuning = DifficultyTuning.For(DifficultySetting.Of(World).Current);
         cargo = GetComponent<CargoController>();
         if (m_Agent is null) return;
         m_Agent.Speed *= tuning.SpeedFactor;

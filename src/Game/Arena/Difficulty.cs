@@ -1,4 +1,5 @@
 using CombineRush.Game.Save;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Arena;
 
@@ -12,7 +13,7 @@ public enum Difficulty
 
 /// <summary>
 /// What a difficulty changes in a computer harvester: its top speed and turning rate (as factors), how long
-/// it idles on a target before choosing the next (reaction), and how many grain items it draws when choosing,
+/// it idles on a target before choosing the next (reaction), how many grain items it draws when choosing,
 /// keeping the nearest one still on the field (1 is the plain random draw), and whether a full trailer
 /// sends it to the factory pad until it is empty.
 /// </summary>
@@ -26,12 +27,15 @@ public sealed record DifficultyTuning(float SpeedFactor, float ReactionSeconds, 
     };
 }
 
-/// <summary>The chosen difficulty: process-wide, saved under <see cref="Key"/> (absent = Normal).</summary>
-public static class DifficultySetting
+/// <summary>
+/// The difficulty the next matches play at, one per world. It starts from the saved choice at boot;
+/// <see cref="Choose"/> changes and saves it, while a replay or a tool sets <see cref="Current"/> alone.
+/// </summary>
+public sealed class DifficultySetting
 {
-    public const string Key = "Difficulty";
+    public Difficulty Current { get; set; } = Difficulty.Normal;
 
-    public static Difficulty Current { get; set; } = Difficulty.Normal;
+    public static DifficultySetting Of(World world) => world.Services.GetOrAdd(() => new DifficultySetting());
 
     /// <summary>The English word for a difficulty, as the settings and the command line show it.</summary>
     public static string Name(Difficulty difficulty) => difficulty switch
@@ -53,19 +57,17 @@ public static class DifficultySetting
         }
     }
 
-    /// <summary>Reads the saved choice; an unknown number reads as Normal.</summary>
-    public static void Restore()
+    /// <summary>Reads the saved choice into the world's setting; an unknown number reads as Normal.</summary>
+    public static void Restore(World world)
     {
-        int saved = Data_LoaderController.HasKey(Key) ? Data_LoaderController.GetInt(Key) : (int)Difficulty.Normal;
-        Current = Enum.IsDefined(typeof(Difficulty), saved) ? (Difficulty)saved : Difficulty.Normal;
+        int saved = Profile.Of(world).Difficulty;
+        Of(world).Current = Enum.IsDefined(typeof(Difficulty), saved) ? (Difficulty)saved : Difficulty.Normal;
     }
 
     /// <summary>Chooses and saves a difficulty.</summary>
-    public static void Choose(Difficulty difficulty)
+    public static void Choose(World world, Difficulty difficulty)
     {
-        Current = difficulty;
-        Data_LoaderController.SetInt(Key, (int)difficulty);
+        Of(world).Current = difficulty;
+        Profile.Of(world).Difficulty = (int)difficulty;
     }
-
-    internal static void Reset() => Current = Difficulty.Normal;
 }

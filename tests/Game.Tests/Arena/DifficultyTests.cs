@@ -17,8 +17,7 @@ public class DifficultyTests
     public void Driver_TakesItsSpeedAndReactionFromTheDifficulty(Difficulty difficulty)
     {
         var arena = new OpponentArena();
-        DifficultySetting.Current = difficulty;
-        try
+        DifficultySetting.Of(arena.World).Current = difficulty;
         {
             arena.Grain(new Vector3(0f, 0f, 14f));
             arena.Grain(new Vector3(0f, 0f, -14f));
@@ -36,22 +35,20 @@ public class DifficultyTests
             int expected = tuning.ReactionSeconds <= 0f ? 1 : (int)MathF.Ceiling(tuning.ReactionSeconds * 60f - 1e-3f);
             Assert.InRange(frames, expected, expected + 1);
         }
-        finally { DifficultySetting.Current = Difficulty.Normal; }
     }
 
     [Fact]
     public void Setting_IsSavedAndRestored_AndAnUnknownNumberReadsAsNormal()
     {
-        ProcessState.Reset();
-        DifficultySetting.Choose(Difficulty.Hard);
-        DifficultySetting.Current = Difficulty.Easy;
-        DifficultySetting.Restore();
-        Assert.Equal(Difficulty.Hard, DifficultySetting.Current);
+        var world = new TestArena().World;
+        DifficultySetting.Choose(world, Difficulty.Hard);
+        DifficultySetting.Of(world).Current = Difficulty.Easy;
+        DifficultySetting.Restore(world);
+        Assert.Equal(Difficulty.Hard, DifficultySetting.Of(world).Current);
 
-        Data_LoaderController.SetInt(DifficultySetting.Key, 9);
-        DifficultySetting.Restore();
-        Assert.Equal(Difficulty.Normal, DifficultySetting.Current);
-        ProcessState.Reset();
+        Profile.Of(world).Difficulty = 9;
+        DifficultySetting.Restore(world);
+        Assert.Equal(Difficulty.Normal, DifficultySetting.Of(world).Current);
     }
 
     [Fact]

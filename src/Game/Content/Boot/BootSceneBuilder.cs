@@ -27,7 +27,7 @@ public static class BootSceneBuilder
     {
         // Before any match: a player who turned vibration or sound off is never buzzed or played to.
         SettingController.RestoreSwitches(world);
-        DifficultySetting.Restore();
+        DifficultySetting.Restore(world);
 
         world.CreateObject("Analytics").AddComponent<Analytics>();
         AdvertSetup.EnsureManager(world);
