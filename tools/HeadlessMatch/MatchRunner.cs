@@ -28,6 +28,9 @@ public static class MatchRunner
         public Template? Vehicle { get; init; }
         /// <summary>How hard the computer harvesters play.</summary>
         public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+        /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
+        public Action<World, int>? AfterFrame { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
@@ -79,6 +82,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
                 playerHits = playerCargo.HitsTaken;
