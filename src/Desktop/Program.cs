@@ -59,7 +59,9 @@ public static class Program
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        return new GameHost(options, Game, log).Run();
+        int exitCode = new GameHost(options, Game, log).Run();
+        GameSetup.SaveOnExit();
+        return exitCode;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

@@ -63,22 +63,29 @@ public static partial class Data_LoaderController
     /// <summary>True exactly when the key's integer is 1.</summary>
     public static bool GetBool(string key) => GetInt(key) == 1;
 
-    public static void SetInt(string key, int value)
-    {
-        integersDict[key] = value;
-        SaveData();
-    }
+    public static void SetInt(string key, int value) => Set(integersDict, key, value);
 
-    public static void SetFloat(string key, float value)
-    {
-        floatsDict[key] = value;
-        SaveData();
-    }
+    public static void SetFloat(string key, float value) => Set(floatsDict, key, value);
 
-    public static void SetString(string key, string value)
+    public static void SetString(string key, string value) => Set(stringsDict, key, value);
+
+    /// <summary>True while the last save failed (a full disk, say): the change is kept in memory and saved at the next chance.</summary>
+    public static bool Unsaved => Settings?.Unsaved == true;
+
+    /// <summary>Retries a save that failed; the host calls it on every scene change and at exit.</summary>
+    public static void Flush() => Settings?.Save();
+
+    /// <summary>
+    /// Stores the value and saves. A value the settings refuse (it would take the file past its size cap)
+    /// is not kept, so it cannot block every later save; the key keeps its old value.
+    /// </summary>
+    private static void Set<TValue>(OrderedDictionary<string, TValue> dictionary, string key, TValue value)
     {
-        stringsDict[key] = value;
-        SaveData();
+        bool had = dictionary.TryGetValue(key, out TValue? old);
+        dictionary[key] = value;
+        if (SaveData()) return;
+        if (had) dictionary[key] = old!;
+        else dictionary.Remove(key);
     }
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
@@ -150,13 +157,14 @@ public static partial class Data_LoaderController
         return differences <= 2;
     }
 
-    private static void SaveData()
+    /// <summary>Writes the record; false when the settings refused it for its size.</summary>
+    private static bool SaveData()
     {
         var data = new StoreData(
             s: SerializeDictionary(stringsDict),
             i: SerializeDictionary(integersDict),
             f: SerializeDictionary(floatsDict));
-        Settings?.SetString(SaveDataKey, WriteRecord(data));
+        return Settings?.SetString(SaveDataKey, WriteRecord(data)) ?? true;
     }
 
     private static string Summarise(List<string> problems)

@@ -28,9 +28,12 @@ public static class GameSetup
     public static void LoadSaves(string dataDirectory, Action<string> log)
     {
         Data_LoaderController.Log = log;
-        Data_LoaderController.Settings = new FileKeyValueSettings(dataDirectory, log);
+        Data_LoaderController.Settings = new FileKeyValueSettings(dataDirectory, log, valueScore: Data_LoaderController.RecordScore);
         Data_LoaderController.Init();
     }
+
+    /// <summary>At a normal exit: a save that failed gets its last chance.</summary>
+    public static void SaveOnExit() => Data_LoaderController.Flush();
 
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world)
@@ -54,5 +57,8 @@ public static class GameSetup
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
+
+        // A save that failed (a full disk) is tried again at every scene change, besides the next change.
+        world.Scenes.SceneLoaded += _ => Data_LoaderController.Flush();
     }
 }

@@ -194,7 +194,8 @@ public sealed class SaveDamageTests : SaveStoreFixture
         public IReadOnlyList<string> Keys => inner.Keys;
         public bool HasKey(string key) => inner.HasKey(key);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool SetString(string key, string value) => inner.SetString(key, value);
+        public bool Unsaved => false;
         public bool DeleteKey(string key) => inner.DeleteKey(key);
         public void Save() => inner.Save();
         public string? KeepAside(string key, string rawValue) => null;
