@@ -26,13 +26,19 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+        /// <summary>How hard the computer harvesters play.</summary>
+        public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+        /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
+        public Action<World, int>? AfterFrame { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
-        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
+        SkinManager.selectedPrefab = options.Vehicle;
+        DifficultySetting.Of(world).Current = options.Difficulty;
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
@@ -76,6 +82,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
                 playerHits = playerCargo.HitsTaken;
@@ -128,7 +135,7 @@ public static class MatchRunner
             string name = scoreboard?.nameText[i]?.Text ?? c.playerName?.Text ?? i.ToString();
             float percent = scoreboard?.GetPercentPlayer(c.factoryGrain) ?? 0f;
             int rank = scoreboard?.podiumPlacements[i] ?? i;
-            results.Add(new HarvesterResult(i, name, c.PickupCount, c.UnloadedUnits, c.factoryGrain, percent, rank, c.HitsTaken));
+            results.Add(new HarvesterResult(i, name, c.PickupCount, c.UnloadedUnits, c.factoryGrain, percent, rank, c.HitsTaken) { Deliveries = c.Deliveries });
         }
         var grainLeft = new List<GameObject>();
         world.FindAllWithTag(Tags.Grain, grainLeft);

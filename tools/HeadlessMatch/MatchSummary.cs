@@ -4,7 +4,11 @@ using System.Text;
 namespace CombineRush.Tools;
 
 /// <summary>One harvester's line of a match summary.</summary>
-public sealed record HarvesterResult(int PlayerIndex, string Name, int Pickups, int Unloaded, int FactoryGrain, float Percent, int Rank, int HitsTaken);
+public sealed record HarvesterResult(int PlayerIndex, string Name, int Pickups, int Unloaded, int FactoryGrain, float Percent, int Rank, int HitsTaken)
+{
+    /// <summary>Visits to the factory pad that unloaded something.</summary>
+    public int Deliveries { get; init; }
+}
 
 /// <summary>What a headless match produced. <see cref="Describe"/> is the deterministic part; timings are reported apart.</summary>
 public sealed record MatchSummary(

@@ -7,7 +7,9 @@ namespace CombineRush.Game.Arena;
 
 /// <summary>
 /// Spawns the player's harvester from the equipped vehicle at the first spawn point, when the level
-/// starts and again after a revive, clears the fruit tally and points the camera rig at the new harvester.
+/// starts and again after a revive, and points the camera rig at the new harvester. The match's first
+/// spawn starts the fruit tally from nothing; a revive keeps what was gathered before the wreck, as the
+/// scoreboard keeps what was delivered.
 /// </summary>
 public class RespawnController : Component
 {
@@ -18,6 +20,9 @@ public class RespawnController : Component
 
     /// <summary>The camera rig that follows the player's harvester.</summary>
     public VirtualCamera? virtualCamera;
+
+    /// <summary>Harvesters spawned in this match so far: only the first clears the tally.</summary>
+    internal int SpawnCount { get; private set; }
 
     protected override void Awake()
     {
@@ -33,7 +38,7 @@ public class RespawnController : Component
     /// <summary>A fresh player harvester at the first spawn point, facing +z; the previous one must already be gone.</summary>
     public void SpawnPlayer()
     {
-        if (LevelController.Instance.IsAlive()) LevelController.Instance!.ClearFruit();
+        if (SpawnCount++ == 0 && LevelController.Instance.IsAlive()) LevelController.Instance!.ClearFruit();
         if (pointRespawn.Count == 0 || !pointRespawn[0].IsAlive()) return;
 
         GameObject harvester = World.Spawn(EquippedVehicle.Template, pointRespawn[0].Position, Quaternion.Identity);

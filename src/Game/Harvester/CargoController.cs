@@ -65,14 +65,19 @@ public class CargoController : Component, IFrameUpdate
     internal int UnloadedUnits { get; private set; }
     internal int HitsTaken { get; private set; }
 
+    /// <summary>Visits to the factory pad that unloaded at least one unit.</summary>
+    internal int Deliveries { get; private set; }
+
+    private bool unloadingThisVisit;
+
     internal int Level => level;
     internal int NumOfGrainsCollected => numOfGrainsCollected;
     internal int NumOfGrainsCollectedLevel => numOfGrainsCollectedLevel;
 
     protected override void Awake()
     {
-        if (playerIndex == 0 && playerName is not null && Data_LoaderController.HasKey("PlayerName"))
-            playerName.Text = Data_LoaderController.GetString("PlayerName");
+        if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
+            playerName.Text = Profile.Of(World).PlayerName;
 
         lastCargoSpawned = null;
         numOfGrainsCollected = 0;
@@ -104,7 +109,12 @@ public class CargoController : Component, IFrameUpdate
     public void MinusFruit(int countPercent)
     {
         if (countPercent > 0) HitsTaken++;
-        else if (currentGrain > 0) UnloadedUnits++;
+        else if (currentGrain > 0)
+        {
+            UnloadedUnits++;
+            if (!unloadingThisVisit) Deliveries++;
+            unloadingThisVisit = true;
+        }
 
         if (countPercent > 0)
         {
@@ -136,6 +146,7 @@ public class CargoController : Component, IFrameUpdate
         World.Sound.Play(new SoundRequest(Sounds.HitFruit, at, PickupVolume, 1f, 0f, false));
 
         PickupCount++;
+        unloadingThisVisit = false;
         numOfGrainsCollected += 1;
         numOfGrainsCollectedLevel += 1;
         currentGrain += 1;

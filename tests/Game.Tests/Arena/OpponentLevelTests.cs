@@ -107,4 +107,47 @@ public class OpponentLevelTests
         Assert.False(detector.IsWrecked);
         Assert.True(closest < 3f, $"came no closer than {closest}");
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Opponent_ShovedIntoTheFence_BacksOutAndDeliversAgain(int fps)
+    {
+        // Grain north and south of a pad in the middle: trips between them cross the pad.
+        LevelDesign design = new()
+        {
+            SceneName = "Shove",
+            Width = 30f,
+            Depth = 40f,
+            FactoryPosition = Vector3.Zero,
+            HallPosition = new Vector3(0f, 0f, 26f),
+            Plantings = new Planting[]
+            {
+                new RowPlanting(FruitType.Apple, new Vector3(-8f, 0f, 8f), 6, 12, 1.2f, 1.4f),
+                new RowPlanting(FruitType.Apple, new Vector3(-8f, 0f, -15f), 6, 12, 1.2f, 1.4f),
+            },
+            SpawnPoints = new[] { new Vector3(0f, 0f, -60f), new Vector3(10f, 0f, 0f) },
+            Opponents = new[] { new Opponent("Bob", 1) },
+        };
+        World world = Build(design);
+        AIController driver = world.FindFirst<AIController>()!;
+        CargoController cargo = driver.GetComponent<CargoController>()!;
+        Transform body = driver.tractor!;
+        float dt = 1f / fps;
+        void Run(float seconds) { for (int f = 0; f < (int)(seconds * fps); f++) world.Step(dt); }
+
+        Run(3f);
+        // By the east fence, facing into the field, it takes a hit's shove: five units backwards, through the fence.
+        body.SetPositionAndRotation(new Vector3(12.5f, 0f, 2f), Platform.Mathematics.Geometry.Yaw(270f));
+        world.Tweens.Move(body, body.Position - body.Forward * 5f, 0.5f);
+        Run(0.6f);
+        Assert.True(body.Position.X > design.Width * 0.5f, "the shove should end beyond the fence");
+
+        Run(4f);
+        Assert.True(MathF.Abs(body.Position.X) < design.Width * 0.5f - 1f, $"still at the fence: {body.Position}");
+        int deliveries = cargo.Deliveries;
+        Run(60f);
+        Assert.True(cargo.Deliveries > deliveries, "no delivery after the shove");
+    }
 }

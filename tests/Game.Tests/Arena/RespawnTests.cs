@@ -58,7 +58,7 @@ public class RespawnTests
     }
 
     [Fact]
-    public void Revive_SpawnsAFreshHarvesterAtTheFirstPoint_AndClearsTheTally()
+    public void Revive_SpawnsAFreshHarvesterAtTheFirstPoint_AndKeepsTheTally()
     {
         World world = Level(withTally: true);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
@@ -75,6 +75,7 @@ public class RespawnTests
 
         Assert.NotSame(wrecked, PlayerController.Instance);
         AssertPlayerAtFirstPoint(world);
-        Assert.All(LevelController.Instance.fruitLevels, f => Assert.Equal(0, f.countFruit));
+        // The fruit gathered before the wreck stays with the match, as its delivered share does.
+        Assert.Equal(new[] { 1, 1 }, LevelController.Instance.fruitLevels.Select(f => f.countFruit));
     }
 }

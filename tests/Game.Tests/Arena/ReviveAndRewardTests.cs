@@ -15,7 +15,8 @@ public class ReviveAndRewardTests
         level.Seconds(MatchLevel.LoadDelay + 0.1f);
         Assert.True(level.Adverts.IsRewardLoaded());
         PlayerController first = PlayerController.Instance!;
-        LevelController.Instance!.AddFruit(LevelController.Instance.fruitLevels[0].fruitType);
+        FruitType kind = LevelController.Instance!.fruitLevels[0].fruitType;
+        for (int i = 0; i < 50; i++) LevelController.Instance.AddFruit(kind);
 
         level.WreckOnFence();
         Assert.False(level.Screens.revivePanel!.ActiveSelf);
@@ -33,7 +34,7 @@ public class ReviveAndRewardTests
         Assert.False(first.IsAlive());
         Assert.True(PlayerController.Instance.IsAlive());
         Assert.NotSame(first, PlayerController.Instance);
-        Assert.All(LevelController.Instance.fruitLevels, f => Assert.Equal(0, f.countFruit));
+        Assert.Equal(50, LevelController.Instance.fruitLevels[0].countFruit); // the revive keeps the match's fruit
 
         // The revive was this match's one: the next wreck goes straight to the lose screen.
         level.Seconds(MatchLevel.LoadDelay + 0.1f);
@@ -43,6 +44,8 @@ public class ReviveAndRewardTests
         Assert.True(level.Screens.losePanel!.ActiveSelf);
         Assert.False(level.Screens.revivePanel.ActiveSelf);
         Assert.True(level.Timer.EndedByWreck);
+        // ...and the result card shows the fruit gathered before the first wreck.
+        Assert.Equal(1, FruitLevel.WholeFruits(LevelController.Instance.fruitLevels[0].countFruit));
     }
 
     [Theory]
