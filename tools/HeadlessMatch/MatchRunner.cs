@@ -26,13 +26,16 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+
+        /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
+        public Action<World, int>? AfterFrame { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
-        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
+        SkinManager.selectedPrefab = options.Vehicle;
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
@@ -76,6 +79,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
                 playerHits = playerCargo.HitsTaken;

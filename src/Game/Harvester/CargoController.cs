@@ -76,8 +76,8 @@ public class CargoController : Component, IFrameUpdate
 
     protected override void Awake()
     {
-        if (playerIndex == 0 && playerName is not null && Data_LoaderController.HasKey("PlayerName"))
-            playerName.Text = Data_LoaderController.GetString("PlayerName");
+        if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
+            playerName.Text = Profile.Of(World).PlayerName;
 
         lastCargoSpawned = null;
         numOfGrainsCollected = 0;

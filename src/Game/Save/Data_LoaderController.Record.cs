@@ -7,15 +7,16 @@ namespace CombineRush.Game.Save;
 
 public static partial class Data_LoaderController
 {
-    private static readonly JsonSerializerOptions RecordOptions = new()
+    // Written through generated code, not reflection, so trimmed builds keep the record's shape.
+    private static readonly StoreDataJson RecordJson = new(new JsonSerializerOptions
     {
         // The default encoder writes '&' as \u0026; the record keeps it literal. Quotes, backslashes and
         // control characters are still escaped by the ordinary JSON rules.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         WriteIndented = false,
-    };
+    });
 
-    private static string WriteRecord(StoreData data) => JsonSerializer.Serialize(data, RecordOptions);
+    private static string WriteRecord(StoreData data) => JsonSerializer.Serialize(data, RecordJson.StoreData);
 
     /// <summary>
     /// Reads the record's three members, keeping every member that was read in full before anything went
