@@ -26,6 +26,8 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+        /// <summary>How hard the computer harvesters play.</summary>
+        public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
         /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
         public Action<World, int>? AfterFrame { get; init; }
@@ -36,6 +38,7 @@ public static class MatchRunner
         ProcessState.Reset();
         var world = new World(options.Seed);
         SkinManager.selectedPrefab = options.Vehicle;
+        DifficultySetting.Of(world).Current = options.Difficulty;
         world.Log.Enabled = false;
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);

@@ -83,6 +83,9 @@ public sealed class Profile
     public bool Music { get => Get(SaveKeys.Music); set => Set(SaveKeys.Music, value); }
     public bool Vibro { get => Get(SaveKeys.Vibro); set => Set(SaveKeys.Vibro, value); }
 
+    /// <summary>The saved difficulty number (see <see cref="Arena.Difficulty"/>); not checked here.</summary>
+    public int Difficulty { get => Get(SaveKeys.Difficulty); set => Set(SaveKeys.Difficulty, value); }
+
     // ----- typed access by key -----
     public bool Has<T>(SaveKey<T> key) => Data_LoaderController.HasKeyIn(store, key.Name);
 
