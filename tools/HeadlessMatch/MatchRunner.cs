@@ -40,6 +40,8 @@ public static class MatchRunner
         SkinManager.selectedPrefab = options.Vehicle;
         DifficultySetting.Of(world).Current = options.Difficulty;
         world.Log.Enabled = false;
+        // The default recorder keeps every request for tests; a match needs none of them.
+        world.Sound = new NoSound();
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
 
@@ -163,5 +165,12 @@ public static class MatchRunner
         double sum = 0;
         for (int i = from; i < to; i++) sum += values[i];
         return to > from ? sum / (to - from) : 0;
+    }
+
+    private sealed class NoSound : CombineRush.Platform.Audio.ISoundPlayer
+    {
+        public bool EffectsMuted { get; set; }
+        public bool MusicMuted { get; set; }
+        public void Play(in CombineRush.Platform.Audio.SoundRequest request) { }
     }
 }

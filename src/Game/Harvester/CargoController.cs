@@ -177,8 +177,15 @@ public class CargoController : Component, IFrameUpdate
         TextLabel? label = textPercentLoaded?.GetComponent<TextLabel>();
         if (label is null) return;
         int percent = (int)((float)numOfGrainsCollected / numOfGrainsForCargo * 100f);
-        label.Text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        label.Text = percent >= 0 && percent < PercentTexts.Length
+            ? PercentTexts[percent] ??= Format(percent)
+            : Format(percent);
+
+        static string Format(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
+
+    // Every pickup relabels the load: the texts of 0% to 100% are made once.
+    private static readonly string?[] PercentTexts = new string?[101];
 
     private void SpawnCargo()
     {
