@@ -46,26 +46,27 @@ public static class FruitIconTemplate
         Image tickBack = world.CreateObject("Met", root.Transform).AddComponent<Image>();
         tickBack.Anchor = new Vector2(1f, 0f);
         tickBack.Pivot = new Vector2(0.5f, 0.5f);
-        tickBack.Offset = new Vector2(-8f, 8f);
-        tickBack.Size = new Vector2(34f, 34f);
+        tickBack.Offset = new Vector2(-12f, 12f);
+        tickBack.Size = new Vector2(30f, 30f);
         tickBack.Sprite = Icons.Circle;
         tickBack.Color = MetGreen;
         Image tick = world.CreateObject("Tick", tickBack.Transform).AddComponent<Image>();
-        tick.Size = new Vector2(20f, 20f);
+        tick.Size = new Vector2(18f, 18f);
         tick.Sprite = Icons.Check;
         tick.Color = Color.White;
         tickBack.GameObject.SetActive(false);
 
         Image gainBack = world.CreateObject("Gain", root.Transform).AddComponent<Image>();
-        gainBack.Anchor = new Vector2(0f, 0f);
+        // A tab on the tile's top edge, clear of its neighbours.
+        gainBack.Anchor = new Vector2(0.5f, 0f);
         gainBack.Pivot = new Vector2(0.5f, 0.5f);
-        gainBack.Offset = new Vector2(10f, 8f);
-        gainBack.Size = new Vector2(48f, 26f);
+        gainBack.Offset = new Vector2(0f, 0f);
+        gainBack.Size = new Vector2(50f, 24f);
         gainBack.Roundness = 0.5f;
         gainBack.Color = GainOrange;
         TextLabel gain = world.CreateObject("Text", gainBack.Transform).AddComponent<TextLabel>();
-        gain.Size = new Vector2(48f, 24f);
-        gain.FontSize = 19f;
+        gain.Size = new Vector2(50f, 22f);
+        gain.FontSize = 18f;
         gain.Color = Color.White;
         gain.Outline = false;
         gainBack.GameObject.SetActive(false);
