@@ -59,7 +59,11 @@ public sealed partial class GameHost
         }
         else
         {
-            if (sound is RaylibSoundPlayer player) world.Scenes.SceneLoaded += _ => player.StopLoops();
+            if (sound is RaylibSoundPlayer player)
+            {
+                player.Mixer = world.Audio;
+                world.Scenes.SceneLoaded += _ => player.StopLoops();
+            }
             exitCode = Loop(world, scene, ui, stats, input, pointer, sound as RaylibSoundPlayer);
         }
 
@@ -115,6 +119,7 @@ public sealed partial class GameHost
             pointer.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (!StepSafely(world, dt)) failed = true;
+            world.Audio.Advance(dt);
             if (sound is not null)
             {
                 PlaceListener(world, sound);

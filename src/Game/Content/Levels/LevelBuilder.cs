@@ -1,4 +1,5 @@
 using CombineRush.Platform.Cameras;
+using CombineRush.Game.Behaviours;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Content.Levels;
@@ -20,5 +21,6 @@ public static class LevelBuilder
         HudBuilder.Build(world, design);
         OpponentBuilder.Build(world, design);
         PlayerSpawnBuilder.Build(world, design, rig);
+        world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }
 }
