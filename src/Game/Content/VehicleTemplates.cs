@@ -83,6 +83,7 @@ public static class VehicleTemplates
         Transform body = world.CreateObject("Body", root.Transform).Transform;
         body.GameObject.Layer = Layers.Vehicle;
         body.GameObject.AddComponent<Rigidbody>();
+        body.GameObject.AddComponent<EngineHum>();
 
         MeshRenderer chassis = model is null ? BuildHarvesterModel(body, look) : model(body);
 
