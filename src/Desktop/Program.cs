@@ -59,7 +59,8 @@ public static class Program
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        return new GameHost(options, Game, log).Run();
+        var start = new DisplayStart(PlayerSettings.Fullscreen, PlayerSettings.FrameLimit, PlayerSettings.SmoothEdges, PlayerSettings.Window);
+        return new GameHost(options, Game, log, start).Run();
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

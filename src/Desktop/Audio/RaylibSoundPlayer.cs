@@ -46,6 +46,8 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     private int pendingCount;
     private double clock;
     private bool musicMuted;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
 
     public RaylibSoundPlayer(ContentCatalogue content, Action<string> reportError)
     {
@@ -81,6 +83,25 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             if (value) StopLoops();
         }
     }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Level(value);
+    }
+
+    /// <summary>Loops already playing follow a change at once.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Level(value);
+            foreach (LoopVoice loop in loops) Raylib.SetSoundVolume(loop.Sound, loop.Volume * musicVolume);
+        }
+    }
+
+    private static float Level(float value) => float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
 
     public void Play(in SoundRequest request)
     {
@@ -123,7 +144,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         {
             LoopVoice loop = loops[i];
             if (Raylib.IsSoundPlaying(loop.Sound)) continue;
-            Raylib.SetSoundVolume(loop.Sound, loop.Volume);
+            Raylib.SetSoundVolume(loop.Sound, loop.Volume * musicVolume);
             Raylib.SetSoundPitch(loop.Sound, loop.Pitch);
             Raylib.PlaySound(loop.Sound);
         }
@@ -144,7 +165,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             {
                 if (loops[i].Clip != clip) continue;
                 loops[i] = loops[i] with { Volume = volume, Pitch = pitch };
-                Raylib.SetSoundVolume(loops[i].Sound, volume);
+                Raylib.SetSoundVolume(loops[i].Sound, volume * musicVolume);
                 return;
             }
         }
@@ -157,7 +178,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             if (!Raylib.IsSoundPlaying(clip.Voices[index])) { voice = clip.Voices[index]; clip.Next = index; break; }
         }
         clip.Next = (clip.Next + 1) % clip.Voices.Length;
-        Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundVolume(voice, volume * (loop ? musicVolume : effectsVolume));
         Raylib.SetSoundPitch(voice, pitch);
         Raylib.SetSoundPan(voice, pan);
         Raylib.PlaySound(voice);

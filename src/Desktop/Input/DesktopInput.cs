@@ -20,6 +20,7 @@ internal sealed class DesktopInput
         input.KeyAxis = new Vector2(x, y);
 
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        input.GamepadConnected = pad;
         // Raylib's stick y grows downward; ours grows upward.
         input.GamepadAxis = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
@@ -31,7 +32,9 @@ internal sealed class DesktopInput
         input.SetPointer(down, position);
         input.WheelDelta = Raylib.GetMouseWheelMove();
 
-        input.ConfirmPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
+        // Alt+Enter is the full-screen key (Hosting/WindowDisplay), not a confirm.
+        bool enter = !Hosting.WindowDisplay.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        input.ConfirmPressed = enter ||
                                (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
                             (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));

@@ -56,6 +56,9 @@ public static partial class Data_LoaderController
 
     public static int GetInt(string key) => integersDict.TryGetValue(key, out int value) ? value : 0;
 
+    /// <summary>The key's integer, if one is stored (a text or float under the key does not count).</summary>
+    public static bool TryGetInt(string key, out int value) => integersDict.TryGetValue(key, out value);
+
     public static float GetFloat(string key) => floatsDict.TryGetValue(key, out float value) ? value : 0f;
 
     public static string GetString(string key) => stringsDict.TryGetValue(key, out string? value) ? value : "";

@@ -54,5 +54,9 @@ public static class GameSetup
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
+
+        // The saved settings count from the first frame; the window's own changes are saved as they happen.
+        PlayerSettings.Apply(world);
+        WindowSettingsKeeper.Ensure(world);
     }
 }
