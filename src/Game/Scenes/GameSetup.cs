@@ -51,6 +51,8 @@ public static class GameSetup
         Content.Diagnostics.MatchEndPreview.Install(world);
         // Nor these: the shop on each of its tabs (--scene shop-test).
         Content.Shop.ShopTestScene.Install(world);
+        // Nor these: the settings card open on the map, and a match with the colour-blind marks.
+        SettingsTestScene.Install(world);
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
