@@ -4,6 +4,7 @@ using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
+using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
 namespace CombineRush.Desktop;
@@ -37,12 +38,14 @@ public static class Program
         if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);
 
         using var log = new HostLog(folder.Path);
+        // What lives for the whole run; the game hands it to the world when it installs its scenes.
+        var run = new ServiceRegistry();
         string? warning = folder.Warning;
         if (folder.Path is not null)
         {
             try
             {
-                GameSetup.LoadSaves(folder.Path, log.Write);
+                GameSetup.LoadSaves(run, folder.Path, log.Write);
                 ServiceWiring.Configure(options, folder.Path, log.Write);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,12 +58,15 @@ public static class Program
         {
             log.Write("warning: " + warning);
             Console.Error.WriteLine($"CombineRush: warning: {warning}");
-            Data_LoaderController.Open(new MemoryKeyValueSettings(), log.Write);
+            GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        var start = new DisplayStart(PlayerSettings.Fullscreen, PlayerSettings.FrameLimit, PlayerSettings.SmoothEdges, PlayerSettings.Window);
-        return new GameHost(options, Game, log, start).Run();
+        var settings = new PlayerSettings(run.Get<Profile>());
+        var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
+        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
+        GameSetup.SaveOnExit(run);
+        return exitCode;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Content.Levels;
 
 namespace CombineRush.Tools;
 
@@ -18,6 +20,10 @@ public sealed record MatchArgs
           --runs <n>       with --bench: measured runs per level (1 to 1000, default 3)
           --warmup <n>     with --bench: unmeasured runs per level first (0 to 1000, default 2)
           --survival <n>   an unsteered harvester over seeds 1..n (1 to 1000) at 30, 60 and 144 fps: how long it lasts
+          --level <name>   the level scene to play: Level1 (default), Level2 or Level3
+          --difficulty <d> easy, normal (default) or hard computer harvesters
+          --shares <n>     seeds 1..n (1 to 1000) of every level at every difficulty: the computer
+                           harvesters' mean delivered share
           --help           show this text
         """;
 
@@ -33,6 +39,13 @@ public sealed record MatchArgs
     /// <summary>Seeds of the survival measurement; 0 plays a match instead.</summary>
     public int Survival { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>The level scene to play.</summary>
+    public string Level { get; init; } = Levels.Meadow.SceneName;
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+    /// <summary>Seeds of the difficulty measurement; 0 plays a match instead.</summary>
+    public int Shares { get; init; }
 
     /// <summary>
     /// Reads the arguments; null with <paramref name="error"/> set for an unknown option or a missing,
@@ -65,7 +78,36 @@ public sealed record MatchArgs
                 case "--twice": result = result with { Twice = true }; continue;
                 case "--bench": result = result with { Bench = true }; continue;
                 case "--help" or "-h": result = result with { ShowHelp = true }; continue;
-                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps": break;
+                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps" or "--shares": break;
+                case "--level" or "--difficulty":
+                {
+                    string? word = inline;
+                    if (word is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) word = args[++i];
+                    if (string.IsNullOrEmpty(word))
+                    {
+                        error = $"option {name} needs a value";
+                        return null;
+                    }
+                    if (name == "--level")
+                    {
+                        if (Levels.Find(word) is null)
+                        {
+                            error = $"unknown level '{word}' (Level1, Level2 or Level3)";
+                            return null;
+                        }
+                        result = result with { Level = word };
+                    }
+                    else
+                    {
+                        if (!DifficultySetting.TryParse(word, out Difficulty d))
+                        {
+                            error = $"option --difficulty needs easy, normal or hard, not '{word}'";
+                            return null;
+                        }
+                        result = result with { Difficulty = d };
+                    }
+                    continue;
+                }
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -77,7 +119,7 @@ public sealed record MatchArgs
             {
                 "--seed" => (int.MinValue, int.MaxValue),
                 "--grain" => (1, 1_000_000),
-                "--runs" or "--survival" => (1, 1000),
+                "--runs" or "--survival" or "--shares" => (1, 1000),
                 "--fps" => (10, 1000),
                 _ => (0, 1000),
             };
@@ -97,6 +139,7 @@ public sealed record MatchArgs
                 "--grain" => result with { Grain = value },
                 "--runs" => result with { Runs = value },
                 "--survival" => result with { Survival = value },
+                "--shares" => result with { Shares = value },
                 "--fps" => result with { Fps = value },
                 _ => result with { Warmup = value },
             };

@@ -26,14 +26,22 @@ public static class MatchRunner
         public double MaxSeconds { get; init; } = 180;
         /// <summary>The player's vehicle, as if equipped in the shop; null for the stored or starter one.</summary>
         public Template? Vehicle { get; init; }
+        /// <summary>How hard the computer harvesters play.</summary>
+        public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+        /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
+        public Action<World, int>? AfterFrame { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
         ProcessState.Reset();
-        SkinManager.selectedPrefab = options.Vehicle;
         var world = new World(options.Seed);
+        SkinManager.selectedPrefab = options.Vehicle;
+        DifficultySetting.Of(world).Current = options.Difficulty;
         world.Log.Enabled = false;
+        // The default recorder keeps every request for tests; a match needs none of them.
+        world.Sound = new NoSound();
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.LoadImmediately(options.Level.SceneName);
 
@@ -76,6 +84,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
                 playerHits = playerCargo.HitsTaken;
@@ -156,5 +165,14 @@ public static class MatchRunner
         double sum = 0;
         for (int i = from; i < to; i++) sum += values[i];
         return to > from ? sum / (to - from) : 0;
+    }
+
+    private sealed class NoSound : CombineRush.Platform.Audio.ISoundPlayer
+    {
+        public bool EffectsMuted { get; set; }
+        public bool MusicMuted { get; set; }
+        public float EffectsVolume { get; set; } = 1f;
+        public float MusicVolume { get; set; } = 1f;
+        public void Play(in CombineRush.Platform.Audio.SoundRequest request) { }
     }
 }

@@ -28,6 +28,11 @@ public static class Program
             SurvivalRun.Print(options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Meadow, options.Survival, new[] { 30, 60, 144 }, Console.Out);
             return ExitOk;
         }
+        if (options.Shares > 0)
+        {
+            DifficultyShares.Print(options.Shares, options.Fps, Console.Out);
+            return ExitOk;
+        }
         return options.Bench ? Bench(options) : Play(options);
     }
 
@@ -54,8 +59,11 @@ public static class Program
 
     private static int Play(MatchArgs options)
     {
-        LevelDesign design = options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Meadow;
-        var match = new MatchRunner.Options { Level = design, Seed = options.Seed, Bot = !options.Idle, FrameTime = 1f / options.Fps };
+        LevelDesign design = options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Find(options.Level) ?? Levels.Meadow;
+        var match = new MatchRunner.Options
+        {
+            Level = design, Seed = options.Seed, Bot = !options.Idle, FrameTime = 1f / options.Fps, Difficulty = options.Difficulty,
+        };
         var (first, firstCost) = MatchRunner.Run(match);
         Console.Write(first.Describe());
         Console.WriteLine(firstCost.Describe());

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Storage;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Tools.KillWrite;
 
@@ -49,6 +50,8 @@ public static class KillTester
 {
     public static KillReport Run(KillOptions options)
     {
+        // The save store lives in a world's services: this run gets a world of its own.
+        _ = new World();
         var report = new KillReport();
         var random = new Random(options.Seed);
         string folder = Path.Combine(Path.GetTempPath(), "combine-rush-kill-" + Guid.NewGuid().ToString("N"));

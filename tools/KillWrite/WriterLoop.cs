@@ -1,6 +1,7 @@
 using System.Globalization;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Storage;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Tools.KillWrite;
 
@@ -30,6 +31,8 @@ public static class WriterLoop
 
     public static void Run(string folder, TextWriter ready)
     {
+        // The save store lives in a world's services: this run gets a world of its own.
+        _ = new World();
         Data_LoaderController.Open(new FileKeyValueSettings(folder), null);
         int round = RoundOf(Keys[0]);
         int next = 0;

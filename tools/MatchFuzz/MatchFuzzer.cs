@@ -77,6 +77,7 @@ public static class MatchFuzzer
     {
         var random = new Random(seed);
         ProcessState.Reset();
+        var world = new World(seed);
         var settings = new MemoryKeyValueSettings();
         Data_LoaderController.Open(settings, null);
         AdvertSetup.Settings = new AdvertSettings
@@ -92,7 +93,6 @@ public static class MatchFuzzer
         var errors = new List<string>();
         var unhandled = new List<string>();
         int hangs = 0;
-        var world = new World(seed);
         world.Log.Sink = line =>
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) errors.Add(line);

@@ -47,10 +47,10 @@ public static class MapRun
     public static Report Play(int seed, int matches, bool bot = true, string? dataDirectory = null)
     {
         ProcessState.Reset();
+        var world = new World(seed);
         if (dataDirectory is not null) GameSetup.LoadSaves(dataDirectory, _ => { });
         // No adverts: no revive offer, and the way back to the map never waits on an interstitial.
         AdvertSetup.Settings = AdvertSettings.Off;
-        var world = new World(seed);
         int errors = 0;
         world.Log.Sink = line => { if (line.StartsWith("error", StringComparison.Ordinal)) errors++; };
         GameSetup.Install(world);

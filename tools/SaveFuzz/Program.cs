@@ -1,4 +1,5 @@
 using System.Globalization;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Tools.SaveFuzz;
 
@@ -13,6 +14,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The save store lives in a world's services: this run gets a world of its own.
+        _ = new World();
         if (args.Length == 2 && args[0] == TouchOption)
         {
             foreach (string folder in File.ReadAllLines(args[1])) StoreFiles.LoadAndTouch(folder);

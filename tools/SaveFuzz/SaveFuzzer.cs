@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Storage;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Tools.SaveFuzz;
 
@@ -35,6 +36,8 @@ public static class SaveFuzzer
 {
     public static SaveFuzzReport Run(SaveFuzzOptions options)
     {
+        // The save store lives in a world's services: this run gets a world of its own.
+        _ = new World();
         var report = new SaveFuzzReport(options.Seed);
         string root = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "combine-rush-savefuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -131,7 +134,8 @@ public static class SaveFuzzer
         }
 
         StoreContent? loaded = StoreFiles.ReadBack(folder, out string? problem);
-        StoreContent? strict = StrictView(damage.Bytes);
+        // A file past its cap is damaged by its size alone, however whole its JSON.
+        StoreContent? strict = damage.Bytes.Length > FileKeyValueSettings.DefaultMaxBytes ? null : StrictView(damage.Bytes);
         int failuresBefore = report.FailureCount;
         if (!OriginalKept(folder, damage.Bytes, strict))
         {

@@ -11,7 +11,7 @@ namespace CombineRush.Game.Arena;
 /// A harvester that a hit has shoved off the ground it can drive on (into the fence, say) backs out
 /// onto it and plans its way again, instead of standing there for the rest of the match.
 /// </summary>
-public class AIController : Component, IFrameUpdate
+public partial class AIController : Component, IFrameUpdate
 {
     private const float RetargetDistance = 3f;
 
@@ -42,6 +42,7 @@ public class AIController : Component, IFrameUpdate
         m_Agent = GameObject.GetComponentInChildren<NavAgent>();
         area = World.FindFirst<NavigationArea>();
         scoreboard = World.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
+        ApplyDifficulty();
         ChooseDestination();
         TractorDeath? detector = tractor.IsAlive() ? tractor!.GameObject.GetComponentInChildren<TractorDeath>() : null;
         if (detector is not null) detector.onTractorDeath += Die;
@@ -52,7 +53,9 @@ public class AIController : Component, IFrameUpdate
         if (m_Agent is null) return;
         if (Recovering()) return;
         if (m_Agent.PathPending) return;
+        if (tuning.HomeWhenFull && HeadHome()) return;
         if (m_Agent.RemainingDistance >= RetargetDistance) return;
+        if (!ReactionOver()) return;
         ChooseDestination();
     }
 
@@ -103,8 +106,11 @@ public class AIController : Component, IFrameUpdate
     private void ChooseDestination()
     {
         if (m_Agent is null || scoreboard is null || scoreboard.grains.Count == 0) return;
-        GameObject grain = scoreboard.grains[World.Random.Range(0, scoreboard.grains.Count)];
+        GameObject? grain = tuning.TargetDraws > 1
+            ? NearestOfDraws(scoreboard.grains, tuning.TargetDraws)
+            : scoreboard.grains[World.Random.Range(0, scoreboard.grains.Count)];
         if (!grain.IsAlive()) return;
-        m_Agent.SetDestination(grain.Transform.Position);
+        m_Agent.SetDestination(grain!.Transform.Position);
+        reactionLeft = -1f;
     }
 }

@@ -11,8 +11,8 @@ namespace CombineRush.Game.Arena;
 /// </summary>
 public class EnterNamePlayer : Component
 {
-    public const string PlayerNameKey = "PlayerName";
-    public const string DefaultName = "Player";
+    public static string PlayerNameKey => SaveKeys.PlayerName.Name;
+    public static string DefaultName => SaveKeys.PlayerName.Default;
 
     public TextLabel? playerName;
     public TextInput? playerNameInput;
@@ -36,12 +36,13 @@ public class EnterNamePlayer : Component
     /// </summary>
     protected override void Start()
     {
-        if (!Data_LoaderController.HasKey(PlayerNameKey))
+        Profile profile = Profile.Of(World);
+        if (!profile.HasPlayerName)
         {
-            Data_LoaderController.SetString(PlayerNameKey, DefaultName);
+            profile.PlayerName = DefaultName;
             return;
         }
-        string saved = Data_LoaderController.GetString(PlayerNameKey);
+        string saved = profile.PlayerName;
         if (playerName is not null) playerName.Text = saved;
         if (playerNameInput is not null) playerNameInput.Text = saved;
     }
@@ -56,6 +57,6 @@ public class EnterNamePlayer : Component
             if (playerName is not null) playerName.Text = DefaultName;
             if (playerNameInput is not null) playerNameInput.Text = DefaultName;
         }
-        Data_LoaderController.SetString(PlayerNameKey, name);
+        Profile.Of(World).PlayerName = name;
     }
 }

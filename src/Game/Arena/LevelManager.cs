@@ -14,7 +14,7 @@ namespace CombineRush.Game.Arena;
 /// </remarks>
 public class LevelManager : Component
 {
-    public const string LevelKey = "level";
+    public static string LevelKey => SaveKeys.LevelListEntry.Name;
 
     public static LevelManager? Instance;
 
@@ -37,9 +37,10 @@ public class LevelManager : Component
     protected override void Start()
     {
         if (sceneNames.Count == 0) return;
-        if (Data_LoaderController.HasKey(LevelKey))
+        Profile profile = Profile.Of(World);
+        if (profile.HasLevelListEntry)
         {
-            level = Data_LoaderController.GetInt(LevelKey);
+            level = profile.LevelListEntry;
             // A saved index the list no longer has (it was shortened) starts the list over.
             if (level < 0 || level >= sceneNames.Count) level = 0;
             World.Scenes.Load(sceneNames[level]);
@@ -57,7 +58,7 @@ public class LevelManager : Component
         if (sceneNames.Count == 0) return;
         level += 1;
         if (level >= sceneNames.Count) level = 0;
-        Data_LoaderController.SetInt(LevelKey, level);
+        Profile.Of(World).LevelListEntry = level;
         World.Scenes.Load(sceneNames[level]);
     }
 }

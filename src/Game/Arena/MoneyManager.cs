@@ -9,7 +9,7 @@ namespace CombineRush.Game.Arena;
 /// </summary>
 public class MoneyManager : Component
 {
-    public const string CoinKey = "Coin";
+    public static string CoinKey => SaveKeys.Coin.Name;
 
     public static MoneyManager? Instance;
 
@@ -25,7 +25,7 @@ public class MoneyManager : Component
         }
         World.DontDestroyOnLoad(GameObject);
         Instance = this;
-        coin = Data_LoaderController.GetInt(CoinKey);
+        coin = Profile.Of(World).Coins;
     }
 
     protected override void OnDestroy()
@@ -51,5 +51,5 @@ public class MoneyManager : Component
         return true;
     }
 
-    private void Save() => Data_LoaderController.SetInt(CoinKey, coin);
+    private void Save() => Profile.Of(World).Coins = coin;
 }

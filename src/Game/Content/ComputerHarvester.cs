@@ -21,6 +21,12 @@ public static class ComputerHarvester
     /// <summary>Half the mowing head's width, so the head clears obstacles and the border.</summary>
     public const float Radius = 1.4f;
 
+    /// <summary>Seconds ahead a computer harvester looks for other harvesters and trailers to steer round.</summary>
+    public const float AvoidanceHorizon = 2.5f;
+
+    /// <summary>Room kept beyond the mowing head and the other's circle when passing.</summary>
+    public const float AvoidanceMargin = 1f;
+
     /// <summary>A computer harvester for player index 1..3 with <paramref name="name"/> over it.</summary>
     public static Template Create(string name, int playerIndex) =>
         new("ComputerHarvester" + playerIndex, root => Build(root, name, playerIndex));
@@ -42,6 +48,8 @@ public static class ComputerHarvester
         agent.AngularSpeed = AngularSpeed;
         agent.Acceleration = Acceleration;
         agent.Radius = Radius;
+        agent.AvoidanceHorizon = AvoidanceHorizon;
+        agent.AvoidanceMargin = AvoidanceMargin;
 
         if (cargo.playerName is not null) cargo.playerName.Text = name;
         // The factory arrow is the player's guide; computer harvesters keep theirs switched off.

@@ -5,6 +5,7 @@ using CombineRush.Platform.Animation;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
+using CombineRush.Platform.Navigation;
 using CombineRush.Platform.Physics;
 using CombineRush.Platform.Rendering;
 using static CombineRush.Game.Content.ModelBuilder;
@@ -20,6 +21,10 @@ public static class VehicleTemplates
 {
     /// <summary>Trailers settle at uniform scale 20 after their pulse, so their parts are modelled at 1/20.</summary>
     public const float TrailerScale = 20f;
+
+    /// <summary>Circles computer harvesters keep clear of: a body with its head and detector, and a trailer.</summary>
+    public const float BodyAvoidRadius = 1.8f;
+    public const float TrailerAvoidRadius = 1.4f;
 
     public static readonly Template Trailer = new("Trailer", BuildTrailer);
 
@@ -93,6 +98,9 @@ public static class VehicleTemplates
         BoxCollider hullVolume = hull.AddComponent<BoxCollider>();
         hullVolume.Size = new Vector3(1.8f, 1.5f, 3.2f);
         hullVolume.Center = new Vector3(0f, 0.75f, 0.1f);
+
+        // Computer harvesters steer round the body, its mowing head and crash detector included.
+        body.GameObject.AddComponent<NavMovingObstacle>().Radius = BodyAvoidRadius;
 
         // Mowing head across the front.
         GameObject collectorObject = world.CreateObject("GrainCollector", body);
@@ -245,6 +253,7 @@ public static class VehicleTemplates
         volume.Size = new Vector3(1.7f, 1.2f, 2.4f) * u;
         volume.Center = new Vector3(0f, 0.7f, -0.2f) * u;
         CargoMovement movement = root.AddComponent<CargoMovement>();
+        root.AddComponent<NavMovingObstacle>().Radius = TrailerAvoidRadius;
         Transform t = root.Transform;
 
         GameObject juice = world.CreateObject("Juice", t);

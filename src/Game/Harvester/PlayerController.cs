@@ -128,7 +128,7 @@ public class PlayerController : Component, IFrameUpdate
     /// <summary>Shakes the camera for <paramref name="duration"/> seconds of game time (not at all with reduced motion); the caller runs it.</summary>
     public IEnumerator ShakeCameraCo(float duration, float amplitude, float frequency)
     {
-        if (_perlin is not null && !PlayerSettings.ReducedMotion)
+        if (_perlin is not null && !PlayerSettings.Of(World).ReducedMotion)
         {
             _perlin.AmplitudeGain = amplitude;
             _perlin.FrequencyGain = frequency;

@@ -60,7 +60,7 @@ public sealed class MapHud : Component, IFrameUpdate
 
         if (map is null) return;
         int node = StartSceneLevelController.idLevel;
-        int current = Data_LoaderController.GetInt(StartSceneLevelController.LevelKey);
+        int current = Profile.Of(World).Level;
         bool celebrating = map.JustCompletedNode >= 0 && World.Time.UnscaledTime - openedAt < completedSeconds;
         if (node != shownNode || current != shownCurrent || celebrating != shownCelebrating) Show(node, current, celebrating);
 

@@ -43,7 +43,7 @@ public sealed class MapNodeMarkers : Component, IFrameUpdate
     protected override void Start()
     {
         if (map is null || map.levels.Count == 0) return;
-        int current = Math.Clamp(Data_LoaderController.GetInt(StartSceneLevelController.LevelKey), 0, map.levels.Count - 1);
+        int current = Math.Clamp(Profile.Of(World).Level, 0, map.levels.Count - 1);
         Vector3 origin = map.startSpawnLevelPosition?.Position ?? Vector3.Zero;
         for (int n = 0; n < map.levels.Count; n++)
         {

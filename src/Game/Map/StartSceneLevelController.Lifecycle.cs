@@ -37,14 +37,14 @@ public partial class StartSceneLevelController
     {
         if (isWin)
         {
-            Data_LoaderController.SetBool(LevelWinKey(idLevel), true);
+            Profile.Of(World).MarkLevelWon(idLevel);
             isWin = false;
         }
 
         CreateLevels();
         RestoreCurrentNode();
 
-        countLevel = Data_LoaderController.HasKey(CountLevelKey) ? Data_LoaderController.GetInt(CountLevelKey) : 0;
+        countLevel = Profile.Of(World).LevelStarts;
         LoadCounters();
 
         if (!CheckCompleteLevel()) SpawnIcon();
@@ -59,20 +59,21 @@ public partial class StartSceneLevelController
     /// </summary>
     private void RestoreCurrentNode()
     {
-        if (!Data_LoaderController.HasKey(LevelKey))
+        Profile profile = Profile.Of(World);
+        if (!profile.HasLevel)
         {
             idLevel = 0;
             curentLevel = levels.Count > 0 ? levels[0] : null;
             return;
         }
 
-        int saved = Data_LoaderController.GetInt(LevelKey);
+        int saved = profile.Level;
         if (saved >= levels.Count) BuildNodesUpTo(saved + 1);
         int valid = Math.Clamp(saved, 0, Math.Max(0, levels.Count - 1));
         if (valid != saved && levels.Count > 0)
         {
             World.Log.Warning($"map: saved level {saved} is not on the map; using node {valid}");
-            Data_LoaderController.SetInt(LevelKey, valid);
+            profile.Level = valid;
         }
         idLevel = valid;
         curentLevel = levels.Count > 0 ? levels[valid] : null;

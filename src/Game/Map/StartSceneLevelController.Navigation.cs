@@ -46,7 +46,7 @@ public partial class StartSceneLevelController
     private void Jump(int id)
     {
         int selected = selectedLevel is null ? -1 : levels.IndexOf(selectedLevel);
-        if (selected > Data_LoaderController.GetInt(LevelKey)) return;
+        if (selected > Profile.Of(World).Level) return;
         World.Tweens.DelayedCall(0.5f, () => Hop(id)).SetUpdate(true).SetOwner(GameObject);
     }
 

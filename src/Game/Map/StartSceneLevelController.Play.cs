@@ -12,14 +12,14 @@ public partial class StartSceneLevelController
     {
         if (isLoad || curentLevel is null) return;
         countLevel++;
-        Data_LoaderController.SetInt(CountLevelKey, countLevel);
+        Profile.Of(World).LevelStarts = countLevel;
         startTime = (float)World.Time.Time;
         clock = World.Time;
         isLoad = true;
         conti = 0;
 
         int selected = selectedLevel is null ? -1 : levels.IndexOf(selectedLevel);
-        if (selected >= 0 && selected < Data_LoaderController.GetInt(LevelKey) && selectedLevel!.sceneName.Length > 0)
+        if (selected >= 0 && selected < Profile.Of(World).Level && selectedLevel!.sceneName.Length > 0)
         {
             idLevel = selected;
             World.Scenes.Load(selectedLevel.sceneName);
@@ -47,7 +47,7 @@ public partial class StartSceneLevelController
         lastScene = curentLevel.sceneName;
         idLevel = levels.IndexOf(curentLevel);
         ReportLevelStart();
-        int saved = Data_LoaderController.GetInt(LevelKey);
+        int saved = Profile.Of(World).Level;
         ProgressionEvents.Send(ProgressionStatus.Start, ProgressionText(saved));
         lastLevelId = saved;
     }
@@ -78,19 +78,19 @@ public partial class StartSceneLevelController
         if (!isComleteLevel) return false;
 
         ProgressionEvents.Send(ProgressionStatus.Complete, ProgressionText(lastLevelId));
-        int completed = Data_LoaderController.GetInt(LevelKey);
+        int completed = Profile.Of(World).Level;
         JustCompletedNode = completed;
         BuildNodesUpTo(completed + 3);
         // Past the last node the map can hold, the player stays on it and plays it again from 0.
         idLevel = Math.Min(completed + 1, levels.Count - 1);
         curentLevel = levels[idLevel];
-        Data_LoaderController.SetInt(LevelKey, idLevel);
+        Profile.Of(World).Level = idLevel;
         Jump(idLevel);
         MoveCamera(idLevel);
 
         fruit1 = fruit2 = fruit3 = 0;
         lastfruit1 = lastfruit2 = lastfruit3 = 0;
-        foreach (string key in FruitKeys) Data_LoaderController.SetInt(key, 0);
+        for (int k = 0; k < FruitKeys.Length; k++) Profile.Of(World).SetFruit(k, 0);
         SpawnIcon();
         return true;
     }

@@ -10,10 +10,10 @@ namespace CombineRush.Game.Map;
 // where no map exists, so all of it is static.
 public partial class StartSceneLevelController
 {
-    public const string LevelKey = "Level";
-    public const string CountLevelKey = "CountLevel";
-    public const string LevelWinKeyPrefix = "levelWin";
-    public static readonly string[] FruitKeys = { "fruit1", "fruit2", "fruit3" };
+    public static string LevelKey => SaveKeys.Level.Name;
+    public static string CountLevelKey => SaveKeys.CountLevel.Name;
+    public static string LevelWinKeyPrefix => SaveKeys.LevelWin.Prefix;
+    public static readonly string[] FruitKeys = { SaveKeys.Fruit1.Name, SaveKeys.Fruit2.Name, SaveKeys.Fruit3.Name };
 
     public static int fruit1, fruit2, fruit3;
 
@@ -61,12 +61,12 @@ public partial class StartSceneLevelController
         if (fruits.Count >= 1)
         {
             fruit1 += fruits[0];
-            Data_LoaderController.SetInt(FruitKeys[0], fruit1);
+            Profile.Current.SetFruit(0, fruit1);
         }
         if (fruits.Count >= 2) fruit2 += fruits[1];
-        Data_LoaderController.SetInt(FruitKeys[1], fruit2);
+        Profile.Current.SetFruit(1, fruit2);
         if (fruits.Count >= 3) fruit3 += fruits[2];
-        Data_LoaderController.SetInt(FruitKeys[2], fruit3);
+        Profile.Current.SetFruit(2, fruit3);
 
         getUpFruit = fruit1 + fruit2 + fruit3;
         // A node without targets has nothing to make progress toward.
@@ -77,9 +77,10 @@ public partial class StartSceneLevelController
     /// <summary>Reads the three fruit counters from the store.</summary>
     private static void LoadCounters()
     {
-        fruit1 = Data_LoaderController.GetInt(FruitKeys[0]);
-        fruit2 = Data_LoaderController.GetInt(FruitKeys[1]);
-        fruit3 = Data_LoaderController.GetInt(FruitKeys[2]);
+        Profile profile = Profile.Current;
+        fruit1 = profile.GetFruit(0);
+        fruit2 = profile.GetFruit(1);
+        fruit3 = profile.GetFruit(2);
         countersLoaded = true;
     }
 
@@ -103,10 +104,10 @@ public partial class StartSceneLevelController
 
     /// <summary>"replay_game" once the level of node <paramref name="node"/> has been won, else "new_game".</summary>
     public static string StartType(int node) =>
-        Data_LoaderController.HasKey(LevelWinKey(node)) ? "replay_game" : "new_game";
+        Profile.Current.IsLevelWon(node) ? "replay_game" : "new_game";
 
     /// <summary>The save key marking node <paramref name="node"/> as won: "levelWin" and the node's number from 1.</summary>
-    public static string LevelWinKey(int node) => LevelWinKeyPrefix + (node + 1).ToString(CultureInfo.InvariantCulture);
+    public static string LevelWinKey(int node) => SaveKeys.LevelWinOf(node + 1).Name;
 
     private static string ProgressionText(int node) => "Level_" + node.ToString(CultureInfo.InvariantCulture);
 

@@ -1,37 +1,36 @@
+using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Save;
 
 /// <summary>
-/// The game's one process-wide save store: text, integer and float values by key, persisted together as one
-/// record under "SaveData" in the platform settings and rewritten in full after every write.
-/// The host sets <see cref="Settings"/> (and <see cref="Log"/>) and calls <see cref="Init"/> once, before the
-/// first scene. Main thread only.
+/// The save store of the current world (its <see cref="SaveStore"/>): text, integer and float values by key,
+/// persisted together as one record under "SaveData" in the platform settings and rewritten in full after
+/// every write. The host sets <see cref="Settings"/> (and <see cref="Log"/>) and calls <see cref="Init"/> once,
+/// before the first scene. Main thread only; it holds nothing of its own.
 /// </summary>
 #pragma warning disable IDE1006 // the store keeps its established name
 public static partial class Data_LoaderController
 #pragma warning restore IDE1006
 {
-    public const string SaveDataKey = "SaveData";
+    public const string SaveDataKey = SaveKeys.Record;
 
-    // Ordered dictionaries, because the record lists pairs in first-insertion order and an overwrite must
-    // keep its key's place. A plain Dictionary happens to do that while nothing is removed, but that is an
-    // implementation detail, not a promise.
-    private static OrderedDictionary<string, string> stringsDict = new(StringComparer.Ordinal);
-    private static OrderedDictionary<string, int> integersDict = new(StringComparer.Ordinal);
-    private static OrderedDictionary<string, float> floatsDict = new(StringComparer.Ordinal);
+    private static SaveStore Store => SaveStore.Current;
 
     /// <summary>
-    /// Where the record lives. Set by the host before <see cref="Init"/>; while it is null the store works in
-    /// memory only.
+    /// Where the current world's record lives. Set by the host before <see cref="Init"/>; while it is null
+    /// the store works in memory only.
     /// </summary>
-    public static IKeyValueSettings? Settings { get; set; }
+    public static IKeyValueSettings? Settings { get => Store.Settings; set => Store.Settings = value; }
 
     /// <summary>Receives the one line written when a damaged record is recovered.</summary>
-    public static Action<string>? Log { get; set; }
+    public static Action<string>? Log { get => Store.Log; set => Store.Log = value; }
 
     /// <summary>Loads the record (creating it on a fresh install). Called by the host once per process.</summary>
-    public static void Init() => LoadData();
+    public static void Init() => LoadData(Store);
+
+    /// <summary>Loads <paramref name="store"/>'s record from its settings (creating it on a fresh install).</summary>
+    public static void Load(SaveStore store) => LoadData(store);
 
     /// <summary>Sets <see cref="Settings"/> and <see cref="Log"/>, then <see cref="Init"/>.</summary>
     public static void Open(IKeyValueSettings settings, Action<string>? log)
@@ -41,54 +40,74 @@ public static partial class Data_LoaderController
         Init();
     }
 
-    /// <summary>Back to the state of a fresh process: empty dictionaries, no settings, no log. For tests.</summary>
+    /// <summary>Gives the current world a fresh store: empty, no settings, no log. For tests and tools.</summary>
     public static void Reset()
     {
-        stringsDict = new OrderedDictionary<string, string>(StringComparer.Ordinal);
-        integersDict = new OrderedDictionary<string, int>(StringComparer.Ordinal);
-        floatsDict = new OrderedDictionary<string, float>(StringComparer.Ordinal);
-        Settings = null;
-        Log = null;
+        if (World.Current is { } world) world.Services.Set(new SaveStore());
     }
 
-    public static bool HasKey(string key) =>
-        stringsDict.ContainsKey(key) || integersDict.ContainsKey(key) || floatsDict.ContainsKey(key);
+    public static bool HasKey(string key) => HasKeyIn(Store, key);
 
-    public static int GetInt(string key) => integersDict.TryGetValue(key, out int value) ? value : 0;
+    public static int GetInt(string key) => GetIntIn(Store, key);
 
-    /// <summary>The key's integer, if one is stored (a text or float under the key does not count).</summary>
-    public static bool TryGetInt(string key, out int value) => integersDict.TryGetValue(key, out value);
+    public static float GetFloat(string key) => GetFloatIn(Store, key);
 
-    public static float GetFloat(string key) => floatsDict.TryGetValue(key, out float value) ? value : 0f;
-
-    public static string GetString(string key) => stringsDict.TryGetValue(key, out string? value) ? value : "";
+    public static string GetString(string key) => GetStringIn(Store, key);
 
     /// <summary>True exactly when the key's integer is 1.</summary>
     public static bool GetBool(string key) => GetInt(key) == 1;
 
-    public static void SetInt(string key, int value)
-    {
-        integersDict[key] = value;
-        SaveData();
-    }
+    public static void SetInt(string key, int value) => SetIntIn(Store, key, value);
 
-    public static void SetFloat(string key, float value)
-    {
-        floatsDict[key] = value;
-        SaveData();
-    }
+    public static void SetFloat(string key, float value) => SetFloatIn(Store, key, value);
 
-    public static void SetString(string key, string value)
-    {
-        stringsDict[key] = value;
-        SaveData();
-    }
+    public static void SetString(string key, string value) => SetStringIn(Store, key, value);
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
 
-    private static void LoadData()
+    // ----- the same on a given store (the profile's) -----
+
+    internal static bool HasKeyIn(SaveStore store, string key) =>
+        store.Strings.ContainsKey(key) || store.Integers.ContainsKey(key) || store.Floats.ContainsKey(key);
+
+    internal static int GetIntIn(SaveStore store, string key) => store.Integers.TryGetValue(key, out int value) ? value : 0;
+
+    internal static float GetFloatIn(SaveStore store, string key) => store.Floats.TryGetValue(key, out float value) ? value : 0f;
+
+    internal static string GetStringIn(SaveStore store, string key) => store.Strings.TryGetValue(key, out string? value) ? value : "";
+
+    internal static void SetIntIn(SaveStore store, string key, int value) => SetIn(store, store.Integers, key, value);
+
+    internal static void SetFloatIn(SaveStore store, string key, float value) => SetIn(store, store.Floats, key, value);
+
+    internal static void SetStringIn(SaveStore store, string key, string value) => SetIn(store, store.Strings, key, value);
+
+    /// <summary>True while the last save failed (a full disk, say): the change is kept in memory and saved at the next chance.</summary>
+    public static bool Unsaved => Store.Settings?.Unsaved == true;
+
+    /// <summary>Retries a save that failed; the game calls it on every scene change and at exit.</summary>
+    public static void Flush() => Store.Settings?.Save();
+
+    /// <summary>
+    /// Stores the value and saves. A value the settings refuse (it would take the file past its size cap)
+    /// is not kept, so it cannot block every later save; the key keeps its old value.
+    /// </summary>
+    private static void SetIn<TValue>(SaveStore store, OrderedDictionary<string, TValue> dictionary, string key, TValue value)
     {
-        IKeyValueSettings? settings = Settings;
+        bool had = dictionary.TryGetValue(key, out TValue? old);
+        dictionary[key] = value;
+        if (!SaveData(store))
+        {
+            if (had) dictionary[key] = old!;
+            else dictionary.Remove(key);
+            return;
+        }
+        store.RaiseChanged(key);
+    }
+
+    private static void LoadData(SaveStore store)
+    {
+        IKeyValueSettings? settings = store.Settings;
         if (settings == null) return;
         string key = SaveDataKey;
         if (!settings.HasKey(SaveDataKey))
@@ -97,24 +116,24 @@ public static partial class Data_LoaderController
             string? misnamed = FindMisnamedRecord(settings);
             if (misnamed is null)
             {
-                SaveData();
+                SaveData(store);
             }
             else
             {
                 key = misnamed;
-                Log?.Invoke($"save: no \"{SaveDataKey}\" record, but the key '{Clip(misnamed)}' holds one; reading it and leaving it in place");
+                store.Log?.Invoke($"save: no \"{SaveDataKey}\" record, but the key '{Clip(misnamed)}' holds one; reading it and leaving it in place");
             }
         }
 
         string raw = settings.GetString(key);
         var problems = new List<string>();
         StoreData data = ReadRecord(raw, problems);
-        integersDict = DeserializeDictionary<int>(data.i, "i", problems);
-        floatsDict = DeserializeDictionary<float>(data.f, "f", problems);
-        stringsDict = DeserializeDictionary<string>(data.s, "s", problems);
+        store.Integers = DeserializeDictionary<int>(data.i, "i", problems);
+        store.Floats = DeserializeDictionary<float>(data.f, "f", problems);
+        store.Strings = DeserializeDictionary<string>(data.s, "s", problems);
         if (problems.Count == 0)
         {
-            if (key != SaveDataKey) SaveData();
+            if (key != SaveDataKey) SaveData(store);
             return;
         }
 
@@ -122,10 +141,10 @@ public static partial class Data_LoaderController
         // overwrite it; once it is safe, the record is rewritten from the recovered pairs so the next start
         // reads clean. If it could not be kept, the original stays in place until the game's next write.
         string? keptAt = settings.KeepAside(SaveDataKey, raw);
-        int recovered = stringsDict.Count + integersDict.Count + floatsDict.Count;
-        Log?.Invoke($"save: the save record was damaged ({Summarise(problems)}); recovered {recovered} values; " +
+        int recovered = store.Strings.Count + store.Integers.Count + store.Floats.Count;
+        store.Log?.Invoke($"save: the save record was damaged ({Summarise(problems)}); recovered {recovered} values; " +
                     (keptAt != null ? $"the original is kept at {keptAt}" : "the original could not be kept aside"));
-        if (keptAt != null) SaveData();
+        if (keptAt != null) SaveData(store);
     }
 
     /// <summary>
@@ -153,13 +172,14 @@ public static partial class Data_LoaderController
         return differences <= 2;
     }
 
-    private static void SaveData()
+    /// <summary>Writes the record; false when the settings refused it for its size.</summary>
+    private static bool SaveData(SaveStore store)
     {
         var data = new StoreData(
-            s: SerializeDictionary(stringsDict),
-            i: SerializeDictionary(integersDict),
-            f: SerializeDictionary(floatsDict));
-        Settings?.SetString(SaveDataKey, WriteRecord(data));
+            s: SerializeDictionary(store.Strings),
+            i: SerializeDictionary(store.Integers),
+            f: SerializeDictionary(store.Floats));
+        return store.Settings?.SetString(SaveDataKey, WriteRecord(data)) ?? true;
     }
 
     private static string Summarise(List<string> problems)

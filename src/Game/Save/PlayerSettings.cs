@@ -4,96 +4,105 @@ using CombineRush.Platform.Display;
 namespace CombineRush.Game.Save;
 
 /// <summary>
-/// The settings card's values, typed, over the save store (<see cref="SettingKeys"/>). Every read checks
-/// what is stored: a missing value, one of the wrong kind or one out of its range reads as the default.
-/// Every write saves at once; <see cref="Apply"/> hands the values to the world's devices.
+/// The settings card's values beyond the sound and vibration switches, typed, over a profile's save store
+/// (keys in <see cref="SaveKeys"/>). Every read checks what is stored: a missing value, one of the wrong
+/// kind (text or float under the key) or one out of its range reads as the key's default. Every write
+/// saves at once; <see cref="Apply"/> hands the values the world keeps to it.
 /// </summary>
-public static class PlayerSettings
+public sealed class PlayerSettings
 {
+    /// <summary>The interface sizes offered, in percent.</summary>
+    public static readonly int[] InterfaceSizes = { 100, 125, 150 };
+
+    /// <summary>The smallest window remembered; a saved size below it (or a side or corner beyond 16384) reads as none.</summary>
+    public const int MinWindowWidth = 480;
+    public const int MinWindowHeight = 320;
+    public const int MaxWindowSide = 16384;
+
+    private readonly Profile profile;
+
+    public PlayerSettings(Profile profile) => this.profile = profile;
+
+    /// <summary>The settings of the world's profile.</summary>
+    public static PlayerSettings Of(World world) => new(Profile.Of(world));
+
     /// <summary>Effects volume in percent, 0..100.</summary>
-    public static int EffectsVolume
+    public int EffectsVolume
     {
-        get => ReadInt(SettingKeys.EffectsVolume, SettingKeys.DefaultEffectsVolume, 0, 100);
-        set => Data_LoaderController.SetInt(SettingKeys.EffectsVolume, Math.Clamp(value, 0, 100));
+        get => ReadInt(SaveKeys.EffectsVolume, 0, 100);
+        set => profile.Set(SaveKeys.EffectsVolume, Math.Clamp(value, 0, 100));
     }
 
     /// <summary>Music volume in percent, 0..100.</summary>
-    public static int MusicVolume
+    public int MusicVolume
     {
-        get => ReadInt(SettingKeys.MusicVolume, SettingKeys.DefaultMusicVolume, 0, 100);
-        set => Data_LoaderController.SetInt(SettingKeys.MusicVolume, Math.Clamp(value, 0, 100));
+        get => ReadInt(SaveKeys.MusicVolume, 0, 100);
+        set => profile.Set(SaveKeys.MusicVolume, Math.Clamp(value, 0, 100));
     }
 
-    public static bool Fullscreen
+    public bool Fullscreen
     {
-        get => ReadBool(SettingKeys.Fullscreen, false);
-        set => Data_LoaderController.SetBool(SettingKeys.Fullscreen, value);
+        get => ReadBool(SaveKeys.Fullscreen);
+        set => profile.Set(SaveKeys.Fullscreen, value);
     }
 
-    public static FrameLimit FrameLimit
+    public FrameLimit FrameLimit
     {
-        get => (FrameLimit)ReadInt(SettingKeys.FrameLimit, (int)FrameLimit.VSync, (int)FrameLimit.VSync, (int)FrameLimit.Unlimited);
-        set => Data_LoaderController.SetInt(SettingKeys.FrameLimit, (int)value);
+        get => (FrameLimit)ReadInt(SaveKeys.FrameLimit, (int)FrameLimit.VSync, (int)FrameLimit.Unlimited);
+        set => profile.Set(SaveKeys.FrameLimit, (int)value);
     }
 
     /// <summary>Multisampled edges; the window is made with them, so this counts from the next start.</summary>
-    public static bool SmoothEdges
+    public bool SmoothEdges
     {
-        get => ReadBool(SettingKeys.SmoothEdges, false);
-        set => Data_LoaderController.SetBool(SettingKeys.SmoothEdges, value);
+        get => ReadBool(SaveKeys.SmoothEdges);
+        set => profile.Set(SaveKeys.SmoothEdges, value);
     }
 
     /// <summary>No camera shake, no screen flashes, no tween that overshoots.</summary>
-    public static bool ReducedMotion
+    public bool ReducedMotion
     {
-        get => ReadBool(SettingKeys.ReducedMotion, false);
-        set => Data_LoaderController.SetBool(SettingKeys.ReducedMotion, value);
+        get => ReadBool(SaveKeys.ReducedMotion);
+        set => profile.Set(SaveKeys.ReducedMotion, value);
     }
 
     /// <summary>The four harvesters carry shape marks as well as their colours.</summary>
-    public static bool ColourMarks
+    public bool ColourMarks
     {
-        get => ReadBool(SettingKeys.ColourMarks, false);
-        set => Data_LoaderController.SetBool(SettingKeys.ColourMarks, value);
+        get => ReadBool(SaveKeys.ColourMarks);
+        set => profile.Set(SaveKeys.ColourMarks, value);
     }
 
-    /// <summary>Interface size in percent: 100, 125 or 150.</summary>
-    public static int InterfaceSize
+    /// <summary>Interface size in percent: one of <see cref="InterfaceSizes"/>.</summary>
+    public int InterfaceSize
     {
         get
         {
-            int size = ReadInt(SettingKeys.InterfaceSize, SettingKeys.DefaultInterfaceSize, 0, int.MaxValue);
-            return Array.IndexOf(SettingKeys.InterfaceSizes, size) >= 0 ? size : SettingKeys.DefaultInterfaceSize;
+            int size = ReadInt(SaveKeys.InterfaceSize, 0, int.MaxValue);
+            return Array.IndexOf(InterfaceSizes, size) >= 0 ? size : SaveKeys.InterfaceSize.Default;
         }
-        set
-        {
-            if (Array.IndexOf(SettingKeys.InterfaceSizes, value) < 0) value = SettingKeys.DefaultInterfaceSize;
-            Data_LoaderController.SetInt(SettingKeys.InterfaceSize, value);
-        }
+        set => profile.Set(SaveKeys.InterfaceSize, Array.IndexOf(InterfaceSizes, value) >= 0 ? value : SaveKeys.InterfaceSize.Default);
     }
 
     /// <summary>The window's last place and size out of full screen; null when none (or no sensible one) is saved.</summary>
-    public static WindowPlacement? Window
+    public WindowPlacement? Window
     {
         get
         {
-            if (!Data_LoaderController.TryGetInt(SettingKeys.WindowX, out int x) ||
-                !Data_LoaderController.TryGetInt(SettingKeys.WindowY, out int y) ||
-                !Data_LoaderController.TryGetInt(SettingKeys.WindowWidth, out int width) ||
-                !Data_LoaderController.TryGetInt(SettingKeys.WindowHeight, out int height))
+            if (!TryGetInt(SaveKeys.WindowX, out int x) || !TryGetInt(SaveKeys.WindowY, out int y) ||
+                !TryGetInt(SaveKeys.WindowWidth, out int width) || !TryGetInt(SaveKeys.WindowHeight, out int height))
                 return null;
-            bool sensible = width >= SettingKeys.MinWindowWidth && width <= SettingKeys.MaxWindowSide &&
-                            height >= SettingKeys.MinWindowHeight && height <= SettingKeys.MaxWindowSide &&
-                            Math.Abs(x) <= SettingKeys.MaxWindowSide && Math.Abs(y) <= SettingKeys.MaxWindowSide;
+            bool sensible = width >= MinWindowWidth && width <= MaxWindowSide && height >= MinWindowHeight && height <= MaxWindowSide &&
+                            Math.Abs(x) <= MaxWindowSide && Math.Abs(y) <= MaxWindowSide;
             return sensible ? new WindowPlacement(x, y, width, height) : null;
         }
         set
         {
             if (value is not { } w) return;
-            Data_LoaderController.SetInt(SettingKeys.WindowX, w.X);
-            Data_LoaderController.SetInt(SettingKeys.WindowY, w.Y);
-            Data_LoaderController.SetInt(SettingKeys.WindowWidth, w.Width);
-            Data_LoaderController.SetInt(SettingKeys.WindowHeight, w.Height);
+            profile.Set(SaveKeys.WindowX, w.X);
+            profile.Set(SaveKeys.WindowY, w.Y);
+            profile.Set(SaveKeys.WindowWidth, w.Width);
+            profile.Set(SaveKeys.WindowHeight, w.Height);
         }
     }
 
@@ -103,7 +112,7 @@ public static class PlayerSettings
     /// <see cref="SettingController"/>; the window's values reach the host before the world exists, and
     /// the settings card hands each change to <see cref="World.Display"/> itself.
     /// </summary>
-    public static void Apply(World world)
+    public void Apply(World world)
     {
         world.Sound.EffectsVolume = EffectsVolume / 100f;
         world.Sound.MusicVolume = MusicVolume / 100f;
@@ -111,9 +120,11 @@ public static class PlayerSettings
         world.Tweens.Gentle = ReducedMotion;
     }
 
-    private static int ReadInt(string key, int fallback, int min, int max) =>
-        Data_LoaderController.TryGetInt(key, out int value) && value >= min && value <= max ? value : fallback;
+    private bool TryGetInt(SaveKey<int> key, out int value) => profile.Store.Integers.TryGetValue(key.Name, out value);
 
-    private static bool ReadBool(string key, bool fallback) =>
-        Data_LoaderController.TryGetInt(key, out int value) && value is 0 or 1 ? value == 1 : fallback;
+    private int ReadInt(SaveKey<int> key, int min, int max) =>
+        TryGetInt(key, out int value) && value >= min && value <= max ? value : key.Default;
+
+    private bool ReadBool(SaveKey<bool> key) =>
+        profile.Store.Integers.TryGetValue(key.Name, out int value) && value is 0 or 1 ? value == 1 : key.Default;
 }

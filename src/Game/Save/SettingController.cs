@@ -10,8 +10,8 @@ namespace CombineRush.Game.Save;
 /// </summary>
 public sealed partial class SettingController : Component
 {
-    public const string MusicKey = "Music";
-    public const string VibroKey = "Vibro";
+    public static string MusicKey => SaveKeys.Music.Name;
+    public static string VibroKey => SaveKeys.Vibro.Name;
 
     internal static bool vibro;
     internal static bool music;
@@ -36,8 +36,9 @@ public sealed partial class SettingController : Component
     /// <summary>Reads both switches from the save store and applies sound to the world's player; nothing is written.</summary>
     public static void RestoreSwitches(World world)
     {
-        vibro = !Data_LoaderController.HasKey(VibroKey) || Data_LoaderController.GetBool(VibroKey);
-        music = !Data_LoaderController.HasKey(MusicKey) || Data_LoaderController.GetBool(MusicKey);
+        Profile profile = Profile.Of(world);
+        vibro = profile.Vibro;
+        music = profile.Music;
         ApplySound(world.Sound);
     }
 
@@ -50,14 +51,14 @@ public sealed partial class SettingController : Component
     public void TogleSound()
     {
         music = !music;
-        Data_LoaderController.SetBool(MusicKey, music);
+        Profile.Of(World).Music = music;
         InitSetting();
     }
 
     public void TogleVibro()
     {
         vibro = !vibro;
-        Data_LoaderController.SetBool(VibroKey, vibro);
+        Profile.Of(World).Vibro = vibro;
         ShowPictures();
     }
 

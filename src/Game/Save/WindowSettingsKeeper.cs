@@ -39,7 +39,8 @@ public sealed class WindowSettingsKeeper : Component, IFrameUpdate
         if (display.Fullscreen != fullscreen)
         {
             fullscreen = display.Fullscreen;
-            if (fullscreen != PlayerSettings.Fullscreen) PlayerSettings.Fullscreen = fullscreen;
+            PlayerSettings settings = PlayerSettings.Of(World);
+            if (fullscreen != settings.Fullscreen) settings.Fullscreen = fullscreen;
         }
 
         WindowPlacement? now = display.Placement;
@@ -49,8 +50,10 @@ public sealed class WindowSettingsKeeper : Component, IFrameUpdate
             still = 0f;
             return;
         }
-        if (now is null || now == PlayerSettings.Window) return;
+        if (now is null || still >= SettleSeconds) return;
         still += World.Time.UnscaledDeltaTime;
-        if (still >= SettleSeconds) PlayerSettings.Window = now;
+        if (still < SettleSeconds) return;
+        PlayerSettings saved = PlayerSettings.Of(World);
+        if (now != saved.Window) saved.Window = now;
     }
 }

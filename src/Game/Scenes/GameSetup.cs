@@ -22,19 +22,41 @@ public static class GameSetup
         Settings: SettingsPanelBuilder.AttachTo);
 
     /// <summary>
-    /// Opens the settings file in <paramref name="dataDirectory"/> and loads the save store. Runs once per
-    /// process, before the first scene.
+    /// Opens the settings file in <paramref name="dataDirectory"/>, loads it as the run's save store and
+    /// registers the store and its profile with <paramref name="run"/>. Runs once per run, before the first scene.
     /// </summary>
-    public static void LoadSaves(string dataDirectory, Action<string> log)
+    public static SaveStore LoadSaves(ServiceRegistry run, string dataDirectory, Action<string> log) =>
+        UseSaves(run, new FileKeyValueSettings(dataDirectory, log, valueScore: Data_LoaderController.RecordScore), log);
+
+    /// <summary>The same into the current world's services (a tool or a test that plays into a folder).</summary>
+    public static SaveStore LoadSaves(string dataDirectory, Action<string> log) =>
+        LoadSaves((World.Current ?? throw new InvalidOperationException("no world is running on this thread")).Services, dataDirectory, log);
+
+    /// <summary>Loads the run's save store from <paramref name="settings"/> and registers it and its profile with <paramref name="run"/>.</summary>
+    public static SaveStore UseSaves(ServiceRegistry run, IKeyValueSettings settings, Action<string>? log)
     {
-        Data_LoaderController.Log = log;
-        Data_LoaderController.Settings = new FileKeyValueSettings(dataDirectory, log);
-        Data_LoaderController.Init();
+        var store = new SaveStore(settings, log);
+        Data_LoaderController.Load(store);
+        run.Set(store);
+        run.Set(new Profile(store));
+        return store;
     }
 
+    /// <summary>At a normal exit: a save that failed gets its last chance.</summary>
+    public static void SaveOnExit(ServiceRegistry run) => run.TryGet<SaveStore>()?.Settings?.Save();
+
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
-    public static void Install(World world)
+    public static void Install(World world) => Install(world, run: null);
+
+    /// <summary>
+    /// Hands the run's services (save store, profile, outside services, advert settings) to
+    /// <paramref name="world"/> and registers every scene of the game with its scene manager.
+    /// </summary>
+    public static void Install(World world, ServiceRegistry? run)
     {
+        world.MakeCurrent();
+        if (run is not null) world.Services.AddAll(run);
+
         // Boot at index 0, the map at index 1 (where boot goes on to), the levels after it in map order.
         world.Scenes.Add(BootSceneBuilder.SceneName, BootSceneBuilder.Build);
         world.Scenes.Add(MapSceneBuilder.SceneName, w => MapSceneBuilder.Build(w, MapPlaces));
@@ -57,8 +79,11 @@ public static class GameSetup
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
 
+        // A save that failed (a full disk) is tried again at every scene change, besides the next change.
+        world.Scenes.SceneLoaded += _ => Data_LoaderController.Flush();
+
         // The saved settings count from the first frame; the window's own changes are saved as they happen.
-        PlayerSettings.Apply(world);
+        PlayerSettings.Of(world).Apply(world);
         WindowSettingsKeeper.Ensure(world);
     }
 }

@@ -67,7 +67,7 @@ public partial class ADSManager
 
     private bool CanShowInterstitial() =>
         InterOn && interstitial is not null && interstitial.IsLoaded && timer >= timeInterReload &&
-        Data_LoaderController.GetInt(InterstitialFromLevelStart) >= FirstLevelStartWithInterstitial;
+        Profile.Of(World).LevelStarts >= FirstLevelStartWithInterstitial;
 
     private void HandleOnAdClosed()
     {

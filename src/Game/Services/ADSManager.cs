@@ -1,3 +1,4 @@
+using CombineRush.Game.Save;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 
@@ -12,7 +13,7 @@ namespace CombineRush.Game.Services;
 /// </summary>
 public partial class ADSManager : Component, IFrameUpdate
 {
-    public const string InterstitialFromLevelStart = "CountLevel";
+    public static string InterstitialFromLevelStart => SaveKeys.CountLevel.Name;
 
     /// <summary>Interstitials start with this level start of an installation.</summary>
     public const int FirstLevelStartWithInterstitial = 4;

@@ -1,5 +1,6 @@
 using CombineRush.Game.Content;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Shop;
@@ -12,8 +13,8 @@ public static class EquippedVehicle
     /// and when that names nothing, the starter.
     /// </summary>
     public static Template Template =>
-        SkinManager.selectedPrefab
-        ?? SkinCatalogue.Find(SkinKeys.EquippedId)?.prefab
+        Profile.Current.EquippedTemplate
+        ?? SkinCatalogue.Find(Profile.Current.EquippedVehicle)?.prefab
         ?? SkinCatalogue.Starter.prefab
         ?? DefaultVehicle.Equipped;
 }

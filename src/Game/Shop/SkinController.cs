@@ -11,7 +11,7 @@ namespace CombineRush.Game.Shop;
 /// </summary>
 public class SkinController : Component
 {
-    public const string MaterialKey = "idMaterial";
+    public static string MaterialKey => SaveKeys.Paint.Name;
     public const string MainTexture = "_MainTex";
 
     public List<MeshRenderer> renderers = new();
@@ -23,7 +23,7 @@ public class SkinController : Component
         // Each part gets its own copy, so objects sharing the material keep their look.
         foreach (MeshRenderer r in renderers)
             if (r.IsAlive()) r.Material = r.Material.Clone();
-        idMaterial = Data_LoaderController.HasKey(MaterialKey) ? Data_LoaderController.GetInt(MaterialKey) : 0;
+        idMaterial = Profile.Of(World).Paint;
         Apply();
     }
 
@@ -32,7 +32,7 @@ public class SkinController : Component
         if (skinTiling.Count == 0) return;
         // From an index left over from a longer list, the next variant is the first.
         idMaterial = idMaterial < 0 || idMaterial + 1 >= skinTiling.Count ? 0 : idMaterial + 1;
-        Data_LoaderController.SetInt(MaterialKey, idMaterial);
+        Profile.Of(World).Paint = idMaterial;
         Apply();
     }
 
@@ -40,7 +40,7 @@ public class SkinController : Component
     {
         if (skinTiling.Count == 0) return;
         idMaterial = idMaterial - 1 < 0 || idMaterial > skinTiling.Count ? skinTiling.Count - 1 : idMaterial - 1;
-        Data_LoaderController.SetInt(MaterialKey, idMaterial);
+        Profile.Of(World).Paint = idMaterial;
         Apply();
     }
 

@@ -55,7 +55,7 @@ public class SkinItem : Component
                     ShopAnalytics.SkinUnlocked(skin, UnlockType.SpecificAds);
                     // Owned from the moment the count is reached, whether this is a refresh or a first fill.
                     SkinKeys.SetOwned(skin);
-                    if (!firstFill) Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
+                    if (!firstFill) Profile.Of(World).EquippedVehicle = skin.idSkin;
                 }
                 if (!firstFill || SkinKeys.EquippedId == skin.idSkin) Equip();
                 if (unlockedNow && !firstFill) SkinManager.Instance?.Celebrate(this);
@@ -79,7 +79,7 @@ public class SkinItem : Component
     public void Equip()
     {
         if (skin is null || !SkinKeys.IsOwned(skin)) return;
-        Data_LoaderController.SetString(SkinKeys.EquipId, skin.idSkin);
+        Profile.Of(World).EquippedVehicle = skin.idSkin;
         SkinManager.Instance?.Equip(skin);
     }
 

@@ -2,18 +2,18 @@ using CombineRush.Game.Save;
 
 namespace CombineRush.Game.Shop;
 
-/// <summary>The shop's save keys: a prefix immediately followed by the skin id, and the equipped id.</summary>
+/// <summary>The shop's saved values, read from the current profile: owned skins, adverts watched, the equipped id.</summary>
 public static class SkinKeys
 {
-    public const string BuyPrefix = "BuyId";
-    public const string EquipId = "EquipId";
-    public const string AdsCountPrefix = "adsCountId";
+    public static string BuyPrefix => SaveKeys.Owned.Prefix;
+    public static string EquipId => SaveKeys.EquipId.Name;
+    public static string AdsCountPrefix => SaveKeys.AdvertsWatched.Prefix;
 
-    public static bool IsOwned(Skin skin) => Data_LoaderController.GetBool(BuyPrefix + skin.idSkin);
+    public static bool IsOwned(Skin skin) => Profile.Current.Owns(skin.idSkin);
 
-    public static void SetOwned(Skin skin) => Data_LoaderController.SetBool(BuyPrefix + skin.idSkin, true);
+    public static void SetOwned(Skin skin) => Profile.Current.SetOwned(skin.idSkin);
 
-    public static int AdsWatched(string idSkin) => Data_LoaderController.GetInt(AdsCountPrefix + idSkin);
+    public static int AdsWatched(string idSkin) => Profile.Current.AdvertsWatched(idSkin);
 
-    public static string EquippedId => Data_LoaderController.GetString(EquipId);
+    public static string EquippedId => Profile.Current.EquippedVehicle;
 }

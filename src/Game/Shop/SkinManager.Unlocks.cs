@@ -74,7 +74,7 @@ public partial class SkinManager
         int count = SkinKeys.AdsWatched(idSkin) + 1;
         ShopAdverts.ShowRewarded(ShopAdverts.ShopEntry, () =>
         {
-            Data_LoaderController.SetInt(SkinKeys.AdsCountPrefix + idSkin, count);
+            Profile.Of(World).SetAdvertsWatched(idSkin, count);
             // The advert stopped the game's clock; it runs again a moment after the payout.
             World.Tweens.DelayedCall(RewardResumeSeconds, () => World.Time.TimeScale = 1f).SetUpdate(true);
             if (!this.IsAlive()) return;

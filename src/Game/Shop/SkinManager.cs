@@ -25,8 +25,14 @@ public partial class SkinManager : Component
 
     public static SkinManager? Instance;
 
-    /// <summary>The template of the equipped skin; the level spawns the player's harvester from it.</summary>
-    public static Template? selectedPrefab;
+    /// <summary>The template of the equipped skin (the profile's); the level spawns the player's harvester from it.</summary>
+#pragma warning disable IDE1006 // the shop's established name
+    public static Template? selectedPrefab
+#pragma warning restore IDE1006
+    {
+        get => Profile.Current.EquippedTemplate;
+        set => Profile.Current.EquippedTemplate = value;
+    }
 
     public Template? prefabItemSkin;
     public List<SkinSO> skinSO = new();
@@ -71,7 +77,8 @@ public partial class SkinManager : Component
         }
         Skin starter = skinSO[0].skin;
         SkinKeys.SetOwned(starter);
-        if (!Data_LoaderController.HasKey(SkinKeys.EquipId)) Data_LoaderController.SetString(SkinKeys.EquipId, starter.idSkin);
+        Profile profile = Profile.Of(World);
+        if (!profile.HasEquippedVehicle) profile.EquippedVehicle = starter.idSkin;
         EquipStart();
         typeSkin = TypeSkin.Epic;
         SpawnItem(TypeSkin.Common);
@@ -228,7 +235,7 @@ public partial class SkinManager : Component
         if (found) return;
         Skin starter = skinSO[0].skin;
         World.Log.Warning($"shop: equipped skin '{equipped}' is not in the catalogue; equipping {starter.idSkin}");
-        Data_LoaderController.SetString(SkinKeys.EquipId, starter.idSkin);
+        Profile.Of(World).EquippedVehicle = starter.idSkin;
         Equip(starter);
     }
 
@@ -327,6 +334,5 @@ public partial class SkinManager : Component
     public static void ResetStatics()
     {
         Instance = null;
-        selectedPrefab = null;
     }
 }

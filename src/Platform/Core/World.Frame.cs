@@ -18,6 +18,7 @@ public sealed partial class World
     /// </summary>
     public void Step(float realDeltaTime)
     {
+        current.Value = this;
         Time.BeginFrame(realDeltaTime);
         RunPendingStarts();
 

@@ -26,8 +26,12 @@ public sealed partial class World
     // does not pay a pass over every object in each frame that removes one grain item.
     private int destroyedInList;
 
+    // Per thread and async flow: a test's world follows its awaits and never leaks into another test.
+    private static readonly AsyncLocal<World?> current = new();
+
     public World(int seed = 0)
     {
+        current.Value = this;
         Time = new GameTime();
         Log = new DebugLog();
         Random = new GameRandom(seed);
@@ -46,6 +50,19 @@ public sealed partial class World
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>What the game registered for the run and for the current scene (save store, profile, match, ...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>
+    /// The world this thread (or async flow) is running: the one most recently created, stepped or loading a scene in it.
+    /// The game's published names (its <c>Instance</c>s and static facades) read their state from it, so two
+    /// worlds on two threads never share anything.
+    /// </summary>
+    public static World? Current => current.Value;
+
+    /// <summary>Makes this the thread's <see cref="Current"/> world (stepping and scene loads do it themselves).</summary>
+    public void MakeCurrent() => current.Value = this;
 
     /// <summary>The components the host draws, kept up to date as objects come and go.</summary>
     public RenderLists Rendering { get; } = new();

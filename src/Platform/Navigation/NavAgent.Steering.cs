@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Platform.Navigation;
@@ -64,6 +65,7 @@ public sealed partial class NavAgent
             replanTimer -= dt;
             FollowCorners(area, LockRadius(lockSpeed));
             if (path.Count >= 2) Steer(area, cruise, lockSpeed, dt, ref targetSpeed, ref yawRate);
+            if (path.Count >= 2 && !arrived && AvoidanceHorizon > 0f) Avoid(area, cruise, lockSpeed, ref targetSpeed, ref yawRate);
         }
 
         speed = Acceleration > 0f ? MoveTowards(speed, targetSpeed, Acceleration * dt) : targetSpeed;
@@ -188,6 +190,58 @@ public sealed partial class NavAgent
             desired = MathF.Min(desired, MathF.Sqrt(2f * Acceleration * braking));
         }
         targetSpeed = desired;
+    }
+
+    /// <summary>
+    /// Looks for the moving obstacle the agent would pass closest to within <see cref="AvoidanceHorizon"/>
+    /// (both keeping their velocities) and, the nearer and sooner that pass, the more it turns away from
+    /// where the obstacle will be and slows toward its lowest cruising speed.
+    /// </summary>
+    private void Avoid(NavigationArea area, float cruise, float lockSpeed, ref float targetSpeed, ref float yawRate)
+    {
+        IReadOnlyList<NavMovingObstacle> others = area.MovingObstacles;
+        if (others.Count == 0) return;
+        Transform root = Transform.Root;
+        float radians = heading * Geometry.Deg2Rad;
+        var forward = new Vector2(MathF.Sin(radians), MathF.Cos(radians));
+        var right = new Vector2(forward.Y, -forward.X);
+        Vector2 mine = forward * MathF.Max(speed, lockSpeed);
+        float horizon = AvoidanceHorizon;
+        float threat = 0f, side = 0f;
+        bool ahead = false;
+
+        for (int i = 0; i < others.Count; i++)
+        {
+            NavMovingObstacle other = others[i];
+            if (!other.IsAlive() || !other.IsActiveAndEnabled || other.Transform.Root == root) continue;
+            Vector3 p = other.Transform.Position;
+            var rel = new Vector2(p.X - position.X, p.Z - position.Z);
+            float along = Vector2.Dot(rel, forward);
+            float reach = Radius + other.Radius + MathF.Max(AvoidanceMargin, 0f);
+            // Behind the agent and not touching: it is for the other one to keep clear.
+            if (along < -reach) continue;
+            var relVelocity = new Vector2(other.Velocity.X, other.Velocity.Z) - mine;
+            float v2 = relVelocity.LengthSquared();
+            float t = v2 > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, relVelocity) / v2, 0f, horizon) : 0f;
+            Vector2 closest = rel + relVelocity * t;
+            float miss = closest.Length();
+            if (miss >= reach) continue;
+            float weight = (1f - t / horizon) * (1f - miss / reach);
+            if (weight <= threat) continue;
+            threat = weight;
+            float lateral = Vector2.Dot(closest, right);
+            if (MathF.Abs(lateral) < 0.05f) lateral = Vector2.Dot(rel, right);
+            // Turn away from the side it will be on; dead ahead, pass it on the left.
+            side = lateral >= 0f ? -1f : 1f;
+            if (MathF.Abs(lateral) < 0.05f) side = -1f;
+            ahead = along > 0f;
+        }
+        if (threat <= 0f) return;
+
+        float strength = Math.Clamp(threat * 2f, 0f, 1f);
+        float away = side * MathF.Max(AngularSpeed, 0f);
+        yawRate += (away - yawRate) * strength;
+        if (ahead) targetSpeed += (MathF.Min(lockSpeed, cruise) - targetSpeed) * strength;
     }
 
     private bool MakingProgress(float remaining, float dt)

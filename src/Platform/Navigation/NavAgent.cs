@@ -66,6 +66,16 @@ public sealed partial class NavAgent : Component, IFrameUpdate
     /// </summary>
     public float GiveUpSeconds { get; set; } = 10f;
 
+    /// <summary>
+    /// How far ahead, in seconds of travel, the agent looks for the area's moving obstacles it would come
+    /// too close to, and steers and slows to pass them. 0 (the default) leaves them out of its driving.
+    /// Obstacles under the agent's own root object (its trailer, say) are never avoided.
+    /// </summary>
+    public float AvoidanceHorizon { get; set; }
+
+    /// <summary>Room kept between the agent's radius and an obstacle's when passing it.</summary>
+    public float AvoidanceMargin { get; set; } = 0.5f;
+
     /// <summary>The area the agent drives on; the world's first one when unset.</summary>
     public NavigationArea? Area { get; set; }
 

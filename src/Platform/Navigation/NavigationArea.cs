@@ -20,6 +20,7 @@ namespace CombineRush.Platform.Navigation;
 public sealed class NavigationArea : Component
 {
     private readonly List<NavObstacle> obstacles = new();
+    private readonly List<NavMovingObstacle> moving = new();
     private Vector3 center;
     private Vector2 size = new(60f, 60f);
     private float cellSize = 0.5f;
@@ -40,6 +41,16 @@ public sealed class NavigationArea : Component
     public float MaxClearance { get => maxClearance; set { maxClearance = value; grid = null; } }
 
     public IReadOnlyList<NavObstacle> Obstacles => obstacles;
+
+    /// <summary>Moving things agents with avoidance steer round; they are not part of the grid.</summary>
+    public IReadOnlyList<NavMovingObstacle> MovingObstacles => moving;
+
+    internal void AddMovingObstacle(NavMovingObstacle obstacle)
+    {
+        if (!moving.Contains(obstacle)) moving.Add(obstacle);
+    }
+
+    internal void RemoveMovingObstacle(NavMovingObstacle obstacle) => moving.Remove(obstacle);
 
     public int Columns => Grid.Columns;
     public int Rows => Grid.Rows;

@@ -26,6 +26,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     private SupportPrimitives.Sphere sphere = new(0.5f);
     private SupportPrimitives.Capsule capsule = new(0.5f, 0.5f);
     private JVector halfBounds;
+    // The same pose for the closed-form tests (ShapeTests).
+    private BoxFrame frame;
+    private float radius;
     private JBoundingBox bounds;
     private JVector velocity;
     private JVector stepPosition;
@@ -136,6 +139,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
                 kind = ShapeKind.Box;
                 Vector3 half = Vector3.Max(Vector3.Abs(b.Size * scale) * 0.5f, new Vector3(MinExtent));
                 box = new SupportPrimitives.Box(half);
+                frame = new BoxFrame(center, rotation, half);
                 Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
                 extent = new Vector3(
                     MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
@@ -148,6 +152,8 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
                 kind = ShapeKind.Sphere;
                 float radius = MathF.Max(MathF.Abs(s.Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent);
                 sphere = new SupportPrimitives.Sphere(radius);
+                this.radius = radius;
+                frame = new BoxFrame(center, Quaternion.Identity, Vector3.Zero);
                 extent = new Vector3(radius);
                 break;
             }
@@ -183,6 +189,15 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     public static bool Overlap(ColliderProxy a, ColliderProxy b)
     {
         if (JBoundingBox.Disjoint(in a.bounds, in b.bounds)) return false;
+        Verdict quick = (a.kind, b.kind) switch
+        {
+            (ShapeKind.Sphere, ShapeKind.Sphere) => ShapeTests.Spheres(a.frame.Position, a.radius, b.frame.Position, b.radius),
+            (ShapeKind.Box, ShapeKind.Sphere) => ShapeTests.BoxSphere(in a.frame, b.frame.Position, b.radius),
+            (ShapeKind.Sphere, ShapeKind.Box) => ShapeTests.BoxSphere(in b.frame, a.frame.Position, a.radius),
+            (ShapeKind.Box, ShapeKind.Box) => ShapeTests.Boxes(in a.frame, in b.frame),
+            _ => Verdict.Unsure,
+        };
+        if (quick != Verdict.Unsure) return quick == Verdict.Overlapping;
         return a.kind switch
         {
             ShapeKind.Box => b.OverlapWith(in a.box, in a.orientation, in a.position),

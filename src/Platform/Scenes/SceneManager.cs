@@ -76,7 +76,9 @@ public sealed class SceneManager
         SceneDefinition scene = buildList[pendingIndex];
         ActiveSceneIndex = pendingIndex;
         pendingIndex = -1;
+        world.MakeCurrent();
         world.UnloadSceneObjects();
+        world.Services.ClearScene();
         ActiveSceneName = scene.Name;
         world.BeginConstruction();
         try { scene.Build(world); }

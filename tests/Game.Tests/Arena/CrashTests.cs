@@ -73,7 +73,7 @@ public class CrashTests
     public void WithReducedMotion_AHit_NeitherShakesTheCameraNorFlashesTheScreen()
     {
         var arena = ArenaWithEffects();
-        Game.Save.PlayerSettings.ReducedMotion = true;
+        Game.Save.PlayerSettings.Of(arena.World).ReducedMotion = true;
         var tint = arena.World.CreateObject("HitFlash").AddComponent<Platform.Interface.Image>();
         arena.World.CreateObject("Flash").AddComponent<ScreenFlash>().tint = tint;
         Parked me = Park(arena, Vector3.Zero);

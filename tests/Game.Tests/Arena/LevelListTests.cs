@@ -13,8 +13,8 @@ public class LevelListTests
     private static World Boot(int? savedLevel)
     {
         ProcessState.Reset();
-        if (savedLevel is int saved) Data_LoaderController.SetInt(LevelManager.LevelKey, saved);
         var world = new World();
+        if (savedLevel is int saved) Data_LoaderController.SetInt(LevelManager.LevelKey, saved);
         world.Scenes.Add("Boot", w => w.CreateObject("Levels").AddComponent<LevelManager>().sceneNames.AddRange(Scenes));
         foreach (string name in Scenes) world.Scenes.Add(name, _ => { });
         world.Scenes.LoadImmediately("Boot");

@@ -21,8 +21,8 @@ internal sealed class MatchHud
     public MatchHud(int grainCount = 30, string? savedName = null, Action<World>? extra = null, bool mapScene = false)
     {
         ProcessState.Reset();
-        if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
         World = new World(seed: 1);
+        if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
         World.Scenes.Add(SceneName, w =>
         {
             extra?.Invoke(w);

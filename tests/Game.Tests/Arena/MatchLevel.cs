@@ -23,13 +23,13 @@ internal sealed class MatchLevel
     public MatchLevel(bool adverts = true)
     {
         ProcessState.Reset();
+        World = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings
         {
             Enabled = adverts, Fill = AdvertFill.Always, LoadDelay = LoadDelay,
             RewardedSeconds = RewardedSeconds, InterstitialSeconds = 1f,
         };
         AdvertSetup.Presenter = _ => null;
-        World = new World(seed: 1);
         GameSetup.Install(World);
         if (World.Scenes.IndexOf(SceneNames.StartScene) < 0) World.Scenes.Add(SceneNames.StartScene, _ => { });
         World.Scenes.LoadImmediately(Levels.Meadow.SceneName);

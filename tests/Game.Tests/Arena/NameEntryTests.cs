@@ -14,13 +14,13 @@ public class NameEntryTests
     private static Entry Started(string? savedName, MemoryKeyValueSettings? settings = null)
     {
         ProcessState.Reset();
+        var world = new World();
         if (settings is not null)
         {
             Data_LoaderController.Settings = settings;
             Data_LoaderController.Init();
         }
         if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
-        var world = new World();
         world.Scenes.Add("Map", w =>
         {
             TextLabel label = w.CreateObject("Name").AddComponent<TextLabel>();

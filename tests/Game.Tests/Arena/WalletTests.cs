@@ -60,9 +60,9 @@ public class WalletTests
     private static MoneyManager WalletInNewProcess(IKeyValueSettings settings)
     {
         ProcessState.Reset();
+        var world = new World();
         Data_LoaderController.Settings = settings;
         Data_LoaderController.Init();
-        var world = new World();
         world.Scenes.Add("Shop", w => w.CreateObject("Wallet").AddComponent<MoneyManager>());
         world.Scenes.LoadImmediately("Shop");
         return MoneyManager.Instance!;

@@ -1,5 +1,6 @@
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Tests.Map;
 
@@ -14,6 +15,7 @@ public class FruitSaveTests
     [InlineData(new int[] { }, 3, 4, 5)]
     public void FruitSave_AddsEntryKToCounterK_AndSavesThem(int[] fruits, int f1, int f2, int f3)
     {
+        _ = new World(); // the test's own world, with its own store
         ProcessState.Reset();
         MapFixture.SaveProgress(0, 3, 4, 5);
         StartSceneLevelController.fruit1 = 3;
@@ -30,6 +32,7 @@ public class FruitSaveTests
     public void FruitSave_AddsToTheSavedCounters_WhenTheMapHasNotRunInThisProcess()
     {
         // A level opened straight from the command line: the map never read the counters.
+        _ = new World(); // the test's own world, with its own store
         ProcessState.Reset();
         MapFixture.SaveProgress(0, 9, 9, 9);
 
@@ -41,6 +44,7 @@ public class FruitSaveTests
     [Fact]
     public void FruitSave_WithoutALevelStart_ReportsNoProgress_AndDoesNotThrow()
     {
+        _ = new World(); // the test's own world, with its own store
         ProcessState.Reset();
         StartSceneLevelController.FruitSave(new List<int> { 10, 10, 10 });
         Assert.Equal(0, StartSceneLevelController.Progress);

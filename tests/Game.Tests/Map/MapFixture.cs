@@ -26,10 +26,12 @@ internal sealed class MapFixture
     /// <param name="fresh">False keeps the process state (a later visit of the same run).</param>
     public MapFixture(int nodes = 7, FruitType[][]? fruits = null, bool fresh = true, World? world = null)
     {
+        // A later visit of the same run goes on in the given world; a fresh fixture has a world (and a store) of its own.
+        World = world ?? new World(seed: 1);
+        World.MakeCurrent();
         if (fresh) ProcessState.Reset();
         this.nodes = nodes;
         this.fruits = fruits ?? new[] { Three, Three, Three };
-        World = world ?? new World(seed: 1);
         if (world is null)
         {
             World.Scenes.Add("StartScene", Build);

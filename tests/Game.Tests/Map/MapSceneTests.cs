@@ -54,12 +54,12 @@ public class MapSceneTests
     public void APanelBuilder_HooksItselfToItsButton()
     {
         ProcessState.Reset();
+            var world = new World(seed: 1);
         var opened = new List<string>();
         MapPlaces saved = GameSetup.MapPlaces;
         GameSetup.MapPlaces = new MapPlaces(Shop: (button, canvas) => button.AddHandler(() => opened.Add("shop " + canvas.GameObject.Name)));
         try
         {
-            var world = new World(seed: 1);
             GameSetup.Install(world);
             world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
             world.Step(1f / 60f);
@@ -102,8 +102,8 @@ public class MapSceneTests
     public void TheBottomRow_StaysPutWhenTheBannerLoads_AndClearOfIt(int width, int height)
     {
         ProcessState.Reset();
-        var screen = new System.Numerics.Vector2(width, height);
         var world = new World(seed: 1);
+        var screen = new System.Numerics.Vector2(width, height);
         world.Input.ScreenSize = screen;
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
@@ -130,8 +130,8 @@ public class MapSceneTests
     public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
     {
         ProcessState.Reset();
-        MapFixture.SaveProgress(0, 10, 12, 10);
         var world = new World(seed: 1);
+        MapFixture.SaveProgress(0, 10, 12, 10);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
         world.Step(1f / 60f);
@@ -208,8 +208,8 @@ public class MapSceneTests
             MapRun.MatchLine last = played.Matches[^1];
 
             ProcessState.Reset();
-            GameSetup.LoadSaves(folder.FullName, _ => { });
             var world = new World(seed: 1);
+            GameSetup.LoadSaves(folder.FullName, _ => { });
             GameSetup.Install(world);
             world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
             for (int i = 0; i < 90; i++) world.Step(1f / 60f);

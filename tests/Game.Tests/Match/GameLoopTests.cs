@@ -117,13 +117,13 @@ public class GameLoopTests
     private void Start()
     {
         ProcessState.Reset();
+        world = new World(seed: 5);
         Data_LoaderController.Open(store, null);
         AdvertSetup.Settings = new AdvertSettings
         {
             Enabled = true, Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f, InterstitialSeconds = 1f,
         };
         AdvertSetup.Presenter = _ => null;
-        world = new World(seed: 5);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(GameSetup.FirstScene);
         Assert.True(StepUntil(() => world.Scenes.ActiveSceneName == MapSceneBuilder.SceneName, 5f), "the boot never reached the map");

@@ -14,6 +14,8 @@ public class MatchArgsTests
     [InlineData("--fps 0", "option --fps needs a whole number from 10 to 1000, not '0'")]
     [InlineData("--idle=yes", "option --idle takes no value")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--difficulty brutal", "option --difficulty needs easy, normal or hard, not 'brutal'")]
+    [InlineData("--level Level9", "unknown level 'Level9'")]
     public void BadArguments_GiveAClearErrorAndExitCode2(string line, string expected)
     {
         string[] args = line.Split(' ');
@@ -43,5 +45,6 @@ public class MatchArgsTests
         Assert.Null(error);
         Assert.Equal(new MatchArgs { Seed = -7, Grain = 500, Idle = true, Twice = true, Bench = true, Runs = 4, Warmup = 0, Fps = 30 }, args);
         Assert.True(MatchArgs.Parse(["--help"], out _)!.ShowHelp);
+        Assert.Equal(new MatchArgs { Difficulty = Game.Arena.Difficulty.Hard, Level = "Level3" }, MatchArgs.Parse(["--difficulty=HARD", "--level", "Level3"], out _));
     }
 }

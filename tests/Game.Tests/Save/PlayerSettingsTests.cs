@@ -6,17 +6,19 @@ namespace CombineRush.Game.Tests.Save;
 [Collection(SaveStoreCollection.Name)]
 public sealed class PlayerSettingsTests : SaveStoreFixture
 {
-    private static void AssertDefaults()
+    private PlayerSettings S => PlayerSettings.Of(world);
+
+    private void AssertDefaults()
     {
-        Assert.Equal(SettingKeys.DefaultEffectsVolume, PlayerSettings.EffectsVolume);
-        Assert.Equal(SettingKeys.DefaultMusicVolume, PlayerSettings.MusicVolume);
-        Assert.False(PlayerSettings.Fullscreen);
-        Assert.Equal(FrameLimit.VSync, PlayerSettings.FrameLimit);
-        Assert.False(PlayerSettings.SmoothEdges);
-        Assert.False(PlayerSettings.ReducedMotion);
-        Assert.False(PlayerSettings.ColourMarks);
-        Assert.Equal(SettingKeys.DefaultInterfaceSize, PlayerSettings.InterfaceSize);
-        Assert.Null(PlayerSettings.Window);
+        Assert.Equal(SaveKeys.EffectsVolume.Default, S.EffectsVolume);
+        Assert.Equal(SaveKeys.MusicVolume.Default, S.MusicVolume);
+        Assert.False(S.Fullscreen);
+        Assert.Equal(FrameLimit.VSync, S.FrameLimit);
+        Assert.False(S.SmoothEdges);
+        Assert.False(S.ReducedMotion);
+        Assert.False(S.ColourMarks);
+        Assert.Equal(SaveKeys.InterfaceSize.Default, S.InterfaceSize);
+        Assert.Null(S.Window);
     }
 
     [Fact]
@@ -26,28 +28,28 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
         AssertDefaults();
         var window = new WindowPlacement(-1200, 40, 1600, 900);
 
-        PlayerSettings.EffectsVolume = 35;
-        PlayerSettings.MusicVolume = 0;
-        PlayerSettings.Fullscreen = true;
-        PlayerSettings.FrameLimit = FrameLimit.Fps120;
-        PlayerSettings.SmoothEdges = true;
-        PlayerSettings.ReducedMotion = true;
-        PlayerSettings.ColourMarks = true;
-        PlayerSettings.InterfaceSize = 150;
-        PlayerSettings.Window = window;
-        Data_LoaderController.SetBool(SettingController.MusicKey, false);
-        Data_LoaderController.SetBool(SettingController.VibroKey, false);
+        S.EffectsVolume = 35;
+        S.MusicVolume = 0;
+        S.Fullscreen = true;
+        S.FrameLimit = FrameLimit.Fps120;
+        S.SmoothEdges = true;
+        S.ReducedMotion = true;
+        S.ColourMarks = true;
+        S.InterfaceSize = 150;
+        S.Window = window;
+        Profile.Of(world).Music = false;
+        Profile.Of(world).Vibro = false;
 
         Restart();
 
-        Assert.Equal(35, PlayerSettings.EffectsVolume);
-        Assert.Equal(0, PlayerSettings.MusicVolume);
-        Assert.True(PlayerSettings.Fullscreen);
-        Assert.Equal(FrameLimit.Fps120, PlayerSettings.FrameLimit);
-        Assert.True(PlayerSettings.SmoothEdges && PlayerSettings.ReducedMotion && PlayerSettings.ColourMarks);
-        Assert.Equal(150, PlayerSettings.InterfaceSize);
-        Assert.Equal(window, PlayerSettings.Window);
-        SettingController.RestoreSwitches(new Platform.Core.World());
+        Assert.Equal(35, S.EffectsVolume);
+        Assert.Equal(0, S.MusicVolume);
+        Assert.True(S.Fullscreen);
+        Assert.Equal(FrameLimit.Fps120, S.FrameLimit);
+        Assert.True(S.SmoothEdges && S.ReducedMotion && S.ColourMarks);
+        Assert.Equal(150, S.InterfaceSize);
+        Assert.Equal(window, S.Window);
+        SettingController.RestoreSwitches(world);
         Assert.False(SettingController.IsMusic() || SettingController.IsVibro());
     }
 
@@ -71,10 +73,10 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
     public void OutOfRangeWrites_StoreTheNearestAllowedValue()
     {
         Restart();
-        PlayerSettings.EffectsVolume = 140;
-        PlayerSettings.MusicVolume = -20;
-        PlayerSettings.InterfaceSize = 175;
+        S.EffectsVolume = 140;
+        S.MusicVolume = -20;
+        S.InterfaceSize = 175;
         Restart();
-        Assert.Equal((100, 0, SettingKeys.DefaultInterfaceSize), (PlayerSettings.EffectsVolume, PlayerSettings.MusicVolume, PlayerSettings.InterfaceSize));
+        Assert.Equal((100, 0, SaveKeys.InterfaceSize.Default), (S.EffectsVolume, S.MusicVolume, S.InterfaceSize));
     }
 }

@@ -1,4 +1,5 @@
 using CombineRush.Game.Save;
+using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Tests.Save;
@@ -6,6 +7,8 @@ namespace CombineRush.Game.Tests.Save;
 /// <summary>Base for save-store tests: a fresh store over in-memory settings, with its log captured.</summary>
 public abstract class SaveStoreFixture : IDisposable
 {
+    // The store of this test's own world; created first, so it is the thread's current world.
+    protected readonly World world = new();
     protected readonly MemoryKeyValueSettings settings = new();
     protected readonly List<string> log = new();
 

@@ -19,9 +19,9 @@ public sealed class SettingControllerTests
     private void NewProcess()
     {
         ProcessState.Reset();
+        world = new World();
         Data_LoaderController.Settings = store;
         Data_LoaderController.Init();
-        world = new World();
         world.Scenes.Add("Map", w =>
         {
             GameObject canvas = w.CreateObject("Canvas");

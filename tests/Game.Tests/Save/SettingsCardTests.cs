@@ -14,6 +14,7 @@ public sealed class SettingsCardTests
     private const float Frame = 1f / 60f;
     private readonly MemoryKeyValueSettings store = new();
     private readonly HeadlessDisplay display = new();
+    private PlayerSettings Settings => PlayerSettings.Of(world);
     private World world = null!;
 
     public SettingsCardTests() => NewProcess();
@@ -22,13 +23,13 @@ public sealed class SettingsCardTests
     private void NewProcess(Vector2? screen = null)
     {
         ProcessState.Reset();
+        world = new World { Display = display };
         Data_LoaderController.Settings = store;
         Data_LoaderController.Init();
         // As the host opens its window from the saved settings.
-        display.Fullscreen = PlayerSettings.Fullscreen;
-        display.FrameLimit = PlayerSettings.FrameLimit;
-        display.SmoothEdges = PlayerSettings.SmoothEdges;
-        world = new World { Display = display };
+        display.Fullscreen = Settings.Fullscreen;
+        display.FrameLimit = Settings.FrameLimit;
+        display.SmoothEdges = Settings.SmoothEdges;
         world.Input.ScreenSize = screen ?? new Vector2(1280f, 800f);
         GameSetup.Install(world);
         world.Scenes.Add("Card", w =>
@@ -96,7 +97,7 @@ public sealed class SettingsCardTests
         Assert.Equal(("80%", "90%", "120 fps", "150%"), (Text("EffectsVolumeValue"), Text("MusicVolumeValue"), Text("FrameLimitValue"), Text("InterfaceSizeValue")));
         Assert.Equal((0.8f, 0.9f), (Sound.EffectsVolume, Sound.MusicVolume), new FloatPair());
         Assert.Equal(1.5f, world.InterfaceScale);
-        Assert.True(PlayerSettings.Fullscreen && PlayerSettings.ReducedMotion && PlayerSettings.ColourMarks && PlayerSettings.SmoothEdges);
+        Assert.True(Settings.Fullscreen && Settings.ReducedMotion && Settings.ColourMarks && Settings.SmoothEdges);
         Assert.True(world.FindByName("ColourMarksOn")!.ActiveSelf && world.Tweens.Gentle);
     }
 
@@ -108,14 +109,14 @@ public sealed class SettingsCardTests
         var y = rect.Center.Y;
 
         Pointer(true, new Vector2(rect.X + rect.Width * 0.25f, y));
-        Assert.Equal(25, PlayerSettings.MusicVolume);
+        Assert.Equal(25, Settings.MusicVolume);
         Pointer(true, new Vector2(rect.X + rect.Width + 80f, y));
-        Assert.Equal(100, PlayerSettings.MusicVolume);
+        Assert.Equal(100, Settings.MusicVolume);
         Assert.Equal(1f, Sound.MusicVolume);
         Pointer(false, new Vector2(rect.X, y));
         // Released: moving the pointer no longer drags.
         Pointer(false, new Vector2(rect.X, y));
-        Assert.Equal(("100%", 100), (Text("MusicVolumeValue"), PlayerSettings.MusicVolume));
+        Assert.Equal(("100%", 100), (Text("MusicVolumeValue"), Settings.MusicVolume));
     }
 
     private void Pointer(bool down, Vector2 at)
@@ -134,9 +135,9 @@ public sealed class SettingsCardTests
     public void TheCard_FitsTheWindow_AtEveryInterfaceSize(int width, int height, bool sideBySide)
     {
         var screen = new Vector2(width, height);
-        foreach (int size in SettingKeys.InterfaceSizes)
+        foreach (int size in PlayerSettings.InterfaceSizes)
         {
-            PlayerSettings.InterfaceSize = size;
+            Settings.InterfaceSize = size;
             NewProcess(screen);
             Assert.Equal(sideBySide, world.FindFirst<SettingsCardLayout>()!.SideBySide);
             Assert.True(world.FindByName("Card")!.GetComponent<Image>()!.TryGetScreenRect(screen, out ScreenRect card));
@@ -163,14 +164,14 @@ public sealed class SettingsCardTests
     {
         display.Fullscreen = true; // F11
         world.Step(Frame);
-        Assert.True(PlayerSettings.Fullscreen);
+        Assert.True(Settings.Fullscreen);
         Assert.True(world.FindByName("FullscreenOn")!.ActiveSelf);
 
         display.Placement = new WindowPlacement(100, 80, 1000, 700);
         for (int i = 0; i < 10; i++) world.Step(Frame);
-        Assert.Null(PlayerSettings.Window);
+        Assert.Null(Settings.Window);
         for (int i = 0; i < 30; i++) world.Step(Frame);
-        Assert.Equal(new WindowPlacement(100, 80, 1000, 700), PlayerSettings.Window);
+        Assert.Equal(new WindowPlacement(100, 80, 1000, 700), Settings.Window);
     }
 
     private sealed class FloatPair : IEqualityComparer<(float, float)>

@@ -20,6 +20,7 @@ internal sealed class AdvertRig
     public AdvertRig(AdvertFill? fill = null, bool enabled = true, bool presenter = false, int levelStarts = 0)
     {
         ProcessState.Reset();
+        World = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings
         {
             Enabled = enabled, Fill = fill ?? AdvertFill.Always, LoadDelay = LoadDelay,
@@ -27,7 +28,6 @@ internal sealed class AdvertRig
         };
         if (!presenter) AdvertSetup.Presenter = _ => null;
         if (levelStarts > 0) Data_LoaderController.SetInt("CountLevel", levelStarts);
-        World = new World(seed: 1);
         World.Scenes.Add("Level", _ => { });
         World.Scenes.Add("StartScene", _ => { });
         World.Scenes.LoadImmediately("Level");

@@ -14,7 +14,7 @@ public sealed class BootTests : IDisposable
     private readonly WebFetcher web = new(TimeSpan.FromMilliseconds(800));
     private readonly ScratchFolder folder = new();
     private readonly FixedClock clock = FixedClock.At2026();
-    private World world = null!;
+    private readonly World world = new(seed: 1);
 
     public BootTests() => ProcessState.Reset();
 
@@ -34,7 +34,7 @@ public sealed class BootTests : IDisposable
             Web = web,
             RemoteConfigUrl = configPath is null ? null : server.Url(configPath),
         });
-        world = new World(seed: 1);
+        world.MakeCurrent();
         world.Scenes.Add(BootSceneBuilder.SceneName, BootSceneBuilder.Build);
         world.Scenes.Add("Next", w => w.CreateObject("NextScene"));
         world.Scenes.LoadImmediately(BootSceneBuilder.SceneName);

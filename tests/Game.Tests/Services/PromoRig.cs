@@ -25,6 +25,7 @@ internal sealed class PromoRig : IDisposable
     public PromoRig(bool promoOn = true)
     {
         ProcessState.Reset();
+        World = new World(seed: 1);
         GameServices.Configure(new ServiceConfiguration
         {
             Clock = FixedClock.At2026(),
@@ -37,7 +38,6 @@ internal sealed class PromoRig : IDisposable
         defaults[RemoteConfigDefaults.ActivatePromoModule] = promoOn;
         GameServices.Config.SetDefaultsAsync(defaults);
 
-        World = new World(seed: 1);
         World.Scenes.Add("StartScene", w =>
         {
             w.CreateObject("Analytics").AddComponent<Analytics>();

@@ -41,9 +41,10 @@ public class EquippedVehicleTests
         Assert.Equal(Body(bought), SpawnedBody(rig.World));
 
         // A new process: the level is played before the shop has run, from the stored choice.
+        var restarted = new World(seed: 2);
         ProcessState.Reset();
         Data_LoaderController.Open(disk, null);
-        Assert.Equal(Body(bought), SpawnedBody(new World(seed: 2)));
+        Assert.Equal(Body(bought), SpawnedBody(restarted));
         Assert.True(ShopRig.Owned(bought));
         Assert.Equal(2, ShopRig.AdsWatched("berry"));
         Assert.Equal(1, Data_LoaderController.GetInt(SkinController.MaterialKey));
@@ -60,8 +61,9 @@ public class EquippedVehicleTests
     [InlineData("gone-from-the-catalogue")]
     public void ALevel_SpawnsTheStarter_WhenNothingUsableIsEquipped(string? stored)
     {
+        var world = new World(seed: 1);
         ProcessState.Reset();
         if (stored is not null) Data_LoaderController.SetString(SkinKeys.EquipId, stored);
-        Assert.Equal(Body("classic"), SpawnedBody(new World(seed: 1)));
+        Assert.Equal(Body("classic"), SpawnedBody(world));
     }
 }

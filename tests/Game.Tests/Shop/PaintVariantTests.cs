@@ -53,8 +53,8 @@ public class PaintVariantTests
 
         // A new process: the level spawns the player's harvester in the stored paint, horizontal scale 1.
         ProcessState.Reset();
-        Data_LoaderController.Open(disk, null);
         var world = new World(seed: 2);
+        Data_LoaderController.Open(disk, null);
         world.Scenes.Add(Level.SceneName, w => PlayerSpawnBuilder.Build(w, Level, ArenaBuilder.BuildCameraAndInput(w)));
         world.Scenes.LoadImmediately(Level.SceneName);
         world.Step(1f / 60f);

@@ -18,8 +18,8 @@ public class ShopOnTheMapTests
     private static World OpenMap(int coins)
     {
         ProcessState.Reset();
-        Data_LoaderController.SetInt(MoneyManager.CoinKey, coins);
         var world = new World(seed: 1);
+        Data_LoaderController.SetInt(MoneyManager.CoinKey, coins);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
         world.Step(1f / 60f);
@@ -96,10 +96,10 @@ public class ShopToMatchTests
     public void FreshInstall_BuyACommon_WatchForAnAdvertSkin_ThenDriveItInTheNextMatch()
     {
         ProcessState.Reset();
+        var world = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings { Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f };
         AdvertSetup.Presenter = _ => null;
         Data_LoaderController.SetInt(MoneyManager.CoinKey, 160); // a few matches' pay
-        var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
         void Run(float seconds) { for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) world.Step(1f / 60f); }

@@ -27,6 +27,7 @@ internal sealed class ShopRig
         IKeyValueSettings? disk = null)
     {
         ProcessState.Reset();
+        World = new World(seed: 1);
         // A restart: the store reads back what an earlier run wrote.
         if (disk is not null) Data_LoaderController.Open(disk, null);
         AdvertSetup.Settings = new AdvertSettings
@@ -36,7 +37,6 @@ internal sealed class ShopRig
         AdvertSetup.Presenter = _ => null;
         if (disk is null || coins > 0) Data_LoaderController.SetInt(MoneyManager.CoinKey, coins);
         seed?.Invoke();
-        World = new World(seed: 1);
         World.Scenes.Add(SceneNames.StartScene, w =>
         {
             GameObject camera = w.CreateObject("Main Camera");

@@ -15,8 +15,8 @@ public class SkinControllerTests
     private static (World World, SkinController Controller, MeshRenderer A, MeshRenderer B, Material Shared) Make(int? stored)
     {
         ProcessState.Reset();
-        if (stored is int s) Data_LoaderController.SetInt(SkinController.MaterialKey, s);
         var world = new World();
+        if (stored is int s) Data_LoaderController.SetInt(SkinController.MaterialKey, s);
         var shared = new Material("Paint", Color.White);
         MeshRenderer a = world.CreateObject("A").AddComponent<MeshRenderer>();
         MeshRenderer b = world.CreateObject("B").AddComponent<MeshRenderer>();

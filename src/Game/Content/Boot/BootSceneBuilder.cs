@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
 using CombineRush.Game.Content.Promo;
 using CombineRush.Game.Services;
@@ -26,6 +27,7 @@ public static class BootSceneBuilder
     {
         // Before any match: a player who turned vibration or sound off is never buzzed or played to.
         SettingController.RestoreSwitches(world);
+        DifficultySetting.Restore(world);
 
         world.CreateObject("Analytics").AddComponent<Analytics>();
         AdvertSetup.EnsureManager(world);

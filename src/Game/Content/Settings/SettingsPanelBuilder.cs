@@ -38,6 +38,7 @@ public static class SettingsPanelBuilder
     public static SettingController Build(Transform canvas)
     {
         World world = canvas.GameObject.World;
+        PlayerSettings settings = PlayerSettings.Of(world);
         // The veil is the root: while the panel is open the map underneath takes no presses.
         Image root = Veil(canvas, "SettingsPanel");
         Image card = Panel(root.Transform, "Card", new Vector2(1060f, 560f), Card, roundness: 0.05f);
@@ -48,32 +49,32 @@ public static class SettingsPanelBuilder
         float y = HeaderHeight;
         Transform row = Row(sound.Transform, "Sound", "Sound", "Mutes effects and music", ref y);
         (controller.soundOn, controller.soundOff) = Switch(row, "Sound", controller.TogleSound);
-        Volume(sound.Transform, "EffectsVolume", "Effects volume", () => PlayerSettings.EffectsVolume,
-            v => { PlayerSettings.EffectsVolume = v; world.Sound.EffectsVolume = v / 100f; }, ref y);
-        Volume(sound.Transform, "MusicVolume", "Music volume", () => PlayerSettings.MusicVolume,
-            v => { PlayerSettings.MusicVolume = v; world.Sound.MusicVolume = v / 100f; }, ref y);
+        Volume(sound.Transform, "EffectsVolume", "Effects volume", () => settings.EffectsVolume,
+            v => { settings.EffectsVolume = v; world.Sound.EffectsVolume = v / 100f; }, ref y);
+        Volume(sound.Transform, "MusicVolume", "Music volume", () => settings.MusicVolume,
+            v => { settings.MusicVolume = v; world.Sound.MusicVolume = v / 100f; }, ref y);
         row = Row(sound.Transform, "Vibration", "Controller vibration", "No controller connected", ref y);
         (controller.vibroOn, controller.vibroOff) = Switch(row, "Vibration", controller.TogleVibro);
         Hint(row, () => world.Input.GamepadConnected ? "Rumbles on bumps and crashes" : "No controller connected");
         Toggle(sound.Transform, "ReducedMotion", "Reduced motion", "No shake, no flashes, calm pops",
-            () => PlayerSettings.ReducedMotion, v => { PlayerSettings.ReducedMotion = v; world.Tweens.Gentle = v; }, ref y);
+            () => settings.ReducedMotion, v => { settings.ReducedMotion = v; world.Tweens.Gentle = v; }, ref y);
         Toggle(sound.Transform, "ColourMarks", "Colour-blind marks", "A shape on each harvester",
-            () => PlayerSettings.ColourMarks, v => PlayerSettings.ColourMarks = v, ref y);
+            () => settings.ColourMarks, v => settings.ColourMarks = v, ref y);
 
         Image display = Column(card.Transform, "Display", "Display", 4);
         y = HeaderHeight;
         Toggle(display.Transform, "Fullscreen", "Full screen", "F11 or Alt+Enter",
-            () => world.Display.Fullscreen, v => { PlayerSettings.Fullscreen = v; world.Display.Fullscreen = v; }, ref y);
+            () => world.Display.Fullscreen, v => { settings.Fullscreen = v; world.Display.Fullscreen = v; }, ref y);
         Choice(display.Transform, "FrameLimit", "Frame limit", FrameLimitNames,
-            () => (int)world.Display.FrameLimit, i => { PlayerSettings.FrameLimit = (FrameLimit)i; world.Display.FrameLimit = (FrameLimit)i; }, ref y);
+            () => (int)world.Display.FrameLimit, i => { settings.FrameLimit = (FrameLimit)i; world.Display.FrameLimit = (FrameLimit)i; }, ref y);
         Transform edges = Toggle(display.Transform, "SmoothEdges", "Smooth edges", "From the next start",
-            () => world.Display.SmoothEdges, v => { PlayerSettings.SmoothEdges = v; world.Display.SmoothEdges = v; }, ref y);
+            () => world.Display.SmoothEdges, v => { settings.SmoothEdges = v; world.Display.SmoothEdges = v; }, ref y);
         Hint(edges, () => !world.Display.SmoothEdgesSupported ? "Not on this machine"
             : world.Display.SmoothEdges != world.Display.SmoothEdgesActive ? "From the next start" : "Softer edges, more work");
         if (!world.Display.SmoothEdgesSupported) edges.Find("SmoothEdgesButton")!.GameObject.GetComponent<Button>()!.Interactable = false;
         Choice(display.Transform, "InterfaceSize", "Interface size", SizeNames(),
-            () => Math.Max(0, Array.IndexOf(SettingKeys.InterfaceSizes, PlayerSettings.InterfaceSize)),
-            i => { PlayerSettings.InterfaceSize = SettingKeys.InterfaceSizes[i]; world.InterfaceScale = PlayerSettings.InterfaceSize / 100f; }, ref y);
+            () => Math.Max(0, Array.IndexOf(PlayerSettings.InterfaceSizes, settings.InterfaceSize)),
+            i => { settings.InterfaceSize = PlayerSettings.InterfaceSizes[i]; world.InterfaceScale = settings.InterfaceSize / 100f; }, ref y);
 
         SettingsCardLayout layout = root.GameObject.AddComponent<SettingsCardLayout>();
         layout.card = card;
@@ -114,8 +115,8 @@ public static class SettingsPanelBuilder
 
     private static string[] SizeNames()
     {
-        var names = new string[SettingKeys.InterfaceSizes.Length];
-        for (int i = 0; i < names.Length; i++) names[i] = SettingKeys.InterfaceSizes[i] + "%";
+        var names = new string[PlayerSettings.InterfaceSizes.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = PlayerSettings.InterfaceSizes[i] + "%";
         return names;
     }
 

@@ -23,7 +23,7 @@ public static class SettingsTestScene
         });
         world.Scenes.Add(MarksName, w =>
         {
-            Save.PlayerSettings.ColourMarks = true;
+            Save.PlayerSettings.Of(w).ColourMarks = true;
             Levels.LevelBuilder.Build(w, Levels.Levels.All[0]);
         });
     }

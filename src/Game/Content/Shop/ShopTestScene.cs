@@ -67,8 +67,8 @@ public static class ShopTestScene
 
     private static void Build(World world, TypeSkin tab, bool unlock = false)
     {
-        bool fresh = !Data_LoaderController.HasKey(SkinKeys.EquipId);
-        if (fresh) SeedProfile();
+        bool fresh = !Profile.Of(world).HasEquippedVehicle;
+        if (fresh) SeedProfile(Profile.Of(world));
 
         GameObject cameraObject = world.CreateObject("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -95,13 +95,13 @@ public static class ShopTestScene
         world.CreateObject("OpenShop").AddComponent<OpenOnStart>().Setup(screen, tab, unlock);
     }
 
-    private static void SeedProfile()
+    private static void SeedProfile(Profile profile)
     {
-        Data_LoaderController.SetInt(MoneyManager.CoinKey, Math.Max(Data_LoaderController.GetInt(MoneyManager.CoinKey), 320));
-        Data_LoaderController.SetBool(SkinKeys.BuyPrefix + "meadow", true);
-        Data_LoaderController.SetBool(SkinKeys.BuyPrefix + "tiger", true);
-        Data_LoaderController.SetString(SkinKeys.EquipId, "meadow");
-        Data_LoaderController.SetInt(SkinKeys.AdsCountPrefix + "berry", 2);
+        profile.Coins = Math.Max(profile.Coins, 320);
+        profile.SetOwned("meadow");
+        profile.SetOwned("tiger");
+        profile.EquippedVehicle = "meadow";
+        profile.SetAdvertsWatched("berry", 2);
     }
 
     /// <summary>Opens the shop on a tab once everything has started.</summary>

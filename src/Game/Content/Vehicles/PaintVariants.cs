@@ -35,5 +35,5 @@ public static class PaintVariants
     }
 
     /// <summary>The stored variant index (0 when none is stored), as a starting controller reads it.</summary>
-    public static int StoredIndex() => Data_LoaderController.GetInt(SkinController.MaterialKey);
+    public static int StoredIndex() => Profile.Current.Paint;
 }

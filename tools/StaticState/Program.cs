@@ -1,0 +1,8 @@
+using CombineRush.Game;
+using CombineRush.Tools.StaticState;
+
+// StaticState: prints every mutable static field of the game's assembly, one a line, and their count.
+IReadOnlyList<string> fields = MutableStatics.Of(typeof(GameSetup).Assembly);
+foreach (string field in fields) Console.WriteLine(field);
+Console.WriteLine($"{fields.Count} mutable static fields in {typeof(GameSetup).Assembly.GetName().Name}");
+return 0;
