@@ -47,8 +47,7 @@ internal sealed class WindowDisplay : IDisplay
         if (!fullscreenShown && !Raylib.IsWindowMinimized()) windowed = Measure();
     }
 
-    /// <summary>Whether Alt is held, so Alt+Enter switches full screen instead of confirming.</summary>
-    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    private static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Puts the window back where it was last, if that place still lies on a monitor.</summary>
     public static void Restore(WindowPlacement place)

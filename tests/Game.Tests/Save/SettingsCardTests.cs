@@ -119,6 +119,50 @@ public sealed class SettingsCardTests
         Assert.Equal(("100%", 100), (Text("MusicVolumeValue"), Settings.MusicVolume));
     }
 
+    [Fact]
+    public void KeysAlone_ReachAndChangeEveryKindOfRow()
+    {
+        var focus = new FocusNavigator();
+        void Key(float x = 0f, float y = 0f, bool enter = false)
+        {
+            world.Input.KeyAxis = new Vector2(x, y);
+            world.Input.ConfirmPressed = enter;
+            world.Input.LastDevice = Platform.Input.InputDevice.Keyboard;
+            focus.Process(world, world.Input);
+            world.Step(Frame);
+            world.Input.EndFrame();
+            world.Input.KeyAxis = Vector2.Zero;
+            focus.Process(world, world.Input);
+            world.Step(Frame);
+        }
+
+        Key();
+        Assert.Equal("SoundButton", focus.Focused!.GameObject.Name);
+        Key(y: -1f);
+        Assert.Equal("EffectsVolumeBar", focus.Focused!.GameObject.Name);
+        Key(x: -1f);
+        Key(x: -1f);
+        Assert.Equal(80, Settings.EffectsVolume);
+        Assert.Equal(0.8f, Sound.EffectsVolume, 4);
+        Key(x: 1f);
+        Key(x: 1f);
+        Key(x: 1f); // at the end the focus stays on the bar
+        Assert.Equal(("EffectsVolumeBar", 100), (focus.Focused!.GameObject.Name, Settings.EffectsVolume));
+
+        Assert.True(focus.Focus(world.FindByName("FrameLimitChoice")!.GetComponent<SettingChoice>()!));
+        Key(x: 1f);
+        Assert.Equal(FrameLimit.Fps60, display.FrameLimit);
+        Key(enter: true);
+        Key(enter: true);
+        Key(enter: true); // Enter comes round after the last
+        Assert.Equal(("VSync", FrameLimit.VSync), (Text("FrameLimitValue"), display.FrameLimit));
+
+        Key(y: -1f);
+        Assert.Equal("SmoothEdgesButton", focus.Focused!.GameObject.Name);
+        Key(enter: true);
+        Assert.True(Settings.SmoothEdges);
+    }
+
     private void Pointer(bool down, Vector2 at)
     {
         world.Input.SetPointer(down, at);

@@ -89,6 +89,8 @@ public static class SettingsPanelBuilder
         Button closeButton = Button(card.Transform, "Close", "", Alarm, new Vector2(-40f, 40f), new Vector2(50f, 50f), close, Icons.Close);
         closeButton.Anchor = new Vector2(1f, 0f);
         root.GameObject.AddComponent<CloseOnBack>().close = close;
+        FocusScope scope = root.GameObject.AddComponent<FocusScope>();
+        scope.DefaultFocus = sound.Transform.Find("SoundRow")!.Find("SoundButton")!.GameObject.GetComponent<Button>();
         root.GameObject.SetActive(false);
         return controller;
     }
@@ -154,7 +156,8 @@ public static class SettingsPanelBuilder
     /// <summary>The On / Off button at the row's right end; returns its two faces.</summary>
     private static (GameObject On, GameObject Off) Switch(Transform row, string name, Action toggle)
     {
-        Button button = Button(row, name + "Button", "", Color.Clear, new Vector2(ColumnWidth * 0.5f - 14f - ToggleSize.X * 0.5f, 0f), ToggleSize, toggle);
+        // Centred in the control area like the bars and choices, so Up / Down run straight down the column.
+        Button button = Button(row, name + "Button", "", Color.Clear, new Vector2(ControlCentre, 0f), ToggleSize, toggle);
         GameObject on = Face(button.Transform, name + "On", "On", Go);
         GameObject off = Face(button.Transform, name + "Off", "Off", Quiet);
         return (on, off);
@@ -187,14 +190,20 @@ public static class SettingsPanelBuilder
         SettingSlider slider = row.GameObject.AddComponent<SettingSlider>();
         slider.read = read;
         slider.write = write;
-        Button(row, name + "Minus", "-", Quiet, new Vector2(ControlCentre - ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(-1), fontSize: 28f);
-        Button(row, name + "Plus", "+", Quiet, new Vector2(ControlCentre + ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(1), fontSize: 28f);
+        // The buttons are for the pointer; keys and the pad move the bar itself with left / right.
+        Button(row, name + "Minus", "-", Quiet, new Vector2(ControlCentre - ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(-1), fontSize: 28f)
+            .Focusable = false;
+        Button(row, name + "Plus", "+", Quiet, new Vector2(ControlCentre + ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(1), fontSize: 28f)
+            .Focusable = false;
         Slider bar = row.GameObject.World.CreateObject(name + "Bar", row).AddComponent<Slider>();
         bar.Min = 0f;
         bar.Max = 100f;
         bar.Offset = new Vector2(ControlCentre, 12f);
         bar.Size = new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 16f, 14f);
         bar.FillColor = Go;
+        bar.Interactable = true;
+        bar.Step = 10f;
+        bar.AddValueChangedHandler(v => slider.Set((int)MathF.Round(v)));
         bar.BackgroundColor = new Color(0.18f, 0.2f, 0.3f, 0.22f);
         slider.bar = bar;
         slider.value = Label(row, name + "Value", "", 19f, Ink, new Vector2(ControlCentre, -12f), new Vector2(90f, 24f));
@@ -203,14 +212,18 @@ public static class SettingsPanelBuilder
     private static void Choice(Transform column, string name, string label, string[] names, Func<int> read, Action<int> write, ref float y)
     {
         Transform row = Row(column, name, label, "", ref y);
-        SettingChoice choice = row.GameObject.AddComponent<SettingChoice>();
+        SettingChoice choice = row.GameObject.World.CreateObject(name + "Choice", row).AddComponent<SettingChoice>();
+        choice.Offset = new Vector2(ControlCentre, 0f);
+        choice.Size = new Vector2(2f * ControlHalf, ArrowSize.Y + 6f);
         choice.names = names;
         choice.read = read;
         choice.write = write;
-        choice.previous = Button(row, name + "Previous", "", Quiet, new Vector2(ControlCentre - ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize,
+        // The arrows are for the pointer; keys and the pad step the choice itself.
+        choice.previous = Button(choice.Transform, name + "Previous", "", Quiet, new Vector2(-ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize,
             () => choice.Step(-1), Icons.ChevronLeft);
-        choice.next = Button(row, name + "Next", "", Quiet, new Vector2(ControlCentre + ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize,
+        choice.next = Button(choice.Transform, name + "Next", "", Quiet, new Vector2(ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize,
             () => choice.Step(1), Icons.ChevronRight);
-        choice.value = Label(row, name + "Value", names[0], 22f, Ink, new Vector2(ControlCentre, 0f), new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 8f, 30f));
+        choice.previous.Focusable = choice.next.Focusable = false;
+        choice.value = Label(choice.Transform, name + "Value", names[0], 22f, Ink, Vector2.Zero, new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 8f, 30f));
     }
 }
