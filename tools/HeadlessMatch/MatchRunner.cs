@@ -171,8 +171,6 @@ public static class MatchRunner
     {
         public bool EffectsMuted { get; set; }
         public bool MusicMuted { get; set; }
-        public float EffectsVolume { get; set; } = 1f;
-        public float MusicVolume { get; set; } = 1f;
         public void Play(in CombineRush.Platform.Audio.SoundRequest request) { }
     }
 }

@@ -21,8 +21,6 @@ internal sealed class CheckedSilentPlayer : ISoundPlayer
 
     public bool EffectsMuted { get; set; }
     public bool MusicMuted { get; set; }
-    public float EffectsVolume { get; set; } = 1f;
-    public float MusicVolume { get; set; } = 1f;
 
     public void Play(in SoundRequest request)
     {

@@ -107,15 +107,15 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
-    /// Hands the values the world keeps to it: volumes to the sound player, the interface size to the
+    /// Hands the values the world keeps to it: volumes to the world's sound mix, the interface size to the
     /// canvases, reduced motion to the tweens. The mute of the "Music" switch stays with
     /// <see cref="SettingController"/>; the window's values reach the host before the world exists, and
     /// the settings card hands each change to <see cref="World.Display"/> itself.
     /// </summary>
     public void Apply(World world)
     {
-        world.Sound.EffectsVolume = EffectsVolume / 100f;
-        world.Sound.MusicVolume = MusicVolume / 100f;
+        world.Audio.EffectsVolume = EffectsVolume / 100f;
+        world.Audio.MusicVolume = MusicVolume / 100f;
         world.InterfaceScale = InterfaceSize / 100f;
         world.Tweens.Gentle = ReducedMotion;
     }

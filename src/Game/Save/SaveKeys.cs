@@ -43,7 +43,7 @@ public static class SaveKeys
     public static readonly SaveKey<bool> Vibro = new("Vibro", true, "vibration is on");
     public static readonly SaveKey<int> Difficulty = new("Difficulty", 1, "how hard the computer harvesters play: 0 easy, 1 normal, 2 hard");
     public static readonly SaveKey<int> EffectsVolume = new("EffectsVolume", 100, "loudness of the sound effects in percent, 0..100");
-    public static readonly SaveKey<int> MusicVolume = new("MusicVolume", 80, "loudness of the music in percent, 0..100");
+    public static readonly SaveKey<int> MusicVolume = new("MusicVolume", 100, "loudness of the music in percent, 0..100");
     public static readonly SaveKey<bool> Fullscreen = new("Fullscreen", false, "the window fills the screen");
     public static readonly SaveKey<int> FrameLimit = new("FrameLimit", 0, "frames shown: 0 in step with the monitor, 1 at most 60 a second, 2 at most 120, 3 unlimited");
     public static readonly SaveKey<bool> SmoothEdges = new("SmoothEdges", false, "the window is made with multisampled edges (from the next start)");

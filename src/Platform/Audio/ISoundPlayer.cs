@@ -14,10 +14,6 @@ public interface ISoundPlayer
     void Play(in SoundRequest request);
     bool EffectsMuted { get; set; }
     bool MusicMuted { get; set; }
-
-    /// <summary>Loudness of the effects and of the music (looping sounds), 0..1, under the mute flags.</summary>
-    float EffectsVolume { get; set; }
-    float MusicVolume { get; set; }
 }
 
 /// <summary>Plays nothing and remembers what it was asked (bounded), for tests and headless runs.</summary>
@@ -28,8 +24,6 @@ public sealed class SilentSoundPlayer : ISoundPlayer
     public IReadOnlyList<SoundRequest> Played => played;
     public bool EffectsMuted { get; set; }
     public bool MusicMuted { get; set; }
-    public float EffectsVolume { get; set; } = 1f;
-    public float MusicVolume { get; set; } = 1f;
 
     public void Play(in SoundRequest request)
     {

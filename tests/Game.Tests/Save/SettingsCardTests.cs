@@ -58,15 +58,14 @@ public sealed class SettingsCardTests
         for (int i = 1; i < parts.Length; i++) found = found.Transform.Find(parts[i])!.GameObject;
         return found.GetComponent<TextLabel>()!.Text;
     }
-    private SilentSoundPlayer Sound => (SilentSoundPlayer)world.Sound;
 
     [Fact]
     public void FreshInstall_ShowsTheDefaults_AndAppliesThemAtStart()
     {
-        Assert.Equal(("100%", "80%"), (Text("EffectsVolumeValue"), Text("MusicVolumeValue")));
+        Assert.Equal(("100%", "100%"), (Text("EffectsVolumeValue"), Text("MusicVolumeValue")));
         Assert.Equal(("VSync", "100%"), (Text("FrameLimitValue"), Text("InterfaceSizeValue")));
         Assert.False(ButtonNamed("FrameLimitPrevious").Interactable);
-        Assert.Equal((1f, 0.8f), (Sound.EffectsVolume, Sound.MusicVolume));
+        Assert.Equal((1f, 1f), (world.Audio.EffectsVolume, world.Audio.MusicVolume));
         Assert.False(world.FindByName("FullscreenOn")!.ActiveSelf);
     }
 
@@ -75,7 +74,7 @@ public sealed class SettingsCardTests
     {
         Press("EffectsVolumeMinus");
         Press("EffectsVolumeMinus");
-        Press("MusicVolumePlus");
+        Press("MusicVolumeMinus");
         Press("FrameLimitNext");
         Press("FrameLimitNext");
         Press("InterfaceSizeNext");
@@ -85,7 +84,7 @@ public sealed class SettingsCardTests
         Press("ColourMarksButton");
         Press("SmoothEdgesButton");
 
-        Assert.Equal((0.8f, 0.9f), (Sound.EffectsVolume, Sound.MusicVolume), new FloatPair());
+        Assert.Equal((0.8f, 0.9f), (world.Audio.EffectsVolume, world.Audio.MusicVolume), new FloatPair());
         Assert.Equal(FrameLimit.Fps120, display.FrameLimit);
         Assert.Equal(1.5f, world.InterfaceScale);
         Assert.False(ButtonNamed("InterfaceSizeNext").Interactable);
@@ -95,7 +94,7 @@ public sealed class SettingsCardTests
         NewProcess();
 
         Assert.Equal(("80%", "90%", "120 fps", "150%"), (Text("EffectsVolumeValue"), Text("MusicVolumeValue"), Text("FrameLimitValue"), Text("InterfaceSizeValue")));
-        Assert.Equal((0.8f, 0.9f), (Sound.EffectsVolume, Sound.MusicVolume), new FloatPair());
+        Assert.Equal((0.8f, 0.9f), (world.Audio.EffectsVolume, world.Audio.MusicVolume), new FloatPair());
         Assert.Equal(1.5f, world.InterfaceScale);
         Assert.True(Settings.Fullscreen && Settings.ReducedMotion && Settings.ColourMarks && Settings.SmoothEdges);
         Assert.True(world.FindByName("ColourMarksOn")!.ActiveSelf && world.Tweens.Gentle);
@@ -112,7 +111,7 @@ public sealed class SettingsCardTests
         Assert.Equal(25, Settings.MusicVolume);
         Pointer(true, new Vector2(rect.X + rect.Width + 80f, y));
         Assert.Equal(100, Settings.MusicVolume);
-        Assert.Equal(1f, Sound.MusicVolume);
+        Assert.Equal(1f, world.Audio.MusicVolume);
         Pointer(false, new Vector2(rect.X, y));
         // Released: moving the pointer no longer drags.
         Pointer(false, new Vector2(rect.X, y));
@@ -143,7 +142,7 @@ public sealed class SettingsCardTests
         Key(x: -1f);
         Key(x: -1f);
         Assert.Equal(80, Settings.EffectsVolume);
-        Assert.Equal(0.8f, Sound.EffectsVolume, 4);
+        Assert.Equal(0.8f, world.Audio.EffectsVolume, 4);
         Key(x: 1f);
         Key(x: 1f);
         Key(x: 1f); // at the end the focus stays on the bar

@@ -50,9 +50,9 @@ public static class SettingsPanelBuilder
         Transform row = Row(sound.Transform, "Sound", "Sound", "Mutes effects and music", ref y);
         (controller.soundOn, controller.soundOff) = Switch(row, "Sound", controller.TogleSound);
         Volume(sound.Transform, "EffectsVolume", "Effects volume", () => settings.EffectsVolume,
-            v => { settings.EffectsVolume = v; world.Sound.EffectsVolume = v / 100f; }, ref y);
+            v => { settings.EffectsVolume = v; world.Audio.EffectsVolume = v / 100f; }, ref y);
         Volume(sound.Transform, "MusicVolume", "Music volume", () => settings.MusicVolume,
-            v => { settings.MusicVolume = v; world.Sound.MusicVolume = v / 100f; }, ref y);
+            v => { settings.MusicVolume = v; world.Audio.MusicVolume = v / 100f; }, ref y);
         row = Row(sound.Transform, "Vibration", "Controller vibration", "No controller connected", ref y);
         (controller.vibroOn, controller.vibroOff) = Switch(row, "Vibration", controller.TogleVibro);
         Hint(row, () => world.Input.GamepadConnected ? "Rumbles on bumps and crashes" : "No controller connected");
