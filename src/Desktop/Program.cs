@@ -61,7 +61,9 @@ public static class Program
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        return new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log).Run();
+        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log).Run();
+        GameSetup.SaveOnExit(run);
+        return exitCode;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

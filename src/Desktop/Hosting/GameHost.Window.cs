@@ -20,7 +20,7 @@ public sealed partial class GameHost
     /// <summary>
     /// Opens the window and runs the frame loop until it is closed (or, with --screenshot or
     /// --bench-frames, for the requested frames at a fixed step, saving the last one or printing the
-    /// figures). Each frame: focus, input, interface pointer, world step, sound, draw, end of input frame.
+    /// figures). Each frame: window focus, input, interface pointer, keyboard and pad focus, world step, sound, draw, end of input frame.
     /// </summary>
     private int RunWindowed()
     {
@@ -50,6 +50,7 @@ public sealed partial class GameHost
         var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError), stats);
         var input = new DesktopInput();
         var pointer = new InterfacePointer();
+        var focus = new FocusNavigator();
         int exitCode = ExitOk;
 
         World? world = BuildWorld(sound, new GamepadHaptics(), out int buildExit);
@@ -60,7 +61,7 @@ public sealed partial class GameHost
         else
         {
             if (sound is RaylibSoundPlayer player) world.Scenes.SceneLoaded += _ => player.StopLoops();
-            exitCode = Loop(world, scene, ui, stats, input, pointer, sound as RaylibSoundPlayer);
+            exitCode = Loop(world, scene, ui, stats, input, pointer, focus, sound as RaylibSoundPlayer);
         }
 
         ui.Dispose();
@@ -74,7 +75,7 @@ public sealed partial class GameHost
         return exitCode;
     }
 
-    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, RaylibSoundPlayer? sound)
+    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound)
     {
         string? screenshotPath = options.ScreenshotPath;
         int? benchFrames = options.BenchFrames;
@@ -113,6 +114,7 @@ public sealed partial class GameHost
 
             input.Read(world.Input);
             pointer.Process(world, world.Input);
+            focus.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (!StepSafely(world, dt)) failed = true;
             if (sound is not null)
@@ -125,7 +127,7 @@ public sealed partial class GameHost
             stats.Reset();
             Raylib.BeginDrawing();
             t1 = Stopwatch.GetTimestamp();
-            DrawSafely(world, scene, ui, pointer, screen, out double labelMs, out t2);
+            DrawSafely(world, scene, ui, pointer, focus, screen, out double labelMs, out t2);
             t3 = Stopwatch.GetTimestamp();
             frame++;
             bool last = scripted && frame >= frames;
@@ -172,7 +174,7 @@ public sealed partial class GameHost
     }
 
     /// <summary>Draws the frame; a fault in drawing is logged once per message and the game goes on.</summary>
-    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, Vector2 screen, out double labelMs, out long sceneDone)
+    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, FocusNavigator focus, Vector2 screen, out double labelMs, out long sceneDone)
     {
         sceneDone = 0;
         labelMs = 0;
@@ -184,7 +186,7 @@ public sealed partial class GameHost
             labelMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             scene.Draw(world, screen);
             sceneDone = Stopwatch.GetTimestamp();
-            ui.Draw(world, pointer.HeldButton, screen);
+            ui.Draw(world, pointer.HeldButton, focus, screen);
         }
         catch (Exception ex)
         {

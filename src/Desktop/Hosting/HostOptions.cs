@@ -141,7 +141,11 @@ public sealed class HostOptions
                     case "--frames": if (!TakeInt(1, 10_000_000, out frames)) return null; framesGiven = true; break;
                     case "--headless-frames": if (!TakeInt(0, 10_000_000, out int h)) return null; headless = h; break;
                     case "--seed": if (!TakeInt(int.MinValue, int.MaxValue, out int s)) return null; seed = s; break;
-                    case "--data-dir": if (!TakeText(out dataDir)) return null; break;
+                    case "--data-dir":
+                        if (!TakeText(out dataDir)) return null;
+                        // A blank name would quietly mean the default folder: not what was asked for.
+                        if (string.IsNullOrWhiteSpace(dataDir)) return Fail($"option {name} needs a folder name, not a blank one");
+                        break;
                     case "--scene": if (!TakeText(out scene)) return null; break;
                     case "--screenshot": if (!TakeText(out screenshot)) return null; break;
                     default: return Fail($"unknown option '{arg}'");

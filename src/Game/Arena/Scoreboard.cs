@@ -51,10 +51,13 @@ public class Scoreboard : Component
     /// </summary>
     protected override void Awake()
     {
-        scores = new int[Rows];
+        // The rows and ranks are the match's; the board shows them.
+        Match match = Match.Of(World);
+        scores = match.Scores;
+        Array.Clear(scores);
         percentageText = new TextLabel?[Rows];
         nameText = new TextLabel?[Rows];
-        podiumPlacements = new int[Rows];
+        podiumPlacements = match.Ranks;
         for (int i = 0; i < Rows; i++)
         {
             Widget? row = i < playerScores.Length ? playerScores[i] : null;

@@ -136,9 +136,9 @@ public class CargoController : Component, IFrameUpdate
 
     private void IncrementGrainCount(Color pickedColor, FruitType fruitType, bool isCargo)
     {
+        Match.Of(World).CountGrain(playerIndex);
         if (playerIndex == 0)
         {
-            if (UIManager.Instance.IsAlive()) UIManager.Instance!.AddCoin();
             if (SettingController.IsVibro() && !isCargo) World.Haptics.Impact(HapticImpact.Light);
         }
 

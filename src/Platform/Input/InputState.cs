@@ -29,6 +29,26 @@ public sealed class InputState
     public bool ConfirmPressed { get; set; }
     public bool BackPressed { get; set; }
 
+    /// <summary>The first gamepad's directional pad, -1..1 per axis, +y up.</summary>
+    public Vector2 GamepadDpad { get; set; }
+
+    /// <summary>
+    /// The device the player used last; it stays until another one is used. The host sets it from any key,
+    /// button, stick or pointer activity.
+    /// </summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>Tab pressed this frame; <see cref="FocusPrevious"/> when Shift was held with it.</summary>
+    public bool FocusNextPressed { get; set; }
+    public bool FocusPrevious { get; set; }
+
+    /// <summary>Pause pressed this frame (P, the gamepad's Start); Escape arrives as <see cref="BackPressed"/>.</summary>
+    public bool PausePressed { get; set; }
+
+    /// <summary>Previous / next page pressed this frame (Q / E, the gamepad's shoulder buttons), for tabs.</summary>
+    public bool PreviousPagePressed { get; set; }
+    public bool NextPagePressed { get; set; }
+
     /// <summary>Text typed this frame, for focused text fields.</summary>
     public string TypedText { get; set; } = "";
     public bool BackspacePressed { get; set; }
@@ -55,5 +75,10 @@ public sealed class InputState
         BackPressed = false;
         BackspacePressed = false;
         TypedText = "";
+        FocusNextPressed = false;
+        FocusPrevious = false;
+        PausePressed = false;
+        PreviousPagePressed = false;
+        NextPagePressed = false;
     }
 }

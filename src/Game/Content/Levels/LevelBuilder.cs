@@ -1,3 +1,4 @@
+using CombineRush.Game.Arena;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 
@@ -8,6 +9,8 @@ public static class LevelBuilder
 {
     public static void Build(World world, LevelDesign design)
     {
+        // The match's record lives as long as the scene; the arena reports to it, the screens read it.
+        world.Services.AddToScene(new Match());
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
         world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);
 

@@ -34,6 +34,7 @@ public static class SettingsPanelBuilder
         Button(card.Transform, "Close", "", Alarm, new Vector2(CardSize.X * 0.5f - 40f, -CardSize.Y * 0.5f + 40f), new Vector2(50f, 50f),
             close, Icons.Close);
         root.GameObject.AddComponent<CloseOnBack>().close = close;
+        root.GameObject.AddComponent<FocusScope>();
         root.GameObject.SetActive(false);
         return controller;
     }
