@@ -42,6 +42,8 @@ public static class SaveKeys
     public static readonly SaveKey<bool> Music = new("Music", true, "sound is on");
     public static readonly SaveKey<bool> Vibro = new("Vibro", true, "vibration is on");
     public static readonly SaveKey<int> Difficulty = new("Difficulty", 1, "how hard the computer harvesters play: 0 easy, 1 normal, 2 hard");
+    public static readonly SaveKey<int> RenderScale = new("RenderScale", 0,
+        "how finely the 3D scene is drawn, in percent of the window's width (50 to 100; the interface is always sharp); 0 lets the game choose to keep 60 frames a second");
 
     /// <summary>The key of node <paramref name="node"/>'s win mark.</summary>
     public static SaveKey<bool> LevelWinOf(int node) => LevelWin.For(node.ToString(CultureInfo.InvariantCulture));
@@ -50,7 +52,7 @@ public static class SaveKeys
     public static IReadOnlyList<string> Names { get; } = new[]
     {
         Coin.Name, Level.Name, CountLevel.Name, Fruit1.Name, Fruit2.Name, Fruit3.Name, LevelListEntry.Name,
-        PlayerName.Name, EquipId.Name, Paint.Name, Music.Name, Vibro.Name, Difficulty.Name,
+        PlayerName.Name, EquipId.Name, Paint.Name, Music.Name, Vibro.Name, Difficulty.Name, RenderScale.Name,
     };
 
     /// <summary>Every family's prefix.</summary>
