@@ -61,7 +61,11 @@ public sealed partial class GameHost
         }
         else
         {
-            if (sound is RaylibSoundPlayer player) world.Scenes.SceneLoaded += _ => player.StopLoops();
+            if (sound is RaylibSoundPlayer player)
+            {
+                player.Mixer = world.Audio;
+                world.Scenes.SceneLoaded += _ => player.StopLoops();
+            }
             exitCode = Loop(world, new SceneDrawing(scene, sceneTarget), ui, stats, input, pointer, focus, sound as RaylibSoundPlayer);
         }
 
@@ -120,6 +124,7 @@ public sealed partial class GameHost
             focus.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (!StepSafely(world, dt)) failed = true;
+            world.Audio.Advance(dt);
             if (sound is not null)
             {
                 PlaceListener(world, sound);
