@@ -73,6 +73,7 @@ public sealed partial class GameHost
             log.Write(line);
         };
         world.Sound = sound;
+        if (options.Device is { } lastDevice) world.Input.LastDevice = lastDevice;
         if (device is not null)
         {
             if (world.Haptics is RecordingHaptics recording) recording.Device = device;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Input;
 
 namespace CombineRush.Desktop.Hosting;
 
@@ -31,6 +32,7 @@ public sealed class HostOptions
           --advert-fill <fill>    how often an advert loads: always (default), never, or a share 0..1
           --advert-load-delay <s> seconds an advert takes to load (default 1)
           --advert-preview <kind> show an interstitial or rewarded advert as soon as one loads
+          --device <kind>          start as if the player had last used keys or pad: focus ring and hints (screenshots)
           --version               print the game's version
           --help                  show this text
         """;
@@ -62,6 +64,9 @@ public sealed class HostOptions
 
     /// <summary>A full-screen advert to show as soon as one loads, to see it; null for none.</summary>
     public AdvertFormat? AdvertPreview { get; private init; }
+
+    /// <summary>The device the screens' focus ring and hints follow from the first frame (scripted pictures).</summary>
+    public InputDevice? Device { get; private init; }
     public bool ShowHelp { get; private init; }
     public bool ShowVersion { get; private init; }
 
@@ -97,6 +102,7 @@ public sealed class HostOptions
             int? seed = null, headless = null, bench = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
+            InputDevice? device = null;
 
             for (index = 0; index < args.Count; index++)
             {
@@ -134,6 +140,12 @@ public sealed class HostOptions
                         if (kind!.Equals("interstitial", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Interstitial;
                         else if (kind.Equals("rewarded", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Rewarded;
                         else return Fail($"option {name} needs interstitial or rewarded, not '{kind}'");
+                        break;
+                    case "--device":
+                        if (!TakeText(out string? kindOfDevice)) return null;
+                        if (kindOfDevice!.Equals("keys", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Keyboard;
+                        else if (kindOfDevice.Equals("pad", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Gamepad;
+                        else return Fail($"option {name} needs keys or pad, not '{kindOfDevice}'");
                         break;
                     case "--config-url": if (!TakeText(out configUrl)) return null; break;
                     case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
@@ -179,6 +191,7 @@ public sealed class HostOptions
                 NoAnalytics = noAnalytics,
                 Adverts = adverts,
                 AdvertPreview = advertPreview,
+                Device = device,
                 ShowHelp = help,
                 ShowVersion = version,
             };
