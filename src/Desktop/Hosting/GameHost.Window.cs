@@ -60,7 +60,11 @@ public sealed partial class GameHost
         }
         else
         {
-            if (sound is RaylibSoundPlayer player) world.Scenes.SceneLoaded += _ => player.StopLoops();
+            if (sound is RaylibSoundPlayer player)
+            {
+                player.Mixer = world.Audio;
+                world.Scenes.SceneLoaded += _ => player.StopLoops();
+            }
             exitCode = Loop(world, scene, ui, stats, input, pointer, focus, sound as RaylibSoundPlayer);
         }
 
@@ -117,6 +121,7 @@ public sealed partial class GameHost
             focus.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (!StepSafely(world, dt)) failed = true;
+            world.Audio.Advance(dt);
             if (sound is not null)
             {
                 PlaceListener(world, sound);

@@ -70,6 +70,9 @@ public sealed partial class World
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
 
+    /// <summary>The sound mix: volumes, mutes, the music piece, ducking and the looping sounds the host plays.</summary>
+    public AudioMixer Audio { get; } = new();
+
     /// <summary>Every object in the world, in creation order, active or not; may still hold destroyed objects (test with IsAlive).</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
