@@ -7,6 +7,7 @@ using CombineRush.Desktop.Interface;
 using CombineRush.Desktop.Rendering;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
 using Raylib_cs;
 
@@ -25,24 +26,36 @@ public sealed partial class GameHost
     private int RunWindowed()
     {
         bool scripted = options.ScreenshotPath is not null || options.BenchFrames is not null;
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        // Multisampling quadruples the pixel work, which software OpenGL pays in full: an option, not a default.
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (!scripted) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
+        // Scripted runs show exactly what the command line asks, whatever the player saved.
+        bool msaa = options.Msaa || (!scripted && start.SmoothEdges);
+        WindowPlacement? remembered = scripted || options.SizeGiven ? null : start.Window;
+        int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
+        bool msaaSupported = true;
+        if (!OpenWindow(width, height, msaa, scripted))
         {
-            log.Write("error: could not open a window (is there a display? try --headless-frames)");
-            return ExitFailed;
+            // A machine without multisampled windows still gets a window.
+            if (!msaa || !OpenWindow(width, height, msaa: false, scripted))
+            {
+                log.Write("error: could not open a window (is there a display? try --headless-frames)");
+                return ExitFailed;
+            }
+            log.Write("smooth edges are not available here: the window has none");
+            msaa = false;
+            msaaSupported = false;
         }
         WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);
-        if (options.Fullscreen) EnterFullscreen();
-        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(options.Msaa ? "4x" : "off")}");
+        if (remembered is { } place) WindowDisplay.Restore(place);
+        var display = new WindowDisplay(scripted, msaa, msaaSupported)
+        {
+            Fullscreen = options.Fullscreen || (!scripted && start.Fullscreen),
+            FrameLimit = start.FrameLimit,
+            SmoothEdges = start.SmoothEdges,
+        };
+        display.Update();
+        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
         ISoundPlayer sound = OpenSound();
         var stats = new RenderStats();
@@ -53,7 +66,7 @@ public sealed partial class GameHost
         var focus = new FocusNavigator();
         int exitCode = ExitOk;
 
-        World? world = BuildWorld(sound, new GamepadHaptics(), out int buildExit);
+        World? world = BuildWorld(sound, new GamepadHaptics(), out int buildExit, display);
         if (world is null)
         {
             exitCode = buildExit;
@@ -65,7 +78,7 @@ public sealed partial class GameHost
                 player.Mixer = world.Audio;
                 world.Scenes.SceneLoaded += _ => player.StopLoops();
             }
-            exitCode = Loop(world, scene, ui, stats, input, pointer, focus, sound as RaylibSoundPlayer);
+            exitCode = Loop(world, scene, ui, stats, input, pointer, focus, sound as RaylibSoundPlayer, display);
         }
 
         ui.Dispose();
@@ -79,7 +92,7 @@ public sealed partial class GameHost
         return exitCode;
     }
 
-    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound)
+    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound, WindowDisplay display)
     {
         string? screenshotPath = options.ScreenshotPath;
         int? benchFrames = options.BenchFrames;
@@ -116,6 +129,7 @@ public sealed partial class GameHost
                 }
             }
 
+            display.Update();
             input.Read(world.Input);
             pointer.Process(world, world.Input);
             focus.Process(world, world.Input);
@@ -157,7 +171,7 @@ public sealed partial class GameHost
         if (benchFrames is not null)
         {
             log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
-                      $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
+                      $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(display.SmoothEdgesActive ? "4x" : "off")}");
             foreach (string line in bench.Report()) log.Write("benchmark: " + line);
             using (Process self = Process.GetCurrentProcess())
                 log.Write($"benchmark: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
@@ -278,10 +292,15 @@ public sealed partial class GameHost
         }
     }
 
-    private static void EnterFullscreen()
+    private static bool OpenWindow(int width, int height, bool msaa, bool scripted)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Multisampling quadruples the pixel work, which software OpenGL pays in full: an option, not a default.
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, WindowTitle);
+        return Raylib.IsWindowReady();
     }
 }

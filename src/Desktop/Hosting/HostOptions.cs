@@ -39,6 +39,9 @@ public sealed class HostOptions
 
     public int Width { get; private init; } = DefaultWidth;
     public int Height { get; private init; } = DefaultHeight;
+
+    /// <summary>--width or --height was given: the window takes that size rather than the remembered one.</summary>
+    public bool SizeGiven { get; private init; }
     public bool Fullscreen { get; private init; }
     public string? DataDirectory { get; private init; }
     public int? Seed { get; private init; }
@@ -97,6 +100,7 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
+            bool sizeGiven = false;
             bool fullscreen = false, mute = false, msaa = false, help = false, framesGiven = false, noAnalytics = false, version = false;
             string? dataDir = null, scene = null, screenshot = null, configUrl = null;
             int? seed = null, headless = null, bench = null;
@@ -148,8 +152,8 @@ public sealed class HostOptions
                         else return Fail($"option {name} needs keys or pad, not '{kindOfDevice}'");
                         break;
                     case "--config-url": if (!TakeText(out configUrl)) return null; break;
-                    case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
-                    case "--height": if (!TakeInt(64, 16384, out height)) return null; break;
+                    case "--width": if (!TakeInt(64, 16384, out width)) return null; sizeGiven = true; break;
+                    case "--height": if (!TakeInt(64, 16384, out height)) return null; sizeGiven = true; break;
                     case "--frames": if (!TakeInt(1, 10_000_000, out frames)) return null; framesGiven = true; break;
                     case "--headless-frames": if (!TakeInt(0, 10_000_000, out int h)) return null; headless = h; break;
                     case "--seed": if (!TakeInt(int.MinValue, int.MaxValue, out int s)) return null; seed = s; break;
@@ -177,6 +181,7 @@ public sealed class HostOptions
             {
                 Width = width,
                 Height = height,
+                SizeGiven = sizeGiven,
                 Fullscreen = fullscreen,
                 DataDirectory = dataDir,
                 Seed = seed,

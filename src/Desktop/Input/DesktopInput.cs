@@ -26,6 +26,7 @@ internal sealed class DesktopInput
         input.KeyAxis = new Vector2(x, y);
 
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        input.GamepadConnected = pad;
         // Raylib's stick y grows downward; ours grows upward.
         input.GamepadAxis = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))

@@ -14,6 +14,9 @@ public sealed class InputState
     /// <summary>Left stick of the first gamepad, -1..1 per axis, +y up.</summary>
     public Vector2 GamepadAxis { get; set; }
 
+    /// <summary>A gamepad is plugged in (what rumbles when vibration is on).</summary>
+    public bool GamepadConnected { get; set; }
+
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
