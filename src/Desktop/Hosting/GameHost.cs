@@ -77,6 +77,7 @@ public sealed partial class GameHost
             log.Write(line);
         };
         world.Sound = sound;
+        if (options.Device is { } lastDevice) world.Input.LastDevice = lastDevice;
         if (display is not null) world.Display = display;
         if (device is not null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CombineRush.Desktop.Rendering;
 using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Input;
 
 namespace CombineRush.Desktop.Hosting;
 
@@ -34,6 +35,7 @@ public sealed class HostOptions
           --advert-fill <fill>    how often an advert loads: always (default), never, or a share 0..1
           --advert-load-delay <s> seconds an advert takes to load (default 1)
           --advert-preview <kind> show an interstitial or rewarded advert as soon as one loads
+          --device <kind>          start as if the player had last used keys or pad: focus ring and hints (screenshots)
           --version               print the game's version
           --help                  show this text
         """;
@@ -71,6 +73,9 @@ public sealed class HostOptions
 
     /// <summary>A full-screen advert to show as soon as one loads, to see it; null for none.</summary>
     public AdvertFormat? AdvertPreview { get; private init; }
+
+    /// <summary>The device the screens' focus ring and hints follow from the first frame (scripted pictures).</summary>
+    public InputDevice? Device { get; private init; }
     public bool ShowHelp { get; private init; }
     public bool ShowVersion { get; private init; }
 
@@ -108,6 +113,7 @@ public sealed class HostOptions
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
             RenderScale? renderScale = null;
+            InputDevice? device = null;
 
             for (index = 0; index < args.Count; index++)
             {
@@ -150,6 +156,12 @@ public sealed class HostOptions
                         if (kind!.Equals("interstitial", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Interstitial;
                         else if (kind.Equals("rewarded", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Rewarded;
                         else return Fail($"option {name} needs interstitial or rewarded, not '{kind}'");
+                        break;
+                    case "--device":
+                        if (!TakeText(out string? kindOfDevice)) return null;
+                        if (kindOfDevice!.Equals("keys", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Keyboard;
+                        else if (kindOfDevice.Equals("pad", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Gamepad;
+                        else return Fail($"option {name} needs keys or pad, not '{kindOfDevice}'");
                         break;
                     case "--config-url": if (!TakeText(out configUrl)) return null; break;
                     case "--width": if (!TakeInt(64, 16384, out width)) return null; sizeGiven = true; break;
@@ -197,6 +209,7 @@ public sealed class HostOptions
                 NoAnalytics = noAnalytics,
                 Adverts = adverts,
                 AdvertPreview = advertPreview,
+                Device = device,
                 ShowHelp = help,
                 ShowVersion = version,
             };
