@@ -16,8 +16,6 @@ public sealed class BootTests : IDisposable
     private readonly FixedClock clock = FixedClock.At2026();
     private readonly World world = new(seed: 1);
 
-    public BootTests() => ProcessState.Reset();
-
     public void Dispose()
     {
         web.Dispose();
