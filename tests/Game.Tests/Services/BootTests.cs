@@ -8,6 +8,7 @@ using CombineRush.Tests.Shared;
 
 namespace CombineRush.Game.Tests.Services;
 
+[Collection(WebTimeoutCollection.Name)]
 public sealed class BootTests : IDisposable
 {
     private readonly LocalWebServer server = new();
