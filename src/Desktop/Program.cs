@@ -1,6 +1,7 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Platform.Core;
@@ -60,7 +61,11 @@ public static class Program
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
         run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
-        return new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log).Run();
+        var settings = new PlayerSettings(run.Get<Profile>());
+        var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
+        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
+        GameSetup.SaveOnExit(run);
+        return exitCode;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Platform.Cameras;
+using CombineRush.Game.Behaviours;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Content.Levels;
@@ -23,5 +24,6 @@ public static class LevelBuilder
         HudBuilder.Build(world, design);
         OpponentBuilder.Build(world, design);
         PlayerSpawnBuilder.Build(world, design, rig);
+        world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }
 }
