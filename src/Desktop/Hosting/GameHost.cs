@@ -70,12 +70,14 @@ public sealed partial class GameHost
         exitCode = ExitOk;
         int seed = options.Seed ?? (options.IsScripted ? 1 : Environment.TickCount & int.MaxValue);
         var world = new World(seed);
+        world.Scenes.CollectAfterLoad = true;
         world.Log.Sink = line =>
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) errorsLogged++;
             log.Write(line);
         };
         world.Sound = sound;
+        if (options.Device is { } lastDevice) world.Input.LastDevice = lastDevice;
         if (display is not null) world.Display = display;
         if (device is not null)
         {

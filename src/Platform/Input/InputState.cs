@@ -48,7 +48,7 @@ public sealed class InputState
     /// <summary>Pause pressed this frame (P, the gamepad's Start); Escape arrives as <see cref="BackPressed"/>.</summary>
     public bool PausePressed { get; set; }
 
-    /// <summary>Previous / next page pressed this frame (Q / E, the gamepad's shoulder buttons), for tabs.</summary>
+    /// <summary>Previous / next page pressed this frame (Q / E, Page Down / Up, the gamepad's shoulder buttons): tabs, the map's levels.</summary>
     public bool PreviousPagePressed { get; set; }
     public bool NextPagePressed { get; set; }
 
