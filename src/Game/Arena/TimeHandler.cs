@@ -87,6 +87,8 @@ public class TimeHandler : Component
     private void ShowOutcome(bool won)
     {
         PlayerWon = won;
+        // A replay shows the match, not its rewards: no result card, no payout.
+        if (Replays.ReplaySession.Of(World).IsWatching) return;
         UIManager? screens = UIManager.Instance;
         if (!screens.IsAlive()) return;
         if (won) screens!.Win(true);

@@ -1,3 +1,4 @@
+using CombineRush.Game.Replays;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 
@@ -8,6 +9,8 @@ public static class LevelBuilder
 {
     public static void Build(World world, LevelDesign design)
     {
+        ReplaySession.Of(world).BeginLevel(world, design);
+
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
         world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);
 
