@@ -3,6 +3,8 @@ using CombineRush.Game.Content;
 using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
+using CombineRush.Desktop.Replays;
+using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
@@ -61,7 +63,22 @@ public static class Program
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        return new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log).Run();
+
+        Replay? watch = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try { watch = ReplayLibrary.Read(replayPath); }
+            catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
+        }
+        ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
+        return new GameHost(options, Game with
+        {
+            Install = world =>
+            {
+                GameSetup.Install(world, run);
+                ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
+            },
+        }, log).Run();
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

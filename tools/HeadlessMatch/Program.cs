@@ -111,7 +111,7 @@ public static class Program
         var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = design, Replay = replay });
         if (summary.Divergence is not null)
         {
-            Console.WriteLine($"replay diverged: {summary.Divergence}");
+            Console.WriteLine($"replay diverged: {summary.Divergence.Replace('\n', ' ')}");
             return ExitDifferent;
         }
         Console.Write(summary.Describe());

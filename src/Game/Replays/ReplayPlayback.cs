@@ -58,14 +58,14 @@ public sealed class ReplayPlayback : Component, ILateUpdate
         }
     }
 
-    /// <summary>What to tell the player when the replay parted from its match.</summary>
+    /// <summary>What to tell the player when the replay parted from its match, in two lines.</summary>
     public string DivergenceMessage()
     {
         double at = 0;
         for (int i = 0; i <= (DivergedAt ?? 0) && i < Replay.Frames; i++) at += Replay.FrameTimes[i];
         string when = $"{at:F1} s";
         return Replay.Build == Replay.CurrentBuild
-            ? $"This replay stopped matching its match at {when}, so it ends here."
-            : $"This replay was recorded by a different build of the game and stops matching it at {when}, so it ends here.";
+            ? $"This replay stopped matching its match at {when},\nso it ends here."
+            : $"This replay was recorded by a different build\nand stops matching it at {when}, so it ends here.";
     }
 }

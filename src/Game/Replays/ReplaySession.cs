@@ -1,5 +1,6 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Content.Screens;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Replays;
@@ -32,6 +33,15 @@ public sealed class ReplaySession
         Watching = replay;
         if (immediately) world.Scenes.LoadImmediately(replay.Level);
         else world.Scenes.Load(replay.Level);
+    }
+
+    /// <summary>Shows the last match recorded, if there is one (the result card's "Watch replay").</summary>
+    public bool WatchLast(World world)
+    {
+        if (LastRecorded is not { } replay) return false;
+        world.Time.TimeScale = 1f;
+        Watch(world, replay);
+        return true;
     }
 
     /// <summary>Back to playing: the next level scene records again, at the difficulty chosen before.</summary>
@@ -67,7 +77,12 @@ public sealed class ReplaySession
         world.Time.RestartFixedSteps();
 
         GameObject holder = world.CreateObject("Replay");
-        if (Watching is { } watching) holder.AddComponent<ReplayPlayback>().replay = watching;
+        if (Watching is { } watching)
+        {
+            ReplayPlayback playback = holder.AddComponent<ReplayPlayback>();
+            playback.replay = watching;
+            ReplayViewerBuilder.Build(world, playback);
+        }
         else
         {
             MatchRecorder recorder = holder.AddComponent<MatchRecorder>();
