@@ -95,6 +95,41 @@ public class ReplayPlaybackTests
         Assert.False(Game.Arena.UIManager.Instance!.winPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void Viewer_PacesTheReplay_BySpeedAndPause_AndBackLeavesForTheMap()
+    {
+        var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 2, MaxSeconds = 5, WarmupFrames = 0 });
+        ProcessState.Reset();
+        var world = new World(seed: 1);
+        world.Log.Enabled = false;
+        world.Scenes.Add(SceneNames.StartScene, w => w.CreateObject("Map"));
+        world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        ReplaySession.Of(world).Watch(world, played.Recorded!, immediately: true);
+        ReplayPlayback playback = ReplayPlayback.In(world)!;
+        ReplayViewer viewer = world.FindFirst<ReplayViewer>()!;
+        Assert.Same(viewer, world.Pacer);
+
+        const float Screen = 1f / 60f;
+        world.Advance(Screen);
+        world.Advance(Screen);
+        int atOne = playback.FramesPlayed;
+        Assert.InRange(atOne, 1, 2);
+        viewer.SetSpeed(4f);
+        for (int i = 0; i < 10; i++) world.Advance(Screen);
+        Assert.InRange(playback.FramesPlayed - atOne, 38, 42);
+
+        viewer.TogglePause();
+        int paused = playback.FramesPlayed;
+        for (int i = 0; i < 10; i++) world.Advance(Screen);
+        Assert.Equal(paused, playback.FramesPlayed);
+
+        world.Input.BackPressed = true;
+        world.Advance(Screen);
+        Assert.Equal(SceneNames.StartScene, world.Scenes.ActiveSceneName);
+        Assert.Null(world.Pacer);
+        Assert.False(ReplaySession.Of(world).IsWatching);
+    }
+
     /// <summary>Plays <paramref name="replay"/> in a fresh world to its end (or to where it parted from its match).</summary>
     private static ReplayPlayback Watch(Replay replay, out World world) => Watch(replay, out world, null, out _, out _);
 
