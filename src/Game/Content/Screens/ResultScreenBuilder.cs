@@ -87,7 +87,7 @@ public static class ResultScreenBuilder
 
         // In the corner beside the badge: the match just played, again.
         World world = card.GameObject.World;
-        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-16f, 16f), new Vector2(196f, 50f),
+        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-16f, 16f), new Vector2(216f, 50f),
             () => Replays.ReplaySession.Of(world).WatchLast(world), sprite: Icons.Play, fontSize: 22f);
         watch.Anchor = watch.Pivot = new Vector2(1f, 0f);
 
