@@ -1,6 +1,7 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Desktop.Replays;
@@ -71,14 +72,18 @@ public static class Program
             catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
         }
         ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
-        return new GameHost(options, Game with
+        var settings = new PlayerSettings(run.Get<Profile>());
+        var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
+        int exitCode = new GameHost(options, Game with
         {
             Install = world =>
             {
                 GameSetup.Install(world, run);
                 ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
             },
-        }, log).Run();
+        }, log, start).Run();
+        GameSetup.SaveOnExit(run);
+        return exitCode;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

@@ -153,7 +153,8 @@ public static partial class FileDamage
                 switch (random.Next(3))
                 {
                     case 0: return Result($"{size} spaces after the file", Concat(file, Utf8(new string(' ', size))), _ => true);
-                    case 1: return Result($"a {size}-character member first", Utf8("{\"Big\":\"" + new string('x', size) + "\"," + Text(file)[1..]), _ => true);
+                    // Past the file's cap: only its first part is read, and the record comes after the member.
+                    case 1: return Result($"a {size}-character member first", Utf8("{\"Big\":\"" + new string('x', size) + "\"," + Text(file)[1..]), _ => false);
                     default:
                         int depth = random.Next(1000, 100_000);
                         return Result($"{depth} open brackets first", Concat(Utf8(new string('[', depth)), file), _ => true);

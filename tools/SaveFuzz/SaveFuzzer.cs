@@ -134,7 +134,8 @@ public static class SaveFuzzer
         }
 
         StoreContent? loaded = StoreFiles.ReadBack(folder, out string? problem);
-        StoreContent? strict = StrictView(damage.Bytes);
+        // A file past its cap is damaged by its size alone, however whole its JSON.
+        StoreContent? strict = damage.Bytes.Length > FileKeyValueSettings.DefaultMaxBytes ? null : StrictView(damage.Bytes);
         int failuresBefore = report.FailureCount;
         if (!OriginalKept(folder, damage.Bytes, strict))
         {

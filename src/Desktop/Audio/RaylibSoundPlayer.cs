@@ -6,12 +6,14 @@ using Raylib_cs;
 namespace CombineRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the content catalogue's sounds through raylib, synthesised once at start-up. Each clip has a few voices (aliases sharing its
-/// samples) so quick repeats overlap instead of cutting each other off. Delayed requests wait in a
-/// small queue; looping requests count as music and keep one voice per clip going until music is muted
-/// or the scene changes. Needs an initialised audio device.
+/// Plays the content catalogue's sounds through raylib and mixes them as the world's
+/// <see cref="AudioMixer"/> says. Effects are synthesised once at start-up; each has a few voices (aliases
+/// sharing its samples) so quick repeats overlap instead of cutting each other off, and delayed requests
+/// wait in a small queue. Looping recipes (music, hums) are synthesised on a worker thread after start-up
+/// and played as raylib music streams, which wrap round without a gap: one stream per music piece and
+/// one per live <see cref="SoundLoop"/>. Needs an initialised audio device.
 /// </summary>
-internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
+internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
     private const int VoicesPerClip = 4;
     private const int MaxPending = 64;
@@ -50,8 +52,14 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public RaylibSoundPlayer(ContentCatalogue content, Action<string> reportError)
     {
         this.reportError = reportError;
+        var loopRecipes = new List<(SoundId, SoundRecipe)>();
         foreach ((SoundId id, SoundRecipe recipe) in content.Sounds)
         {
+            if (recipe.Loops)
+            {
+                loopRecipes.Add((id, recipe));
+                continue;
+            }
             byte[] wav = WavEncoder.Encode(ToneSynth.Render(recipe), ToneSynth.DefaultSampleRate);
             Wave wave;
             fixed (byte* data = wav)
@@ -64,9 +72,38 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             for (int i = 1; i < VoicesPerClip; i++) voices[i] = Raylib.LoadSoundAlias(source);
             clips[id] = new Clip { Id = id, Voices = voices };
         }
+        StartLoopSynthesis(loopRecipes);
     }
 
+    /// <summary>The mix the world asks for; without one, effects play at full volume and no music or loop plays.</summary>
+    public AudioMixer? Mixer { get; set; }
+
     public bool EffectsMuted { get; set; }
+
+    private readonly List<Sound> held = new();
+    private bool paused;
+
+    /// <summary>Pausing holds every voice that is playing and the delay queue; loops are not restarted meanwhile.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused) return;
+            paused = value;
+            if (paused)
+            {
+                foreach (Clip clip in clips.Values)
+                    foreach (Sound voice in clip.Voices)
+                        if (Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); held.Add(voice); }
+            }
+            else
+            {
+                foreach (Sound voice in held) Raylib.ResumeSound(voice);
+                held.Clear();
+            }
+        }
+    }
 
     /// <summary>Where the player listens from (what the camera looks at) and the camera's right, set by the host each frame.</summary>
     public Vector3? Listener { get; set; }
@@ -87,6 +124,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         if (request.Loop ? MusicMuted : EffectsMuted) return;
         if (Resolve(request.Group) is not Clip clip) return;
         float volume = float.IsNaN(request.Volume) ? 1f : Math.Clamp(request.Volume, 0f, 1f);
+        if (!request.Loop && Mixer is not null) volume *= Mixer.EffectsGain;
         float pitch = request.Pitch > 0f && !float.IsNaN(request.Pitch) ? Math.Clamp(request.Pitch, 0.25f, 4f) : 1f;
         if (volume <= 0f) return;
 
@@ -110,6 +148,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
     public void Update(float realDeltaTime)
     {
+        if (paused) return;
         clock += realDeltaTime;
         for (int i = 0; i < pendingCount; i++)
         {
@@ -127,6 +166,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             Raylib.SetSoundPitch(loop.Sound, loop.Pitch);
             Raylib.PlaySound(loop.Sound);
         }
+        if (Mixer is not null) Mix(Mixer);
     }
 
     /// <summary>Stops every looping sound (scene changes, music muted).</summary>
@@ -169,6 +209,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     {
         if (id.IsNone) return null;
         if (clips.TryGetValue(id, out Clip? clip)) return clip;
+        if (loopIds.Contains(id)) return null; // a looping recipe plays through the mixer, not as an effect
         if (reported.Add(id)) reportError($"error: sound '{id}' is not in the content catalogue");
         return null;
     }
@@ -176,6 +217,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public void Dispose()
     {
         StopLoops();
+        DisposeStreams();
         foreach (Clip clip in clips.Values)
         {
             for (int i = 1; i < clip.Voices.Length; i++) Raylib.UnloadSoundAlias(clip.Voices[i]);

@@ -6,18 +6,22 @@ namespace CombineRush.Desktop.Audio;
 /// A tiny additive synthesiser for the game's sound effects: tones with exponential pitch sweeps and
 /// filtered noise bursts, each shaped by a linear attack and a curved decay that ends exactly at
 /// silence (no clicks), mixed into one mono buffer. Deterministic: the noise has a fixed seed.
+/// A looping buffer is circular: a sound that runs past its end carries on from its start, and held layers
+/// (<see cref="Hold"/>, <see cref="HoldNoise"/>) meet themselves at the seam, so the loop repeats without a click.
 /// </summary>
 public sealed class ToneSynth
 {
     private readonly float[] mix;
     private uint noiseState = 0x9E3779B9u;
 
-    public ToneSynth(float seconds, int sampleRate = DefaultSampleRate)
+    public ToneSynth(float seconds, int sampleRate = DefaultSampleRate, bool loops = false)
     {
         if (seconds <= 0f || float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds));
         if (sampleRate < 8000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
-        mix = new float[(int)MathF.Ceiling(seconds * sampleRate)];
+        Loops = loops;
+        // A loop keeps its exact length, so a piece keeps its tempo round after round.
+        mix = new float[Math.Max(1, loops ? (int)Math.Round((double)seconds * sampleRate) : (int)MathF.Ceiling(seconds * sampleRate))];
     }
 
     public const int DefaultSampleRate = 44100;
@@ -25,10 +29,13 @@ public sealed class ToneSynth
     /// <summary>Mixes a recipe of the content catalogue into 16-bit samples.</summary>
     public static short[] Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
     {
-        var synth = new ToneSynth(recipe.Seconds, sampleRate);
+        var synth = new ToneSynth(recipe.Seconds, sampleRate, recipe.Loops);
         foreach (SoundLayer l in recipe.Layers)
         {
-            if (l.IsNoise) synth.Noise(l.Start, l.Duration, l.Volume, l.Brightness, l.Attack, l.Decay);
+            bool held = recipe.IsSustained(l);
+            if (l.IsNoise && held) synth.HoldNoise(l.Volume, l.Brightness);
+            else if (l.IsNoise) synth.Noise(l.Start, l.Duration, l.Volume, l.Brightness, l.Attack, l.Decay);
+            else if (held) synth.Hold(l.Wave, l.FromHz, l.Volume, l.VibratoHz, l.VibratoDepth);
             else synth.Tone(l.Start, l.Duration, l.Wave, l.FromHz, l.ToHz, l.Volume, l.Attack, l.Decay, l.VibratoHz, l.VibratoDepth);
         }
         return synth.ToPcm16();
@@ -36,6 +43,51 @@ public sealed class ToneSynth
 
     public int SampleRate { get; }
     public int Length => mix.Length;
+
+    /// <summary>Whether the buffer is circular (a loop) rather than a one-shot clip.</summary>
+    public bool Loops { get; }
+
+    /// <summary>
+    /// Adds a tone held at one volume for the whole loop. Its pitch (and vibrato) are nudged to the nearest
+    /// whole number of cycles in the loop's samples, so the wave ends where it began.
+    /// </summary>
+    public ToneSynth Hold(Waveform wave, float hz, float volume, float vibratoHz = 0f, float vibratoDepth = 0f)
+    {
+        if (hz <= 0f) throw new ArgumentOutOfRangeException(nameof(hz), "frequencies must be positive");
+        double seconds = mix.Length / (double)SampleRate;
+        double cycles = Math.Max(1, Math.Round(hz * seconds));
+        double vibratoCycles = Math.Round(vibratoHz * seconds);
+        double phase = 0;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            double step = cycles / mix.Length;
+            if (vibratoDepth > 0f && vibratoCycles > 0)
+                step *= 1.0 + vibratoDepth * Math.Sin(Math.Tau * vibratoCycles * i / mix.Length);
+            mix[i] += Shape(wave, (float)phase) * volume;
+            phase += step;
+            phase -= Math.Floor(phase);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Adds noise held for the whole loop. The filter first runs once round the loop unheard, so its state
+    /// where the loop starts is the one it has where the loop ends.
+    /// </summary>
+    public ToneSynth HoldNoise(float volume, float brightness = 0.5f)
+    {
+        float a = Math.Clamp(brightness, 0.01f, 1f);
+        uint start = noiseState;
+        float low = 0f;
+        for (int i = 0; i < mix.Length; i++) low += (NextNoise() - low) * a;
+        noiseState = start;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            low += (NextNoise() - low) * a;
+            mix[i] += low * volume;
+        }
+        return this;
+    }
 
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="duration"/> seconds, gliding
@@ -58,7 +110,7 @@ public sealed class ToneSynth
             if (vibratoDepth > 0f) hz *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
             phase += hz / SampleRate;
             phase -= Math.Floor(phase);
-            mix[first + i] += Shape(wave, (float)phase) * volume * Envelope(i, count, attack, decay);
+            mix[At(first + i)] += Shape(wave, (float)phase) * volume * Envelope(i, count, attack, decay);
         }
         return this;
     }
@@ -72,7 +124,7 @@ public sealed class ToneSynth
         for (int i = 0; i < count; i++)
         {
             low += (NextNoise() - low) * a;
-            mix[first + i] += low * volume * Envelope(i, count, attack, decay);
+            mix[At(first + i)] += low * volume * Envelope(i, count, attack, decay);
         }
         return this;
     }
@@ -91,10 +143,18 @@ public sealed class ToneSynth
 
     private (int First, int Count) Span(float start, float duration)
     {
+        if (Loops)
+        {
+            // Anything may run past the end of a loop: it goes on from the start.
+            int at = (int)Math.Round((double)start * SampleRate) % mix.Length;
+            return (at < 0 ? at + mix.Length : at, Math.Max(0, (int)(duration * SampleRate)));
+        }
         int first = Math.Clamp((int)(start * SampleRate), 0, mix.Length);
         int count = Math.Clamp((int)(duration * SampleRate), 0, mix.Length - first);
         return (first, count);
     }
+
+    private int At(int index) => Loops ? index % mix.Length : index;
 
     private float Envelope(int i, int count, float attack, float decay)
     {

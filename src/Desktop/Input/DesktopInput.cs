@@ -5,11 +5,17 @@ using Raylib_cs;
 
 namespace CombineRush.Desktop.Input;
 
-/// <summary>Reads keyboard, mouse, touch and the first gamepad into the world's <see cref="InputState"/> once a frame.</summary>
+/// <summary>
+/// Reads keyboard, mouse, touch and the first gamepad into the world's <see cref="InputState"/> once a
+/// frame, and notes which of them the player used last.
+/// </summary>
 internal sealed class DesktopInput
 {
     private const int Gamepad = 0;
+    private const int SettleFrames = 10;
     private readonly StringBuilder typed = new(16);
+    private Vector2 lastMouse;
+    private int readings;
 
     public void Read(InputState input)
     {
@@ -20,6 +26,7 @@ internal sealed class DesktopInput
         input.KeyAxis = new Vector2(x, y);
 
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        input.GamepadConnected = pad;
         // Raylib's stick y grows downward; ours grows upward.
         input.GamepadAxis = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
@@ -31,11 +38,27 @@ internal sealed class DesktopInput
         input.SetPointer(down, position);
         input.WheelDelta = Raylib.GetMouseWheelMove();
 
-        input.ConfirmPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) ||
-                               (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-                            (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
+        input.GamepadDpad = pad
+            ? new Vector2(PadAxis(GamepadButton.LeftFaceRight) - PadAxis(GamepadButton.LeftFaceLeft),
+                          PadAxis(GamepadButton.LeftFaceUp) - PadAxis(GamepadButton.LeftFaceDown))
+            : Vector2.Zero;
+
+        // Alt+Enter belongs to the window (full screen), not to the focused button.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.ConfirmPressed = (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) ||
+                               PadPressed(pad, GamepadButton.RightFaceDown);
+        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight);
+        input.PausePressed = Raylib.IsKeyPressed(KeyboardKey.P) || PadPressed(pad, GamepadButton.MiddleRight);
+        input.FocusNextPressed = Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
+        input.FocusPrevious = input.FocusNextPressed && shift;
+        input.PreviousPagePressed = Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.PageDown) ||
+                                    PadPressed(pad, GamepadButton.LeftTrigger1);
+        input.NextPagePressed = Raylib.IsKeyPressed(KeyboardKey.E) || Raylib.IsKeyPressed(KeyboardKey.PageUp) ||
+                                PadPressed(pad, GamepadButton.RightTrigger1);
         input.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+
+        NoteDevice(input, pad, down);
 
         // Only a frame with typing allocates its text.
         typed.Clear();
@@ -43,6 +66,34 @@ internal sealed class DesktopInput
             if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) input.TypedText = typed.ToString();
     }
+
+    /// <summary>The device of this frame's activity becomes the one hints and the focus ring follow.</summary>
+    private void NoteDevice(InputState input, bool pad, bool pointerDown)
+    {
+        bool key = false;
+        for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) key = true;
+        bool padUsed = pad && (AnyPadButtonPressed() || input.GamepadAxis.LengthSquared() > 0.25f);
+        // A window opening reports the mouse where it already is over its first frames: not a movement.
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool moved = readings > SettleFrames && Vector2.DistanceSquared(lastMouse, mouse) > 4f;
+        lastMouse = mouse;
+        if (readings <= SettleFrames) readings++;
+        bool pointer = moved || (pointerDown && input.PointerPressed) || input.WheelDelta != 0f;
+        if (key) input.LastDevice = InputDevice.Keyboard;
+        else if (padUsed) input.LastDevice = InputDevice.Gamepad;
+        else if (pointer) input.LastDevice = InputDevice.Pointer;
+    }
+
+    private static bool AnyPadButtonPressed()
+    {
+        for (int b = (int)GamepadButton.LeftFaceUp; b <= (int)GamepadButton.RightThumb; b++)
+            if (Raylib.IsGamepadButtonPressed(Gamepad, (GamepadButton)b)) return true;
+        return false;
+    }
+
+    private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Gamepad, button);
+
+    private static float PadAxis(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 }

@@ -60,7 +60,7 @@ internal sealed class InterfaceRenderer : IDisposable
     /// from the label atlas's texture, so raylib batches the lot into a handful of draw calls (a clip, a
     /// run-time picture or a label shown for the first time starts a new one).
     /// </summary>
-    public void Draw(World world, Button? heldButton, Vector2 screen)
+    public void Draw(World world, Button? heldButton, FocusNavigator? focus, Vector2 screen)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
@@ -72,6 +72,7 @@ internal sealed class InterfaceRenderer : IDisposable
         try
         {
             DrawPass(world, heldButton, screen);
+            if (focus is not null) DrawFocusRing(focus, screen, world.Time.UnscaledTime);
         }
         finally
         {
@@ -120,6 +121,37 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         widgets.Clear();
         pictures.EndFrame();
+    }
+
+    private static readonly PColor RingColor = new(1f, 0.86f, 0.18f, 1f);
+    private static readonly PColor RingShadow = new(0.07f, 0.09f, 0.16f, 0.85f);
+
+    /// <summary>
+    /// The keyboard and pad focus: a pulsing ring around the focused control, over everything, with the
+    /// key or pad button that presses it on a tag at its top right.
+    /// </summary>
+    private void DrawFocusRing(FocusNavigator focus, Vector2 screen, double time)
+    {
+        if (!focus.RingVisible || focus.Focused is not { } widget || !widget.TryGetScreenRect(screen, out ScreenRect rect)) return;
+        float unit = MathF.Max(0.75f, MathF.Min(screen.X / 1280f * 1.4f, screen.Y / 720f));
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(time % 1000.0) * 6f);
+        float grow = (4f + 2.5f * pulse) * unit;
+        float thick = 3.5f * unit;
+        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        float roundness = MathF.Min(1f, 24f * unit / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)) * 2f);
+        var shadow = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2f * thick, ring.Height + 2f * thick);
+        Raylib.DrawRectangleRoundedLinesEx(shadow, roundness, 12, thick * 0.9f, ToRaylib(RingShadow));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, ToRaylib(RingColor));
+        drew = true;
+
+        if (widget is Slider) return; // moved with left / right, not pressed
+        string hint = ButtonNames.Confirm(focus.Device);
+        float height = 24f * unit;
+        float width = MathF.Max(height, (hint.Length * 10f + 14f) * unit);
+        var tag = new ScreenRect(ring.X + ring.Width - width * 0.75f, ring.Y - height * 0.55f, width, height);
+        Panel(new ScreenRect(tag.X - unit * 1.5f, tag.Y - unit * 1.5f, tag.Width + unit * 3f, tag.Height + unit * 3f), 0.5f, RingShadow);
+        Panel(tag, 0.5f, RingColor);
+        DrawLabel(hint, tag, 17f * unit, OutlineColor, TextAlign.Center, outline: false);
     }
 
     /// <summary>After the label atlas was drawn into: its own draw counted, the pass's blending back on.</summary>

@@ -9,7 +9,11 @@ public class LevelController : Component
 
     public List<FruitLevel> fruitLevels = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        Match.Of(World).Tally = fruitLevels;
+    }
 
     protected override void OnDestroy()
     {

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Routines;
+using CombineRush.Platform.Tweens;
 
 namespace CombineRush.Game.Arena;
 
@@ -49,10 +51,13 @@ public class Scoreboard : Component
     /// </summary>
     protected override void Awake()
     {
-        scores = new int[Rows];
+        // The rows and ranks are the match's; the board shows them.
+        Match match = Match.Of(World);
+        scores = match.Scores;
+        Array.Clear(scores);
         percentageText = new TextLabel?[Rows];
         nameText = new TextLabel?[Rows];
-        podiumPlacements = new int[Rows];
+        podiumPlacements = match.Ranks;
         for (int i = 0; i < Rows; i++)
         {
             Widget? row = i < playerScores.Length ? playerScores[i] : null;
@@ -109,15 +114,36 @@ public class Scoreboard : Component
         return rounded / 10f;
     }
 
-    internal static string FormatPercent(float percent) =>
-        percent.ToString("F1", CultureInfo.InvariantCulture) + "%";
+    internal static string FormatPercent(float percent)
+    {
+        // Deliveries relabel a row fifty times a second: the texts of 0.0% to 100.0% are made once.
+        float tenths = percent * 10f;
+        int index = (int)tenths;
+        if (index == tenths && index >= 0 && index < PercentTexts.Length)
+            return PercentTexts[index] ??= Format(percent);
+        return Format(percent);
+
+        static string Format(float value) => value.ToString("F1", CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static readonly string?[] PercentTexts = new string?[1001];
 
     private void Rerank()
     {
         if (IsMatchOver()) return;
         ExchangePass(podiumPlacements, scores);
         // Earlier placement routines keep running; their rows simply end at the latest target.
-        StartRoutine(Placement());
+        PlacementPass pass = FreePass().Begin();
+        pass.Started(StartRoutine(pass));
+    }
+
+    private PlacementPass FreePass()
+    {
+        foreach (PlacementPass pass in passes)
+            if (pass.IsFree) return pass;
+        var fresh = new PlacementPass(this);
+        passes.Add(fresh);
+        return fresh;
     }
 
     /// <summary>
@@ -141,21 +167,53 @@ public class Scoreboard : Component
     // The result screens' match-over flag: once the outcome is shown, the ranking and the rows stand still.
     private static bool IsMatchOver() => UIManager.Instance.IsAlive() && UIManager.Instance!.isWin;
 
-    /// <summary>Slides each row toward the anchor of its rank, one row per frame, on real time.</summary>
-    private IEnumerator Placement()
+    /// <summary>Slides row <paramref name="i"/> toward the anchor of its rank, on real time.</summary>
+    private void Place(int i)
     {
-        for (int i = 0; i < Rows; i++)
+        Widget? row = playerScores[i];
+        Widget? anchor = podiumTransforms[podiumPlacements[i]];
+        if (!row.IsAlive() || !anchor.IsAlive()) return;
+        // A row at rest on its anchor would only be told to stay there for a second.
+        if (!(lastMoves[i]?.IsActive ?? false) && row!.Offset == anchor!.Offset) return;
+        var move = new RowMove(row!, anchor!.Offset);
+        lastMoves[i] = World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
+            .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
+    }
+
+    // The newest move of each row: while one runs, the row is on its way and a new move takes over from it.
+    private readonly Tween?[] lastMoves = new Tween?[Rows];
+    private readonly List<PlacementPass> passes = new();
+
+    /// <summary>
+    /// The placement routine, one row per frame. Every delivery starts one, so the routine objects are
+    /// kept and reused once their run is over (finished or stopped).
+    /// </summary>
+    private sealed class PlacementPass(Scoreboard board) : IEnumerator
+    {
+        private int next = -1;
+        private Routine? routine;
+
+        public bool IsFree => routine is null || routine.IsDone;
+
+        public object? Current => null;
+
+        public PlacementPass Begin()
         {
-            Widget? row = playerScores[i];
-            Widget? anchor = podiumTransforms[podiumPlacements[i]];
-            if (row.IsAlive() && anchor.IsAlive())
-            {
-                var move = new RowMove(row!, anchor!.Offset);
-                World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
-                    .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
-            }
-            yield return null;
+            next = 0;
+            routine = null;
+            return this;
         }
+
+        public Routine Started(Routine run) => routine = run;
+
+        public bool MoveNext()
+        {
+            if (next >= Rows) return false;
+            board.Place(next++);
+            return true;
+        }
+
+        public void Reset() => next = 0;
     }
 
     private static TextLabel? ChildLabel(Widget row, int child) =>

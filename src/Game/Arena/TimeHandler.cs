@@ -22,15 +22,17 @@ public class TimeHandler : Component
     public int matchTime = 120;
 
     private Action? tick;
+    private Match? match;
 
     /// <summary>The match's outcome: true won, false lost, null while the match runs. Decided once.</summary>
-    internal bool? PlayerWon { get; private set; }
+    internal bool? PlayerWon => match?.PlayerWon;
 
     /// <summary>Whether the match ended because the player's harvester was wrecked.</summary>
-    public bool EndedByWreck { get; private set; }
+    public bool EndedByWreck => match?.EndedByWreck ?? false;
 
     protected override void Awake()
     {
+        match = Match.Of(World);
         tick = DecrementTime;
         if (slider is not null) slider.Max = matchTime;
         RefreshDisplay();
@@ -48,10 +50,10 @@ public class TimeHandler : Component
         scoreboard?.StopCoroutines();
         if (PlayerWon is not null) return;
 
-        EndedByWreck = isDead;
         // The player wins when the player's own row ranks first. Comparing the first row's name with the
-        // saved name would let a player who calls themselves "Bob" win Bob's race.
-        ShowOutcome(won: !isDead && scoreboard is not null && scoreboard.IsFirst(0));
+        // saved name would let a player who calls themselves "Bob" win Bob's race. The result screens
+        // follow the match's decision.
+        match!.Decide(won: !isDead && scoreboard is not null && scoreboard.IsFirst(0), byWreck: isDead);
     }
 
     // The countdown's texts are made once each, so a ticking clock does not allocate.
@@ -82,16 +84,5 @@ public class TimeHandler : Component
     {
         if (slider is not null) slider.Value = matchTime;
         if (timeText is not null) timeText.Text = FormatTime(matchTime);
-    }
-
-    private void ShowOutcome(bool won)
-    {
-        PlayerWon = won;
-        // A replay shows the match, not its rewards: no result card, no payout.
-        if (Replays.ReplaySession.Of(World).IsWatching) return;
-        UIManager? screens = UIManager.Instance;
-        if (!screens.IsAlive()) return;
-        if (won) screens!.Win(true);
-        else screens!.Lose();
     }
 }

@@ -62,8 +62,10 @@ public class UIManager : Component
     /// <summary>Horizontal distance between neighbouring fruit items, in canvas pixels.</summary>
     public float fruitItemSpacing = 120f;
 
-    /// <summary>Grain counted for the player's harvester in this match.</summary>
-    public int countFood;
+    /// <summary>Grain counted for the player's harvester in this match (the match's count).</summary>
+#pragma warning disable IDE1006 // the screens' established name
+    public int countFood { get => Match.PlayerGrain; set => Match.PlayerGrain = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Set once the result screen is built: the match is over and its outcome stands.</summary>
     public bool isWin;
@@ -84,11 +86,32 @@ public class UIManager : Component
     private readonly List<int> wholeFruits = new();
     private bool coinsDoubled;
 
-    protected override void Awake() => Instance = this;
+    private Match? match;
+    private Action<Match>? showOutcome;
+
+    /// <summary>The match these screens show.</summary>
+    public Match Match => match ??= Match.Of(World);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        showOutcome = ShowOutcome;
+        Match.Decided += showOutcome;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (match is not null && showOutcome is not null) match.Decided -= showOutcome;
+    }
+
+    /// <summary>The match was decided (by the timer): the result screen comes up.</summary>
+    private void ShowOutcome(Match decided)
+    {
+        // A replay shows the match, not its rewards: no result card, no payout.
+        if (Replays.ReplaySession.Of(World).IsWatching) return;
+        if (decided.PlayerWon == true) Win(true);
+        else Lose();
     }
 
     private TimeHandler? timeHandler;
@@ -100,12 +123,15 @@ public class UIManager : Component
     }
 
     /// <summary>One grain counted for the player's harvester.</summary>
-    public void AddCoin() => countFood++;
+    public void AddCoin() => Match.CountGrain(Match.Humans[0]);
 
     /// <summary>Builds the result screen; <paramref name="isFirst"/> means the player won. Only the first outcome counts.</summary>
     public void Win(bool isFirst)
     {
         if (isWin) return;
+        // Set first: deciding the match below comes back here through its event.
+        isWin = true;
+        Match.Decide(isFirst, byWreck: false);
 
         if (btnRewardX2 is not null)
         {
@@ -116,14 +142,12 @@ public class UIManager : Component
             if (RewardLoaded()) button.Interactable = true;
         }
 
-        isWin = true;
         ReviveOffered = false;
         revivePanel?.SetActive(false);
 
         float percent = scoreboard.IsAlive() ? scoreboard!.GetPercentPlayer(countFood) : 0f;
-        coinEarned = (int)(percent * 0.75f + 5f);
+        coinEarned = Match.Pay(percent);
         ShowCoins(coinEarned);
-        if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
 
         Show(winPanel);
         startScreen?.SetActive(false);
@@ -201,7 +225,7 @@ public class UIManager : Component
                 if (coinsDoubled) return;
                 isRewarded = true;
                 coinsDoubled = true;
-                if (MoneyManager.Instance.IsAlive()) MoneyManager.Instance!.AddCoin(coinEarned);
+                Match.PayAgain();
                 ShowCoins(coinEarned * 2);
                 PlaySound(Sounds.Coin);
                 if (btnRewardX2 is not null) btnRewardX2.Interactable = false;
@@ -223,6 +247,20 @@ public class UIManager : Component
             World.Scenes.Load(SceneNames.StartScene);
         else
             ADSManager.Instance!.ShowInterstitial(SceneNames.StartScene);
+    }
+
+    /// <summary>
+    /// The player leaves a match under way (the pause card's Back to map): it ends as a lost match does,
+    /// paid and reported as a loss, and the way back to the map follows at once instead of the result
+    /// screen.
+    /// </summary>
+    public void Forfeit()
+    {
+        if (isWin) return;
+        Lose();
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        NextLevel();
     }
 
     /// <summary>Plays the current level again.</summary>
@@ -275,6 +313,7 @@ public class UIManager : Component
         revivePanel?.SetActive(false);
         ReviveOffered = false;
         StartSceneLevelController.conti += 1;
+        Match.Revives++;
         World.Time.TimeScale = 1f;
         isRewarded = true;
     }

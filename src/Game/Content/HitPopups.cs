@@ -6,7 +6,10 @@ using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Content;
 
-/// <summary>The popup over a harvester that was hit: the load it lost, in large red figures.</summary>
+/// <summary>
+/// Popups over the arena: the load a harvester lost in a hit, in large red figures, and the units a
+/// harvester is unloading at the factory ("+N", coloured by whoever delivers).
+/// </summary>
 public static class HitPopups
 {
     public static readonly Color LossColor = Color.FromBytes(255, 70, 60);
@@ -22,5 +25,17 @@ public static class HitPopups
         label.Color = LossColor;
         label.Outline = true;
         root.AddComponent<RisingLabel>();
+    });
+
+    public static readonly Template Delivered = new("DeliveredPopup", root =>
+    {
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        canvas.SortOrder = 5;
+        TextLabel label = root.World.CreateObject("Text", root.Transform).AddComponent<TextLabel>();
+        label.FontSize = 34f;
+        label.Size = new Vector2(200f, 56f);
+        label.Color = Color.White;
+        label.Outline = true;
     });
 }

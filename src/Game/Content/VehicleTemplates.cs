@@ -22,6 +22,9 @@ public static class VehicleTemplates
     /// <summary>Trailers settle at uniform scale 20 after their pulse, so their parts are modelled at 1/20.</summary>
     public const float TrailerScale = 20f;
 
+    /// <summary>The tag over the player's harvester and on the player's scoreboard row.</summary>
+    public const string PlayerTag = "YOU";
+
     /// <summary>Circles computer harvesters keep clear of: a body with its head and detector, and a trailer.</summary>
     public const float BodyAvoidRadius = 1.8f;
     public const float TrailerAvoidRadius = 1.4f;
@@ -67,6 +70,7 @@ public static class VehicleTemplates
         driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
         driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
         driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));
+        BuildPlayerRing(body);
         // The player's chosen paint, on every spawn: the match, a revive, the garage's stand.
         Vehicles.PaintVariants.Attach(root);
     }
@@ -79,6 +83,7 @@ public static class VehicleTemplates
         Transform body = world.CreateObject("Body", root.Transform).Transform;
         body.GameObject.Layer = Layers.Vehicle;
         body.GameObject.AddComponent<Rigidbody>();
+        body.GameObject.AddComponent<EngineHum>();
 
         MeshRenderer chassis = model is null ? BuildHarvesterModel(body, look) : model(body);
 
@@ -149,6 +154,26 @@ public static class VehicleTemplates
         return chassis.GetComponent<MeshRenderer>()!;
     }
 
+    /// <summary>
+    /// A white ring on the ground round the player's harvester, whatever its paint: no computer harvester
+    /// has one. Segments of a flat band, lying just over the grass, drawn without shading.
+    /// </summary>
+    private static void BuildPlayerRing(Transform body)
+    {
+        const int segments = 20;
+        const float radius = 2.4f;
+        GameObject ring = body.GameObject.World.CreateObject("PlayerRing", body);
+        float length = 2f * MathF.PI * radius / segments * 1.05f;
+        for (int i = 0; i < segments; i++)
+        {
+            float angle = i * 360f / segments;
+            float radians = angle * Geometry.Deg2Rad;
+            var at = new Vector3(MathF.Sin(radians) * radius, 0.06f, MathF.Cos(radians) * radius);
+            GameObject piece = Part(ring.Transform, "Segment", MeshShape.Box, at, new Vector3(length, 0.04f, 0.32f), Color.White, Geometry.Yaw(angle + 90f));
+            piece.GetComponent<MeshRenderer>()!.Unlit = true;
+        }
+    }
+
     /// <summary>The arrow over the harvester that points the player to the factory (its model points along +x).</summary>
     private static GameObject BuildArrow(Transform body)
     {
@@ -206,8 +231,23 @@ public static class VehicleTemplates
         fill.FillAmount = 0f;
         cargo.sliderLevel = fill;
 
-        GameObject levelUp = Label(canvasObject.Transform, "LevelUp", "Level Up!", 22f,
-            new Vector2(160f, 28f), new Vector2(0f, -64f), Palette.Yellow).GameObject;
+        float levelUpAt = -64f;
+        if (playerIndex == 0)
+        {
+            // "YOU" on a white tag over the name: the player's own harvester at a glance, in any paint.
+            GameObject tag = world.CreateObject("YouTag", canvasObject.Transform);
+            Image tagBack = tag.AddComponent<Image>();
+            tagBack.Color = Color.White;
+            tagBack.Size = new Vector2(58f, 26f);
+            tagBack.Offset = new Vector2(0f, -66f);
+            tagBack.Roundness = 0.5f;
+            Label(tag.Transform, "Text", PlayerTag, 19f, new Vector2(58f, 24f), Vector2.Zero, Palette.Tyre);
+            levelUpAt = -94f;
+        }
+
+        // What a level-up gives: the mowing head grows wider.
+        GameObject levelUp = Label(canvasObject.Transform, "LevelUp", "Level Up!\nWider mower!", 22f,
+            new Vector2(220f, 54f), new Vector2(0f, levelUpAt - 13f), Palette.Yellow).GameObject;
         levelUp.SetActive(false);
         cargo.textLevelUp = levelUp;
     }

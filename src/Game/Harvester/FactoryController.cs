@@ -13,7 +13,7 @@ namespace CombineRush.Game.Harvester;
 /// The factory: owns one tank per harvester, gives each harvester its colour, and runs the delivery
 /// that moves a load into the tank one unit at a time with a flying blob per unit.
 /// </summary>
-public class FactoryController : Component
+public class FactoryController : Component, IFrameUpdate
 {
     private const float StepInterval = 0.02f;
     private const float BlobFlight = 0.5f;
@@ -92,11 +92,47 @@ public class FactoryController : Component
     private void LaunchBlob(Vector3 from, Tank t, Color colour)
     {
         if (prefabBlob is null) return;
-        GameObject blob = World.Spawn(prefabBlob, from, Quaternion.Identity);
+        GameObject blob = TakeBlob(from);
         MeshRenderer? renderer = blob.GetComponent<MeshRenderer>();
         renderer?.Material.SetColor(Material.MainColor, colour);
         if (t.tank.IsAlive()) World.Tweens.Move(blob.Transform, t.tank!.Transform.Position, BlobFlight);
-        World.Destroy(blob, BlobLifetime);
+        flying.Add((blob, World.Time.Time + BlobLifetime));
+    }
+
+    // Blobs fly fifty times a second while a harvester unloads: a spent one is hidden and flies again
+    // rather than being destroyed and built anew.
+    private readonly List<(GameObject Blob, double Due)> flying = new();
+    private readonly Stack<GameObject> idleBlobs = new();
+
+    private GameObject TakeBlob(Vector3 from)
+    {
+        while (idleBlobs.TryPop(out GameObject? idle))
+        {
+            if (!idle.IsAlive()) continue;
+            idle.Transform.SetPositionAndRotation(from, Quaternion.Identity);
+            idle.SetActive(true);
+            return idle;
+        }
+        return World.Spawn(prefabBlob!, from, Quaternion.Identity);
+    }
+
+    /// <summary>Hides the blobs whose lifetime is over, in the frame in which a delayed destroy would have removed them.</summary>
+    public void Update()
+    {
+        double now = World.Time.Time + TimerScheduler.TimeTolerance;
+        int kept = 0;
+        for (int i = 0; i < flying.Count; i++)
+        {
+            (GameObject blob, double due) = flying[i];
+            if (!blob.IsAlive()) continue;
+            if (now >= due)
+            {
+                blob.SetActive(false);
+                idleBlobs.Push(blob);
+            }
+            else flying[kept++] = flying[i];
+        }
+        if (kept < flying.Count) flying.RemoveRange(kept, flying.Count - kept);
     }
 
     internal static void ResetStatics() => Instance = null;

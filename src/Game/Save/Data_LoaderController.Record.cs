@@ -77,25 +77,56 @@ public static partial class Data_LoaderController
     /// <summary>
     /// The members of a damaged record as far as they can still be read. A member whose closing quote is
     /// missing was cut off: its pieces up to the last "|" are whole, and the piece after it may not be.
+    /// Of a member met more than once, the copy with the most readable pairs is kept, so a junk or empty
+    /// copy never hides a good one.
     /// </summary>
     private static StoreData ReadDamagedRecord(string json)
     {
         string s = "", i = "", f = "";
-        foreach (TolerantJson.Member member in TolerantJson.PickOnePerName(TolerantJson.ReadTextMembers(json)))
+        List<TolerantJson.Member> members = TolerantJson.ReadTextMembers(json);
+        for (int k = 0; k < members.Count; k++) members[k] = members[k] with { Value = WholePieces(members[k]) };
+        foreach (TolerantJson.Member member in TolerantJson.PickOnePerName(members, m => PairCount(m.Name, m.Value)))
         {
-            string value = member.Value;
-            if (!member.Complete)
-            {
-                int lastBar = value.LastIndexOf('|');
-                value = lastBar < 0 ? "" : value[..lastBar];
-            }
             switch (member.Name)
             {
-                case "s": s = value; break;
-                case "i": i = value; break;
-                case "f": f = value; break;
+                case "s": s = member.Value; break;
+                case "i": i = member.Value; break;
+                case "f": f = member.Value; break;
             }
         }
         return new StoreData(s, i, f);
+    }
+
+    private static string WholePieces(TolerantJson.Member member)
+    {
+        if (member.Complete) return member.Value;
+        int lastBar = member.Value.LastIndexOf('|');
+        return lastBar < 0 ? "" : member.Value[..lastBar];
+    }
+
+    /// <summary>How many pairs a record member's text yields.</summary>
+    private static int PairCount(string member, string text)
+    {
+        var ignored = new List<string>();
+        return member switch
+        {
+            "s" => DeserializeDictionary<string>(text, member, ignored).Count,
+            "i" => DeserializeDictionary<int>(text, member, ignored).Count,
+            "f" => DeserializeDictionary<float>(text, member, ignored).Count,
+            _ => 0,
+        };
+    }
+
+    /// <summary>
+    /// How much of a settings value is usable as this store's record: its readable pairs for "SaveData",
+    /// nothing for any other key. Given to the settings file so that, of a record met twice in a damaged
+    /// file, the good copy is kept.
+    /// </summary>
+    public static int RecordScore(string key, string value)
+    {
+        if (key != SaveDataKey) return 0;
+        var problems = new List<string>();
+        StoreData data = ReadRecord(value, problems);
+        return PairCount("s", data.s) + PairCount("i", data.i) + PairCount("f", data.f);
     }
 }

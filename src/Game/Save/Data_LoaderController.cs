@@ -76,24 +76,32 @@ public static partial class Data_LoaderController
 
     internal static string GetStringIn(SaveStore store, string key) => store.Strings.TryGetValue(key, out string? value) ? value : "";
 
-    internal static void SetIntIn(SaveStore store, string key, int value)
-    {
-        store.Integers[key] = value;
-        SaveData(store);
-        store.RaiseChanged(key);
-    }
+    internal static void SetIntIn(SaveStore store, string key, int value) => SetIn(store, store.Integers, key, value);
 
-    internal static void SetFloatIn(SaveStore store, string key, float value)
-    {
-        store.Floats[key] = value;
-        SaveData(store);
-        store.RaiseChanged(key);
-    }
+    internal static void SetFloatIn(SaveStore store, string key, float value) => SetIn(store, store.Floats, key, value);
 
-    internal static void SetStringIn(SaveStore store, string key, string value)
+    internal static void SetStringIn(SaveStore store, string key, string value) => SetIn(store, store.Strings, key, value);
+
+    /// <summary>True while the last save failed (a full disk, say): the change is kept in memory and saved at the next chance.</summary>
+    public static bool Unsaved => Store.Settings?.Unsaved == true;
+
+    /// <summary>Retries a save that failed; the game calls it on every scene change and at exit.</summary>
+    public static void Flush() => Store.Settings?.Save();
+
+    /// <summary>
+    /// Stores the value and saves. A value the settings refuse (it would take the file past its size cap)
+    /// is not kept, so it cannot block every later save; the key keeps its old value.
+    /// </summary>
+    private static void SetIn<TValue>(SaveStore store, OrderedDictionary<string, TValue> dictionary, string key, TValue value)
     {
-        store.Strings[key] = value;
-        SaveData(store);
+        bool had = dictionary.TryGetValue(key, out TValue? old);
+        dictionary[key] = value;
+        if (!SaveData(store))
+        {
+            if (had) dictionary[key] = old!;
+            else dictionary.Remove(key);
+            return;
+        }
         store.RaiseChanged(key);
     }
 
@@ -164,13 +172,14 @@ public static partial class Data_LoaderController
         return differences <= 2;
     }
 
-    private static void SaveData(SaveStore store)
+    /// <summary>Writes the record; false when the settings refused it for its size.</summary>
+    private static bool SaveData(SaveStore store)
     {
         var data = new StoreData(
             s: SerializeDictionary(store.Strings),
             i: SerializeDictionary(store.Integers),
             f: SerializeDictionary(store.Floats));
-        store.Settings?.SetString(SaveDataKey, WriteRecord(data));
+        return store.Settings?.SetString(SaveDataKey, WriteRecord(data)) ?? true;
     }
 
     private static string Summarise(List<string> problems)

@@ -1,4 +1,3 @@
-using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Save;
@@ -39,7 +38,7 @@ public sealed partial class SettingController : Component
         Profile profile = Profile.Of(world);
         vibro = profile.Vibro;
         music = profile.Music;
-        ApplySound(world.Sound);
+        ApplySound(world);
     }
 
     protected override void Start()
@@ -64,15 +63,18 @@ public sealed partial class SettingController : Component
 
     private void InitSetting()
     {
-        ApplySound(World.Sound);
+        ApplySound(World);
         ShowPictures();
     }
 
-    private static void ApplySound(ISoundPlayer sound)
+    private static void ApplySound(World world)
     {
-        // Effects and music together are all the sound there is: both flags make "mute all".
-        sound.EffectsMuted = !music;
-        sound.MusicMuted = !music;
+        // Effects and music together are all the sound there is: both flags make "mute all", on the
+        // device and on the world's mix (which also silences the music and the engines' hum).
+        world.Sound.EffectsMuted = !music;
+        world.Sound.MusicMuted = !music;
+        world.Audio.EffectsMuted = !music;
+        world.Audio.MusicMuted = !music;
     }
 
     private void ShowPictures()

@@ -26,7 +26,7 @@ public static class GameSetup
     /// registers the store and its profile with <paramref name="run"/>. Runs once per run, before the first scene.
     /// </summary>
     public static SaveStore LoadSaves(ServiceRegistry run, string dataDirectory, Action<string> log) =>
-        UseSaves(run, new FileKeyValueSettings(dataDirectory, log), log);
+        UseSaves(run, new FileKeyValueSettings(dataDirectory, log, valueScore: Data_LoaderController.RecordScore), log);
 
     /// <summary>The same into the current world's services (a tool or a test that plays into a folder).</summary>
     public static SaveStore LoadSaves(string dataDirectory, Action<string> log) =>
@@ -41,6 +41,9 @@ public static class GameSetup
         run.Set(new Profile(store));
         return store;
     }
+
+    /// <summary>At a normal exit: a save that failed gets its last chance.</summary>
+    public static void SaveOnExit(ServiceRegistry run) => run.TryGet<SaveStore>()?.Settings?.Save();
 
     /// <summary>Registers every scene of the game with the world's scene manager.</summary>
     public static void Install(World world) => Install(world, run: null);
@@ -70,8 +73,17 @@ public static class GameSetup
         Content.Diagnostics.MatchEndPreview.Install(world);
         // Nor these: the shop on each of its tabs (--scene shop-test).
         Content.Shop.ShopTestScene.Install(world);
+        // Nor these: the settings card open on the map, and a match with the colour-blind marks.
+        SettingsTestScene.Install(world);
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
+
+        // A save that failed (a full disk) is tried again at every scene change, besides the next change.
+        world.Scenes.SceneLoaded += _ => Data_LoaderController.Flush();
+
+        // The saved settings count from the first frame; the window's own changes are saved as they happen.
+        PlayerSettings.Of(world).Apply(world);
+        WindowSettingsKeeper.Ensure(world);
     }
 }

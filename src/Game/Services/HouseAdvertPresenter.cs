@@ -36,7 +36,14 @@ public sealed class HouseAdvertPresenter : IAdvertPresenter
         HouseAdvertCard card = HouseAdvertBuilder.BuildCard(Canvas().Transform, advert, showing.Format == AdvertFormat.Rewarded);
         card.Bind(showing);
         Card = card;
-        showing.Ended += () => { if (Card == card) Card = null; };
+        // The music steps back while an advert plays, and comes up again when it ends.
+        World world = owner.GameObject.World;
+        world.Audio.Duck(showing);
+        showing.Ended += () =>
+        {
+            world.Audio.Unduck(showing);
+            if (Card == card) Card = null;
+        };
     }
 
     public void ShowBanner(IBannerAdvert advert)

@@ -29,6 +29,7 @@ public sealed class RemoteConfig : Component
     {
         loadScene = StartRoutine(LoadScene());
         _ = GameServices.Config.SetDefaultsAsync(RemoteConfigDefaults.Build());
+        GameServices.Config.SetValueCheck(RemoteConfigDefaults.Check);
         // The adverts start on what is active now: the defaults, or the last good fetch of an earlier run.
         ApplyToAdverts();
         FetchTask = FetchDataAsync();

@@ -1,7 +1,7 @@
 namespace CombineRush.Game.Services;
 
 /// <summary>The remote configuration keys and their defaults, in the order the boot installs them.</summary>
-public static class RemoteConfigDefaults
+public static partial class RemoteConfigDefaults
 {
     public const string IdInterstitial = "Id_Interstitial";
     public const string IdBanner = "Id_Banner";
@@ -26,6 +26,46 @@ public static class RemoteConfigDefaults
     public const int DefaultTimeShowInterstitial = 30;
 
     public static string DefaultPromoJsonUrl => "https://" + PromoHost + "/json/promo.json";
+
+    /// <summary>
+    /// False for an address on a host under ".invalid", the name reserved never to resolve (the build's
+    /// placeholder): there is no promotion host to ask.
+    /// </summary>
+    public static bool HasPromoHost(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)) return true;
+        string host = uri.IdnHost.TrimEnd('.');
+        return !(host.Equals("invalid", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Longest wait between interstitials a configuration may ask for: an hour.</summary>
+    public const int MaxTimeShowInterstitial = 3600;
+
+    /// <summary>
+    /// What is wrong with a remote value for <paramref name="key"/>, or null when it is in range: the
+    /// interstitial wait from 0 to an hour, unit ids in the advertising SDK's form, the promotion document at
+    /// an address the game fetches. Types were checked when the document was read.
+    /// </summary>
+    public static string? Check(string key, string value)
+    {
+        switch (key)
+        {
+            case TimeShowInterstitial:
+                return int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seconds)
+                       && seconds is >= 0 and <= MaxTimeShowInterstitial
+                    ? null
+                    : $"not a whole number of seconds from 0 to {MaxTimeShowInterstitial}";
+            case IdInterstitial or IdBanner or IdRewarded:
+                return UnitIdForm().IsMatch(value) ? null : "not an advert unit id (ca-app-pub-, 16 digits, '/', 10 digits)";
+            case PromoJsonUrl:
+                return Platform.Services.Web.WebAddress.TryParse(value, requireSecure: true, out _, out string reason) ? null : reason;
+            default:
+                return null;
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^ca-app-pub-[0-9]{16}/[0-9]{10}$")]
+    private static partial System.Text.RegularExpressions.Regex UnitIdForm();
 
     /// <summary>A fresh map of every key to its default (text, boolean or 32-bit integer), in installation order.</summary>
     public static Dictionary<string, object> Build() => new()

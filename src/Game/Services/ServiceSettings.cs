@@ -13,6 +13,9 @@ public sealed record ServiceSettings
     public const string AnalyticsKey = "analytics";
     public const string AnalyticsCollectorUrlKey = "analytics_collector_url";
 
+    /// <summary>Three addresses and a switch: a file past this is damaged.</summary>
+    public const long MaxBytes = 64 * 1024;
+
     /// <summary>HTTPS address of the remote configuration document; none by default, so a fresh install runs on defaults.</summary>
     public string? RemoteConfigUrl { get; init; }
 
@@ -25,8 +28,8 @@ public sealed record ServiceSettings
     /// <summary>Reads the settings file of <paramref name="directory"/>; a damaged file is logged (and kept aside) and reads as defaults.</summary>
     public static ServiceSettings Load(string directory, Action<string>? log)
     {
-        if (!File.Exists(Path.Combine(directory, FileName))) return new ServiceSettings();
-        var file = new FileKeyValueSettings(directory, log, FileName);
+        if (DataFileKinds.Of(Path.Combine(directory, FileName)) == DataFileKind.Missing) return new ServiceSettings();
+        var file = new FileKeyValueSettings(directory, log, FileName, MaxBytes);
         string analytics = file.GetString(AnalyticsKey, "on").Trim();
         return new ServiceSettings
         {

@@ -3,6 +3,7 @@ using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 
@@ -154,6 +155,7 @@ public sealed class ShopScreen : Component, ILateUpdate
     public void LateUpdate()
     {
         if (!IsOpen || shop is null) return;
+        TurnPage();
         TypeSkin shown = shop.typeSkin;
         Mark(tabCommon, shown == TypeSkin.Common);
         Mark(tabRare, shown == TypeSkin.Rare);
@@ -340,6 +342,17 @@ public sealed class ShopScreen : Component, ILateUpdate
         float x = (previewPoint.X * 2f - 1f) * aspect * tan;
         float y = (1f - previewPoint.Y * 2f) * tan;
         studio!.LocalPosition = new Vector3(x, y, 1f) * previewDistance;
+    }
+
+    /// <summary>The shoulder buttons (Q / E) step through the rarity tabs, wrapping round.</summary>
+    private void TurnPage()
+    {
+        InputState input = World.Input;
+        int step = (input.NextPagePressed ? 1 : 0) - (input.PreviousPagePressed ? 1 : 0);
+        if (step == 0) return;
+        input.NextPagePressed = input.PreviousPagePressed = false;
+        Button? tab = (((int)shop!.typeSkin + step + 3) % 3) switch { 0 => tabCommon, 1 => tabRare, _ => tabEpic };
+        tab?.Press();
     }
 
     private void Mark(Button? tab, bool selected)

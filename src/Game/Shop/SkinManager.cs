@@ -202,6 +202,9 @@ public partial class SkinManager : Component
         if (copy.GetComponent<CargoController>() is { } cargo) World.DestroyComponentImmediately(cargo);
         // The engine has no audio listener component: the listener follows the camera.
         if (copy.GetComponentInChildren<GrainCollector>(includeInactive: true) is { } collector) World.DestroyComponentImmediately(collector);
+        // A vehicle on the stand is a model: its engine stays off.
+        if (copy.GetComponentInChildren<EngineHum>(includeInactive: true) is { } hum) World.DestroyComponentImmediately(hum);
+        if (copy.GetComponentInChildren<SoundLoop>(includeInactive: true) is { } loop) World.DestroyComponentImmediately(loop);
         if (copy.Transform.ChildCount == 0) return;
         Transform body = copy.Transform.GetChild(0);
         foreach (string name in StrippedParts)

@@ -14,6 +14,9 @@ public sealed class InputState
     /// <summary>Left stick of the first gamepad, -1..1 per axis, +y up.</summary>
     public Vector2 GamepadAxis { get; set; }
 
+    /// <summary>A gamepad is plugged in (what rumbles when vibration is on).</summary>
+    public bool GamepadConnected { get; set; }
+
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
@@ -28,6 +31,26 @@ public sealed class InputState
     /// <summary>Confirm / back buttons (Enter, Escape, gamepad A/B) pressed this frame.</summary>
     public bool ConfirmPressed { get; set; }
     public bool BackPressed { get; set; }
+
+    /// <summary>The first gamepad's directional pad, -1..1 per axis, +y up.</summary>
+    public Vector2 GamepadDpad { get; set; }
+
+    /// <summary>
+    /// The device the player used last; it stays until another one is used. The host sets it from any key,
+    /// button, stick or pointer activity.
+    /// </summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
+    /// <summary>Tab pressed this frame; <see cref="FocusPrevious"/> when Shift was held with it.</summary>
+    public bool FocusNextPressed { get; set; }
+    public bool FocusPrevious { get; set; }
+
+    /// <summary>Pause pressed this frame (P, the gamepad's Start); Escape arrives as <see cref="BackPressed"/>.</summary>
+    public bool PausePressed { get; set; }
+
+    /// <summary>Previous / next page pressed this frame (Q / E, Page Down / Up, the gamepad's shoulder buttons): tabs, the map's levels.</summary>
+    public bool PreviousPagePressed { get; set; }
+    public bool NextPagePressed { get; set; }
 
     /// <summary>Text typed this frame, for focused text fields.</summary>
     public string TypedText { get; set; } = "";
@@ -55,5 +78,10 @@ public sealed class InputState
         BackPressed = false;
         BackspacePressed = false;
         TypedText = "";
+        FocusNextPressed = false;
+        FocusPrevious = false;
+        PausePressed = false;
+        PreviousPagePressed = false;
+        NextPagePressed = false;
     }
 }

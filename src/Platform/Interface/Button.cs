@@ -1,3 +1,4 @@
+using CombineRush.Platform.Input;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Platform.Interface;
@@ -26,6 +27,10 @@ public sealed class Button : Widget
     public void AddHandler(Action handler) => handlers.Add(handler);
     public void RemoveHandler(Action handler) => handlers.Remove(handler);
     public void ClearHandlers() => handlers.Clear();
+
+    public override bool CanFocus => Focusable && Interactable && IsActiveAndEnabled;
+
+    public override bool Submit(InputDevice device) => Press();
 
     /// <summary>Presses the button as the player would: nothing happens while it is hidden or not interactable.</summary>
     public bool Press()

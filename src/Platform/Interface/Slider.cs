@@ -1,3 +1,4 @@
+using CombineRush.Platform.Input;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Platform.Interface;
@@ -5,10 +6,12 @@ namespace CombineRush.Platform.Interface;
 /// <summary>
 /// A horizontal bar showing <see cref="Value"/> between <see cref="Min"/> and <see cref="Max"/>: the part up
 /// to the value in <see cref="FillColor"/>, the rest in <see cref="BackgroundColor"/>. Display only; the
-/// value always lies within the range, and moving a bound pulls it back in.
+/// value always lies within the range, and moving a bound pulls it back in. An <see cref="Interactable"/>
+/// slider is a control: keys and the pad reach it, and left / right move it by <see cref="Step"/>.
 /// </summary>
 public sealed class Slider : Widget
 {
+    private readonly List<Action<float>> valueChangedHandlers = new();
     private float min;
     private float max = 1f;
     private float value;
@@ -29,6 +32,33 @@ public sealed class Slider : Widget
     {
         get => value;
         set => this.value = Clamp(Sanitise(value, Lower));
+    }
+
+    /// <summary>A control the player moves, rather than a gauge. Off by default.</summary>
+    public bool Interactable { get; set; }
+
+    /// <summary>How far one left / right press moves the value; 0 or less moves a tenth of the range.</summary>
+    public float Step { get; set; }
+
+    public void AddValueChangedHandler(Action<float> handler) => valueChangedHandlers.Add(handler);
+    public void RemoveValueChangedHandler(Action<float> handler) => valueChangedHandlers.Remove(handler);
+
+    public override bool CanFocus => Focusable && Interactable && IsActiveAndEnabled;
+
+    /// <summary>Moves the value one step as the player would and reports it; false when already at that end.</summary>
+    public override bool Adjust(int direction)
+    {
+        if (!Interactable || direction == 0) return false;
+        float step = Step > 0f ? Step : (Upper - Lower) * 0.1f;
+        float before = value;
+        Value = value + Math.Sign(direction) * step;
+        if (value == before) return true; // at the end: the focus stays rather than jumping sideways
+        for (int i = 0; i < valueChangedHandlers.Count; i++)
+        {
+            try { valueChangedHandlers[i](value); }
+            catch (Exception ex) { World.Log.Error($"slider {GameObject.Name} handler failed: {ex.Message}"); }
+        }
+        return true;
     }
 
     /// <summary>Where the value lies in the range, 0..1; 0 for an empty range.</summary>

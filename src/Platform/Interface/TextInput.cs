@@ -36,6 +36,17 @@ public sealed class TextInput : Widget
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; private set; }
 
+    public override bool CanFocus => Focusable && Interactable && IsActiveAndEnabled;
+
+    /// <summary>
+    /// Enter starts typing on the keyboard; the pad's A opens the on-screen keyboard over the field.
+    /// </summary>
+    public override bool Submit(InputDevice device)
+    {
+        if (device == InputDevice.Gamepad) return OnScreenKeyboard.Open(this) is not null;
+        return Focus();
+    }
+
     public float FontSize { get; set; } = 26f;
     public Color TextColor { get; set; } = new(0.12f, 0.12f, 0.15f, 1f);
     public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.55f, 1f);
@@ -122,8 +133,9 @@ public sealed class TextInput : Widget
         if (!Interactable) { EndEdit(); return; }
         if (input.BackspacePressed) Backspace();
         Type(input.TypedText);
-        if (input.ConfirmPressed) EndEdit();
-        else if (input.BackPressed) CancelEdit();
+        // The key that ends the edit is used up here, so it does not also press what has the focus.
+        if (input.ConfirmPressed) { EndEdit(); input.ConfirmPressed = false; }
+        else if (input.BackPressed) { CancelEdit(); input.BackPressed = false; }
     }
 
     /// <summary>A field hidden while editing ends its edit, so the typed text is not lost.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
 
 namespace CombineRush.Platform.Interface;
 
@@ -22,6 +23,29 @@ public abstract class Widget : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 Offset { get; set; }
     public Vector2 Size { get; set; } = new(100f, 30f);
+
+    /// <summary>
+    /// False keeps an element that takes input to the pointer alone: keys and the pad never move the focus
+    /// onto it (a button of the match's own bar, say, that should not light up while steering).
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// Whether keys and the pad can move the focus onto this element now. Elements that take input override
+    /// it (buttons, text fields, adjustable sliders); the focus navigator also requires the element to be
+    /// visible. A new kind of control overrides this, <see cref="Submit"/> and <see cref="Adjust"/> and is
+    /// then reachable on every screen with no other wiring.
+    /// </summary>
+    public virtual bool CanFocus => false;
+
+    /// <summary>Enter or the pad's A on the focused element; true when it acted.</summary>
+    public virtual bool Submit(InputDevice device) => false;
+
+    /// <summary>
+    /// Left (-1) or right (+1) on the focused element; true when the element took the step (a slider moved,
+    /// a choice changed), false to let the focus move to a neighbour instead.
+    /// </summary>
+    public virtual bool Adjust(int direction) => false;
 
     /// <summary>Opacity of this element and its children, multiplied down the tree.</summary>
     public float Alpha { get; set; } = 1f;

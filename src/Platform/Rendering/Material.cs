@@ -7,17 +7,22 @@ namespace CombineRush.Platform.Rendering;
 /// Surface settings of a renderer: named colour properties ("_Color" is the main colour), named
 /// texture scales and a texture name the host resolves to a procedural texture.
 /// </summary>
+/// <remarks>
+/// The main colour is a field, read by the host for every renderer each frame; other properties are
+/// few and rare, so their tables are made only when one is first set.
+/// </remarks>
 public sealed class Material
 {
     public const string MainColor = "_Color";
 
-    private readonly Dictionary<string, Color> colors = new();
-    private readonly Dictionary<string, Vector2> textureScales = new();
+    private Color main;
+    private Dictionary<string, Color>? colors;
+    private Dictionary<string, Vector2>? textureScales;
 
     public Material(string name, Color color)
     {
         Name = name;
-        colors[MainColor] = color;
+        main = color;
     }
 
     public string Name { get; set; }
@@ -30,25 +35,35 @@ public sealed class Material
 
     public Color Color
     {
-        get => GetColor(MainColor);
-        set => SetColor(MainColor, value);
+        get => main;
+        set => main = value;
     }
 
-    public bool HasProperty(string name) => colors.ContainsKey(name) || textureScales.ContainsKey(name);
+    public bool HasProperty(string name) =>
+        name == MainColor || (colors?.ContainsKey(name) ?? false) || (textureScales?.ContainsKey(name) ?? false);
 
-    public Color GetColor(string name) => colors.TryGetValue(name, out Color c) ? c : Color.White;
+    public Color GetColor(string name)
+    {
+        if (name == MainColor) return main;
+        return colors is not null && colors.TryGetValue(name, out Color c) ? c : Color.White;
+    }
 
-    public void SetColor(string name, Color color) => colors[name] = color;
+    public void SetColor(string name, Color color)
+    {
+        if (name == MainColor) main = color;
+        else (colors ??= new Dictionary<string, Color>())[name] = color;
+    }
 
-    public Vector2 GetTextureScale(string name) => textureScales.TryGetValue(name, out Vector2 s) ? s : Vector2.One;
+    public Vector2 GetTextureScale(string name) =>
+        textureScales is not null && textureScales.TryGetValue(name, out Vector2 s) ? s : Vector2.One;
 
-    public void SetTextureScale(string name, Vector2 scale) => textureScales[name] = scale;
+    public void SetTextureScale(string name, Vector2 scale) => (textureScales ??= new Dictionary<string, Vector2>())[name] = scale;
 
     public Material Clone()
     {
-        var copy = new Material(Name, Color) { Texture = Texture, Emission = Emission };
-        foreach (KeyValuePair<string, Color> pair in colors) copy.colors[pair.Key] = pair.Value;
-        foreach (KeyValuePair<string, Vector2> pair in textureScales) copy.textureScales[pair.Key] = pair.Value;
+        var copy = new Material(Name, main) { Texture = Texture, Emission = Emission };
+        if (colors is not null) copy.colors = new Dictionary<string, Color>(colors);
+        if (textureScales is not null) copy.textureScales = new Dictionary<string, Vector2>(textureScales);
         return copy;
     }
 }

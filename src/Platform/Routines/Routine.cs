@@ -6,7 +6,8 @@ namespace CombineRush.Platform.Routines;
 /// <summary>A running routine: an iterator that pauses at its waits. Ends when finished, stopped, or its owner's object is destroyed.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> nested = new(1);
+    // Few routines nest: the stack is made on the first nested step.
+    private Stack<IEnumerator>? nested;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -16,7 +17,9 @@ public sealed class Routine
 
     public Component Owner { get; }
     internal IEnumerator Current { get; set; }
-    internal Stack<IEnumerator> Nested => nested;
+    internal Stack<IEnumerator> Nested => nested ??= new Stack<IEnumerator>(1);
+
+    internal bool HasNested => nested is { Count: > 0 };
 
     public bool IsDone { get; internal set; }
 

@@ -97,7 +97,7 @@ public sealed class RoutineScheduler
             if (routine.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                if (routine.Nested.Count == 0) { routine.IsDone = true; return; }
+                if (!routine.HasNested) { routine.IsDone = true; return; }
                 routine.Current = routine.Nested.Pop();
                 continue;
             }

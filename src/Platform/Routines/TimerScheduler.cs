@@ -21,7 +21,7 @@ public sealed class TimerScheduler
     private const int MaxCallsPerEntryPerFrame = 64;
 
     /// <summary>Frame times add up with rounding error; a call due within this margin is due.</summary>
-    internal const double TimeTolerance = 1e-6;
+    public const double TimeTolerance = 1e-6;
 
     private readonly World world;
     private readonly GameTime time;

@@ -4,34 +4,50 @@ namespace CombineRush.Platform.Storage;
 
 public sealed partial class FileKeyValueSettings
 {
+    /// <summary>Kept-aside copies tried before giving up (each a name taken by something else).</summary>
+    private const int MaxCopyNumber = 1000;
+
     private void Load()
     {
         // A temporary file is only ever complete for the instant before its rename, so one found now is
         // the remains of a write that a crash cut short: the settings file itself is still the last good one.
-        if (File.Exists(TempPath) || IsLink(TempPath))
+        if (DataFileKinds.Of(TempPath) != DataFileKind.Missing)
         {
-            TryDelete(TempPath);
+            DataFileWriter.TryRemove(TempPath);
             log?.Invoke($"settings: removed an unfinished write left by an earlier run ({TempPath})");
         }
 
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try
+        DataFileRead read = DataFileReader.Read(FilePath, MaxBytes);
+        switch (read.Status)
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing can be recovered from a file that cannot be read; it is moved out of the way unchanged
-            // so the game's next write does not replace it.
-            string? movedTo = MoveAside();
-            log?.Invoke(movedTo != null
-                ? $"settings: {FilePath} could not be read ({e.Message}); moved it unchanged to {movedTo} and started empty"
-                : $"settings: {FilePath} could not be read ({e.Message}) nor moved aside; started empty");
-            return;
+            case DataFileReadStatus.Missing:
+                return;
+            case DataFileReadStatus.NotRegular:
+            case DataFileReadStatus.Failed:
+            {
+                // Nothing can be recovered from what cannot be read; it is moved out of the way unchanged
+                // so the game's next write does not replace it.
+                string? movedTo = MoveAside();
+                log?.Invoke(movedTo != null
+                    ? $"settings: {FilePath} could not be read ({read.Problem}); moved it unchanged to {movedTo} and started empty"
+                    : $"settings: {FilePath} could not be read ({read.Problem}) nor moved aside; started empty");
+                return;
+            }
+            case DataFileReadStatus.TooLarge:
+            {
+                // Damaged by its size: what its first part still holds is recovered, and the whole of it
+                // is moved aside (a copy would double the disk it takes).
+                int recoveredFromPart = Recover(read.Bytes, values);
+                string? movedTo = MoveAside();
+                log?.Invoke(movedTo != null
+                    ? $"settings: {FilePath} was damaged ({read.Problem}); moved it unchanged to {movedTo} and recovered {recoveredFromPart} of its values"
+                    : $"settings: {FilePath} was damaged ({read.Problem}) and could not be moved aside; recovered {recoveredFromPart} of its values");
+                if (movedTo != null) WriteFile();
+                return;
+            }
         }
 
+        byte[] bytes = read.Bytes;
         string? problem = Parse(bytes, values);
         if (problem == null) return;
 
@@ -39,7 +55,7 @@ public sealed partial class FileKeyValueSettings
         int recovered = Recover(bytes, values);
         // A copy first, then the repaired file over the original: a kill in between finds the same damage
         // next time, and the copy already made is reused rather than multiplied.
-        string? keptAt = KeepOriginal(bytes);
+        string? keptAt = KeepCopy(FilePath + ".damaged-", bytes, out _);
         if (keptAt != null)
         {
             log?.Invoke($"settings: {FilePath} was damaged ({problem}); kept it unchanged at {keptAt} and recovered {recovered} of its values");
@@ -51,21 +67,11 @@ public sealed partial class FileKeyValueSettings
         }
     }
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>
     private static string? Parse(byte[] bytes, OrderedDictionary<string, string> into)
     {
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            return "it is not UTF-8 text";
-        }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        string? text = SettingsFileText.Strict(bytes, out string? encodingProblem);
+        if (text is null) return encodingProblem;
         try
         {
             using JsonDocument document = JsonDocument.Parse(text);
@@ -76,7 +82,8 @@ public sealed partial class FileKeyValueSettings
                 // A repeated name cannot come from this writer; taking either copy silently would lose the other.
                 if (!into.TryAdd(property.Name, property.Value.GetString()!)) return $"the key '{Clip(property.Name)}' appears more than once";
             }
-            return null;
+            // Readable, but not as this writer writes it: rewritten in UTF-8, the original kept aside.
+            return encodingProblem;
         }
         catch (Exception e)
         {
@@ -86,139 +93,124 @@ public sealed partial class FileKeyValueSettings
         }
     }
 
-    /// <summary>Every text value a tolerant reader still finds in the damaged bytes; returns how many.</summary>
-    private static int Recover(byte[] bytes, OrderedDictionary<string, string> into)
+    /// <summary>Every value a tolerant reader still finds in the damaged bytes; returns how many.</summary>
+    private int Recover(byte[] bytes, OrderedDictionary<string, string> into)
     {
-        // Invalid UTF-8 becomes U+FFFD, so a bad byte costs at most the value it sits in.
-        string text = System.Text.Encoding.UTF8.GetString(bytes);
-        foreach (TolerantJson.Member member in TolerantJson.PickOnePerName(TolerantJson.ReadTextMembers(text)))
-            into[member.Name] = member.Value;
+        List<TolerantJson.Member>? best = null;
+        foreach (string text in SettingsFileText.Lenient(bytes))
+        {
+            // An object or array where text belongs (a value written without its quotes) is kept as its
+            // JSON text; the members inside are still met, for a file whose whole object was wrapped.
+            List<TolerantJson.Member> members = TolerantJson.PickOnePerName(TolerantJson.ReadTextMembers(text, withObjects: true),
+                valueScore is null ? null : m => valueScore(m.Name, m.Value));
+            if (best is null || members.Count > best.Count) best = members;
+        }
+        into.Clear();
+        foreach (TolerantJson.Member member in best!) into[member.Name] = member.Value;
+        DropLargestUntilItFits(into);
         return into.Count;
     }
 
-    /// <summary>Copies the damaged file's bytes to settings.json.damaged-N, or finds an earlier identical copy.</summary>
-    private string? KeepOriginal(byte[] bytes)
+    /// <summary>
+    /// A recovered file must fit under the cap again, or every later write would be refused: the largest
+    /// values go first (the original is kept aside whole).
+    /// </summary>
+    private void DropLargestUntilItFits(OrderedDictionary<string, string> recovered)
     {
-        try
+        while (recovered.Count > 0 && SerializedSize(recovered) > MaxBytes)
         {
-            for (int n = 1; ; n++)
-            {
-                string path = FilePath + ".damaged-" + n;
-                if (File.Exists(path))
-                {
-                    if (SameContent(path, bytes)) return path;
-                    continue;
-                }
-                if (TryCreate(path, bytes)) return path;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
+            string largest = recovered.MaxBy(pair => pair.Value.Length).Key;
+            log?.Invoke($"settings: left out the recovered value of '{Clip(largest)}' ({recovered[largest].Length} characters): it does not fit under the limit of {DataFileReader.Size(MaxBytes)}");
+            recovered.Remove(largest);
         }
     }
 
+    /// <summary>
+    /// Copies <paramref name="bytes"/> to the first free name <paramref name="stem"/>N, or finds an earlier
+    /// identical copy; names taken by anything else (a folder, a pipe, a different file) are passed over.
+    /// </summary>
+    private string? KeepCopy(string stem, byte[] bytes, out string? error)
+    {
+        error = "every name is taken";
+        for (int n = 1; n <= MaxCopyNumber; n++)
+        {
+            string path = stem + n;
+            switch (DataFileWriter.CreateNew(path, bytes, out string? failure))
+            {
+                case DataFileWriter.Creation.Created:
+                    return path;
+                case DataFileWriter.Creation.Failed:
+                    error = failure;
+                    return null;
+            }
+            if (SameContent(path, bytes)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Renames whatever has the file's name (a link or pipe included) to the first free settings.json.damaged-N.</summary>
     private string? MoveAside()
     {
-        try
+        for (int n = 1; n <= MaxCopyNumber; n++)
         {
-            for (int n = 1; ; n++)
+            string path = FilePath + ".damaged-" + n;
+            try
             {
-                string path = FilePath + ".damaged-" + n;
-                if (File.Exists(path) || IsLink(path)) continue;
-                try
-                {
-                    File.Move(FilePath, path, overwrite: false);
-                    return path;
-                }
-                catch (IOException) when (File.Exists(path))
-                {
-                }
+                if (DataFileKinds.Of(path) != DataFileKind.Missing) continue;
+                if (DataFileKinds.Of(FilePath) == DataFileKind.Directory) Directory.Move(FilePath, path);
+                else File.Move(FilePath, path, overwrite: false);
+                return path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (DataFileKinds.Of(path) == DataFileKind.Missing) return null;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return null;
     }
 
-    /// <summary>Writes a new file that must not exist yet (and is never reached through a link); false when someone made it first.</summary>
-    private static bool TryCreate(string path, byte[] bytes)
+    private bool SameContent(string path, byte[] bytes)
     {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-            return true;
-        }
-        catch (IOException) when (File.Exists(path) || IsLink(path))
-        {
-            return false;
-        }
+        DataFileRead copy = DataFileReader.Read(path, Math.Max(bytes.Length, 1));
+        return copy.Ok && copy.Bytes.AsSpan().SequenceEqual(bytes);
     }
-
-    private static bool SameContent(string path, byte[] bytes)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null || info.Length != bytes.Length) return false;
-        return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
-    }
-
-    private static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    private void WriteFile()
+    private void WriteFile() => WriteBytes(Serialize());
+
+    private void WriteBytes(byte[] bytes)
     {
-        try
+        DataFileWrite written = DataFileWriter.Replace(FilePath, bytes, WrapTempStream);
+        if (written.Ok)
         {
-            byte[] bytes = Serialize();
-            // Whatever sits under the temporary name (a planted link included) is removed, and the new file
-            // is created exclusively, which never follows a link.
-            TryDelete(TempPath);
-            using (var file = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Stream target = WrapTempStream?.Invoke(file) ?? file;
-                target.Write(bytes);
-                target.Flush();
-                // Without this the rename could reach the disk before the data does, and a power cut would
-                // leave an empty or partial file under the real name.
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            if (unsaved) log?.Invoke($"settings: {FilePath} is written again");
             unsaved = false;
+            lastWriteError = null;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The old file is untouched; the change stays in memory and goes out with the next write.
-            unsaved = true;
-            TryDelete(TempPath);
-            log?.Invoke($"settings: could not write {FilePath} ({e.Message}); the change is kept in memory");
-        }
+        // The old file is untouched; the change stays in memory and goes out with the next write. One
+        // line per kind of failure, not per attempt: a full disk fails every write.
+        unsaved = true;
+        if (written.Error != lastWriteError)
+            log?.Invoke($"settings: could not write {FilePath} ({written.Error}); the change is kept in memory and written later");
+        lastWriteError = written.Error;
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize() => Serialize(values);
+
+    private static long SerializedSize(OrderedDictionary<string, string> content) => Serialize(content).LongLength;
+
+    private static byte[] Serialize(OrderedDictionary<string, string> content)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            foreach (KeyValuePair<string, string> pair in values) writer.WriteString(pair.Key, pair.Value);
+            foreach (KeyValuePair<string, string> pair in content) writer.WriteString(pair.Key, pair.Value);
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -11,8 +11,15 @@ public interface IKeyValueSettings
     /// <summary>The text stored under the key, or <paramref name="defaultValue"/> when the key is absent.</summary>
     string GetString(string key, string defaultValue = "");
 
-    /// <summary>Inserts or overwrites the key's text. A file-backed store writes it out before returning.</summary>
-    void SetString(string key, string value);
+    /// <summary>
+    /// Inserts or overwrites the key's text. A file-backed store writes it out before returning; a write
+    /// that fails keeps the change in memory (see <see cref="Unsaved"/>). False when the value is refused
+    /// because it would take the store past its size cap: the key keeps its old value (the refusal is logged).
+    /// </summary>
+    bool SetString(string key, string value);
+
+    /// <summary>True while a change is held in memory only, because writing it failed; retried by the next change or <see cref="Save"/>.</summary>
+    bool Unsaved { get; }
 
     /// <summary>Removes the key; false when it was absent.</summary>
     bool DeleteKey(string key);

@@ -21,11 +21,14 @@ public sealed class MemoryKeyValueSettings : IKeyValueSettings
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out string? value) ? value : defaultValue;
 
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         values[key] = value;
         WriteCount++;
+        return true;
     }
+
+    public bool Unsaved => false;
 
     public bool DeleteKey(string key)
     {

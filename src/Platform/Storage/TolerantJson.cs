@@ -12,12 +12,19 @@ public static class TolerantJson
     /// <summary>
     /// One member found. <paramref name="Depth"/> is 1 for a member of the outermost object.
     /// <paramref name="Complete"/> is false when the value's closing quote is missing (the text ended or
-    /// a raw line break came first), so its end may be cut off.
+    /// a raw line break came first), so its end may be cut off. <paramref name="Raw"/> is true for an object
+    /// or array value, given as its JSON text (a value written without its quotes).
     /// </summary>
-    public readonly record struct Member(string Name, string Value, int Depth, bool Complete);
+    public readonly record struct Member(string Name, string Value, int Depth, bool Complete, bool Raw = false);
 
-    /// <summary>Every text member, in the order met.</summary>
-    public static List<Member> ReadTextMembers(string text)
+    /// <summary>Stray characters (a letter, a no-break space, a NUL) skipped between a member's ':' and its opening quote.</summary>
+    public const int MaxStrayBeforeValue = 3;
+
+    /// <summary>
+    /// Every text member, in the order met; with <paramref name="withObjects"/> also every member whose
+    /// value is an object or array, as raw JSON text (the members inside are met as well).
+    /// </summary>
+    public static List<Member> ReadTextMembers(string text, bool withObjects = false)
     {
         var members = new List<Member>();
         int depth = 0;
@@ -41,7 +48,7 @@ public static class TolerantJson
                 p = afterName;
                 continue;
             }
-            q = SkipSpace(text, q + 1);
+            q = SkipStray(text, SkipSpace(text, q + 1));
             if (q < text.Length && text[q] == '"')
             {
                 (string value, bool complete, int end) = ReadString(text, q + 1);
@@ -50,6 +57,11 @@ public static class TolerantJson
             }
             else
             {
+                if (withObjects && q < text.Length && text[q] is '{' or '[')
+                {
+                    (int end, bool closed) = CompositeEnd(text, q);
+                    members.Add(new Member(name, Clean(new StringBuilder(text, q, end - q, end - q)), Math.Max(depth, 1), closed, Raw: true));
+                }
                 // A number, literal, object or array: not text. Its brackets and strings are met as the scan goes on.
                 p = q;
             }
@@ -58,26 +70,68 @@ public static class TolerantJson
     }
 
     /// <summary>
-    /// Picks one member per name: the least nested, and of those the first, which is the one a reader going
-    /// front to back had already taken when it met a repeat. Keeps the order of first appearance.
+    /// Picks one member per name: the one <paramref name="score"/> rates highest (how much of it is still
+    /// usable: a junk or empty copy must not win over a good one), then text over raw JSON, then the least
+    /// nested, then the first, which is the one a reader going front to back had already taken when it met
+    /// a repeat. Keeps the order of first appearance.
     /// </summary>
-    public static List<Member> PickOnePerName(List<Member> members)
+    public static List<Member> PickOnePerName(List<Member> members, Func<Member, int>? score = null)
     {
         var picked = new List<Member>();
+        var scores = new List<int>();
         var indexOf = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (Member member in members)
         {
+            int points = score?.Invoke(member) ?? 0;
             if (!indexOf.TryGetValue(member.Name, out int at))
             {
                 indexOf[member.Name] = picked.Count;
                 picked.Add(member);
+                scores.Add(points);
+                continue;
             }
-            else if (member.Depth < picked[at].Depth)
-            {
-                picked[at] = member;
-            }
+            Member held = picked[at];
+            bool better = points != scores[at] ? points > scores[at]
+                : member.Raw != held.Raw ? !member.Raw
+                : member.Depth < held.Depth;
+            if (!better) continue;
+            picked[at] = member;
+            scores[at] = points;
         }
         return picked;
+    }
+
+    /// <summary>Skips a few stray characters before a value's opening quote; stays put when no quote follows them.</summary>
+    private static int SkipStray(string text, int p)
+    {
+        for (int k = p; k < text.Length && k - p <= MaxStrayBeforeValue; k++)
+        {
+            char c = text[k];
+            if (c == '"') return k;
+            // Structure and numbers end the search: what follows belongs to the next member.
+            if (c is ',' or ':' or '{' or '}' or '[' or ']' or '\n' or '\r' || char.IsAsciiDigit(c)) return p;
+        }
+        return p;
+    }
+
+    /// <summary>Where the object or array starting at <paramref name="start"/> ends (after its closing bracket), and whether it closed.</summary>
+    private static (int End, bool Closed) CompositeEnd(string text, int start)
+    {
+        int depth = 0;
+        for (int p = start; p < text.Length; p++)
+        {
+            char c = text[p];
+            if (c == '"')
+            {
+                // Skip the string, escapes included.
+                for (p++; p < text.Length && text[p] != '"'; p++)
+                    if (text[p] == '\\') p++;
+                continue;
+            }
+            if (c is '{' or '[') depth++;
+            else if (c is '}' or ']' && --depth == 0) return (p + 1, true);
+        }
+        return (text.Length, false);
     }
 
     /// <summary>Reads a string body starting after its opening quote; returns the text, whether it closed, and where scanning goes on.</summary>

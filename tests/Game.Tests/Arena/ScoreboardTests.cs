@@ -93,7 +93,8 @@ public class ScoreboardTests
             hud.Step();
             active.Add(hud.World.Tweens.ActiveCount);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4 }, active);
+        // Rows 1 and 2 are already on their anchors and get no move.
+        Assert.Equal(new[] { 1, 1, 1, 2 }, active);
 
         hud.Seconds(1.1f);
         Assert.Equal(hud.Anchor(3).Offset, hud.Row(0).Offset);

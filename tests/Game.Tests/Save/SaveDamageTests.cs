@@ -25,6 +25,11 @@ public sealed class SaveDamageTests : SaveStoreFixture
         { "{\"s\":\"PlayerName&R&D\",\"i\":\"\",\"f\":\"\"}", "{\"s\":\"PlayerName&R\",\"i\":\"\",\"f\":\"\"}" },
         { "{\"s\":\"PlayerName&\\u0001R%2|EquipId&3\",\"i\":\"\",\"f\":\"\"}", "{\"s\":\"EquipId&3\",\"i\":\"\",\"f\":\"\"}" },
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"i\":\"Coin&2\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+        // Of repeated copies the one with the most readable pairs wins, not a junk or empty one met first.
+        { "{\"s\":\"\",\"i\":\"\",\"i\":\"Coin&1|Level&2\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&1|Level&2\",\"f\":\"\"}" },
+        { "{\"s\":\"\",\"i\":\"Junk|x&y\",\"i\":\"Coin&1\",\"f\":\"\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
+        // A stray character between a member's ':' and its text.
+        { "{\"s\":x\"PlayerName&Bob\",\"i\":\u00A0\"Coin&1\",\"f\":\"\"}", "{\"s\":\"PlayerName&Bob\",\"i\":\"Coin&1\",\"f\":\"\"}" },
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\",\"x\":\"y\"}", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
         { "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}garbage", "{\"s\":\"\",\"i\":\"Coin&1\",\"f\":\"\"}" },
         // Cut short inside a member: its whole pieces survive, the cut one does not.
@@ -194,7 +199,8 @@ public sealed class SaveDamageTests : SaveStoreFixture
         public IReadOnlyList<string> Keys => inner.Keys;
         public bool HasKey(string key) => inner.HasKey(key);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool SetString(string key, string value) => inner.SetString(key, value);
+        public bool Unsaved => false;
         public bool DeleteKey(string key) => inner.DeleteKey(key);
         public void Save() => inner.Save();
         public string? KeepAside(string key, string rawValue) => null;

@@ -68,6 +68,9 @@ public sealed class SettingControllerTests
         Assert.True(SwitchButton("Sound").Press());
         Assert.False(SettingController.IsMusic());
         Assert.True(Sound.EffectsMuted && Sound.MusicMuted);
+        // The world's mix goes quiet too: music, effects and the engines' hum.
+        Assert.True(world.Audio.EffectsMuted && world.Audio.MusicMuted);
+        Assert.Equal(0f, world.Audio.EffectsGain);
         Assert.Equal((false, true), Pictures("Sound"));
         Assert.False(Data_LoaderController.GetBool(SettingController.MusicKey));
         Assert.True(Data_LoaderController.HasKey(SettingController.MusicKey));
@@ -75,6 +78,7 @@ public sealed class SettingControllerTests
         Assert.True(SwitchButton("Sound").Press());
         Assert.True(SettingController.IsMusic());
         Assert.False(Sound.EffectsMuted || Sound.MusicMuted);
+        Assert.False(world.Audio.EffectsMuted || world.Audio.MusicMuted);
         Assert.Equal((true, false), Pictures("Sound"));
         Assert.True(Data_LoaderController.GetBool(SettingController.MusicKey));
     }

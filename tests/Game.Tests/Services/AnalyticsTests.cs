@@ -148,4 +148,17 @@ public sealed class AnalyticsTests
         Assert.Equal(analytics, settings.AnalyticsEnabled);
         Assert.Equal(configUrl, settings.RemoteConfigUrl);
     }
+
+    [Fact]
+    public void ServiceSettings_ThatIsAPipe_IsMovedAsideAndReadsAsDefaults()
+    {
+        using var folder = new ScratchFolder();
+        if (!CombineRush.Tests.Shared.SpecialFiles.TryMakeFifo(folder.File(ServiceSettings.FileName))) return;
+        var log = new List<string>();
+
+        ServiceSettings settings = ServiceSettings.Load(folder.Path, log.Add);
+
+        Assert.Equal(new ServiceSettings(), settings);
+        Assert.Contains(log, line => line.Contains("not a regular file"));
+    }
 }

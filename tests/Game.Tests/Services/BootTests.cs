@@ -25,11 +25,14 @@ public sealed class BootTests : IDisposable
         folder.Dispose();
     }
 
+    private readonly List<string> serviceLog = new();
+
     private void Boot(string? configPath)
     {
         GameServices.Configure(new ServiceConfiguration
         {
             Clock = clock,
+            Log = serviceLog.Add,
             DataDirectory = folder.Path,
             Web = web,
             RemoteConfigUrl = configPath is null ? null : server.Url(configPath),
@@ -55,6 +58,23 @@ public sealed class BootTests : IDisposable
     }
 
     private IReadOnlyList<string> Log => world.Log.Recent;
+
+    [Fact]
+    public void Boot_UsesTheDefault_ForEachValueOutOfRange_AndLogsIt()
+    {
+        server.Serve("/config.json", "{\"time_show_interstitial\": -5, \"Id_Banner\": \"banner\", \"promo_json_url\": \"http://example.org/p.json\", \"activate_ADS\": false}");
+        Boot("/config.json");
+        WaitFor(Fetch);
+        StepSeconds(0.5f);
+
+        Assert.Equal(30, GameServices.Config.GetValue(RemoteConfigDefaults.TimeShowInterstitial).LongValue);
+        Assert.Equal(RemoteConfigDefaults.BannerUnit, GameServices.Config.GetValue(RemoteConfigDefaults.IdBanner).StringValue);
+        Assert.Equal(RemoteConfigDefaults.DefaultPromoJsonUrl, GameServices.Config.GetValue(RemoteConfigDefaults.PromoJsonUrl).StringValue);
+        // A value in range still counts.
+        Assert.False(GameServices.Config.GetValue(RemoteConfigDefaults.ActivateAds).BooleanValue);
+        Assert.Equal(30f, ADSManager.Instance!.timeInterReload);
+        Assert.Equal(3, serviceLog.Count(line => line.Contains("is refused") && line.Contains("the default applies")));
+    }
 
     [Fact]
     public void Boot_LoadsTheNextSceneAtOnce_WhenTheFetchFinishesInTime_AndActivatesIt()

@@ -83,6 +83,24 @@ public class HouseAdvertTests
         Assert.Null(rig.Showing);
     }
 
+    [Theory]
+    [InlineData(AdvertFormat.Rewarded)]
+    [InlineData(AdvertFormat.Interstitial)]
+    public void Card_DucksTheMusicWhileItIsUp(AdvertFormat format)
+    {
+        var rig = new AdvertRig(presenter: true, levelStarts: 5);
+        rig.Load();
+        HouseAdvertCard card = OpenCard(rig, format);
+        Assert.True(rig.World.Audio.Ducked);
+
+        rig.Run(AdvertRig.RewardedSeconds + AdvertRig.InterstitialSeconds);
+        Assert.True(Find(card, format == AdvertFormat.Rewarded ? "Collect" : "Close").Press());
+        rig.Step();
+
+        Assert.Null(rig.Showing);
+        Assert.False(rig.World.Audio.Ducked);
+    }
+
     [Fact]
     public void InterstitialCard_OffersNoCloseUntilItsCountdownEnds_AndStaysOverTheSceneLoad()
     {

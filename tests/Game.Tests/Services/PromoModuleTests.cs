@@ -200,6 +200,21 @@ public sealed class PromoModuleTests : IDisposable
         Assert.Empty(rig.Rotation);
     }
 
+    [Theory]
+    [InlineData("https://promo.combine-rush.invalid/json/promo.json", "promo: no promotion host is configured")]
+    [InlineData("http://127.0.0.1:1/json/promo.json", "warning: promo:")]
+    public void AnOfflineStart_LogsNoError(string address, string expected)
+    {
+        PointDocumentAt(address);
+
+        rig.OpenMapAndLoad();
+        rig.StepSeconds(1f);
+
+        Assert.Single(Log, line => line.StartsWith(expected, StringComparison.Ordinal));
+        Assert.DoesNotContain(Log, line => line.Contains("ERROR", StringComparison.Ordinal));
+        Assert.True(!PromoModule.Instance.IsAlive() || rig.Rotation.Count() == 0);
+    }
+
     private static void PointDocumentAt(string url) =>
         GameServices.Config.SetDefaultsAsync(new Dictionary<string, object> { [RemoteConfigDefaults.PromoJsonUrl] = url });
 

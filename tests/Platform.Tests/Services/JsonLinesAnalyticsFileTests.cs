@@ -85,4 +85,23 @@ public sealed class JsonLinesAnalyticsFileTests
         Assert.Empty(service.Recent);
         Assert.Empty(folder.Names());
     }
+
+    [Theory]
+    [InlineData("analytics.jsonl")]
+    [InlineData("analytics.jsonl.1")]
+    public void Write_NeverAppendsThroughALink_NorRotatesOntoOne(string linkedName)
+    {
+        using var folder = new TempFolder();
+        string victim = folder.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        if (!SpecialFiles.TryLink(folder.File(linkedName), victim)) return;
+        var file = new JsonLinesAnalyticsFile(folder.Path, maxBytes: 400);
+        AnalyticsService service = ServiceWith(file);
+
+        for (int i = 0; i < 20; i++) service.LogEvent("e", new EventParameters().Add("n", i));
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.NotEqual(FileAttributes.ReparsePoint, File.GetAttributes(file.FilePath) & FileAttributes.ReparsePoint);
+        Assert.NotEqual(FileAttributes.ReparsePoint, File.GetAttributes(file.RotatedPath) & FileAttributes.ReparsePoint);
+    }
 }

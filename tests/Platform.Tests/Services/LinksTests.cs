@@ -1,3 +1,4 @@
+using CombineRush.Tests.Shared;
 using CombineRush.Platform.Services.Links;
 using CombineRush.Platform.Tests.Storage;
 
@@ -62,5 +63,17 @@ public sealed class LinksTests
         Assert.True(installed.IsInstalled("com.maker.b"));
         Assert.False(installed.IsInstalled("com.maker.c"));
         Assert.False(installed.IsInstalled("not valid"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void InstalledGamesFile_ThatIsNotARegularFile_ListsNothing_WithoutBlocking(string what)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(InstalledGamesFile.FileName);
+        if (!(what == "fifo" ? SpecialFiles.TryMakeFifo(path) : SpecialFiles.TryLink(path, "/dev/zero"))) return;
+
+        Assert.False(new InstalledGamesFile(folder.Path).IsInstalled("com.maker.a"));
     }
 }

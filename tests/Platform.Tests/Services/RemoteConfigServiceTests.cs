@@ -151,4 +151,62 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(30, service.GetValue("time_show_interstitial").LongValue);
         Assert.Contains(log, line => line.Contains("damaged"));
     }
+
+    [Fact]
+    public void Cache_IsWrittenPastALinkAtItsTemporaryName_WithoutTouchingTheTarget()
+    {
+        string victim = folder.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        if (!SpecialFiles.TryLink(folder.File("remote-config.json.tmp"), victim)) return;
+        server.Serve("/config.json", "{\"time_show_interstitial\": 45}");
+        RemoteConfigService service = Service();
+
+        Finished(service.FetchAsync(TimeSpan.Zero));
+        Assert.True(Activate(service));
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(45, Service(path: null).GetValue("time_show_interstitial").LongValue);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("oversize")]
+    public void Cache_ThatIsNotAReadableRegularFile_IsIgnoredWithALogLine(string what)
+    {
+        string path = folder.File("remote-config.json");
+        bool planted = what switch
+        {
+            "fifo" => SpecialFiles.TryMakeFifo(path),
+            "link to /dev/zero" => SpecialFiles.TryLink(path, "/dev/zero"),
+            _ => WriteOversize(path),
+        };
+        if (!planted) return;
+
+        RemoteConfigService service = Service(path: null);
+
+        Assert.Equal(30, service.GetValue("time_show_interstitial").LongValue);
+        Assert.Contains(log, line => line.Contains("could not be read"));
+    }
+
+    private static bool WriteOversize(string path)
+    {
+        File.WriteAllText(path, "{\"values\": {\"x\": \"" + new string('x', (int)RemoteConfigCache.MaxBytes) + "\"}}");
+        return true;
+    }
+
+    [Fact]
+    public void Values_ThatFailTheirCheck_ReadAsTheDefault_LoggedOnce()
+    {
+        server.Serve("/config.json", "{\"time_show_interstitial\": -5, \"activate_ADS\": false}");
+        RemoteConfigService service = Service();
+        service.SetValueCheck((key, value) => key == "time_show_interstitial" && value.StartsWith('-') ? "negative" : null);
+        Finished(service.FetchAsync(TimeSpan.Zero));
+        Assert.True(Activate(service));
+
+        Assert.Equal(30, service.GetValue("time_show_interstitial").LongValue);
+        Assert.Equal(30, service.GetValue("time_show_interstitial").LongValue);
+        Assert.False(service.GetValue("activate_ADS").BooleanValue);
+        Assert.Single(log, line => line.Contains("is refused (negative)"));
+    }
 }

@@ -127,7 +127,8 @@ public sealed class FileKeyValueSettingsTests : IDisposable
         { "{\"Name\":\"\\uD83D\\u0E42\",\"Coin\":\"3\"}", "Name=\uFFFD\u0E42;Coin=3" },
         // A repeated key is damage, and the first copy is the one kept; the kept file holds both.
         { "{\"SaveData\":\"first\",\"SaveData\":\"second\"}", "SaveData=first" },
-        { "{\"Coin\":\"2\", \"Deep\":{\"Coin\":\"9\",\"Extra\":\"x\"}}", "Coin=2;Extra=x" },
+        // An object where text belongs is kept as its JSON text; the members inside are still seen.
+        { "{\"Coin\":\"2\", \"Deep\":{\"Coin\":\"9\",\"Extra\":\"x\"}}", "Coin=2;Deep={\"Coin\":\"9\",\"Extra\":\"x\"};Extra=x" },
     };
 
     [Theory]

@@ -48,6 +48,8 @@ public static class HouseAdvertBuilder
         World world = canvas.GameObject.World;
         GameObject root = world.CreateObject("AdvertCard", canvas);
         HouseAdvertCard component = root.AddComponent<HouseAdvertCard>();
+        // Keys and the pad stay on the advert; Escape and B are the card's own.
+        root.AddComponent<FocusScope>();
 
         // Over the whole window whatever its shape, and catching every press meant for the game beneath.
         ScreenKit.Panel(root.Transform, "Backdrop", new Vector2(8000f, 8000f), Backdrop, roundness: 0f, blocks: true);

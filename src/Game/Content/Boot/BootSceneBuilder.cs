@@ -32,6 +32,7 @@ public static class BootSceneBuilder
         world.CreateObject("Analytics").AddComponent<Analytics>();
         AdvertSetup.EnsureManager(world);
         if (!PromoModule.Instance.IsAlive()) PromoPanelBuilder.Build(world);
+        if (world.FindFirst<SaveProblemNotice>() is null) SaveProblemNoticeBuilder.Build(world);
 
         GameObject screen = Canvas(world, "BootScreen", sortOrder: 0);
         // Everything fits 380 canvas pixels across, so a tall phone-shaped window shows it whole.

@@ -34,6 +34,7 @@ public static class HudBuilder
     private const float RowWidth = 222f;
     private const float RowHeight = 38f;
     private const float RowStride = 43f;
+    private const float YouBadgeWidth = 26f;
 
     private const float TimerWidth = 176f;
     private const float TimerHeight = 70f;
@@ -75,7 +76,8 @@ public static class HudBuilder
         // A root object of its own: the wallet keeps its object across loads, and later copies remove themselves.
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
 
-        ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+        UIManager screens = ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+        PauseCardBuilder.Build(world, screens);
     }
 
     /// <summary>A red tint over the whole screen, invisible until the player's harvester is hit.</summary>
@@ -126,10 +128,22 @@ public static class HudBuilder
             TextLabel percent = Label(rowObject.Transform, "Percent", "0.0%", 24f,
                 new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(84f, RowHeight - 4f));
             percent.Align = TextAlign.Right;
+            float nameWidth = RowWidth - 84f - 24f - (i == 0 ? YouBadgeWidth + 4f : 0f);
             TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 24f,
-                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(RowWidth - 84f - 24f, RowHeight - 4f));
+                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(nameWidth, RowHeight - 4f));
             name.Align = TextAlign.Left;
-            if (i == 0) playerNameLabel = name;
+            if (i == 0)
+            {
+                playerNameLabel = name;
+                // A white star no computer harvester's row has: the player's row in any paint.
+                Image badge = world.CreateObject("YouBadge", rowObject.Transform).AddComponent<Image>();
+                badge.Anchor = new Vector2(1f, 0.5f);
+                badge.Pivot = new Vector2(1f, 0.5f);
+                badge.Offset = new Vector2(-88f, 0f);
+                badge.Size = new Vector2(YouBadgeWidth, YouBadgeWidth);
+                badge.Sprite = Icons.Star;
+                badge.Color = Color.White;
+            }
             rows[i] = row;
         }
 
@@ -234,8 +248,14 @@ public static class HudBuilder
         backing.Size = new Vector2(HintWidth, 104f);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
-        Label(hint.Transform, "Text", "Drag to steer\nMow fruit into your trailer\nUnload it at the factory", 24f,
+        const string Rest = "\nMow fruit into your trailer\nUnload it at the factory";
+        TextLabel text = Label(hint.Transform, "Text", "Drag to steer" + Rest, 24f,
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));
+        // The first line names the controls in use; the mouse keeps the phone's wording.
+        DeviceHint controls = text.GameObject.AddComponent<DeviceHint>();
+        controls.PointerText = text.Text;
+        controls.KeyText = "Arrows steer, Esc pauses" + Rest;
+        controls.PadText = "Stick steers, Start pauses" + Rest;
         FadeAfter fade = hint.AddComponent<FadeAfter>();
         fade.delay = HintSeconds;
         fade.duration = HintFadeSeconds;

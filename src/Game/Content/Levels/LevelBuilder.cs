@@ -1,5 +1,7 @@
+using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Cameras;
+using CombineRush.Game.Behaviours;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Content.Levels;
@@ -9,6 +11,8 @@ public static class LevelBuilder
 {
     public static void Build(World world, LevelDesign design)
     {
+        // The match's record lives as long as the scene; the arena reports to it, the screens read it.
+        world.Services.AddToScene(new Match());
         ReplaySession.Of(world).BeginLevel(world, design);
 
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
@@ -23,5 +27,6 @@ public static class LevelBuilder
         HudBuilder.Build(world, design);
         OpponentBuilder.Build(world, design);
         PlayerSpawnBuilder.Build(world, design, rig);
+        world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }
 }

@@ -17,6 +17,7 @@ public static class PlayerSpawnBuilder
         manager.prefabDeadTractor = Effects.DeadTractor;
         manager.prefabDamageTractor = Effects.DamageTractor;
         manager.prefabLoadLost = HitPopups.LoadLost;
+        effects.AddComponent<DeliveryFeedback>().prefabPopup = HitPopups.Delivered;
 
         GameObject respawn = world.CreateObject("Respawn");
         RespawnController controller = respawn.AddComponent<RespawnController>();

@@ -53,6 +53,7 @@ public static class MapSceneBuilder
             new Vector3(220f, 1f, NodeStep.Z * (NodeCount + 4)), Color.FromBytes(96, 176, 70));
 
         Countryside(world);
+        world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MapTheme;
         GameObject harvester = Harvester(world);
         GameObject spawn = world.CreateObject("NodeSpawn");
 

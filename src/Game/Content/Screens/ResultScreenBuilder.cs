@@ -99,6 +99,7 @@ public static class ResultScreenBuilder
         Button doubleCoins = Button(card, "DoubleCoins", "x2 Coins", Reward, new Vector2(-21f, rowY), new Vector2(200f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 28f);
         Button next = Button(card, "Continue", "Continue", Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
         foreach (Button b in new[] { replay, doubleCoins, next }) b.Anchor = b.Pivot = new Vector2(0.5f, 1f);
+        veil.GameObject.AddComponent<FocusScope>().DefaultFocus = next;
 
         manager.winPanel = veil.GameObject;
         manager.winImage = picture;

@@ -27,6 +27,9 @@ public static class RevivePanelBuilder
         revive.Anchor = revive.Pivot = new Vector2(0.5f, 1f);
         Button decline = Button(card, "NoThanks", "No thanks", Quiet, new Vector2(0f, -26f), new Vector2(220f, 60f), manager.DontRevive, fontSize: 26f);
         decline.Anchor = decline.Pivot = new Vector2(0.5f, 1f);
+        FocusScope scope = veil.GameObject.AddComponent<FocusScope>();
+        scope.DefaultFocus = revive;
+        scope.BackButton = decline;
 
         manager.revivePanel = veil.GameObject;
         veil.GameObject.SetActive(false);

@@ -66,6 +66,7 @@ public static class ShopPanelBuilder
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
         canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
+        canvasObject.AddComponent<FocusScope>();
 
         // Presses anywhere on the open shop stay with it: no swiping the map behind it.
         Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));

@@ -6,7 +6,7 @@ namespace CombineRush.Game.Content;
 /// The game's sound effects, each a recipe the host synthesises at start-up. Adding a sound is one
 /// <see cref="Define"/> line here; it reaches the host through <see cref="GameContent.Catalogue"/>.
 /// </summary>
-public static class Sounds
+public static partial class Sounds
 {
     // No initialiser: Define runs from the field initialisers below and must find the list.
     private static List<(SoundId Id, SoundRecipe Recipe)>? all;

@@ -134,12 +134,20 @@ public sealed class PromoModule : Component, IFocusHandler, IFrameUpdate
             yield break;
         }
         string address = GameServices.Config.GetValue(RemoteConfigDefaults.PromoJsonUrl).StringValue;
+        if (!RemoteConfigDefaults.HasPromoHost(address))
+        {
+            // The build's placeholder host never resolves: asking for it would only log a failure.
+            World.Log.Log("promo: no promotion host is configured; the panel is off");
+            World.Destroy(GameObject);
+            yield break;
+        }
         Task<WebResponse> request = Request(address, PromoDocument.MaxBytes);
         yield return new WaitUntil(() => request.IsCompleted);
         WebResponse response = request.Result;
         if (!response.Ok)
         {
-            World.Log.Log("ERROR: " + response.Error);
+            // Being offline is no fault of the game's: a warning, not an error.
+            World.Log.Log(response.Unreachable ? "warning: promo: the promotion document cannot be reached (offline?): " + response.Error : "ERROR: " + response.Error);
             yield break;
         }
         ReadDocument(response.Text);

@@ -1,10 +1,13 @@
+using CombineRush.Platform.Storage;
+
 namespace CombineRush.Platform.Services.Analytics;
 
 /// <summary>
 /// Appends each event as a line of JSON to a file in the data folder. When the next line would take the
 /// file past <see cref="MaxBytes"/>, the file becomes "NAME.1" (replacing an older one) and a new file is
-/// started, so the two together never hold much more than twice the cap. A failing disk is logged once
-/// and the game goes on without the file.
+/// started, so the two together never hold much more than twice the cap. Both go through
+/// <see cref="DataFileWriter"/>: a link or pipe planted under either name is replaced, never written
+/// through. A failing disk is logged once and the game goes on without the file.
 /// </summary>
 public sealed class JsonLinesAnalyticsFile : IAnalyticsSink
 {
@@ -30,20 +33,30 @@ public sealed class JsonLinesAnalyticsFile : IAnalyticsSink
     public void Write(AnalyticsEvent analyticsEvent)
     {
         byte[] line = AnalyticsJson.ToLine(analyticsEvent);
+        string? error = RotateBefore(line.Length) ?? DataFileWriter.Append(FilePath, line).Error;
+        if (error is null)
+        {
+            failureLogged = false;
+            return;
+        }
+        if (failureLogged) return;
+        failureLogged = true;
+        log?.Invoke($"analytics: could not write {FilePath} ({error}); events are not kept until it works again");
+    }
+
+    /// <summary>Moves the file to <see cref="RotatedPath"/> when the next line would pass the cap; the error, or null.</summary>
+    private string? RotateBefore(int lineBytes)
+    {
         try
         {
-            var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length > 0 && info.Length + line.Length > MaxBytes)
-                File.Move(FilePath, RotatedPath, overwrite: true);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(line);
-            failureLogged = false;
+            if (DataFileKinds.Of(FilePath) != DataFileKind.Regular) return null;
+            long length = new FileInfo(FilePath).Length;
+            if (length == 0 || length + lineBytes <= MaxBytes) return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failureLogged) return;
-            failureLogged = true;
-            log?.Invoke($"analytics: could not write {FilePath} ({e.Message}); events are not kept until it works again");
+            return e.Message;
         }
+        return DataFileWriter.Move(FilePath, RotatedPath).Error;
     }
 }

@@ -1,3 +1,6 @@
+using System.Text;
+using CombineRush.Platform.Storage;
+
 namespace CombineRush.Platform.Services.Links;
 
 /// <summary>Whether a promoted game is installed on this machine. A query that fails answers "not installed".</summary>
@@ -24,19 +27,14 @@ public sealed class InstalledGamesFile : IInstalledGames
     public bool IsInstalled(string packageName)
     {
         if (!PackageName.IsValid(packageName)) return false;
-        try
+        // Missing, too large, a link or a pipe: nothing counts as installed.
+        DataFileRead read = DataFileReader.Read(FilePath, MaxBytes);
+        if (!read.Ok) return false;
+        foreach (string raw in Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF').Split('\n'))
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists || info.Length > MaxBytes) return false;
-            foreach (string raw in File.ReadLines(FilePath))
-            {
-                int hash = raw.IndexOf('#');
-                ReadOnlySpan<char> line = (hash >= 0 ? raw.AsSpan(0, hash) : raw.AsSpan()).Trim();
-                if (line.SequenceEqual(packageName)) return true;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            int hash = raw.IndexOf('#');
+            ReadOnlySpan<char> line = (hash >= 0 ? raw.AsSpan(0, hash) : raw.AsSpan()).Trim();
+            if (line.SequenceEqual(packageName)) return true;
         }
         return false;
     }

@@ -1,15 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Platform.Services.RemoteConfig;
 
 /// <summary>
 /// The last activated document in the data folder ("remote-config.json": its fetch time and values),
-/// written to a temporary file and renamed over the old one. A damaged cache is logged and ignored.
+/// written and read through <see cref="DataFileWriter"/> and <see cref="DataFileReader"/>. A damaged cache
+/// (a larger file than <see cref="MaxBytes"/> included) is logged and ignored.
 /// </summary>
 internal sealed class RemoteConfigCache(string directory, Action<string>? log)
 {
     public const string FileName = "remote-config.json";
+
+    /// <summary>A document of at most 64 KiB, escaped and indented, with its fetch time.</summary>
+    public const long MaxBytes = 4 * ConfigDocument.MaxBytes;
 
     public string FilePath { get; } = Path.Combine(Path.GetFullPath(directory), FileName);
 
@@ -17,11 +22,16 @@ internal sealed class RemoteConfigCache(string directory, Action<string>? log)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         fetchTime = DateTimeOffset.MinValue;
-        if (!File.Exists(FilePath)) return false;
+        DataFileRead read = DataFileReader.Read(FilePath, MaxBytes);
+        if (read.Status == DataFileReadStatus.Missing) return false;
+        if (!read.Ok)
+        {
+            log?.Invoke($"remote config: the cache {FilePath} could not be read ({read.Problem}); ignored");
+            return false;
+        }
         try
         {
-            string text = File.ReadAllText(FilePath);
-            using JsonDocument document = JsonDocument.Parse(text);
+            using JsonDocument document = JsonDocument.Parse(read.Bytes);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("values", out JsonElement stored) || stored.ValueKind != JsonValueKind.Object
@@ -36,37 +46,27 @@ internal sealed class RemoteConfigCache(string directory, Action<string>? log)
                 fetchTime = parsed;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             log?.Invoke($"remote config: the cache {FilePath} could not be read ({e.Message}); ignored");
+            values = new Dictionary<string, string>(StringComparer.Ordinal);
             return false;
         }
     }
 
     public void Save(IReadOnlyDictionary<string, string> values, DateTimeOffset fetchTime)
     {
-        string temp = FilePath + ".tmp";
-        try
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("fetch_time", fetchTime.UtcDateTime.ToString("o", CultureInfo.InvariantCulture));
-                    writer.WriteStartObject("values");
-                    foreach (KeyValuePair<string, string> pair in values) writer.WriteString(pair.Key, pair.Value);
-                    writer.WriteEndObject();
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            writer.WriteStartObject();
+            writer.WriteString("fetch_time", fetchTime.UtcDateTime.ToString("o", CultureInfo.InvariantCulture));
+            writer.WriteStartObject("values");
+            foreach (KeyValuePair<string, string> pair in values) writer.WriteString(pair.Key, pair.Value);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Invoke($"remote config: could not write the cache {FilePath} ({e.Message})");
-        }
+        DataFileWrite written = DataFileWriter.Replace(FilePath, buffer.ToArray());
+        if (!written.Ok) log?.Invoke($"remote config: could not write the cache {FilePath} ({written.Error})");
     }
 }

@@ -27,6 +27,8 @@ public sealed class RemoteConfigService
     private volatile Dictionary<string, string>? fetched;
     private volatile ConfigFetchInfo info = ConfigFetchInfo.Never;
     private bool noSourceLogged;
+    private Func<string, string, string?>? check;
+    private readonly HashSet<string> refusedLogged = new(StringComparer.Ordinal);
 
     /// <param name="source">The document's address; null or empty means there is none (defaults only).</param>
     /// <param name="cacheDirectory">Where the last good document is kept; null keeps nothing.</param>
@@ -102,10 +104,22 @@ public sealed class RemoteConfigService
         return Task.FromResult(true);
     }
 
+    /// <summary>
+    /// Sets the range check of every value (key, text → what is wrong, or null). A remote value that fails
+    /// it is logged once and reads as the default, wherever it came from (a fetch or the cache).
+    /// </summary>
+    public void SetValueCheck(Func<string, string, string?> valueCheck) => check = valueCheck;
+
     /// <summary>The active value of <paramref name="key"/>: the remote one, else the default, else the static empty value.</summary>
     public ConfigValue GetValue(string key)
     {
-        if (active.TryGetValue(key, out string? remote)) return new ConfigValue(remote, ConfigValueSource.Remote);
+        if (active.TryGetValue(key, out string? remote))
+        {
+            string? problem = check?.Invoke(key, remote);
+            if (problem is null) return new ConfigValue(remote, ConfigValueSource.Remote);
+            if (refusedLogged.Add(key + "\n" + remote))
+                log?.Invoke($"remote config: '{key}' = '{(remote.Length <= 80 ? remote : remote[..80] + "...")}' is refused ({problem}); the default applies");
+        }
         if (defaults.TryGetValue(key, out object? fallback)) return new ConfigValue(ConfigDocument.TextOf(fallback), ConfigValueSource.Default);
         return new ConfigValue(null, ConfigValueSource.Static);
     }
@@ -124,7 +138,7 @@ public sealed class RemoteConfigService
             };
             throw new RemoteConfigException(response.Error ?? "throttled");
         }
-        if (!response.Ok) throw Fail(before, response.Error!);
+        if (!response.Ok) throw Fail(before, response.Error!, offline: response.Unreachable);
         string? text = response.Text;
         if (text is null) throw Fail(before, "the document is not UTF-8 text");
         if (!ConfigDocument.TryParse(text, defaults, out Dictionary<string, string> values, out string problem))
@@ -133,9 +147,10 @@ public sealed class RemoteConfigService
         info = before with { LastFetchStatus = ConfigFetchStatus.Success, FetchTime = now };
     }
 
-    private RemoteConfigException Fail(ConfigFetchInfo before, string why)
+    private RemoteConfigException Fail(ConfigFetchInfo before, string why, bool offline = false)
     {
-        log?.Invoke("remote config: fetch failed: " + why);
+        // Offline is the ordinary state of many machines: a warning, not an error.
+        log?.Invoke(offline ? "warning: remote config: the configuration cannot be reached (offline?): " + why : "remote config: fetch failed: " + why);
         info = before with { LastFetchStatus = ConfigFetchStatus.Failure, LastFetchFailureReason = ConfigFailureReason.Error };
         return new RemoteConfigException(why);
     }

@@ -5,6 +5,9 @@ namespace CombineRush.Platform.Services.Web;
 /// <summary>The outcome of one request: either content or an error text (never both).</summary>
 public sealed record WebResponse(string? Error, byte[]? Content, int StatusCode = 0, TimeSpan? RetryAfter = null)
 {
+    /// <summary>The failure was the network's (no name resolution, nothing answering): offline, not broken.</summary>
+    public bool Unreachable { get; init; }
+
     public bool Ok => Error is null;
 
     public static WebResponse Failed(string error, int statusCode = 0, TimeSpan? retryAfter = null) => new(error, null, statusCode, retryAfter);
