@@ -48,7 +48,7 @@ public static class Program
             try
             {
                 GameSetup.LoadSaves(run, folder.Path, log.Write);
-                ServiceWiring.Configure(options, folder.Path, log.Write);
+                ServiceWiring.Configure(run, options, folder.Path, log.Write);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -62,8 +62,7 @@ public static class Program
             Console.Error.WriteLine($"CombineRush: warning: {warning}");
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
-        AdvertSetup.Settings = options.Adverts;
-        AdvertSetup.PreviewOnLoad = options.AdvertPreview;
+        run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
 
         Replay? watch = null;
         if (options.ReplayPath is { } replayPath)
