@@ -36,7 +36,6 @@ public class ReplayPlaybackTests
     {
         // The window plays a match after the boot scene and the map: the clock and the fixed steps are well
         // under way, and the random source has been drawn on. A playback starts from nothing.
-        ProcessState.Reset();
         var world = new World(seed: 99);
         world.Log.Enabled = false;
         world.Scenes.Add("Elsewhere", w => w.CreateObject("Nothing"));
@@ -99,7 +98,6 @@ public class ReplayPlaybackTests
     public void Viewer_PacesTheReplay_BySpeedAndPause_AndBackLeavesForTheMap()
     {
         var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 2, MaxSeconds = 5, WarmupFrames = 0 });
-        ProcessState.Reset();
         var world = new World(seed: 1);
         world.Log.Enabled = false;
         world.Scenes.Add(SceneNames.StartScene, w => w.CreateObject("Map"));
@@ -135,7 +133,6 @@ public class ReplayPlaybackTests
 
     private static ReplayPlayback Watch(Replay replay, out World world, MemoryKeyValueSettings? settings, out int writesBefore, out string recordBefore)
     {
-        ProcessState.Reset();
         world = new World(seed: 1);
         world.Log.Enabled = false;
         if (settings is not null) Data_LoaderController.Open(settings, null);
