@@ -11,7 +11,6 @@ public sealed class PlayerMarksTests
 {
     private static World Match(bool marks)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         PlayerSettings.Of(world).ColourMarks = marks;
