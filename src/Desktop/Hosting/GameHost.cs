@@ -70,6 +70,7 @@ public sealed partial class GameHost
         exitCode = ExitOk;
         int seed = options.Seed ?? (options.IsScripted ? 1 : Environment.TickCount & int.MaxValue);
         var world = new World(seed);
+        world.Scenes.CollectAfterLoad = true;
         world.Log.Sink = line =>
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) errorsLogged++;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CombineRush.Desktop.Rendering;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Input;
 
@@ -25,6 +26,8 @@ public sealed class HostOptions
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
           --mute                  no sound
           --msaa                  smooth edges with 4x multisampling (costly under software OpenGL)
+          --render-scale <s>      draw the 3D scene at a share 0.5..1 of the window's resolution, or auto
+                                  to keep 60 frames a second (default: the saved setting, else auto)
           --bench-frames <n>      window, fixed 1/60 s step: run n frames, print frame-time figures, exit
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
@@ -56,6 +59,9 @@ public sealed class HostOptions
 
     /// <summary>4x multisampled edges; off by default, since it quadruples the pixel cost of software OpenGL.</summary>
     public bool Msaa { get; private init; }
+
+    /// <summary>The render scale asked for on the command line (for this run, not saved); null for the saved setting.</summary>
+    public RenderScale? RenderScale { get; private init; }
 
     /// <summary>Frames of a windowed benchmark run; null for no benchmark.</summary>
     public int? BenchFrames { get; private init; }
@@ -106,6 +112,7 @@ public sealed class HostOptions
             int? seed = null, headless = null, bench = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
+            RenderScale? renderScale = null;
             InputDevice? device = null;
 
             for (index = 0; index < args.Count; index++)
@@ -127,6 +134,11 @@ public sealed class HostOptions
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
                     case "--msaa": if (!NoValue()) return null; msaa = true; break;
+                    case "--render-scale":
+                        if (!TakeText(out string? scaleText)) return null;
+                        if (!Rendering.RenderScale.TryParse(scaleText, out RenderScale scale)) return Fail($"option {name} needs auto or a share from 0.5 to 1, not '{scaleText}'");
+                        renderScale = scale;
+                        break;
                     case "--bench-frames": if (!TakeInt(1, 1_000_000, out int b)) return null; bench = b; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
                     case "--no-adverts": if (!NoValue()) return null; adverts = adverts with { Enabled = false }; break;
@@ -191,6 +203,7 @@ public sealed class HostOptions
                 HeadlessFrames = headless,
                 Mute = mute,
                 Msaa = msaa,
+                RenderScale = renderScale,
                 BenchFrames = bench,
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,

@@ -22,6 +22,7 @@ public static class SaveKeys
     public static readonly SaveKey<int> Fruit2 = new("fruit2", 0, "whole fruit gathered toward the current node's second goal");
     public static readonly SaveKey<int> Fruit3 = new("fruit3", 0, "whole fruit gathered toward the current node's third goal");
     public static readonly SaveKeyFamily<bool> LevelWin = new("levelWin", false, "the node (by number) has been won once");
+    public static readonly SaveKey<int> BestShare = new("BestShare", 0, "the best share of the field delivered in a won match, in tenths of a percent");
 
     /// <summary>The fruit counters in goal order.</summary>
     public static readonly SaveKey<int>[] Fruits = { Fruit1, Fruit2, Fruit3 };
@@ -54,6 +55,8 @@ public static class SaveKeys
     public static readonly SaveKey<int> WindowY = new("WindowY", 0, "the window's top edge out of full screen");
     public static readonly SaveKey<int> WindowWidth = new("WindowWidth", 0, "the window's width out of full screen (0: none saved)");
     public static readonly SaveKey<int> WindowHeight = new("WindowHeight", 0, "the window's height out of full screen (0: none saved)");
+    public static readonly SaveKey<int> RenderScale = new("RenderScale", 0,
+        "how finely the 3D scene is drawn, in percent of the window's width (50 to 100; the interface is always sharp); 0 lets the game choose to keep 60 frames a second");
 
     /// <summary>The key of node <paramref name="node"/>'s win mark.</summary>
     public static SaveKey<bool> LevelWinOf(int node) => LevelWin.For(node.ToString(CultureInfo.InvariantCulture));
@@ -64,7 +67,7 @@ public static class SaveKeys
         Coin.Name, Level.Name, CountLevel.Name, Fruit1.Name, Fruit2.Name, Fruit3.Name, LevelListEntry.Name,
         PlayerName.Name, EquipId.Name, Paint.Name, Music.Name, Vibro.Name, Difficulty.Name,
         EffectsVolume.Name, MusicVolume.Name, Fullscreen.Name, FrameLimit.Name, SmoothEdges.Name, ReducedMotion.Name,
-        ColourMarks.Name, InterfaceSize.Name, WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name,
+        ColourMarks.Name, InterfaceSize.Name, WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name, RenderScale.Name,
     };
 
     /// <summary>Every family's prefix.</summary>
