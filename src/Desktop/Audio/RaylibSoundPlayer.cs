@@ -73,6 +73,7 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
             clips[id] = new Clip { Id = id, Voices = voices };
         }
         StartLoopSynthesis(loopRecipes);
+        MasterLimiter.Attach();
     }
 
     /// <summary>The mix the world asks for; without one, effects play at full volume and no music or loop plays.</summary>
@@ -148,7 +149,13 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
     /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
     public void Update(float realDeltaTime)
     {
-        if (paused) return;
+        // Paused, the held voices and the delay queue wait; the music streams are still fed.
+        if (!paused) AdvanceVoices(realDeltaTime);
+        if (Mixer is not null) Mix(Mixer);
+    }
+
+    private void AdvanceVoices(float realDeltaTime)
+    {
         clock += realDeltaTime;
         for (int i = 0; i < pendingCount; i++)
         {
@@ -166,7 +173,6 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
             Raylib.SetSoundPitch(loop.Sound, loop.Pitch);
             Raylib.PlaySound(loop.Sound);
         }
-        if (Mixer is not null) Mix(Mixer);
     }
 
     /// <summary>Stops every looping sound (scene changes, music muted).</summary>
@@ -216,6 +222,7 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
 
     public void Dispose()
     {
+        MasterLimiter.Detach();
         StopLoops();
         DisposeStreams();
         foreach (Clip clip in clips.Values)
