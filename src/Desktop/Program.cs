@@ -63,7 +63,7 @@ public static class Program
         run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
         var settings = new PlayerSettings(run.Get<Profile>());
         var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
-        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
+        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run, options.Scene) }, log, start).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
     }
