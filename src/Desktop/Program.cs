@@ -1,6 +1,7 @@
 using CombineRush.Game;
 using CombineRush.Game.Content;
 using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Platform.Core;
@@ -61,7 +62,9 @@ public static class Program
         }
         AdvertSetup.Settings = options.Adverts;
         AdvertSetup.PreviewOnLoad = options.AdvertPreview;
-        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log).Run();
+        var settings = new PlayerSettings(run.Get<Profile>());
+        var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
+        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
     }

@@ -43,6 +43,7 @@ public static class MatchRunner
         // The default recorder keeps every request for tests; a match needs none of them.
         world.Sound = new NoSound();
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
+        world.Scenes.CollectAfterLoad = true;
         world.Scenes.LoadImmediately(options.Level.SceneName);
 
         var bot = new PlayerBot(options.Level.Width, options.Level.Depth);
@@ -61,6 +62,7 @@ public static class MatchRunner
         double lastHitTime = double.NaN;
         int frames = 0;
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
+        var pauses = new CollectionWatch();
 
         while (frames < maxFrames && timer?.PlayerWon is null)
         {
@@ -84,6 +86,7 @@ public static class MatchRunner
                 }
             }
             frames++;
+            pauses.Check();
             options.AfterFrame?.Invoke(world, frames);
             if (playerCargo is not null && playerCargo.HitsTaken != playerHits)
             {
@@ -116,6 +119,9 @@ public static class MatchRunner
             QuietFrames = quietFrames,
             QuietBytesPerFrame = quietFrames > 0 ? (double)quietBytes / quietFrames : 0,
             QuietFramesAllocating = quietFramesAllocating,
+            Collections = pauses.Count,
+            LongestPauseMilliseconds = pauses.Longest,
+            LongestPauseGeneration = pauses.LongestGeneration,
         };
         return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck, WreckTime = wreckTime }, cost);
     }
@@ -172,5 +178,29 @@ public static class MatchRunner
         public bool EffectsMuted { get; set; }
         public bool MusicMuted { get; set; }
         public void Play(in CombineRush.Platform.Audio.SoundRequest request) { }
+    }
+
+    /// <summary>The garbage collections of a match and the longest pause among them, read after each frame.</summary>
+    private sealed class CollectionWatch
+    {
+        private int seen = GC.CollectionCount(0);
+
+        public int Count { get; private set; }
+        public double Longest { get; private set; }
+        public int LongestGeneration { get; private set; } = -1;
+
+        public void Check()
+        {
+            int now = GC.CollectionCount(0);
+            if (now == seen) return;
+            Count += now - seen;
+            seen = now;
+            GCMemoryInfo info = GC.GetGCMemoryInfo(GCKind.Any);
+            double pause = 0;
+            foreach (TimeSpan part in info.PauseDurations) pause += part.TotalMilliseconds;
+            if (pause <= Longest) return;
+            Longest = pause;
+            LongestGeneration = info.Generation;
+        }
     }
 }

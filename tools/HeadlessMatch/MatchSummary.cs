@@ -43,7 +43,13 @@ public sealed record FrameCost(double MeanMicroseconds, double P99Microseconds, 
     public double QuietBytesPerFrame { get; init; }
     public int QuietFramesAllocating { get; init; }
 
+    /// <summary>Garbage collections during the whole match (warm-up included) and the longest pause of one.</summary>
+    public int Collections { get; init; }
+    public double LongestPauseMilliseconds { get; init; }
+    public int LongestPauseGeneration { get; init; } = -1;
+
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"  frame cost: mean {MeanMicroseconds:F1} µs, p99 {P99Microseconds:F1} µs, max {MaxMicroseconds:F1} µs; first half mean {FirstHalfMean:F1} µs, second half {SecondHalfMean:F1} µs\n" +
-        $"  allocated: {BytesPerFrame:F1} B/frame after warm-up; quiet frames (no pickup, delivery or hit): {QuietFrames}, {QuietBytesPerFrame:F1} B/frame, {QuietFramesAllocating} of them allocating");
+        $"  allocated: {BytesPerFrame:F1} B/frame after warm-up; quiet frames (no pickup, delivery or hit): {QuietFrames}, {QuietBytesPerFrame:F1} B/frame, {QuietFramesAllocating} of them allocating\n" +
+        $"  collections in the match: {Collections}, longest pause {LongestPauseMilliseconds:F2} ms{(LongestPauseGeneration >= 0 ? " (gen" + LongestPauseGeneration.ToString(CultureInfo.InvariantCulture) + ")" : "")}");
 }

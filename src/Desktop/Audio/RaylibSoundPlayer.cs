@@ -80,6 +80,31 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
 
     public bool EffectsMuted { get; set; }
 
+    private readonly List<Sound> held = new();
+    private bool paused;
+
+    /// <summary>Pausing holds every voice that is playing and the delay queue; loops are not restarted meanwhile.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused) return;
+            paused = value;
+            if (paused)
+            {
+                foreach (Clip clip in clips.Values)
+                    foreach (Sound voice in clip.Voices)
+                        if (Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); held.Add(voice); }
+            }
+            else
+            {
+                foreach (Sound voice in held) Raylib.ResumeSound(voice);
+                held.Clear();
+            }
+        }
+    }
+
     /// <summary>Where the player listens from (what the camera looks at) and the camera's right, set by the host each frame.</summary>
     public Vector3? Listener { get; set; }
     public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
@@ -123,6 +148,7 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
     /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
     public void Update(float realDeltaTime)
     {
+        if (paused) return;
         clock += realDeltaTime;
         for (int i = 0; i < pendingCount; i++)
         {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CombineRush.Desktop.Hosting;
 
 /// <summary>One frame of a benchmark run: milliseconds per phase, and what it asked of the GPU.</summary>
-public readonly record struct FrameSample(double Simulation, double Scene, double Interface, double Present, int DrawCalls, long Triangles, int LabelsRendered = 0)
+public readonly record struct FrameSample(double Simulation, double Scene, double Interface, double Present, int DrawCalls, long Triangles, int LabelsRendered = 0, float RenderScale = 1f)
 {
     public double Total => Simulation + Scene + Interface + Present;
 }
@@ -14,7 +14,10 @@ public readonly record struct FrameSample(double Simulation, double Scene, doubl
 /// </summary>
 public sealed class FrameBenchmark
 {
-    private readonly List<FrameSample> samples = new();
+    private readonly List<FrameSample> samples;
+
+    /// <param name="capacity">Frames the run will measure: the list is made that large at once, so adding a sample allocates nothing the figures would count.</param>
+    public FrameBenchmark(int capacity = 0) => samples = new List<FrameSample>(capacity);
 
     public int Count => samples.Count;
 
@@ -49,6 +52,8 @@ public sealed class FrameBenchmark
                 $"draw calls mean {calls:0} max {samples.Max(s => s.DrawCalls)}; triangles mean {triangles:0} max {samples.Max(s => s.Triangles)}"));
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"labels rendered anew: {samples.Sum(s => s.LabelsRendered)} in {samples.Count} frames (the rest drawn from the cache)"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"render scale mean {samples.Average(s => s.RenderScale):0.00} min {samples.Min(s => s.RenderScale):0.00} max {samples.Max(s => s.RenderScale):0.00}"));
         }
         return lines;
     }

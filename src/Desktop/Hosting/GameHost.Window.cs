@@ -7,6 +7,7 @@ using CombineRush.Desktop.Interface;
 using CombineRush.Desktop.Rendering;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
 using Raylib_cs;
 
@@ -25,35 +26,48 @@ public sealed partial class GameHost
     private int RunWindowed()
     {
         bool scripted = options.ScreenshotPath is not null || options.BenchFrames is not null;
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        // Multisampling quadruples the pixel work, which software OpenGL pays in full: an option, not a default.
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (!scripted) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
-        if (!Raylib.IsWindowReady())
+        // Scripted runs show exactly what the command line asks, whatever the player saved.
+        bool msaa = options.Msaa || (!scripted && start.SmoothEdges);
+        WindowPlacement? remembered = scripted || options.SizeGiven ? null : start.Window;
+        int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
+        bool msaaSupported = true;
+        if (!OpenWindow(width, height, msaa, scripted))
         {
-            log.Write("error: could not open a window (is there a display? try --headless-frames)");
-            return ExitFailed;
+            // A machine without multisampled windows still gets a window.
+            if (!msaa || !OpenWindow(width, height, msaa: false, scripted))
+            {
+                log.Write("error: could not open a window (is there a display? try --headless-frames)");
+                return ExitFailed;
+            }
+            log.Write("smooth edges are not available here: the window has none");
+            msaa = false;
+            msaaSupported = false;
         }
         WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);
-        if (options.Fullscreen) EnterFullscreen();
-        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(options.Msaa ? "4x" : "off")}");
+        if (remembered is { } place) WindowDisplay.Restore(place);
+        var display = new WindowDisplay(scripted, msaa, msaaSupported)
+        {
+            Fullscreen = options.Fullscreen || (!scripted && start.Fullscreen),
+            FrameLimit = start.FrameLimit,
+            SmoothEdges = start.SmoothEdges,
+        };
+        display.Update();
+        log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
         ISoundPlayer sound = OpenSound();
         var stats = new RenderStats();
         var scene = new SceneRenderer(log.Write, stats);
+        var sceneTarget = new SceneTarget();
         var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError), stats);
         var input = new DesktopInput();
         var pointer = new InterfacePointer();
         var focus = new FocusNavigator();
         int exitCode = ExitOk;
 
-        World? world = BuildWorld(sound, new GamepadHaptics(), out int buildExit);
+        World? world = BuildWorld(sound, new GamepadHaptics(), out int buildExit, display);
         if (world is null)
         {
             exitCode = buildExit;
@@ -65,10 +79,11 @@ public sealed partial class GameHost
                 player.Mixer = world.Audio;
                 world.Scenes.SceneLoaded += _ => player.StopLoops();
             }
-            exitCode = Loop(world, scene, ui, stats, input, pointer, focus, sound as RaylibSoundPlayer);
+            exitCode = Loop(world, new SceneDrawing(scene, sceneTarget), ui, stats, input, pointer, focus, sound as RaylibSoundPlayer, display);
         }
 
         ui.Dispose();
+        sceneTarget.Dispose();
         scene.Dispose();
         if (sound is RaylibSoundPlayer raylibSound)
         {
@@ -79,7 +94,7 @@ public sealed partial class GameHost
         return exitCode;
     }
 
-    private int Loop(World world, SceneRenderer scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound)
+    private int Loop(World world, SceneDrawing scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound, WindowDisplay display)
     {
         string? screenshotPath = options.ScreenshotPath;
         int? benchFrames = options.BenchFrames;
@@ -93,7 +108,8 @@ public sealed partial class GameHost
         long measureFrom = !scripted ? long.MaxValue : benchFrames is int n ? Math.Min(60, n / 10) : Math.Max(1, frames / 2);
         long allocatedAtMark = 0;
         long ticksAtMark = 0;
-        var bench = new FrameBenchmark();
+        var bench = new FrameBenchmark(benchFrames ?? 0);
+        var scales = new RenderScaleChoice(options.RenderScale, world, !scripted);
         long t0, t1, t2, t3;
 
         while (!Raylib.WindowShouldClose())
@@ -116,6 +132,7 @@ public sealed partial class GameHost
                 }
             }
 
+            display.Update();
             input.Read(world.Input);
             pointer.Process(world, world.Input);
             focus.Process(world, world.Input);
@@ -132,7 +149,7 @@ public sealed partial class GameHost
             stats.Reset();
             Raylib.BeginDrawing();
             t1 = Stopwatch.GetTimestamp();
-            DrawSafely(world, scene, ui, pointer, focus, screen, out double labelMs, out t2);
+            DrawSafely(world, scene, scales.Next(screen), ui, pointer, focus, screen, out double labelMs, out t2);
             t3 = Stopwatch.GetTimestamp();
             frame++;
             bool last = scripted && frame >= frames;
@@ -142,7 +159,9 @@ public sealed partial class GameHost
             long t4 = Stopwatch.GetTimestamp();
             if (frame == 1) log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
             if (frame > measureFrom)
-                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered));
+                bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered,
+                    scene.Target.DrawnSize.Y / MathF.Max(1f, screen.Y)));
+            scales.FrameTook(Ms(t0, t4));
             if (last) break;
         }
 
@@ -157,7 +176,7 @@ public sealed partial class GameHost
         if (benchFrames is not null)
         {
             log.Write($"benchmark: scene {world.Scenes.ActiveSceneName} ({world.Rendering.Renderers.Count} mesh renderers), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {bench.Count} frames measured " +
-                      $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(options.Msaa ? "4x" : "off")}");
+                      $"(after {measureFrom} warm-up), fixed 1/60 s step, multisampling {(display.SmoothEdgesActive ? "4x" : "off")}, render scale {scales.Setting}");
             foreach (string line in bench.Report()) log.Write("benchmark: " + line);
             using (Process self = Process.GetCurrentProcess())
                 log.Write($"benchmark: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
@@ -179,7 +198,7 @@ public sealed partial class GameHost
     }
 
     /// <summary>Draws the frame; a fault in drawing is logged once per message and the game goes on.</summary>
-    private void DrawSafely(World world, SceneRenderer scene, InterfaceRenderer ui, InterfacePointer pointer, FocusNavigator focus, Vector2 screen, out double labelMs, out long sceneDone)
+    private void DrawSafely(World world, SceneDrawing scene, float renderScale, InterfaceRenderer ui, InterfacePointer pointer, FocusNavigator focus, Vector2 screen, out double labelMs, out long sceneDone)
     {
         sceneDone = 0;
         labelMs = 0;
@@ -189,7 +208,7 @@ public sealed partial class GameHost
             long start = Stopwatch.GetTimestamp();
             ui.BeginFrame();
             labelMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            scene.Draw(world, screen);
+            scene.Target.Draw(scene.Renderer, world, screen, renderScale);
             sceneDone = Stopwatch.GetTimestamp();
             ui.Draw(world, pointer.HeldButton, focus, screen);
         }
@@ -228,6 +247,9 @@ public sealed partial class GameHost
             return false;
         }
     }
+
+    /// <summary>The scene's renderer and the target it draws through at the render scale.</summary>
+    private sealed record SceneDrawing(SceneRenderer Renderer, SceneTarget Target);
 
     private CombineRush.Platform.Cameras.VirtualCamera? listenerRig;
     private CombineRush.Platform.Cameras.Camera? listenerCamera;
@@ -278,10 +300,15 @@ public sealed partial class GameHost
         }
     }
 
-    private static void EnterFullscreen()
+    private static bool OpenWindow(int width, int height, bool msaa, bool scripted)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Multisampling quadruples the pixel work, which software OpenGL pays in full: an option, not a default.
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, WindowTitle);
+        return Raylib.IsWindowReady();
     }
 }

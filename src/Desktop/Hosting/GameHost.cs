@@ -2,6 +2,7 @@ using CombineRush.Desktop.Audio;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Display;
 using CombineRush.Platform.Haptics;
 
 namespace CombineRush.Desktop.Hosting;
@@ -25,12 +26,14 @@ public sealed partial class GameHost
     private readonly HostOptions options;
     private readonly GameEntry game;
     private readonly HostLog log;
+    private readonly DisplayStart start;
     private int errorsLogged;
     private string? lastFrameError;
     private string? lastDrawError;
 
-    public GameHost(HostOptions options, GameEntry game, HostLog log)
+    public GameHost(HostOptions options, GameEntry game, HostLog log, DisplayStart? start = null)
     {
+        this.start = start ?? DisplayStart.Default;
         this.options = options;
         this.game = game;
         this.log = log;
@@ -62,17 +65,20 @@ public sealed partial class GameHost
     /// Creates the world with its devices, lets the game install its scenes (plus the host's diagnostic
     /// scenes), and loads the first scene. Returns null with an exit code when that cannot be done.
     /// </summary>
-    private World? BuildWorld(ISoundPlayer sound, IHaptics? device, out int exitCode)
+    private World? BuildWorld(ISoundPlayer sound, IHaptics? device, out int exitCode, IDisplay? display = null)
     {
         exitCode = ExitOk;
         int seed = options.Seed ?? (options.IsScripted ? 1 : Environment.TickCount & int.MaxValue);
         var world = new World(seed);
+        world.Scenes.CollectAfterLoad = true;
         world.Log.Sink = line =>
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) errorsLogged++;
             log.Write(line);
         };
         world.Sound = sound;
+        if (options.Device is { } lastDevice) world.Input.LastDevice = lastDevice;
+        if (display is not null) world.Display = display;
         if (device is not null)
         {
             if (world.Haptics is RecordingHaptics recording) recording.Device = device;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using CombineRush.Desktop.Rendering;
 using CombineRush.Platform.Adverts;
+using CombineRush.Platform.Input;
 
 namespace CombineRush.Desktop.Hosting;
 
@@ -24,6 +26,8 @@ public sealed class HostOptions
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
           --mute                  no sound
           --msaa                  smooth edges with 4x multisampling (costly under software OpenGL)
+          --render-scale <s>      draw the 3D scene at a share 0.5..1 of the window's resolution, or auto
+                                  to keep 60 frames a second (default: the saved setting, else auto)
           --bench-frames <n>      window, fixed 1/60 s step: run n frames, print frame-time figures, exit
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
@@ -31,12 +35,16 @@ public sealed class HostOptions
           --advert-fill <fill>    how often an advert loads: always (default), never, or a share 0..1
           --advert-load-delay <s> seconds an advert takes to load (default 1)
           --advert-preview <kind> show an interstitial or rewarded advert as soon as one loads
+          --device <kind>          start as if the player had last used keys or pad: focus ring and hints (screenshots)
           --version               print the game's version
           --help                  show this text
         """;
 
     public int Width { get; private init; } = DefaultWidth;
     public int Height { get; private init; } = DefaultHeight;
+
+    /// <summary>--width or --height was given: the window takes that size rather than the remembered one.</summary>
+    public bool SizeGiven { get; private init; }
     public bool Fullscreen { get; private init; }
     public string? DataDirectory { get; private init; }
     public int? Seed { get; private init; }
@@ -52,6 +60,9 @@ public sealed class HostOptions
     /// <summary>4x multisampled edges; off by default, since it quadruples the pixel cost of software OpenGL.</summary>
     public bool Msaa { get; private init; }
 
+    /// <summary>The render scale asked for on the command line (for this run, not saved); null for the saved setting.</summary>
+    public RenderScale? RenderScale { get; private init; }
+
     /// <summary>Frames of a windowed benchmark run; null for no benchmark.</summary>
     public int? BenchFrames { get; private init; }
     public string? ConfigUrl { get; private init; }
@@ -62,6 +73,9 @@ public sealed class HostOptions
 
     /// <summary>A full-screen advert to show as soon as one loads, to see it; null for none.</summary>
     public AdvertFormat? AdvertPreview { get; private init; }
+
+    /// <summary>The device the screens' focus ring and hints follow from the first frame (scripted pictures).</summary>
+    public InputDevice? Device { get; private init; }
     public bool ShowHelp { get; private init; }
     public bool ShowVersion { get; private init; }
 
@@ -92,11 +106,14 @@ public sealed class HostOptions
         public HostOptions? Read()
         {
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
+            bool sizeGiven = false;
             bool fullscreen = false, mute = false, msaa = false, help = false, framesGiven = false, noAnalytics = false, version = false;
             string? dataDir = null, scene = null, screenshot = null, configUrl = null;
             int? seed = null, headless = null, bench = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
+            RenderScale? renderScale = null;
+            InputDevice? device = null;
 
             for (index = 0; index < args.Count; index++)
             {
@@ -117,6 +134,11 @@ public sealed class HostOptions
                     case "--fullscreen": if (!NoValue()) return null; fullscreen = true; break;
                     case "--mute": if (!NoValue()) return null; mute = true; break;
                     case "--msaa": if (!NoValue()) return null; msaa = true; break;
+                    case "--render-scale":
+                        if (!TakeText(out string? scaleText)) return null;
+                        if (!Rendering.RenderScale.TryParse(scaleText, out RenderScale scale)) return Fail($"option {name} needs auto or a share from 0.5 to 1, not '{scaleText}'");
+                        renderScale = scale;
+                        break;
                     case "--bench-frames": if (!TakeInt(1, 1_000_000, out int b)) return null; bench = b; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
                     case "--no-adverts": if (!NoValue()) return null; adverts = adverts with { Enabled = false }; break;
@@ -135,9 +157,15 @@ public sealed class HostOptions
                         else if (kind.Equals("rewarded", StringComparison.OrdinalIgnoreCase)) advertPreview = AdvertFormat.Rewarded;
                         else return Fail($"option {name} needs interstitial or rewarded, not '{kind}'");
                         break;
+                    case "--device":
+                        if (!TakeText(out string? kindOfDevice)) return null;
+                        if (kindOfDevice!.Equals("keys", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Keyboard;
+                        else if (kindOfDevice.Equals("pad", StringComparison.OrdinalIgnoreCase)) device = InputDevice.Gamepad;
+                        else return Fail($"option {name} needs keys or pad, not '{kindOfDevice}'");
+                        break;
                     case "--config-url": if (!TakeText(out configUrl)) return null; break;
-                    case "--width": if (!TakeInt(64, 16384, out width)) return null; break;
-                    case "--height": if (!TakeInt(64, 16384, out height)) return null; break;
+                    case "--width": if (!TakeInt(64, 16384, out width)) return null; sizeGiven = true; break;
+                    case "--height": if (!TakeInt(64, 16384, out height)) return null; sizeGiven = true; break;
                     case "--frames": if (!TakeInt(1, 10_000_000, out frames)) return null; framesGiven = true; break;
                     case "--headless-frames": if (!TakeInt(0, 10_000_000, out int h)) return null; headless = h; break;
                     case "--seed": if (!TakeInt(int.MinValue, int.MaxValue, out int s)) return null; seed = s; break;
@@ -165,6 +193,7 @@ public sealed class HostOptions
             {
                 Width = width,
                 Height = height,
+                SizeGiven = sizeGiven,
                 Fullscreen = fullscreen,
                 DataDirectory = dataDir,
                 Seed = seed,
@@ -174,11 +203,13 @@ public sealed class HostOptions
                 HeadlessFrames = headless,
                 Mute = mute,
                 Msaa = msaa,
+                RenderScale = renderScale,
                 BenchFrames = bench,
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,
                 Adverts = adverts,
                 AdvertPreview = advertPreview,
+                Device = device,
                 ShowHelp = help,
                 ShowVersion = version,
             };

@@ -12,7 +12,10 @@ namespace CombineRush.Desktop.Input;
 internal sealed class DesktopInput
 {
     private const int Gamepad = 0;
+    private const int SettleFrames = 10;
     private readonly StringBuilder typed = new(16);
+    private Vector2 lastMouse;
+    private int readings;
 
     public void Read(InputState input)
     {
@@ -23,6 +26,7 @@ internal sealed class DesktopInput
         input.KeyAxis = new Vector2(x, y);
 
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        input.GamepadConnected = pad;
         // Raylib's stick y grows downward; ours grows upward.
         input.GamepadAxis = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
@@ -48,8 +52,10 @@ internal sealed class DesktopInput
         input.PausePressed = Raylib.IsKeyPressed(KeyboardKey.P) || PadPressed(pad, GamepadButton.MiddleRight);
         input.FocusNextPressed = Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
         input.FocusPrevious = input.FocusNextPressed && shift;
-        input.PreviousPagePressed = Raylib.IsKeyPressed(KeyboardKey.Q) || PadPressed(pad, GamepadButton.LeftTrigger1);
-        input.NextPagePressed = Raylib.IsKeyPressed(KeyboardKey.E) || PadPressed(pad, GamepadButton.RightTrigger1);
+        input.PreviousPagePressed = Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.PageDown) ||
+                                    PadPressed(pad, GamepadButton.LeftTrigger1);
+        input.NextPagePressed = Raylib.IsKeyPressed(KeyboardKey.E) || Raylib.IsKeyPressed(KeyboardKey.PageUp) ||
+                                PadPressed(pad, GamepadButton.RightTrigger1);
         input.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
 
         NoteDevice(input, pad, down);
@@ -62,12 +68,17 @@ internal sealed class DesktopInput
     }
 
     /// <summary>The device of this frame's activity becomes the one hints and the focus ring follow.</summary>
-    private static void NoteDevice(InputState input, bool pad, bool pointerDown)
+    private void NoteDevice(InputState input, bool pad, bool pointerDown)
     {
         bool key = false;
         for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) key = true;
         bool padUsed = pad && (AnyPadButtonPressed() || input.GamepadAxis.LengthSquared() > 0.25f);
-        bool pointer = Raylib.GetMouseDelta().LengthSquared() > 4f || (pointerDown && input.PointerPressed) || input.WheelDelta != 0f;
+        // A window opening reports the mouse where it already is over its first frames: not a movement.
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool moved = readings > SettleFrames && Vector2.DistanceSquared(lastMouse, mouse) > 4f;
+        lastMouse = mouse;
+        if (readings <= SettleFrames) readings++;
+        bool pointer = moved || (pointerDown && input.PointerPressed) || input.WheelDelta != 0f;
         if (key) input.LastDevice = InputDevice.Keyboard;
         else if (padUsed) input.LastDevice = InputDevice.Gamepad;
         else if (pointer) input.LastDevice = InputDevice.Pointer;

@@ -40,6 +40,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Comparison<GroundLayer> highestFirst = static (a, b) => b.Top.CompareTo(a.Top);
     private Frustum frustum;
     private float detailScale = 1f;
+    private float cullScale = 1f;
+
+    /// <summary>
+    /// Scene triangles a frame aims to stay under, whatever the window's size: past it, round shapes take
+    /// coarser tessellations (a tall window would otherwise pay for finer fruit in every frame).
+    /// </summary>
+    public const long TriangleBudget = 32_000;
+    private float budgetFactor = 1f;
 
     private readonly record struct GroundLayer(GpuMesh Mesh, Instance Instance, float Top, Vector3 Centre, float Heading, float HalfX, float HalfZ);
 
@@ -79,7 +87,9 @@ internal sealed class SceneRenderer : IDisposable
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
 
-    public void Draw(World world, Vector2 screenSize)
+    /// <param name="screenSize">The pixels drawn to (the window, or a smaller render target).</param>
+    /// <param name="windowHeight">The window's height, which decides which parts are too small to draw; 0 for the drawn height.</param>
+    public void Draw(World world, Vector2 screenSize, float windowHeight = 0f)
     {
         Camera? camera = Camera.Main(world);
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
@@ -95,7 +105,10 @@ internal sealed class SceneRenderer : IDisposable
         Projection = GlSpace.Perspective(camera.FieldOfView, screenSize.X / MathF.Max(1f, screenSize.Y), camera.Near, camera.Far);
         Matrix4x4 viewProjection = Projection * View;
         frustum = new Frustum(viewProjection);
-        detailScale = DetailLevels.ScreenScale(screenSize.Y, camera.FieldOfView);
+        float windowScale = DetailLevels.ScreenScale(windowHeight > 0f ? windowHeight : screenSize.Y, camera.FieldOfView);
+        detailScale = windowScale * budgetFactor;
+        // The budget may drop small far parts only down to what the levels are tuned for (720 lines).
+        cullScale = windowScale * MathF.Max(budgetFactor, MathF.Min(1f, 1f / windowScale));
 
         batch.Clear();
         Collect(world, eye);
@@ -112,7 +125,9 @@ internal sealed class SceneRenderer : IDisposable
             horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)));
         try
         {
+            long before = stats.Triangles;
             batch.Draw();
+            FitBudget(stats.Triangles - before);
         }
         finally
         {
@@ -142,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
             float looks = c.OutlineRadius * detailScale;
-            if (!c.Ground && DetailLevels.TooSmall(looks, distance)) continue;
+            if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance)) continue;
             GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.Ground ? c.OutlineRadius : looks, distance);
             var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
                 SurfacePattern.Repeats(r.Material));
@@ -213,6 +228,13 @@ internal sealed class SceneRenderer : IDisposable
             c.Ground = ShadowPlanner.IsGround(r.Shape, scale);
         }
         return c;
+    }
+
+    /// <summary>Coarser shapes next frame after one over the budget, finer again (up to the screen's own) once well under it.</summary>
+    private void FitBudget(long triangles)
+    {
+        if (triangles > TriangleBudget) budgetFactor = MathF.Max(0.05f, budgetFactor * 0.93f);
+        else if (triangles < TriangleBudget * 0.85f) budgetFactor = MathF.Min(1f, budgetFactor * 1.02f);
     }
 
     private GpuMesh MeshFor(MeshShape shape, MeshData? mesh, float radius, float distance)

@@ -3,7 +3,10 @@ using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Arena;
 
-/// <summary>A full-screen tint that flashes when the player's harvester is hit, so no hit goes unseen.</summary>
+/// <summary>
+/// A full-screen tint that flashes when the player's harvester is hit, so no hit goes unseen; with reduced
+/// motion on there is no flash (the hit's sound, pulse and the harvester's own flash remain).
+/// </summary>
 public class ScreenFlash : Component, IFrameUpdate
 {
     public Image? tint;
@@ -12,7 +15,10 @@ public class ScreenFlash : Component, IFrameUpdate
 
     private float remaining;
 
-    public void Flash() => remaining = duration;
+    public void Flash()
+    {
+        if (!Save.PlayerSettings.Of(World).ReducedMotion) remaining = duration;
+    }
 
     public void Update()
     {

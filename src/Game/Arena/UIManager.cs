@@ -247,6 +247,20 @@ public class UIManager : Component
             ADSManager.Instance!.ShowInterstitial(SceneNames.StartScene);
     }
 
+    /// <summary>
+    /// The player leaves a match under way (the pause card's Back to map): it ends as a lost match does,
+    /// paid and reported as a loss, and the way back to the map follows at once instead of the result
+    /// screen.
+    /// </summary>
+    public void Forfeit()
+    {
+        if (isWin) return;
+        Lose();
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        NextLevel();
+    }
+
     /// <summary>Plays the current level again.</summary>
     public void Reload()
     {

@@ -125,10 +125,10 @@ public class PlayerController : Component, IFrameUpdate
         MoveForward(step);
     }
 
-    /// <summary>Shakes the camera for <paramref name="duration"/> seconds of game time; the caller runs it.</summary>
+    /// <summary>Shakes the camera for <paramref name="duration"/> seconds of game time (not at all with reduced motion); the caller runs it.</summary>
     public IEnumerator ShakeCameraCo(float duration, float amplitude, float frequency)
     {
-        if (_perlin is not null)
+        if (_perlin is not null && !PlayerSettings.Of(World).ReducedMotion)
         {
             _perlin.AmplitudeGain = amplitude;
             _perlin.FrequencyGain = frequency;

@@ -22,7 +22,6 @@ public class SwipeDetector : Component, IFrameUpdate
 
     private Vector2 fingerDownPosition;
     private Vector2 fingerUpPosition;
-    private float lastKeyAxis;
     private bool tracking;
 
     public void Update()
@@ -54,14 +53,13 @@ public class SwipeDetector : Component, IFrameUpdate
         if (input.WheelDelta > 0f && !Covered()) Deliver(SwipeDirection.Down, point, point);
         else if (input.WheelDelta < 0f && !Covered()) Deliver(SwipeDirection.Up, point, point);
 
-        // A key gives one swipe when it goes down, not one per frame while it is held.
-        float keys = input.KeyAxis.Y;
-        if (keys > 0.5f && lastKeyAxis <= 0.5f && !Covered()) Deliver(SwipeDirection.Down, point, point);
-        else if (keys < -0.5f && lastKeyAxis >= -0.5f && !Covered()) Deliver(SwipeDirection.Up, point, point);
-        lastKeyAxis = keys;
+        // The page keys (Page Up / Down, E / Q, the pad's shoulder buttons) browse; the arrows move the
+        // focus between the map's buttons, whose up and down arrows browse too.
+        if (input.NextPagePressed && !Covered()) Deliver(SwipeDirection.Down, point, point);
+        else if (input.PreviousPagePressed && !Covered()) Deliver(SwipeDirection.Up, point, point);
     }
 
-    // Asked only on a frame with a wheel turn or a key going down, so the search costs nothing per frame.
+    // Asked only on a frame with a wheel turn or a page key, so the search costs nothing per frame.
     private bool Covered() =>
         World.FindFirst<CloseOnBack>() is not null ||
         (Services.ADSManager.Instance.IsAlive() && Services.ADSManager.Instance!.FullScreenShowing);

@@ -86,6 +86,9 @@ public sealed class Profile
     /// <summary>The saved difficulty number (see <see cref="Arena.Difficulty"/>); not checked here.</summary>
     public int Difficulty { get => Get(SaveKeys.Difficulty); set => Set(SaveKeys.Difficulty, value); }
 
+    /// <summary>The saved render scale in percent (see <see cref="SaveKeys.RenderScale"/>; 0 is automatic); the host checks the range.</summary>
+    public int RenderScale { get => Get(SaveKeys.RenderScale); set => Set(SaveKeys.RenderScale, value); }
+
     // ----- typed access by key -----
     public bool Has<T>(SaveKey<T> key) => Data_LoaderController.HasKeyIn(store, key.Name);
 

@@ -42,6 +42,20 @@ public static class SaveKeys
     public static readonly SaveKey<bool> Music = new("Music", true, "sound is on");
     public static readonly SaveKey<bool> Vibro = new("Vibro", true, "vibration is on");
     public static readonly SaveKey<int> Difficulty = new("Difficulty", 1, "how hard the computer harvesters play: 0 easy, 1 normal, 2 hard");
+    public static readonly SaveKey<int> EffectsVolume = new("EffectsVolume", 100, "loudness of the sound effects in percent, 0..100");
+    public static readonly SaveKey<int> MusicVolume = new("MusicVolume", 100, "loudness of the music in percent, 0..100");
+    public static readonly SaveKey<bool> Fullscreen = new("Fullscreen", false, "the window fills the screen");
+    public static readonly SaveKey<int> FrameLimit = new("FrameLimit", 0, "frames shown: 0 in step with the monitor, 1 at most 60 a second, 2 at most 120, 3 unlimited");
+    public static readonly SaveKey<bool> SmoothEdges = new("SmoothEdges", false, "the window is made with multisampled edges (from the next start)");
+    public static readonly SaveKey<bool> ReducedMotion = new("ReducedMotion", false, "no camera shake, no screen flashes, no tween that overshoots");
+    public static readonly SaveKey<bool> ColourMarks = new("ColourMarks", false, "the four harvesters carry shape marks as well as their colours");
+    public static readonly SaveKey<int> InterfaceSize = new("InterfaceSize", 100, "interface size in percent: 100, 125 or 150");
+    public static readonly SaveKey<int> WindowX = new("WindowX", 0, "the window's left edge out of full screen, in screen pixels");
+    public static readonly SaveKey<int> WindowY = new("WindowY", 0, "the window's top edge out of full screen");
+    public static readonly SaveKey<int> WindowWidth = new("WindowWidth", 0, "the window's width out of full screen (0: none saved)");
+    public static readonly SaveKey<int> WindowHeight = new("WindowHeight", 0, "the window's height out of full screen (0: none saved)");
+    public static readonly SaveKey<int> RenderScale = new("RenderScale", 0,
+        "how finely the 3D scene is drawn, in percent of the window's width (50 to 100; the interface is always sharp); 0 lets the game choose to keep 60 frames a second");
 
     /// <summary>The key of node <paramref name="node"/>'s win mark.</summary>
     public static SaveKey<bool> LevelWinOf(int node) => LevelWin.For(node.ToString(CultureInfo.InvariantCulture));
@@ -51,6 +65,8 @@ public static class SaveKeys
     {
         Coin.Name, Level.Name, CountLevel.Name, Fruit1.Name, Fruit2.Name, Fruit3.Name, LevelListEntry.Name,
         PlayerName.Name, EquipId.Name, Paint.Name, Music.Name, Vibro.Name, Difficulty.Name,
+        EffectsVolume.Name, MusicVolume.Name, Fullscreen.Name, FrameLimit.Name, SmoothEdges.Name, ReducedMotion.Name,
+        ColourMarks.Name, InterfaceSize.Name, WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name, RenderScale.Name,
     };
 
     /// <summary>Every family's prefix.</summary>

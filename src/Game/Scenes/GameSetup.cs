@@ -80,11 +80,17 @@ public static class GameSetup
         Content.Diagnostics.MatchEndPreview.Install(world);
         // Nor these: the shop on each of its tabs (--scene shop-test).
         Content.Shop.ShopTestScene.Install(world);
+        // Nor these: the settings card open on the map, and a match with the colour-blind marks.
+        SettingsTestScene.Install(world);
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);
 
         // A save that failed (a full disk) is tried again at every scene change, besides the next change.
         world.Scenes.SceneLoaded += _ => Data_LoaderController.Flush();
+
+        // The saved settings count from the first frame; the window's own changes are saved as they happen.
+        PlayerSettings.Of(world).Apply(world);
+        WindowSettingsKeeper.Ensure(world);
     }
 }

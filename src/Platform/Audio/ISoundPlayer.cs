@@ -14,6 +14,12 @@ public interface ISoundPlayer
     void Play(in SoundRequest request);
     bool EffectsMuted { get; set; }
     bool MusicMuted { get; set; }
+
+    /// <summary>
+    /// Holds every sound that is playing (and any still waiting for its delay) where it is, until set back;
+    /// sounds asked for meanwhile play as usual (the interface's own). A device without it ignores it.
+    /// </summary>
+    bool Paused { get => false; set { } }
 }
 
 /// <summary>Plays nothing and remembers what it was asked (bounded), for tests and headless runs.</summary>
@@ -24,6 +30,7 @@ public sealed class SilentSoundPlayer : ISoundPlayer
     public IReadOnlyList<SoundRequest> Played => played;
     public bool EffectsMuted { get; set; }
     public bool MusicMuted { get; set; }
+    public bool Paused { get; set; }
 
     public void Play(in SoundRequest request)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Diagnostics;
+using CombineRush.Platform.Display;
 using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Mathematics;
@@ -69,6 +70,13 @@ public sealed partial class World
     public InputState Input { get; set; } = new();
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
+
+    /// <summary>
+    /// The player's interface size (1 = 100 %): every canvas grows by it, as far as its content still fits
+    /// the window (<see cref="Interface.Canvas.ScaleFor"/>).
+    /// </summary>
+    public float InterfaceScale { get; set; } = 1f;
 
     /// <summary>The sound mix: volumes, mutes, the music piece, ducking and the looping sounds the host plays.</summary>
     public AudioMixer Audio { get; } = new();

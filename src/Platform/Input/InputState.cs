@@ -14,6 +14,9 @@ public sealed class InputState
     /// <summary>Left stick of the first gamepad, -1..1 per axis, +y up.</summary>
     public Vector2 GamepadAxis { get; set; }
 
+    /// <summary>A gamepad is plugged in (what rumbles when vibration is on).</summary>
+    public bool GamepadConnected { get; set; }
+
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
@@ -45,7 +48,7 @@ public sealed class InputState
     /// <summary>Pause pressed this frame (P, the gamepad's Start); Escape arrives as <see cref="BackPressed"/>.</summary>
     public bool PausePressed { get; set; }
 
-    /// <summary>Previous / next page pressed this frame (Q / E, the gamepad's shoulder buttons), for tabs.</summary>
+    /// <summary>Previous / next page pressed this frame (Q / E, Page Down / Up, the gamepad's shoulder buttons): tabs, the map's levels.</summary>
     public bool PreviousPagePressed { get; set; }
     public bool NextPagePressed { get; set; }
 

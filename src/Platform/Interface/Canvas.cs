@@ -26,9 +26,28 @@ public sealed class Canvas : Component
     /// <summary>Drawing order among canvases; higher draws on top.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The tallest this canvas's content gets, in canvas pixels (a card with a margin): the interface size
+    /// grows the canvas only while this many still fit the window's height. 0 sets no such limit.
+    /// </summary>
+    public float FitHeight { get; set; }
+
+    /// <summary>Whether the player's interface size (<see cref="World.InterfaceScale"/>) grows this canvas.</summary>
+    public bool FollowsInterfaceSize { get; set; } = true;
+
+    /// <summary>
+    /// Screen pixels per canvas pixel on a screen of the given size: the reference fit, grown by the
+    /// interface size as far as <see cref="ReferenceWidth"/> and <see cref="FitHeight"/> still fit.
+    /// </summary>
     public float ScaleFor(Vector2 screenSize)
     {
         float scale = ReferenceHeight <= 0f ? 1f : screenSize.Y / ReferenceHeight;
-        return ReferenceWidth > 0f ? MathF.Min(scale, screenSize.X / ReferenceWidth) : scale;
+        if (ReferenceWidth > 0f) scale = MathF.Min(scale, screenSize.X / ReferenceWidth);
+        float size = FollowsInterfaceSize ? World.InterfaceScale : 1f;
+        if (!(size > 1f)) return scale;
+        float grown = scale * size;
+        if (ReferenceWidth > 0f) grown = MathF.Min(grown, screenSize.X / ReferenceWidth);
+        if (FitHeight > 0f) grown = MathF.Min(grown, screenSize.Y / FitHeight);
+        return MathF.Max(scale, grown);
     }
 }

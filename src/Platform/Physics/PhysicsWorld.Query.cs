@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         float reach = MathF.Min(maxDistance, float.MaxValue);
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
             staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
-        bodyTree.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
+        for (int i = 0; i < bodies.Count; i++) RayCastBody(bodies[i], origin, unit, reach);
 
         ColliderProxy? found = bestProxy;
         bestProxy = null;
@@ -69,17 +69,18 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
             staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in box);
-        bodyTree.Query(ref sink, in box);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var proxy = (ColliderProxy)candidates[i];
-            if (!Accepts(proxy, layerMask, seesTriggers)) continue;
-            if (JBoundingBox.Disjoint(in box, in proxy.Bounds)) continue;
-            if (proxy.OverlapSphere(in shape, in position)) results.Add(proxy.Collider);
-        }
+        for (int i = 0; i < candidates.Count; i++) TestSphere((ColliderProxy)candidates[i]);
+        for (int i = 0; i < bodies.Count; i++) TestSphere(bodies[i]);
         candidates.Clear();
         results.Sort(ByInstanceId);
         return results.Count;
+
+        void TestSphere(ColliderProxy proxy)
+        {
+            if (!Accepts(proxy, layerMask, seesTriggers)) return;
+            if (JBoundingBox.Disjoint(in box, in proxy.Bounds)) return;
+            if (proxy.OverlapSphere(in shape, in position)) results.Add(proxy.Collider);
+        }
     }
 
     private bool SeesTriggers(TriggerInteraction triggers) =>
@@ -91,6 +92,40 @@ public sealed partial class PhysicsWorld
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private bool RayPre(IDynamicTreeProxy proxy) => Accepts((ColliderProxy)proxy, queryMask, queryTriggers);
+
+    /// <summary>A body volume, tested as a tree leaf would be: its box first (a little widened, as the tree's are), then exactly.</summary>
+    private void RayCastBody(ColliderProxy proxy, Vector3 origin, Vector3 unit, float reach)
+    {
+        if (!Accepts(proxy, queryMask, queryTriggers)) return;
+        if (!RayMeetsBox(in proxy.Bounds, origin, unit, reach)) return;
+        JVector from = origin, direction = unit;
+        if (!proxy.RayCast(in from, in direction, out JVector normal, out float lambda) || lambda > reach) return;
+        RayPost(new DynamicTree.RayCastResult { Entity = proxy, Lambda = lambda, Normal = normal });
+    }
+
+    private static bool RayMeetsBox(in JBoundingBox box, Vector3 origin, Vector3 unit, float reach)
+    {
+        const float Slack = 1e-3f;
+        float enter = 0f, leave = reach;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float d = axis == 0 ? unit.X : axis == 1 ? unit.Y : unit.Z;
+            float min = (axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z) - Slack;
+            float max = (axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z) + Slack;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+            float t1 = (min - o) / d, t2 = (max - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            leave = MathF.Min(leave, t2);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
 
     // Every exact hit is rejected so the trees keep searching; the nearest one (lowest id on a tie) is kept
     // here, which makes the answer independent of the trees' shapes.

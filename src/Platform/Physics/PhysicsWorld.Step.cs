@@ -48,20 +48,21 @@ public sealed partial class PhysicsWorld
             int meets = collidesWith[selfLayer];
             for (int layers = staticLayers & meets; layers != 0; layers &= layers - 1)
                 staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Bounds);
-            bodyTree.Query(ref sink, in self.Bounds);
 
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                var other = (ColliderProxy)candidates[k];
-                if (other == self || other.Body == self.Body || !other.IsLive) continue;
-                if ((meets & (1 << other.Collider.GameObject.Layer)) == 0) continue;
-                if (!self.Collider.IsTrigger && !other.Collider.IsTrigger) continue;
-                // Two body volumes find each other twice; the lower id keeps the pair.
-                if (other.InBodyList && other.Id < self.Id) continue;
-                if (ColliderProxy.Overlap(self, other)) current.Add(new ContactPair(self, other));
-            }
+            for (int k = 0; k < candidates.Count; k++) Consider(self, (ColliderProxy)candidates[k], meets);
+            for (int k = 0; k < bodies.Count; k++) Consider(self, bodies[k], meets);
         }
         candidates.Clear();
+    }
+
+    private void Consider(ColliderProxy self, ColliderProxy other, int meets)
+    {
+        if (other == self || other.Body == self.Body || !other.IsLive) return;
+        if ((meets & (1 << other.Collider.GameObject.Layer)) == 0) return;
+        if (!self.Collider.IsTrigger && !other.Collider.IsTrigger) return;
+        // Two body volumes find each other twice; the lower id keeps the pair.
+        if (other.InBodyList && other.Id < self.Id) return;
+        if (ColliderProxy.Overlap(self, other)) current.Add(new ContactPair(self, other));
     }
 
     /// <summary>Merges the sorted overlaps of the last step and this one into exit, enter and stay events.</summary>

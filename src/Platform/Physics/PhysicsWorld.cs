@@ -4,11 +4,12 @@ using Jitter2.Collision;
 namespace CombineRush.Platform.Physics;
 
 /// <summary>
-/// Trigger volumes and queries of one world. Every switched-on volume sits in a Jitter broadphase tree:
-/// volumes that belong to a body, which move nearly every step and look for overlaps, share a small tree;
-/// the others (grain, borders, the factory), which are only found by them, sit in one tree per layer, so a
-/// ray cast against the border layer never walks the grain. A volume is re-placed when its transform
-/// reports a move: resting volumes cost nothing per step.
+/// Trigger volumes and queries of one world. Volumes that belong to a body, which move nearly every step
+/// and look for overlaps, are few (a dozen in a match): they are kept in a plain list and tested one by
+/// one, which costs less than keeping a tree of them up to date. The others (grain, borders, the factory),
+/// which are only found by them, sit in a Jitter broadphase tree per layer, so a ray cast against the
+/// border layer never walks the grain. A volume is re-placed when its transform reports a move: resting
+/// volumes cost nothing per step.
 /// </summary>
 /// <remarks>
 /// Nothing here allocates per step or per query once the lists have grown to the scene's size.
@@ -22,7 +23,6 @@ public sealed partial class PhysicsWorld
     private DynamicTree?[] staticTrees = new DynamicTree?[LayerCount];
     private readonly int[] staticTreeSizes = new int[LayerCount];
     private int staticLayers; // bit n set: the static tree of layer n has volumes
-    private DynamicTree bodyTree = CreateTree();
 
     // Volumes without a body, and volumes of bodies: only the latter search the trees for contacts.
     private readonly List<ColliderProxy> statics = new();
@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         ColliderProxy proxy = collider.Proxy;
         if (!proxy.Registered) return;
         proxy.ReadPose();
-        TreeOf(proxy).Update(proxy);
+        Replace(proxy, 0f);
     }
 
     /// <summary>Called by a transform carrying volumes whenever its world pose changes.</summary>
@@ -178,7 +178,6 @@ public sealed partial class PhysicsWorld
         staticTrees = new DynamicTree?[LayerCount];
         Array.Clear(staticTreeSizes);
         staticLayers = 0;
-        bodyTree = CreateTree();
 
         static void Forget(List<ColliderProxy> list)
         {
@@ -203,7 +202,7 @@ public sealed partial class PhysicsWorld
             proxy.Moved = false;
             if (!proxy.Registered) continue;
             proxy.ReadPose();
-            TreeOf(proxy).Update(proxy, world.Time.FixedDeltaTime);
+            Replace(proxy, world.Time.FixedDeltaTime);
             // A move may come from re-parenting, which can change the body.
             MarkBodyDirty(proxy);
         }
@@ -236,7 +235,12 @@ public sealed partial class PhysicsWorld
         proxy.ResetVelocity();
     }
 
-    private DynamicTree TreeOf(ColliderProxy proxy) => proxy.InBodyList ? bodyTree : staticTrees[proxy.TreeLayer]!;
+    /// <summary>Moves a volume's box to its pose as last read: in its tree, or in place for a body volume.</summary>
+    private void Replace(ColliderProxy proxy, float dt)
+    {
+        if (proxy.InBodyList) proxy.UpdateWorldBoundingBox(dt);
+        else staticTrees[proxy.TreeLayer]!.Update(proxy, dt);
+    }
 
     private void AddToList(ColliderProxy proxy)
     {
@@ -244,11 +248,7 @@ public sealed partial class PhysicsWorld
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         proxy.ListIndex = list.Count;
         list.Add(proxy);
-        if (proxy.InBodyList)
-        {
-            bodyTree.AddProxy(proxy, active: false);
-            return;
-        }
+        if (proxy.InBodyList) return;
         // Layer masks test bit (layer mod 32), so the tree index does the same.
         int layer = proxy.GameObject.Layer & (LayerCount - 1);
         proxy.TreeLayer = layer;
@@ -259,8 +259,11 @@ public sealed partial class PhysicsWorld
     // Swap-remove: the lists' order does not matter, contacts are sorted by instance ids.
     private void RemoveFromList(ColliderProxy proxy)
     {
-        TreeOf(proxy).RemoveProxy(proxy);
-        if (!proxy.InBodyList && --staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
+        if (!proxy.InBodyList)
+        {
+            staticTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
+            if (--staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
+        }
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         int index = proxy.ListIndex;
         int last = list.Count - 1;

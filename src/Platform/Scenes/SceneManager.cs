@@ -24,6 +24,13 @@ public sealed class SceneManager
 
     public bool LoadPending => pendingIndex >= 0;
 
+    /// <summary>
+    /// Collect garbage once a scene is built: the last scene's objects are freed and the new one's are
+    /// moved to the oldest generation while the load frame is long anyway, instead of in collections
+    /// that pause the first seconds of play. For hosts and benchmarks; tests leave it off.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; }
+
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -84,6 +91,12 @@ public sealed class SceneManager
         try { scene.Build(world); }
         finally { world.EndConstruction(); }
         LoadsCompleted++;
+        if (CollectAfterLoad)
+        {
+            // Each collection promotes survivors by one generation: two take the scene to the oldest.
+            GC.Collect();
+            GC.Collect();
+        }
         SceneLoaded?.Invoke(scene.Name);
     }
 }

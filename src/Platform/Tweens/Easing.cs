@@ -42,6 +42,15 @@ public static class Easing
         }
     }
 
+    /// <summary>The curve reduced motion uses in place of <paramref name="ease"/>: no overshoot, bounce or spring.</summary>
+    public static Ease Gentle(Ease ease) => ease switch
+    {
+        Ease.OutBack or Ease.OutBounce or Ease.OutElastic => Ease.OutQuad,
+        Ease.InBack => Ease.InQuad,
+        Ease.InOutBack => Ease.InOutQuad,
+        _ => ease,
+    };
+
     private static float OutBounce(float t)
     {
         const float n = 7.5625f, d = 2.75f;

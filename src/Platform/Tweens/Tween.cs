@@ -154,7 +154,8 @@ public sealed partial class Tween
     {
         LoopType type = Kind == TweenKind.Text && LoopType == LoopType.Incremental ? LoopType.Restart : LoopType;
         bool backward = type == LoopType.Yoyo && (loop & 1) == 1;
-        float eased = Easing.Evaluate(Ease, (float)(backward ? 1.0 - local : local));
+        Ease ease = runner.Gentle ? Easing.Gentle(Ease) : Ease;
+        float eased = Easing.Evaluate(ease, (float)(backward ? 1.0 - local : local));
         return type == LoopType.Incremental ? loop + eased : eased;
     }
 

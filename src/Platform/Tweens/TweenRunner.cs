@@ -30,6 +30,12 @@ public sealed partial class TweenRunner
 
     internal TweenRunner(World world) => this.world = world;
 
+    /// <summary>
+    /// Reduced motion: curves that overshoot, bounce or spring run as their plain counterparts, so nothing
+    /// swings past its end value. Durations, loops and end values are unchanged.
+    /// </summary>
+    public bool Gentle { get; set; }
+
     /// <summary>Number of tweens that have neither completed nor been killed, delayed ones included.</summary>
     public int ActiveCount => activeCount;
 

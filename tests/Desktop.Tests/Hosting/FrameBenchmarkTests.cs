@@ -27,6 +27,7 @@ public class FrameBenchmarkTests
 
         Assert.Equal("frame              ms: mean  10.20  p50  10.00  p99  10.00  max  30.00", report[0]);
         Assert.Contains(report, line => line.StartsWith("  present") && line.Contains("max  24.00"));
-        Assert.Equal("draw calls mean 40 max 60; triangles mean 30200 max 50000", report[^2]);
+        Assert.Contains("draw calls mean 40 max 60; triangles mean 30200 max 50000", report);
+        Assert.Equal("render scale mean 1.00 min 1.00 max 1.00", report[^1]);
     }
 }

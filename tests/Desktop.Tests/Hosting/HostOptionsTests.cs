@@ -51,6 +51,21 @@ public class HostOptionsTests
         Assert.False(HostOptions.Parse([], out _)!.Msaa);
     }
 
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("AUTO", null)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    public void Parse_ReadsTheRenderScale(string text, float? share)
+    {
+        HostOptions? options = HostOptions.Parse(["--render-scale", text], out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(share, options!.RenderScale!.Value.Fixed);
+        Assert.Null(HostOptions.Parse([], out _)!.RenderScale);
+    }
+
     [Fact]
     public void Parse_ReadsTheAdvertSettings()
     {
@@ -95,6 +110,8 @@ public class HostOptionsTests
     [InlineData("option --advert-fill needs always, never or a share from 0 to 1, not 'often'", "--advert-fill", "often")]
     [InlineData("option --advert-load-delay needs seconds from 0 to 600, not '-1'", "--advert-load-delay=-1")]
     [InlineData("option --advert-preview needs interstitial or rewarded, not 'banner'", "--advert-preview", "banner")]
+    [InlineData("option --render-scale needs auto or a share from 0.5 to 1, not '0.4'", "--render-scale", "0.4")]
+    [InlineData("option --render-scale needs auto or a share from 0.5 to 1, not 'sharp'", "--render-scale=sharp")]
     public void Parse_RejectsBadCommandLines_WithAReason(string expected, params string[] args)
     {
         HostOptions? options = HostOptions.Parse(args, out string? error);

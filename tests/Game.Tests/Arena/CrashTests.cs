@@ -70,6 +70,27 @@ public class CrashTests
     }
 
     [Fact]
+    public void WithReducedMotion_AHit_NeitherShakesTheCameraNorFlashesTheScreen()
+    {
+        var arena = ArenaWithEffects();
+        Game.Save.PlayerSettings.Of(arena.World).ReducedMotion = true;
+        var tint = arena.World.CreateObject("HitFlash").AddComponent<Platform.Interface.Image>();
+        arena.World.CreateObject("Flash").AddComponent<ScreenFlash>().tint = tint;
+        Parked me = Park(arena, Vector3.Zero);
+        Parked other = Park(arena, new Vector3(0f, 0f, 5f));
+        arena.Step();
+        me.Load(10, 10);
+        other.Load(10, 10);
+
+        StepUntil(arena, () => me.Cargo.currentGrain != 10);
+        arena.Step();
+
+        Assert.Equal(7, me.Cargo.currentGrain);
+        Assert.Equal(0f, arena.Rig.Noise.AmplitudeGain);
+        Assert.Equal(0f, tint.Alpha);
+    }
+
+    [Fact]
     public void TrailerHit_TakesThirtyPercent_ShovesBack_FlashesAndShakes()
     {
         var arena = ArenaWithEffects();

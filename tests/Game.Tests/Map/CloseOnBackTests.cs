@@ -81,9 +81,9 @@ public class CloseOnBackTests
             world.Input.WheelDelta = 1f;
             world.Step(Frame);
             world.Input.WheelDelta = 0f;
-            world.Input.KeyAxis = new System.Numerics.Vector2(0f, 1f);
+            world.Input.NextPagePressed = true;
             world.Step(Frame);
-            world.Input.KeyAxis = System.Numerics.Vector2.Zero;
+            world.Input.EndFrame();
             world.Step(Frame);
         }
         Press(world, opener);

@@ -66,10 +66,10 @@ public class SwipeTests
 
         world.Input.WheelDelta = 1f; world.Step(0.02f); world.Input.EndFrame();
         world.Input.WheelDelta = -1f; world.Step(0.02f); world.Input.EndFrame();
-        world.Input.KeyAxis = new Vector2(0f, 1f);
-        for (int i = 0; i < 5; i++) world.Step(0.02f); // held: one swipe
-        world.Input.KeyAxis = new Vector2(0f, -1f);
-        world.Step(0.02f);
+        world.Input.NextPagePressed = true; world.Step(0.02f); world.Input.EndFrame();
+        world.Input.KeyAxis = new Vector2(0f, 1f); // the arrows move the focus, not the map
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+        world.Input.PreviousPagePressed = true; world.Step(0.02f); world.Input.EndFrame();
 
         Assert.Equal(new[] { SwipeDirection.Down, SwipeDirection.Up, SwipeDirection.Down, SwipeDirection.Up }, seen);
     }

@@ -7,7 +7,8 @@ namespace CombineRush.Game.Content.Diagnostics;
 /// <summary>
 /// Scenes for looking at the end of a match by eye ("--scene preview-win", "preview-lose", "preview-revive", "preview-wreck"):
 /// the first level, played idle for a moment, then the outcome forced with some fruit and grain counted;
-/// and at a low and a full trailer ("preview-load-low", "preview-load-full").
+/// and at a low and a full trailer ("preview-load-low", "preview-load-full"); the pause card
+/// ("preview-pause") and the on-screen keyboard over the result card's name field ("preview-name-keyboard").
 /// </summary>
 public static class MatchEndPreview
 {
@@ -17,6 +18,8 @@ public static class MatchEndPreview
     public const string Wreck = "preview-wreck";
     public const string LoadLow = "preview-load-low";
     public const string LoadFull = "preview-load-full";
+    public const string Pause = "preview-pause";
+    public const string NameKeyboard = "preview-name-keyboard";
 
     public static void Install(World world)
     {
@@ -38,6 +41,15 @@ public static class MatchEndPreview
             if (Services.ADSManager.Instance.IsAlive()) Services.ADSManager.Instance!.isActiveReward = false;
             ParkAtFence();
         }, at: 0.3);
+        Add(world, Pause, ui => ui.World.FindFirst<MatchPause>()?.Pause(), at: 1.0);
+        // The result card's name field reached with the pad: the on-screen keyboard over it.
+        Add(world, NameKeyboard, ui =>
+        {
+            Collect(ui);
+            ui.Win(true);
+            Platform.Interface.TextInput? field = ui.GameObject.GetComponentInChildren<Platform.Interface.TextInput>();
+            if (field is not null) Platform.Interface.OnScreenKeyboard.Open(field);
+        });
         Add(world, LoadLow, _ => LoadPlayer(6), at: 0.05);
         Add(world, LoadFull, _ => LoadPlayer(30), at: 0.05);
     }

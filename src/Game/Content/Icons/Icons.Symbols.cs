@@ -53,6 +53,27 @@ public static partial class Icons
         v.Disc(-10, 26, 7, c); v.Disc(-34, 2, 7, c); v.Disc(34, -24, 7, c);
     });
 
+    public static readonly IconId Pause = Define("pause", v =>
+    {
+        v.RoundRect(-30, -34, 22, 68, 0.3f, Plain);
+        v.RoundRect(8, -34, 22, 68, 0.3f, Plain);
+    });
+
+    /// <summary>A round arrow: start again.</summary>
+    public static readonly IconId Restart = Define("restart", v =>
+    {
+        v.Ring(0, 4, 20, 32, 40, 320, Plain);
+        v.Triangle(2, -46, 30, -26, 2, -8, Plain);
+    });
+
+    /// <summary>A house: back to the map.</summary>
+    public static readonly IconId Home = Define("home", v =>
+    {
+        v.Triangle(-40, -4, 0, -40, 40, -4, Plain);
+        v.Rect(-28, -6, 56, 42, Plain);
+        v.Rect(-9, 12, 18, 24, Fixed(0.1f, 0.1f, 0.1f, 0.45f));
+    });
+
     public static readonly IconId Close = Define("close", v =>
     {
         IconPaint c = Plain;

@@ -76,7 +76,8 @@ public static class HudBuilder
         // A root object of its own: the wallet keeps its object across loads, and later copies remove themselves.
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
 
-        ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+        UIManager screens = ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
+        PauseCardBuilder.Build(world, screens);
     }
 
     /// <summary>A red tint over the whole screen, invisible until the player's harvester is hit.</summary>
@@ -247,8 +248,14 @@ public static class HudBuilder
         backing.Size = new Vector2(HintWidth, 104f);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
-        Label(hint.Transform, "Text", "Drag to steer\nMow fruit into your trailer\nUnload it at the factory", 24f,
+        const string Rest = "\nMow fruit into your trailer\nUnload it at the factory";
+        TextLabel text = Label(hint.Transform, "Text", "Drag to steer" + Rest, 24f,
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));
+        // The first line names the controls in use; the mouse keeps the phone's wording.
+        DeviceHint controls = text.GameObject.AddComponent<DeviceHint>();
+        controls.PointerText = text.Text;
+        controls.KeyText = "Arrows steer, Esc pauses" + Rest;
+        controls.PadText = "Stick steers, Start pauses" + Rest;
         FadeAfter fade = hint.AddComponent<FadeAfter>();
         fade.delay = HintSeconds;
         fade.duration = HintFadeSeconds;

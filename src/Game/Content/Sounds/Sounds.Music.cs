@@ -14,9 +14,10 @@ public static partial class Sounds
         for (int bar = 0; bar < score.Bars; bar++)
         {
             float at = bar * 4f;
-            score.Chord(at, 3.8f, chords[bar], Waveform.Triangle, 0.07f, attack: 0.12f, decay: 1.1f);
-            score.Note(at, 1.8f, roots[bar], Waveform.Sine, 0.32f, attack: 0.01f, decay: 1.4f)
-                 .Note(at + 2f, 1.8f, fifths[bar], Waveform.Sine, 0.26f, attack: 0.01f, decay: 1.4f);
+            // Pads and bass ring on into the next chord, so the tune never stops for breath at a bar line.
+            score.Chord(at, 4.6f, chords[bar], Waveform.Triangle, 0.07f, attack: 0.15f, decay: 0.9f);
+            score.Note(at, 2.4f, roots[bar], Waveform.Sine, 0.32f, attack: 0.01f, decay: 1.3f)
+                 .Note(at + 2f, 2.4f, fifths[bar], Waveform.Sine, 0.26f, attack: 0.01f, decay: 1.3f);
             for (int beat = 0; beat < 4; beat++) score.Hat(at + beat + 0.5f, 0.05f);
         }
         // Bar 7 turns to G halfway, leading home.

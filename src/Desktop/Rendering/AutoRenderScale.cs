@@ -1,0 +1,94 @@
+namespace CombineRush.Desktop.Rendering;
+
+/// <summary>
+/// The automatic render scale: watches how long frames take and lowers the scene's resolution when
+/// they miss 60 frames a second, raises it again when there is room. Decisions are made on the mean of
+/// a short window of frames, so one slow frame does not change the picture.
+/// </summary>
+/// <remarks>
+/// Under a frame limit a frame never takes less than 1/60 s, so room cannot be seen: there the scale is
+/// raised a step now and then on trial, and put back (with a longer wait before the next trial) if the
+/// frames then run late.
+/// </remarks>
+public sealed class AutoRenderScale
+{
+    public const double BudgetMs = 1000.0 / 60.0;
+
+    /// <summary>
+    /// Lower than a fixed scale may go: on a 4K screen a quarter of the width is still the 960 columns a
+    /// small window draws, and keeping 60 frames a second matters more there.
+    /// </summary>
+    public const float Min = 0.25f;
+    private const int Window = 20;
+    private const float Step = 0.05f;
+    // Pixels the scene is drawn at full scale up to; larger windows start lower and settle from there.
+    private const float StartPixels = 1920f * 1080f;
+
+    private readonly bool limited;
+    private double sum;
+    private int count;
+    private int framesSinceTrial;
+    private int trialInterval = 300;
+    private float beforeTrial = -1f;
+
+    /// <param name="limited">Frames wait for a frame limit (or the display), so a frame time of 1/60 s means "keeping up".</param>
+    public AutoRenderScale(int width, int height, bool limited)
+    {
+        this.limited = limited;
+        Scale = Quantise(MathF.Sqrt(StartPixels / MathF.Max(1f, (float)width * height)));
+    }
+
+    public float Scale { get; private set; }
+
+    /// <summary>Takes one frame's time (milliseconds, the whole frame) and returns the scale for the next frame.</summary>
+    public float Update(double frameMs)
+    {
+        sum += frameMs;
+        if (++count < Window) return Scale;
+        double mean = sum / count;
+        sum = 0;
+        count = 0;
+
+        // Unlimited, aim a little under the budget so the mean stays inside it.
+        double late = limited ? BudgetMs * 1.08 : BudgetMs * 0.95;
+        double early = BudgetMs * 0.7;
+        if (mean > late)
+        {
+            if (beforeTrial >= 0f)
+            {
+                Scale = beforeTrial;
+                trialInterval = Math.Min(trialInterval * 2, 60 * 60);
+            }
+            else
+            {
+                // Pixel work goes with the square of the scale.
+                float factor = (float)Math.Clamp(Math.Sqrt(BudgetMs * 0.9 / mean), 0.75, 0.95);
+                Scale = Quantise(Math.Min(Scale - Step, Scale * factor));
+            }
+            beforeTrial = -1f;
+            framesSinceTrial = 0;
+        }
+        else if (mean < early && Scale < RenderScale.Max)
+        {
+            Scale = Quantise(Scale + Step);
+            beforeTrial = -1f;
+            framesSinceTrial = 0;
+        }
+        else
+        {
+            // Kept up through a trial: the higher scale stays.
+            beforeTrial = -1f;
+            framesSinceTrial += Window;
+            if (limited && framesSinceTrial >= trialInterval && Scale < RenderScale.Max)
+            {
+                beforeTrial = Scale;
+                Scale = Quantise(Scale + Step);
+                framesSinceTrial = 0;
+            }
+        }
+        return Scale;
+    }
+
+    private static float Quantise(float scale) =>
+        Math.Clamp(MathF.Round(scale / Step) * Step, Min, RenderScale.Max);
+}
