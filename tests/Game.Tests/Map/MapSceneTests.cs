@@ -51,6 +51,27 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void OneLongDragOverTheMap_BrowsesOneFarm()
+    {
+        World world = OpenGame();
+        StartSceneLevelController map = world.FindFirst<StartSceneLevelController>()!;
+        int before = map.selectedLevel is null ? -1 : map.levels.IndexOf(map.selectedLevel);
+
+        // 120 pixels down the screen over a quarter of a second, over open map: toward the next farm.
+        var from = new System.Numerics.Vector2(900f, 300f);
+        for (int i = 0; i <= 15; i++)
+        {
+            world.Input.SetPointer(true, from + new System.Numerics.Vector2(0f, 8f * i));
+            world.Step(1f / 60f);
+            world.Input.EndFrame();
+        }
+        world.Input.SetPointer(false, from + new System.Numerics.Vector2(0f, 120f));
+        for (int i = 0; i < 60; i++) { world.Step(1f / 60f); world.Input.EndFrame(); }
+
+        Assert.Equal(Math.Max(before, 0) + 1, map.levels.IndexOf(map.selectedLevel!));
+    }
+
+    [Fact]
     public void APanelBuilder_HooksItselfToItsButton()
     {
         ProcessState.Reset();

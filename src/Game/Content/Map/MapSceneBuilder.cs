@@ -25,6 +25,12 @@ public static class MapSceneBuilder
 {
     public const string SceneName = "StartScene";
     public const string HarvesterName = "MapHarvester";
+
+    /// <summary>Below this width (at the map's 720 reference height) the map's interface scales by the width.</summary>
+    public const float MapReferenceWidth = 460f;
+
+    /// <summary>Pixels a drag must travel to browse: more than a tap's wobble.</summary>
+    public const float SwipeDistance = 30f;
     public const string PlayButtonName = "PlayButton";
 
     /// <summary>Nodes the scene asks for; the map adds more as the player gets further.</summary>
@@ -60,10 +66,15 @@ public static class MapSceneBuilder
         GameObject hud = world.CreateObject("MapCanvas");
         Canvas canvas = hud.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
+        // In a tall window the map's interface scales by the width, so the title never runs edge to edge.
+        canvas.ReferenceWidth = MapReferenceWidth;
         canvas.SortOrder = 10;
 
         // The detector first: a swipe made in a frame reaches the map in that frame.
-        world.CreateObject("Swipes").AddComponent<SwipeDetector>();
+        // One drag, one farm: the swipe is read when the pointer lets go, however far it travelled.
+        SwipeDetector swipes = world.CreateObject("Swipes").AddComponent<SwipeDetector>();
+        swipes.detectSwipeOnlyAfterRelease = true;
+        swipes.minDistanceForSwipe = SwipeDistance;
 
         (GameObject goals, TextLabel goalsCaption) = Goals(hud.Transform);
 
