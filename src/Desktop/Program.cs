@@ -46,7 +46,7 @@ public static class Program
             try
             {
                 GameSetup.LoadSaves(run, folder.Path, log.Write);
-                ServiceWiring.Configure(options, folder.Path, log.Write);
+                ServiceWiring.Configure(run, options, folder.Path, log.Write);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -60,8 +60,7 @@ public static class Program
             Console.Error.WriteLine($"CombineRush: warning: {warning}");
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
-        AdvertSetup.Settings = options.Adverts;
-        AdvertSetup.PreviewOnLoad = options.AdvertPreview;
+        run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
         var settings = new PlayerSettings(run.Get<Profile>());
         var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
         int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();

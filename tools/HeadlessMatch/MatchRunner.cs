@@ -35,7 +35,6 @@ public static class MatchRunner
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
     {
-        ProcessState.Reset();
         var world = new World(options.Seed);
         SkinManager.selectedPrefab = options.Vehicle;
         DifficultySetting.Of(world).Current = options.Difficulty;

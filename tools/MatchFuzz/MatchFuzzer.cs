@@ -69,7 +69,6 @@ public static class MatchFuzzer
             }
             if ((n - options.First + 1) % 100 == 0) options.Progress?.Invoke($"{n - options.First + 1} of {options.Count}: {report.Summary}");
         }
-        ProcessState.Reset();
         return report;
     }
 
@@ -77,7 +76,6 @@ public static class MatchFuzzer
     public static MatchOutcome PlayOne(int seed, int index, MatchFuzzOptions options)
     {
         var random = new Random(seed);
-        ProcessState.Reset();
         var world = new World(seed);
         var errors = new List<string>();
         // Three matches in eight play from memory; the rest over a data folder left damaged, special or near its cap.
@@ -156,7 +154,6 @@ public static class MatchFuzzer
 
         string digest = Digest(world, settings, frames, errors.Count);
         var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes, saves.Backing);
-        ProcessState.Reset();
         return outcome;
     }
 

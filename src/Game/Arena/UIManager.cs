@@ -32,7 +32,7 @@ public class UIManager : Component
 
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
-    public static UIManager? Instance;
+    public static UIManager? Instance { get => Published.Get<UIManager>(); set => Published.Set(value); }
 
     /// <summary>The result screen, shown for a win and for a loss.</summary>
     public GameObject? winPanel;

@@ -42,7 +42,6 @@ public sealed class StartupTests : IDisposable
         {
             Console.SetOut(oldOut);
             Console.SetError(oldErr);
-            Game.ProcessState.Reset();
         }
     }
 

@@ -19,7 +19,6 @@ public class MapSceneTests
     /// <summary>Starts the game as the host does: the boot scene, which goes on to the map.</summary>
     private static World OpenGame()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(GameSetup.FirstScene);
@@ -74,8 +73,7 @@ public class MapSceneTests
     [Fact]
     public void APanelBuilder_HooksItselfToItsButton()
     {
-        ProcessState.Reset();
-            var world = new World(seed: 1);
+        var world = new World(seed: 1);
         var opened = new List<string>();
         MapPlaces saved = GameSetup.MapPlaces;
         GameSetup.MapPlaces = new MapPlaces(Shop: (button, canvas) => button.AddHandler(() => opened.Add("shop " + canvas.GameObject.Name)));
@@ -96,7 +94,6 @@ public class MapSceneTests
     [Fact]
     public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode_AndNobodyStartsInTheCrop()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         for (int i = 0; i < Levels.All.Count; i++)
@@ -122,7 +119,6 @@ public class MapSceneTests
     [InlineData(540, 960)]
     public void TheBottomRow_StaysPutWhenTheBannerLoads_AndClearOfIt(int width, int height)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         var screen = new System.Numerics.Vector2(width, height);
         world.Input.ScreenSize = screen;
@@ -150,7 +146,6 @@ public class MapSceneTests
     [Fact]
     public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         MapFixture.SaveProgress(0, 10, 12, 10);
         GameSetup.Install(world);
@@ -228,8 +223,7 @@ public class MapSceneTests
             MapRun.Report played = MapRun.Play(seed: 2, matches: 2, dataDirectory: folder.FullName);
             MapRun.MatchLine last = played.Matches[^1];
 
-            ProcessState.Reset();
-            var world = new World(seed: 1);
+        var world = new World(seed: 1);
             GameSetup.LoadSaves(folder.FullName, _ => { });
             GameSetup.Install(world);
             world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
@@ -244,7 +238,6 @@ public class MapSceneTests
         }
         finally
         {
-            ProcessState.Reset();
             folder.Delete(recursive: true);
         }
     }
