@@ -222,6 +222,8 @@ public static class MapSceneBuilder
         play.Sprite = Icons.Play;
         play.Color = Color.FromBytes(60, 190, 80);
         play.AddHandler(map.PlayLevel);
+        // Keys and the pad start on play, as a thumb would.
+        play.GameObject.AddComponent<FocusStart>();
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));
@@ -234,6 +236,8 @@ public static class MapSceneBuilder
         next.AddHandler(() => SwipeDetector.Send(SwipeDirection.Down));
         Button previous = SquareButton(hud, "PreviousLevelButton", Icons.ChevronDown, new Vector2(1f, 0.5f), new Vector2(-Margin, -30f), 60f, Color.FromBytes(70, 140, 220));
         previous.AddHandler(() => SwipeDetector.Send(SwipeDirection.Up));
+        ScreenKit.KeyHint(next.Transform, "PageHint", "E", "RB", new Vector2(0f, 0.5f), new Vector2(-34f, 0f));
+        ScreenKit.KeyHint(previous.Transform, "PageHint", "Q", "LB", new Vector2(0f, 0.5f), new Vector2(-34f, 0f));
 
         MapHud texts = hud.GameObject.AddComponent<MapHud>();
         texts.map = map;
