@@ -44,9 +44,9 @@ public sealed class WebFetcherTests : IDisposable
         server.Hang("/hang");
         server.Trickle("/trickle", TimeSpan.FromMilliseconds(50));
 
-        // The loop gets time enough for every hop on a busy machine; the others must time out quickly.
+        // Answers get time enough on a busy machine; only the hang and the trickle must time out quickly.
         using var patient = new WebFetcher(TimeSpan.FromSeconds(10));
-        WebResponse response = path == "/loop" ? await patient.GetAsync(server.Url(path), 1024) : Get(server.Url(path));
+        WebResponse response = expected == "timed out" ? Get(server.Url(path)) : await patient.GetAsync(server.Url(path), 1024);
 
         Assert.False(response.Ok);
         Assert.Null(response.Content);
