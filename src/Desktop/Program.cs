@@ -4,6 +4,8 @@ using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
+using CombineRush.Desktop.Replays;
+using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
@@ -46,7 +48,7 @@ public static class Program
             try
             {
                 GameSetup.LoadSaves(run, folder.Path, log.Write);
-                ServiceWiring.Configure(options, folder.Path, log.Write);
+                ServiceWiring.Configure(run, options, folder.Path, log.Write);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -60,11 +62,25 @@ public static class Program
             Console.Error.WriteLine($"CombineRush: warning: {warning}");
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
-        AdvertSetup.Settings = options.Adverts;
-        AdvertSetup.PreviewOnLoad = options.AdvertPreview;
+        run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
+
+        Replay? watch = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try { watch = ReplayLibrary.Read(replayPath); }
+            catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
+        }
+        ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
         var settings = new PlayerSettings(run.Get<Profile>());
         var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
-        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
+        int exitCode = new GameHost(options, Game with
+        {
+            Install = world =>
+            {
+                GameSetup.Install(world, run);
+                ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
+            },
+        }, log, start).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
     }

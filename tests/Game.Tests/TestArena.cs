@@ -14,7 +14,6 @@ internal sealed class TestArena
 
     public TestArena(string sceneName = "Test")
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         World.Scenes.Add(sceneName, w =>
         {

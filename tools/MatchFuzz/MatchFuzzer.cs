@@ -68,7 +68,6 @@ public static class MatchFuzzer
             }
             if ((n - options.First + 1) % 100 == 0) options.Progress?.Invoke($"{n - options.First + 1} of {options.Count}: {report.Summary}");
         }
-        ProcessState.Reset();
         return report;
     }
 
@@ -76,7 +75,6 @@ public static class MatchFuzzer
     public static MatchOutcome PlayOne(int seed, int index, MatchFuzzOptions options)
     {
         var random = new Random(seed);
-        ProcessState.Reset();
         var world = new World(seed);
         var settings = new MemoryKeyValueSettings();
         Data_LoaderController.Open(settings, null);
@@ -148,7 +146,6 @@ public static class MatchFuzzer
 
         string digest = Digest(world, settings, frames, errors.Count);
         var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes);
-        ProcessState.Reset();
         return outcome;
     }
 

@@ -46,7 +46,6 @@ public static class MapRun
     /// <param name="dataDirectory">A save folder to play into (kept, as the game keeps it); null plays in memory.</param>
     public static Report Play(int seed, int matches, bool bot = true, string? dataDirectory = null)
     {
-        ProcessState.Reset();
         var world = new World(seed);
         if (dataDirectory is not null) GameSetup.LoadSaves(dataDirectory, _ => { });
         // No adverts: no revive offer, and the way back to the map never waits on an interstitial.

@@ -148,7 +148,13 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
     /// <summary>Advances the delay queue and keeps loops going; the host calls it once a frame with real seconds.</summary>
     public void Update(float realDeltaTime)
     {
-        if (paused) return;
+        // Paused, the held voices and the delay queue wait; the music streams are still fed.
+        if (!paused) AdvanceVoices(realDeltaTime);
+        if (Mixer is not null) Mix(Mixer);
+    }
+
+    private void AdvanceVoices(float realDeltaTime)
+    {
         clock += realDeltaTime;
         for (int i = 0; i < pendingCount; i++)
         {
@@ -166,7 +172,6 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
             Raylib.SetSoundPitch(loop.Sound, loop.Pitch);
             Raylib.PlaySound(loop.Sound);
         }
-        if (Mixer is not null) Mix(Mixer);
     }
 
     /// <summary>Stops every looping sound (scene changes, music muted).</summary>

@@ -1,5 +1,6 @@
 using CombineRush.Desktop.Services;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Core;
 using CombineRush.Platform.Services.Analytics;
 using CombineRush.Platform.Services.Web;
 
@@ -11,12 +12,13 @@ public static class ServiceWiring
     /// <summary>Longest wait for one request; the boot scene never waits more than 3 s whatever this is.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
-    public static void Configure(HostOptions options, string dataDirectory, Action<string> log)
+    /// <summary>Registers the run's outside services with <paramref name="run"/>; the world is handed them when the game installs.</summary>
+    public static void Configure(ServiceRegistry run, HostOptions options, string dataDirectory, Action<string> log)
     {
         ServiceSettings settings = ServiceSettings.Load(dataDirectory, log);
         bool analytics = settings.AnalyticsEnabled && !options.NoAnalytics;
         var web = new WebFetcher(RequestTimeout);
-        GameServices.Configure(new ServiceConfiguration
+        GameServices.Configure(run, new ServiceConfiguration
         {
             Clock = TimeProvider.System,
             DataDirectory = dataDirectory,

@@ -148,7 +148,10 @@ internal sealed class InterfaceRenderer : IDisposable
         string hint = ButtonNames.Confirm(focus.Device);
         float height = 24f * unit;
         float width = MathF.Max(height, (hint.Length * 10f + 14f) * unit);
-        var tag = new ScreenRect(ring.X + ring.Width - width * 0.75f, ring.Y - height * 0.55f, width, height);
+        // On the ring's top right corner, kept inside the window.
+        float tagX = MathF.Min(ring.X + ring.Width - width * 0.75f, screen.X - width - 2f * unit);
+        float tagY = MathF.Max(ring.Y - height * 0.55f, 2f * unit);
+        var tag = new ScreenRect(tagX, tagY, width, height);
         Panel(new ScreenRect(tag.X - unit * 1.5f, tag.Y - unit * 1.5f, tag.Width + unit * 3f, tag.Height + unit * 3f), 0.5f, RingShadow);
         Panel(tag, 0.5f, RingColor);
         DrawLabel(hint, tag, 17f * unit, OutlineColor, TextAlign.Center, outline: false);

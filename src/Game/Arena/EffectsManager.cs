@@ -13,7 +13,7 @@ public class EffectsManager : Component
     private const float DamageHeight = 2f;
     private const float PopupHeight = 4.6f;
 
-    public static EffectsManager? Instance;
+    public static EffectsManager? Instance { get => Published.Get<EffectsManager>(); set => Published.Set(value); }
 
     /// <summary>The wreck effect.</summary>
     public Template? prefabDeadTractor;

@@ -5,7 +5,7 @@ namespace CombineRush.Game.Arena;
 /// <summary>The level's tally of fruit the player has collected, per kind.</summary>
 public class LevelController : Component
 {
-    public static LevelController? Instance;
+    public static LevelController? Instance { get => Published.Get<LevelController>(); set => Published.Set(value); }
 
     public List<FruitLevel> fruitLevels = new();
 

@@ -16,7 +16,7 @@ public class LevelManager : Component
 {
     public static string LevelKey => SaveKeys.LevelListEntry.Name;
 
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => Published.Get<LevelManager>(); set => Published.Set(value); }
 
     public List<string> sceneNames = new();
 

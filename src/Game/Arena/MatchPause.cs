@@ -1,4 +1,5 @@
 using CombineRush.Game.Save;
+using CombineRush.Platform.Audio;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
@@ -29,6 +30,8 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
     public SettingController? settings;
 
     public bool IsPaused { get; private set; }
+
+    private readonly List<SoundLoop> silenced = new();
 
     /// <summary>Whether the match is being played, so a pause may start now.</summary>
     public bool CanPause =>
@@ -61,7 +64,7 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
         if (!CanPause) return;
         IsPaused = true;
         World.Time.TimeScale = 0f;
-        World.Sound.Paused = true;
+        HoldSounds(true);
         card?.SetActive(true);
     }
 
@@ -71,7 +74,7 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
         IsPaused = false;
         CloseSettings();
         card?.SetActive(false);
-        World.Sound.Paused = false;
+        HoldSounds(false);
         World.Time.TimeScale = 1f;
     }
 
@@ -93,6 +96,29 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
         if (!IsPaused || screens is null) return;
         Resume();
         screens.Forfeit();
+    }
+
+    /// <summary>
+    /// The sounds playing hold where they are, the engines' hums fall silent (their loops switched off, and
+    /// back on after) and the music ducks under the card.
+    /// </summary>
+    private void HoldSounds(bool hold)
+    {
+        World.Sound.Paused = hold;
+        if (hold)
+        {
+            World.Audio.Duck(this);
+            World.FindAll(silenced);
+            silenced.RemoveAll(loop => !loop.Enabled);
+            foreach (SoundLoop loop in silenced) loop.Enabled = false;
+        }
+        else
+        {
+            World.Audio.Unduck(this);
+            foreach (SoundLoop loop in silenced)
+                if (loop.IsAlive()) loop.Enabled = true;
+            silenced.Clear();
+        }
     }
 
     private bool SettingsOpen => settings.IsAlive() && settings!.GameObject.ActiveSelf;

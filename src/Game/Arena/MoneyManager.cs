@@ -11,7 +11,7 @@ public class MoneyManager : Component
 {
     public static string CoinKey => SaveKeys.Coin.Name;
 
-    public static MoneyManager? Instance;
+    public static MoneyManager? Instance { get => Published.Get<MoneyManager>(); set => Published.Set(value); }
 
     /// <summary>The balance.</summary>
     public int coin;

@@ -13,7 +13,7 @@ namespace CombineRush.Game.Arena;
 /// </summary>
 public class RespawnController : Component
 {
-    public static RespawnController? Instance;
+    public static RespawnController? Instance { get => Published.Get<RespawnController>(); set => Published.Set(value); }
 
     /// <summary>Spawn points of the level; the player's harvester uses only the first.</summary>
     public List<Transform> pointRespawn = new();

@@ -32,7 +32,7 @@ public class UIManager : Component
 
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
-    public static UIManager? Instance;
+    public static UIManager? Instance { get => Published.Get<UIManager>(); set => Published.Set(value); }
 
     /// <summary>The result screen, shown for a win and for a loss.</summary>
     public GameObject? winPanel;
@@ -108,6 +108,8 @@ public class UIManager : Component
     /// <summary>The match was decided (by the timer): the result screen comes up.</summary>
     private void ShowOutcome(Match decided)
     {
+        // A replay shows the match, not its rewards: no result card, no payout.
+        if (Replays.ReplaySession.Of(World).IsWatching) return;
         if (decided.PlayerWon == true) Win(true);
         else Lose();
     }

@@ -31,6 +31,10 @@ public static class VehicleTemplates
 
     public static readonly Template Trailer = new("Trailer", BuildTrailer);
 
+    /// <summary>Where a trailer's colour-blind mark stands (over its back wall, facing the camera behind) and how large it is.</summary>
+    public static readonly Vector3 TrailerMarkAt = new Vector3(0f, 1.2f, -1.36f) / TrailerScale;
+    public const float TrailerMarkSize = 0.72f / TrailerScale;
+
     public static readonly Template Blob = new("Blob", root =>
     {
         root.Transform.LocalScale = new Vector3(0.45f);
@@ -128,6 +132,13 @@ public static class VehicleTemplates
         cargo.meshRenderer = chassis;
         cargo.arrowFactory = arrow;
         BuildLabels(body, cargo, playerIndex);
+        if (Save.PlayerSettings.Of(world).ColourMarks)
+        {
+            // Over the cabin roof, under the factory arrow; the trailers get theirs as they are spawned.
+            PlayerMarks.AddFlat(body, playerIndex, new Vector3(0f, 2.2f, 0.45f), 1.3f);
+            PlayerMarks.AddIcon(body.Find("Canvas")!, playerIndex, new Vector2(-64f, -18f), 26f);
+            cargo.trailerMark = true;
+        }
         return body;
     }
 

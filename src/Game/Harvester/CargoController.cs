@@ -34,6 +34,9 @@ public class CargoController : Component, IFrameUpdate
     /// <summary>The trailer template.</summary>
     internal Template? cargo;
 
+    /// <summary>Each trailer spawned carries the harvester's colour-blind mark.</summary>
+    internal bool trailerMark;
+
     /// <summary>The hitch point behind the body: where the trailer is spawned and what it follows.</summary>
     internal Transform? initialCargoSpawnPosition;
 
@@ -196,6 +199,7 @@ public class CargoController : Component, IFrameUpdate
         if (cargos.Count == 0) rotation *= Geometry.Yaw(180f);
 
         lastCargoSpawned = World.Spawn(cargo, position, rotation, Transform);
+        if (trailerMark) PlayerMarks.AddStanding(lastCargoSpawned.Transform, playerIndex, VehicleTemplates.TrailerMarkAt, VehicleTemplates.TrailerMarkSize);
         CargoMovement? trailer = lastCargoSpawned.GetComponent<CargoMovement>();
         if (trailer is null) return;
         cargos.Insert(0, trailer);

@@ -22,7 +22,7 @@ public class FactoryController : Component, IFrameUpdate
 
     private static readonly WaitForSeconds StepWait = new(StepInterval);
 
-    public static FactoryController? Instance;
+    public static FactoryController? Instance { get => Published.Get<FactoryController>(); set => Published.Set(value); }
 
     private Scoreboard? scoreboard;
 
@@ -134,6 +134,4 @@ public class FactoryController : Component, IFrameUpdate
         }
         if (kept < flying.Count) flying.RemoveRange(kept, flying.Count - kept);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

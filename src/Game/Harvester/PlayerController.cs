@@ -22,7 +22,7 @@ public class PlayerController : Component, IFrameUpdate
 {
     private const float DestroyDelayAfterDeath = 0.3f;
 
-    public static PlayerController? Instance;
+    public static PlayerController? Instance { get => Published.Get<PlayerController>(); set => Published.Set(value); }
 
     /// <summary>The moving body: all motion, the rays' reference heading and the death effect use it.</summary>
     public Transform? player;
@@ -237,6 +237,4 @@ public class PlayerController : Component, IFrameUpdate
         GameObject.GetComponentsInChildren(trailers);
         foreach (CargoMovement trailer in trailers) trailer.DestroyCargo();
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -4,7 +4,8 @@ using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Map;
 
-// The current node's fruit icons, counting up from what the map showed last time.
+// The current node's fruit icons, counting up from what the map showed last time, with what the last
+// match added and a tick on each goal met.
 public partial class StartSceneLevelController
 {
     private const float CountUpSeconds = 1f;
@@ -29,6 +30,9 @@ public partial class StartSceneLevelController
         // The shown and kept total never passes the target; the lowered value is saved at the next fruit save.
         if (Counter(k) > target) SetCounter(k, target);
         int to = Counter(k);
+        // What the last match added, beside the count that runs up to it; a tick once the goal is met.
+        item.ShowGain(to - LastShown(k));
+        item.ShowMet(target > 0 && LastShown(k) >= target);
         string targetText = "/" + target.ToString(CultureInfo.InvariantCulture);
         World.Tweens.Int(() => LastShown(k), v => SetLastShown(k, v), to, CountUpSeconds)
             .SetOwner(owner)
@@ -36,7 +40,11 @@ public partial class StartSceneLevelController
             {
                 if (item.countText is not null) item.countText.Text = LastShown(k).ToString(CultureInfo.InvariantCulture) + targetText;
             })
-            .OnComplete(() => SetLastShown(k, Counter(k)));
+            .OnComplete(() =>
+            {
+                SetLastShown(k, Counter(k));
+                item.ShowMet(target > 0 && Counter(k) >= target);
+            });
     }
 
     private static void SetCounter(int k, int value)

@@ -7,7 +7,7 @@ namespace CombineRush.Game.Map;
 
 // What the map carries between scenes: the node played, the fruit counters, the start count and time,
 // the revives. The result screens call FruitSave and then FinishWin or FinishLose in the level scene,
-// where no map exists, so all of it is static.
+// where no map exists, so all of it is reached statically; it is kept in the run's MapProgress.
 public partial class StartSceneLevelController
 {
     public static string LevelKey => SaveKeys.Level.Name;
@@ -15,37 +15,46 @@ public partial class StartSceneLevelController
     public static string LevelWinKeyPrefix => SaveKeys.LevelWin.Prefix;
     public static readonly string[] FruitKeys = { SaveKeys.Fruit1.Name, SaveKeys.Fruit2.Name, SaveKeys.Fruit3.Name };
 
-    public static int fruit1, fruit2, fruit3;
+    // The run's progression lives in the world's MapProgress; these are the names the game has always used.
+#pragma warning disable IDE1006
+    private static MapProgress Run => MapProgress.Current;
 
-    // False until the counters have been read from the store in this process; a match started without
+    public static int fruit1 { get => Run.Fruit1; set => Run.Fruit1 = value; }
+    public static int fruit2 { get => Run.Fruit2; set => Run.Fruit2 = value; }
+    public static int fruit3 { get => Run.Fruit3; set => Run.Fruit3 = value; }
+
+    // False until the counters have been read from the store in this run; a match started without
     // the map (a scene chosen on the command line) must add to the saved counters, not overwrite them.
-    private static bool countersLoaded;
-    public static int lastfruit1, lastfruit2, lastfruit3;
+    private static bool countersLoaded { get => Run.CountersLoaded; set => Run.CountersLoaded = value; }
+    public static int lastfruit1 { get => Run.LastFruit1; set => Run.LastFruit1 = value; }
+    public static int lastfruit2 { get => Run.LastFruit2; set => Run.LastFruit2 = value; }
+    public static int lastfruit3 { get => Run.LastFruit3; set => Run.LastFruit3 = value; }
 
     /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
-    public static int idLevel;
-    private static int lastLevelId;
+    public static int idLevel { get => Run.IdLevel; set => Run.IdLevel = value; }
+    private static int lastLevelId { get => Run.LastLevelId; set => Run.LastLevelId = value; }
 
     /// <summary>Level starts so far, saved as "CountLevel".</summary>
-    public static int countLevel;
+    public static int countLevel { get => Run.CountLevel; set => Run.CountLevel = value; }
 
     /// <summary>Engine time in seconds at the last level start.</summary>
-    public static float startTime;
-    public static string lastScene = "";
-    private static bool isWin;
+    public static float startTime { get => Run.StartTime; set => Run.StartTime = value; }
+    public static string lastScene { get => Run.LastScene; set => Run.LastScene = value; }
+    private static bool isWin { get => Run.IsWin; set => Run.IsWin = value; }
 
     /// <summary>Sum of the current node's targets, set at level start.</summary>
-    private static float allCountFruitLevel;
-    private static float getUpFruit;
+    private static float allCountFruitLevel { get => Run.AllCountFruitLevel; set => Run.AllCountFruitLevel = value; }
+    private static float getUpFruit { get => Run.GetUpFruit; set => Run.GetUpFruit = value; }
 
     /// <summary>Percentage of the current node's targets collected, 0 to 100.</summary>
-    private static int progress;
+    private static int progress { get => Run.Progress; set => Run.Progress = value; }
 
     /// <summary>Revives in the current match.</summary>
-    public static int conti;
+    public static int conti { get => Run.Conti; set => Run.Conti = value; }
 
     // The engine clock of the running game, for the finish report's duration.
-    private static GameTime? clock;
+    private static GameTime? clock { get => Run.Clock; set => Run.Clock = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Percentage of the current node's targets collected at the last fruit save.</summary>
     public static int Progress => progress;
@@ -110,23 +119,4 @@ public partial class StartSceneLevelController
     public static string LevelWinKey(int node) => SaveKeys.LevelWinOf(node + 1).Name;
 
     private static string ProgressionText(int node) => "Level_" + node.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Back to a fresh process (for <see cref="ProcessState.Reset"/>).</summary>
-    internal static void ResetStatics()
-    {
-        fruit1 = fruit2 = fruit3 = 0;
-        countersLoaded = false;
-        lastfruit1 = lastfruit2 = lastfruit3 = 0;
-        idLevel = 0;
-        lastLevelId = 0;
-        countLevel = 0;
-        startTime = 0f;
-        lastScene = "";
-        isWin = false;
-        allCountFruitLevel = 0f;
-        getUpFruit = 0f;
-        progress = 0;
-        conti = 0;
-        clock = null;
-    }
 }

@@ -17,8 +17,21 @@ public class SwipeDetector : Component, IFrameUpdate
     /// <summary>When false, swipes are also detected while the pointer is held.</summary>
     public bool detectSwipeOnlyAfterRelease;
 
-    /// <summary>Every swipe, to all subscribers.</summary>
-    public static event Action<SwipeData>? OnSwipe;
+    /// <summary>Every swipe of the current world, to all its subscribers.</summary>
+    public static event Action<SwipeData>? OnSwipe
+    {
+        add => Subscribers.Swiped += value;
+        remove => Subscribers.Swiped -= value;
+    }
+
+    private static SwipeSubscribers Subscribers =>
+        (World.Current ?? throw new InvalidOperationException("no world is running on this thread")).Services.GetOrAdd(() => new SwipeSubscribers());
+
+    /// <summary>Who hears a world's swipes: one list per world, in its services.</summary>
+    private sealed class SwipeSubscribers
+    {
+        public Action<SwipeData>? Swiped;
+    }
 
     private Vector2 fingerDownPosition;
     private Vector2 fingerUpPosition;
@@ -80,7 +93,5 @@ public class SwipeDetector : Component, IFrameUpdate
     public static void Send(SwipeDirection direction) => Deliver(direction, Vector2.Zero, Vector2.Zero);
 
     private static void Deliver(SwipeDirection direction, Vector2 start, Vector2 end) =>
-        OnSwipe?.Invoke(new SwipeData(direction, start, end));
-
-    internal static void ResetStatics() => OnSwipe = null;
+        Subscribers.Swiped?.Invoke(new SwipeData(direction, start, end));
 }

@@ -22,6 +22,7 @@ public static class SaveKeys
     public static readonly SaveKey<int> Fruit2 = new("fruit2", 0, "whole fruit gathered toward the current node's second goal");
     public static readonly SaveKey<int> Fruit3 = new("fruit3", 0, "whole fruit gathered toward the current node's third goal");
     public static readonly SaveKeyFamily<bool> LevelWin = new("levelWin", false, "the node (by number) has been won once");
+    public static readonly SaveKey<int> BestShare = new("BestShare", 0, "the best share of the field delivered in a won match, in tenths of a percent");
 
     /// <summary>The fruit counters in goal order.</summary>
     public static readonly SaveKey<int>[] Fruits = { Fruit1, Fruit2, Fruit3 };

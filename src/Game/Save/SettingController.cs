@@ -3,8 +3,8 @@ using CombineRush.Platform.Core;
 namespace CombineRush.Game.Save;
 
 /// <summary>
-/// The sound and vibration switches and the settings panel that flips them. The switches are
-/// process-wide, saved as "Music" and "Vibro" (absent = on), and restored at boot and by every settings
+/// The sound and vibration switches and the settings panel that flips them. The switches are the run's
+/// (<see cref="SoundSwitches"/>), saved as "Music" and "Vibro" (absent = on), and restored at boot and by every settings
 /// panel that starts. Sound off mutes effects and music at once; vibration is read by each haptic pulse.
 /// </summary>
 public sealed partial class SettingController : Component
@@ -12,8 +12,10 @@ public sealed partial class SettingController : Component
     public static string MusicKey => SaveKeys.Music.Name;
     public static string VibroKey => SaveKeys.Vibro.Name;
 
-    internal static bool vibro;
-    internal static bool music;
+#pragma warning disable IDE1006 // the switches' established names
+    internal static bool vibro { get => SoundSwitches.Current.Vibro; set => SoundSwitches.Current.Vibro = value; }
+    internal static bool music { get => SoundSwitches.Current.Music; set => SoundSwitches.Current.Music = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Shown while sound is on / off.</summary>
     public GameObject? soundOn;
@@ -25,12 +27,6 @@ public sealed partial class SettingController : Component
 
     public static bool IsVibro() => vibro;
     public static bool IsMusic() => music;
-
-    internal static void ResetStatics()
-    {
-        vibro = false;
-        music = false;
-    }
 
     /// <summary>Reads both switches from the save store and applies sound to the world's player; nothing is written.</summary>
     public static void RestoreSwitches(World world)

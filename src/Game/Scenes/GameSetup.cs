@@ -16,8 +16,14 @@ public static class GameSetup
     /// <summary>The boot scene, at build index 0; it moves on to the scene at index 1, the level map.</summary>
     public static string FirstScene => BootSceneBuilder.SceneName;
 
-    /// <summary>The panels the map's shop and settings buttons open; a place left empty shows its button greyed.</summary>
-    public static MapPlaces MapPlaces { get; set; } = new(
+    /// <summary>The panels the current world's map opens from its shop and settings buttons; a place left empty shows its button greyed.</summary>
+    public static MapPlaces MapPlaces
+    {
+        get => World.Current?.Services.TryGet<MapPlaces>() ?? GamePlaces;
+        set => (World.Current ?? throw new InvalidOperationException("no world is running on this thread")).Services.Set(value);
+    }
+
+    private static readonly MapPlaces GamePlaces = new(
         Shop: (button, canvas) => ShopPanelBuilder.AttachToMap(button, canvas),
         Settings: SettingsPanelBuilder.AttachTo);
 

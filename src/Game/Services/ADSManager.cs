@@ -6,7 +6,8 @@ namespace CombineRush.Game.Services;
 
 /// <summary>
 /// The game's single gateway to adverts: the bottom banner, interstitials when a level is left, and
-/// rewarded adverts whose callbacks it republishes as static events for <see cref="Interstitial"/>.
+/// rewarded adverts whose callbacks it republishes as events (the run's <see cref="RewardedEvents"/>) for
+/// <see cref="Interstitial"/>.
 /// Survives scene loads; a later copy removes itself. Every callback of the provider reaches it from
 /// <see cref="Update"/>, inside the world's frame. The choices this class makes where the game's rules
 /// leave room are written up in docs/ADVERTS.md.
@@ -18,7 +19,7 @@ public partial class ADSManager : Component, IFrameUpdate
     /// <summary>Interstitials start with this level start of an installation.</summary>
     public const int FirstLevelStartWithInterstitial = 4;
 
-    public static ADSManager? Instance;
+    public static ADSManager? Instance { get => Published.Get<ADSManager>(); set => Published.Set(value); }
 
     public IInterstitialAdvert? interstitial;
     public IBannerAdvert? bannerView;
@@ -29,19 +30,19 @@ public partial class ADSManager : Component, IFrameUpdate
     public bool isActiveReward;
 
     /// <summary>Declared for a loaded rewarded advert; nothing raises it (<see cref="onRewardedAdReady"/> is the one used).</summary>
-    public static readonly AdvertEvent onRewardBasedVideoLoaded = new();
+    public static AdvertEvent onRewardBasedVideoLoaded => RewardedEvents.Current.Loaded;
 
     /// <summary>A rewarded advert came up on the screen.</summary>
-    public static readonly AdvertEvent onRewardBasedVideoStarted = new();
+    public static AdvertEvent onRewardBasedVideoStarted => RewardedEvents.Current.Started;
 
     /// <summary>A rewarded advert closed; when it paid, this follows <see cref="onRewardBasedVideoRewarded"/> in the same frame.</summary>
-    public static readonly AdvertEvent onRewardBasedVideoClosed = new();
+    public static AdvertEvent onRewardBasedVideoClosed => RewardedEvents.Current.Closed;
 
     /// <summary>The viewer earned the reward.</summary>
-    public static readonly AdvertEvent onRewardBasedVideoRewarded = new();
+    public static AdvertEvent onRewardBasedVideoRewarded => RewardedEvents.Current.Rewarded;
 
     /// <summary>A rewarded advert finished loading.</summary>
-    public static readonly AdvertEvent onRewardedAdReady = new();
+    public static AdvertEvent onRewardedAdReady => RewardedEvents.Current.Ready;
 
     /// <summary>Least real seconds between two interstitials ("time_show_interstitial").</summary>
     public float timeInterReload = 30f;
@@ -81,18 +82,6 @@ public partial class ADSManager : Component, IFrameUpdate
     {
         AdvertSetup.Remote = remote ?? AdvertRemoteConfig.Defaults;
         if (Instance.IsAlive() && Instance!.started) Instance.ApplyRemote();
-    }
-
-    /// <summary>Forgets the manager and every listener of the five events: a fresh process.</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        onRewardBasedVideoLoaded.RemoveAllListeners();
-        onRewardBasedVideoStarted.RemoveAllListeners();
-        onRewardBasedVideoClosed.RemoveAllListeners();
-        onRewardBasedVideoRewarded.RemoveAllListeners();
-        onRewardedAdReady.RemoveAllListeners();
-        AdvertSetup.Reset();
     }
 
     protected override void Awake()

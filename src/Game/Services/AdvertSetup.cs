@@ -5,25 +5,28 @@ namespace CombineRush.Game.Services;
 
 /// <summary>
 /// How the run's adverts are set up: the provider's settings (from the command line or a test), the
-/// remote values last taken, and the one place the advert manager is created.
+/// remote values last taken, and the one place the advert manager is created. The values are the current
+/// world's <see cref="AdvertOptions"/>.
 /// </summary>
 public static class AdvertSetup
 {
+    private static AdvertOptions Options => AdvertOptions.Of(World.Current ?? throw new InvalidOperationException("no world is running on this thread"));
+
     /// <summary>The provider's behaviour for this run; read when the advert manager starts.</summary>
-    public static AdvertSettings Settings { get; set; } = AdvertSettings.Default;
+    public static AdvertSettings Settings { get => Options.Settings; set => Options.Settings = value; }
 
     /// <summary>The remote advert values last handed to <see cref="ADSManager.Configure"/>; defaults until then.</summary>
-    public static AdvertRemoteConfig Remote { get; internal set; } = AdvertRemoteConfig.Defaults;
+    public static AdvertRemoteConfig Remote { get => Options.Remote; internal set => Options.Remote = value; }
 
     /// <summary>
     /// Builds what puts adverts on the screen for a new manager: the house advert cards unless replaced.
     /// A presenter of null leaves full-screen adverts open until a script closes them
     /// (<see cref="LocalAdvertService.Showing"/>).
     /// </summary>
-    public static Func<ADSManager, IAdvertPresenter?> Presenter { get; set; } = DefaultPresenter;
+    public static Func<ADSManager, IAdvertPresenter?> Presenter { get => Options.Presenter; set => Options.Presenter = value; }
 
     /// <summary>A full-screen advert the manager shows as soon as one has loaded, once, to see it; null for none.</summary>
-    public static AdvertFormat? PreviewOnLoad { get; set; }
+    public static AdvertFormat? PreviewOnLoad { get => Options.PreviewOnLoad; set => Options.PreviewOnLoad = value; }
 
     /// <summary>
     /// The advert manager of the run, created on first call. It keeps its object across scene loads, so
@@ -35,13 +38,5 @@ public static class AdvertSetup
         return world.CreateObject("Adverts").AddComponent<ADSManager>();
     }
 
-    internal static void Reset()
-    {
-        Settings = AdvertSettings.Default;
-        Remote = AdvertRemoteConfig.Defaults;
-        Presenter = DefaultPresenter;
-        PreviewOnLoad = null;
-    }
-
-    private static IAdvertPresenter? DefaultPresenter(ADSManager manager) => new HouseAdvertPresenter(manager.Transform);
+    internal static void Reset() => World.Current?.Services.Set(new AdvertOptions());
 }

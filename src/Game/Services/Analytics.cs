@@ -12,7 +12,7 @@ public sealed class Analytics : Component
     public const string PromoEvent = "promo";
     public const string PromoClickParameter = "click_promo";
 
-    public static Analytics? Instance;
+    public static Analytics? Instance { get => Published.Get<Analytics>(); set => Published.Set(value); }
 
     protected override void Awake()
     {

@@ -1,3 +1,5 @@
+using CombineRush.Platform.Core;
+
 namespace CombineRush.Game.Services;
 
 /// <summary>
@@ -6,29 +8,35 @@ namespace CombineRush.Game.Services;
 /// Every action runs at most once; a new request drops the pay-out action of an older one that has not
 /// run, so one watched advert pays exactly one reward. Ready actions are never dropped.
 /// </summary>
+/// <remarks>One facade per world (in its services), over that world's advert events.</remarks>
 public sealed class Interstitial
 {
-    private static Interstitial? _instance;
-
-    private static AdvertEvent onRewardedVideoReady = new();
-    private static AdvertEvent onRewardedVideoStart = new();
-    private static AdvertEvent onRewardedVideoRewarded = new();
-    private static AdvertEvent onRewardedVideoClosed = new();
+    private readonly AdvertEvent onRewardedVideoReady;
+    private readonly AdvertEvent onRewardedVideoStart;
+    private readonly AdvertEvent onRewardedVideoRewarded;
+    private readonly AdvertEvent onRewardedVideoClosed;
 
     /// <summary>The pay-out handler registered most recently; kept after it has run.</summary>
-    private static Action? lastHandlerReward;
+    private Action? lastHandlerReward;
 
     private bool _isRewardedVideoReady;
 
-    private Interstitial()
+    private Interstitial(RewardedEvents events)
     {
-        onRewardedVideoReady = ADSManager.onRewardedAdReady;
-        onRewardedVideoStart = ADSManager.onRewardBasedVideoStarted;
-        onRewardedVideoRewarded = ADSManager.onRewardBasedVideoRewarded;
-        onRewardedVideoClosed = ADSManager.onRewardBasedVideoClosed;
+        onRewardedVideoReady = events.Ready;
+        onRewardedVideoStart = events.Started;
+        onRewardedVideoRewarded = events.Rewarded;
+        onRewardedVideoClosed = events.Closed;
     }
 
-    private static Interstitial Instance => _instance ??= new Interstitial();
+    private static Interstitial Instance
+    {
+        get
+        {
+            World world = World.Current ?? throw new InvalidOperationException("no world is running on this thread");
+            return world.Services.GetOrAdd(() => new Interstitial(RewardedEvents.Of(world)));
+        }
+    }
 
     /// <summary>Set when a rewarded advert became ready (through a ready action), cleared when one starts.</summary>
     public static bool isRewardedVideoReady
@@ -41,7 +49,7 @@ public sealed class Interstitial
     public static Interstitial ShowRewardedVideo(string placement)
     {
         Interstitial instance = Instance;
-        if (lastHandlerReward is not null) onRewardedVideoRewarded.RemoveListener(lastHandlerReward);
+        if (instance.lastHandlerReward is not null) instance.onRewardedVideoRewarded.RemoveListener(instance.lastHandlerReward);
         ADSManager.Instance?.ShowRewarded();
         return instance;
     }
@@ -57,7 +65,7 @@ public sealed class Interstitial
         Action? handler = null;
         handler = () =>
         {
-            isRewardedVideoReady = true;
+            _isRewardedVideoReady = true;
             try { action(); }
             finally { onRewardedVideoReady.RemoveListener(handler!); }
         };
@@ -71,7 +79,7 @@ public sealed class Interstitial
         Action? handler = null;
         handler = () =>
         {
-            isRewardedVideoReady = false;
+            _isRewardedVideoReady = false;
             try { action(); }
             finally { onRewardedVideoStart.RemoveListener(handler!); }
         };
@@ -104,16 +112,5 @@ public sealed class Interstitial
         };
         onRewardedVideoClosed.AddListener(handler);
         return this;
-    }
-
-    /// <summary>A fresh process: no instance, no pending pay-out handler, the facade's own empty events.</summary>
-    public static void ResetStatics()
-    {
-        _instance = null;
-        lastHandlerReward = null;
-        onRewardedVideoReady = new AdvertEvent();
-        onRewardedVideoStart = new AdvertEvent();
-        onRewardedVideoRewarded = new AdvertEvent();
-        onRewardedVideoClosed = new AdvertEvent();
     }
 }

@@ -23,7 +23,7 @@ public partial class SkinManager : Component
     public const float CellGrowSeconds = 0.5f;
     public const float CellGrowStagger = 0.1f;
 
-    public static SkinManager? Instance;
+    public static SkinManager? Instance { get => Published.Get<SkinManager>(); set => Published.Set(value); }
 
     /// <summary>The template of the equipped skin (the profile's); the level spawns the player's harvester from it.</summary>
 #pragma warning disable IDE1006 // the shop's established name
@@ -331,11 +331,5 @@ public partial class SkinManager : Component
     private static void SetInteractable(Button? button, bool on)
     {
         if (button is not null) button.Interactable = on;
-    }
-
-    /// <summary>Forgets the equipped template (a fresh process).</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
     }
 }

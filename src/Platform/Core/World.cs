@@ -29,9 +29,18 @@ public sealed partial class World
     // Per thread and async flow: a test's world follows its awaits and never leaks into another test.
     private static readonly AsyncLocal<World?> current = new();
 
-    public World(int seed = 0)
+    /// <summary>A world for the game; it becomes the thread's <see cref="Current"/> world.</summary>
+    public World(int seed = 0) : this(seed, makeCurrent: true) { }
+
+    /// <summary>
+    /// A world to build something aside in (a model to measure, say), which does not become the thread's
+    /// <see cref="Current"/> world, so the running game keeps its own.
+    /// </summary>
+    public static World Detached(int seed = 0) => new(seed, makeCurrent: false);
+
+    private World(int seed, bool makeCurrent)
     {
-        current.Value = this;
+        if (makeCurrent) current.Value = this;
         Time = new GameTime();
         Log = new DebugLog();
         Random = new GameRandom(seed);

@@ -129,6 +129,9 @@ public sealed class FocusNavigator
         Widget? last = scope is null ? unscopedLast : scope.LastFocused;
         if (last is not null && candidates.Contains(last)) return last;
         if (scope?.DefaultFocus is { } preferred && candidates.Contains(preferred)) return preferred;
+        if (scope is null)
+            for (int i = 0; i < candidates.Count; i++)
+                if (candidates[i].GetComponent<FocusStart>() is not null) return candidates[i];
         return candidates.Count > 0 ? candidates[0] : null;
     }
 

@@ -42,7 +42,6 @@ public sealed class StartupTests : IDisposable
         {
             Console.SetOut(oldOut);
             Console.SetError(oldErr);
-            Game.ProcessState.Reset();
         }
     }
 
@@ -90,6 +89,23 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("playing without saving", stderr);
         Assert.Contains("playing without saving", stdout);
         Assert.DoesNotContain("   at ", stdout + stderr);
+    }
+
+    [Theory]
+    [InlineData("not a replay", "is not a Combine Rush replay file")]
+    [InlineData(null, "There is no replay file")]
+    public void ReplayFileThatCannotBePlayed_GivesOneClearLine_AndExitCode2(string? content, string reason)
+    {
+        string path = Path.Combine(root, "match.crreplay");
+        if (content is not null) File.WriteAllText(path, content);
+
+        (int code, string stdout, string stderr) = Run("--headless-frames", "2", "--data-dir", Path.Combine(root, "saves"), "--replay", path);
+
+        Assert.Equal(GameHost.ExitUsage, code);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+        Assert.Empty(stdout);
     }
 
     [Theory]

@@ -13,7 +13,6 @@ public class HudLayoutTests
 
     private static World LoadMeadow()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(Levels.Meadow.SceneName);

@@ -12,7 +12,6 @@ public class LevelListTests
     /// <summary>A boot scene with the level list, then three empty level scenes; the list starts on the first frame.</summary>
     private static World Boot(int? savedLevel)
     {
-        ProcessState.Reset();
         var world = new World();
         if (savedLevel is int saved) Data_LoaderController.SetInt(LevelManager.LevelKey, saved);
         world.Scenes.Add("Boot", w => w.CreateObject("Levels").AddComponent<LevelManager>().sceneNames.AddRange(Scenes));
@@ -51,7 +50,6 @@ public class LevelListTests
     [Fact]
     public void PlayAgain_ReloadsTheCurrentScene_AndUnpauses()
     {
-        ProcessState.Reset();
         var world = new World();
         world.Scenes.Add("Level", w => w.CreateObject("Replay").AddComponent<Button>().GameObject.AddComponent<PlayAgain>());
         world.Scenes.LoadImmediately("Level");

@@ -17,7 +17,6 @@ public class LevelStartTests
 
     private static World Build(LevelDesign design, int seed)
     {
-        ProcessState.Reset();
         var world = new World(seed);
         world.Scenes.Add(design.SceneName, w =>
         {

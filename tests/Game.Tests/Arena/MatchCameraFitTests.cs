@@ -19,7 +19,6 @@ public class MatchCameraFitTests
     [MemberData(nameof(LayoutChecks.Windows), MemberType = typeof(LayoutChecks))]
     public void MatchCamera_SeesAtLeastASquareWindowsWidthOfField_AndKeepsTheLandscapeView(int width, int height)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(Levels.Meadow.SceneName);

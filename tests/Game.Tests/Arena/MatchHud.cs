@@ -20,7 +20,6 @@ internal sealed class MatchHud
     /// <param name="mapScene">Adds an empty "StartScene" to the build list, for the way back to the map.</param>
     public MatchHud(int grainCount = 30, string? savedName = null, Action<World>? extra = null, bool mapScene = false)
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         if (savedName is not null) Data_LoaderController.SetString(EnterNamePlayer.PlayerNameKey, savedName);
         World.Scenes.Add(SceneName, w =>

@@ -22,7 +22,6 @@ internal sealed class MatchLevel
 
     public MatchLevel(bool adverts = true)
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings
         {

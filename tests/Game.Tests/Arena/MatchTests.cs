@@ -26,7 +26,6 @@ public sealed class MatchTests
     public void Payout_GoesIntoTheWalletOnce_AndTheDoubleOnce()
     {
         var world = new World();
-        ProcessState.Reset();
         world.Scenes.Add("Shop", w => w.CreateObject("Wallet").AddComponent<MoneyManager>());
         world.Scenes.LoadImmediately("Shop");
         var match = new Match();

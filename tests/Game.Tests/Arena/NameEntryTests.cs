@@ -13,7 +13,6 @@ public class NameEntryTests
 
     private static Entry Started(string? savedName, MemoryKeyValueSettings? settings = null)
     {
-        ProcessState.Reset();
         var world = new World();
         if (settings is not null)
         {

@@ -12,7 +12,6 @@ public class OpponentLevelTests
 {
     private static World Build(LevelDesign design)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         world.Scenes.Add(design.SceneName, w =>
         {

@@ -4,6 +4,7 @@ using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Tests.Arena;
@@ -38,6 +39,11 @@ public class PauseTests
         Assert.True(pause.card!.ActiveSelf);
         Assert.Equal(0f, level.World.Time.TimeScale);
         Assert.True(level.World.Sound.Paused);
+        Assert.True(level.World.Audio.Ducked);
+        var hums = new List<SoundLoop>();
+        level.World.FindAll(hums);
+        Assert.NotEmpty(hums);
+        Assert.All(hums, hum => Assert.False(hum.Enabled));
         Vector3 parked = PlayerController.Instance!.player!.Position;
         level.Seconds(2f);
         Assert.Equal(parked, PlayerController.Instance!.player!.Position);
@@ -49,6 +55,8 @@ public class PauseTests
         Assert.False(pause.card.ActiveSelf);
         Assert.Equal(1f, level.World.Time.TimeScale);
         Assert.False(level.World.Sound.Paused);
+        Assert.False(level.World.Audio.Ducked);
+        Assert.All(hums, hum => Assert.True(hum.Enabled));
         level.Seconds(0.5f);
         Assert.NotEqual(parked, PlayerController.Instance!.player!.Position);
     }

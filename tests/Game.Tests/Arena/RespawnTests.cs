@@ -19,7 +19,6 @@ public class RespawnTests
     private static World Level(bool withTally)
     {
         var world = new World(seed: 1);
-        ProcessState.Reset();
         world.Scenes.Add(Design.SceneName, w =>
         {
             VirtualCamera rig = ArenaBuilder.BuildCameraAndInput(w);

@@ -59,7 +59,6 @@ public class WalletTests
     /// <summary>A new process over <paramref name="settings"/> and a scene holding just a wallet.</summary>
     private static MoneyManager WalletInNewProcess(IKeyValueSettings settings)
     {
-        ProcessState.Reset();
         var world = new World();
         Data_LoaderController.Settings = settings;
         Data_LoaderController.Init();

@@ -33,7 +33,6 @@ public class MusicAndEngineTests
     [Fact]
     public void TheMapAndAMatch_EachPlayTheirOwnPiece_CrossFadingAcrossTheSceneChange()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
@@ -67,7 +66,6 @@ public class MusicAndEngineTests
     /// <summary>A hum on an object driven at a chosen speed, with the camera riding along at a chosen distance.</summary>
     private static (World World, GameObject Engine, EngineHum Hum) Rig(float cameraDistance)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameObject engine = world.CreateObject("Engine");
         EngineHum hum = engine.AddComponent<EngineHum>();

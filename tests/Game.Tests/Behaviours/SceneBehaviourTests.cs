@@ -11,7 +11,6 @@ public class SceneBehaviourTests
 {
     private static World NewWorld()
     {
-        ProcessState.Reset();
         return new World();
     }
 

@@ -38,7 +38,6 @@ public class GameContentTests
     [Fact]
     public void EveryScene_NamesOnlyCatalogueContent()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
 

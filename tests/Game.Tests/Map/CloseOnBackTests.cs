@@ -15,7 +15,6 @@ public class CloseOnBackTests
 
     private static World OpenMap()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);

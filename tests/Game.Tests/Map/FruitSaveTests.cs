@@ -16,7 +16,6 @@ public class FruitSaveTests
     public void FruitSave_AddsEntryKToCounterK_AndSavesThem(int[] fruits, int f1, int f2, int f3)
     {
         _ = new World(); // the test's own world, with its own store
-        ProcessState.Reset();
         MapFixture.SaveProgress(0, 3, 4, 5);
         StartSceneLevelController.fruit1 = 3;
         StartSceneLevelController.fruit2 = 4;
@@ -33,7 +32,6 @@ public class FruitSaveTests
     {
         // A level opened straight from the command line: the map never read the counters.
         _ = new World(); // the test's own world, with its own store
-        ProcessState.Reset();
         MapFixture.SaveProgress(0, 9, 9, 9);
 
         StartSceneLevelController.FruitSave(new List<int> { 3, 2, 1 });
@@ -45,7 +43,6 @@ public class FruitSaveTests
     public void FruitSave_WithoutALevelStart_ReportsNoProgress_AndDoesNotThrow()
     {
         _ = new World(); // the test's own world, with its own store
-        ProcessState.Reset();
         StartSceneLevelController.FruitSave(new List<int> { 10, 10, 10 });
         Assert.Equal(0, StartSceneLevelController.Progress);
     }

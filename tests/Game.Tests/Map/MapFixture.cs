@@ -23,13 +23,12 @@ internal sealed class MapFixture
     private readonly int nodes;
     private readonly FruitType[][] fruits;
 
-    /// <param name="fresh">False keeps the process state (a later visit of the same run).</param>
-    public MapFixture(int nodes = 7, FruitType[][]? fruits = null, bool fresh = true, World? world = null)
+    /// <param name="world">A later visit of the same run: the map is opened in this world, with its state.</param>
+    public MapFixture(int nodes = 7, FruitType[][]? fruits = null, World? world = null)
     {
         // A later visit of the same run goes on in the given world; a fresh fixture has a world (and a store) of its own.
         World = world ?? new World(seed: 1);
         World.MakeCurrent();
-        if (fresh) ProcessState.Reset();
         this.nodes = nodes;
         this.fruits = fruits ?? new[] { Three, Three, Three };
         if (world is null)

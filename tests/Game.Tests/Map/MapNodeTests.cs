@@ -36,7 +36,6 @@ public class MapNodeTests
     [Fact]
     public void SavedNode_PutsTheHarvesterAndCameraThere_AndIconsCountUpToTheCounters()
     {
-        StartSceneLevelController.ResetStatics();
         var map = new MapFixture();
         MapFixture.SaveProgress(2, 7, 40, 3);
         StartSceneLevelController.lastfruit1 = 3;

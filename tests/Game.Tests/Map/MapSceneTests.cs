@@ -19,7 +19,6 @@ public class MapSceneTests
     /// <summary>Starts the game as the host does: the boot scene, which goes on to the map.</summary>
     private static World OpenGame()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(GameSetup.FirstScene);
@@ -51,10 +50,30 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void OneLongDragOverTheMap_BrowsesOneFarm()
+    {
+        World world = OpenGame();
+        StartSceneLevelController map = world.FindFirst<StartSceneLevelController>()!;
+        int before = map.selectedLevel is null ? -1 : map.levels.IndexOf(map.selectedLevel);
+
+        // 120 pixels down the screen over a quarter of a second, over open map: toward the next farm.
+        var from = new System.Numerics.Vector2(900f, 300f);
+        for (int i = 0; i <= 15; i++)
+        {
+            world.Input.SetPointer(true, from + new System.Numerics.Vector2(0f, 8f * i));
+            world.Step(1f / 60f);
+            world.Input.EndFrame();
+        }
+        world.Input.SetPointer(false, from + new System.Numerics.Vector2(0f, 120f));
+        for (int i = 0; i < 60; i++) { world.Step(1f / 60f); world.Input.EndFrame(); }
+
+        Assert.Equal(Math.Max(before, 0) + 1, map.levels.IndexOf(map.selectedLevel!));
+    }
+
+    [Fact]
     public void APanelBuilder_HooksItselfToItsButton()
     {
-        ProcessState.Reset();
-            var world = new World(seed: 1);
+        var world = new World(seed: 1);
         var opened = new List<string>();
         MapPlaces saved = GameSetup.MapPlaces;
         GameSetup.MapPlaces = new MapPlaces(Shop: (button, canvas) => button.AddHandler(() => opened.Add("shop " + canvas.GameObject.Name)));
@@ -75,7 +94,6 @@ public class MapSceneTests
     [Fact]
     public void EveryLevelsTally_ListsTheSameFruitsInTheSameOrderAsItsMapNode_AndNobodyStartsInTheCrop()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         for (int i = 0; i < Levels.All.Count; i++)
@@ -101,7 +119,6 @@ public class MapSceneTests
     [InlineData(540, 960)]
     public void TheBottomRow_StaysPutWhenTheBannerLoads_AndClearOfIt(int width, int height)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         var screen = new System.Numerics.Vector2(width, height);
         world.Input.ScreenSize = screen;
@@ -129,7 +146,6 @@ public class MapSceneTests
     [Fact]
     public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         MapFixture.SaveProgress(0, 10, 12, 10);
         GameSetup.Install(world);
@@ -207,8 +223,7 @@ public class MapSceneTests
             MapRun.Report played = MapRun.Play(seed: 2, matches: 2, dataDirectory: folder.FullName);
             MapRun.MatchLine last = played.Matches[^1];
 
-            ProcessState.Reset();
-            var world = new World(seed: 1);
+        var world = new World(seed: 1);
             GameSetup.LoadSaves(folder.FullName, _ => { });
             GameSetup.Install(world);
             world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
@@ -223,7 +238,6 @@ public class MapSceneTests
         }
         finally
         {
-            ProcessState.Reset();
             folder.Delete(recursive: true);
         }
     }

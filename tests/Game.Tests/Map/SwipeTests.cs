@@ -30,7 +30,6 @@ public class SwipeTests
     [InlineData(-25, 5, 1, new[] { SwipeDirection.Left })]
     public void Drags_GiveASwipeEachTimeTheyPassTheMinimumDistance(float dx, float dy, int frames, SwipeDirection[] expected)
     {
-        ProcessState.Reset();
         var world = new World();
         world.CreateObject("Swipes").AddComponent<SwipeDetector>();
         var seen = new List<SwipeDirection>();
@@ -44,7 +43,6 @@ public class SwipeTests
     [Fact]
     public void OnlyAfterRelease_ALongDragIsOneSwipe()
     {
-        ProcessState.Reset();
         var world = new World();
         world.CreateObject("Swipes").AddComponent<SwipeDetector>().detectSwipeOnlyAfterRelease = true;
         var seen = new List<SwipeDirection>();
@@ -58,7 +56,6 @@ public class SwipeTests
     [Fact]
     public void WheelAndKeys_BrowseLikeSwipes_OneSwipePerKeyPress()
     {
-        ProcessState.Reset();
         var world = new World();
         world.CreateObject("Swipes").AddComponent<SwipeDetector>();
         var seen = new List<SwipeDirection>();

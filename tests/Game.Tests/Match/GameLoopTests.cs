@@ -116,7 +116,6 @@ public class GameLoopTests
     /// <summary>A fresh process over <see cref="store"/>: boot, then the map.</summary>
     private void Start()
     {
-        ProcessState.Reset();
         world = new World(seed: 5);
         Data_LoaderController.Open(store, null);
         AdvertSetup.Settings = new AdvertSettings

@@ -7,7 +7,6 @@ public class MatchFuzzTests
     [Fact]
     public void ShortSeededRun_FromEveryScene_HasNoErrorsHangsOrSameSeedDifferences()
     {
-        ProcessState.Reset();
         var world = new Platform.Core.World(1);
         GameSetup.Install(world);
         int scenes = world.Scenes.BuildList.Count;

@@ -123,7 +123,6 @@ public class PadAndKeysTests
         public Hands(InputDevice device)
         {
             this.device = device;
-            ProcessState.Reset();
             World = new World(seed: 3);
             Data_LoaderController.Open(new MemoryKeyValueSettings(), null);
             AdvertSetup.Settings = new AdvertSettings { Enabled = true, Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f, InterstitialSeconds = 1f };

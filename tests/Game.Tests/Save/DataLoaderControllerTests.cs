@@ -5,7 +5,6 @@ using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class DataLoaderControllerTests : SaveStoreFixture
 {
     private const string WorkedExample = "{\"s\":\"PlayerName&Player\",\"i\":\"Coin&150|Level&2|Music&1\",\"f\":\"\"}";

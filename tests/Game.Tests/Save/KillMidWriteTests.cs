@@ -2,7 +2,6 @@ using CombineRush.Tools.KillWrite;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class KillMidWriteTests
 {
     [Fact]

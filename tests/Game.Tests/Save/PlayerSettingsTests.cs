@@ -3,7 +3,6 @@ using CombineRush.Platform.Display;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class PlayerSettingsTests : SaveStoreFixture
 {
     private PlayerSettings S => PlayerSettings.Of(world);

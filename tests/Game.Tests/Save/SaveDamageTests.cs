@@ -3,7 +3,6 @@ using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveDamageTests : SaveStoreFixture
 {
     private const string Empty = "{\"s\":\"\",\"i\":\"\",\"f\":\"\"}";

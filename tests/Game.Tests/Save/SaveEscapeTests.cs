@@ -2,7 +2,6 @@ using CombineRush.Game.Save;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveEscapeTests : SaveStoreFixture
 {
     [Theory]

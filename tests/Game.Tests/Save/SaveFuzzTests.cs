@@ -2,7 +2,6 @@ using CombineRush.Tools.SaveFuzz;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveFuzzTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Tests.Save;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveProblemNoticeTests
 {
     /// <summary>Settings whose writes fail while <see cref="Failing"/> is set, as on a full disk.</summary>

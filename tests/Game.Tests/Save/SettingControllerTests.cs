@@ -18,7 +18,6 @@ public sealed class SettingControllerTests
     /// <summary>A fresh process over the same saved settings, with the map's panel built and opened.</summary>
     private void NewProcess()
     {
-        ProcessState.Reset();
         world = new World();
         Data_LoaderController.Settings = store;
         Data_LoaderController.Init();

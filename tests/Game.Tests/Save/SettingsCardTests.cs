@@ -22,7 +22,6 @@ public sealed class SettingsCardTests
     /// <summary>A fresh process over the same saved settings: the game installed, the card built and opened.</summary>
     private void NewProcess(Vector2? screen = null)
     {
-        ProcessState.Reset();
         world = new World { Display = display };
         Data_LoaderController.Settings = store;
         Data_LoaderController.Init();

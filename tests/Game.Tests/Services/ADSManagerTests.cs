@@ -26,7 +26,6 @@ public class ADSManagerTests
     [Fact]
     public void GameStartUp_GivesEverySceneOneManager()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         GameSetup.Install(world);
         world.Scenes.Add("A", _ => { });

@@ -19,7 +19,6 @@ internal sealed class AdvertRig
 
     public AdvertRig(AdvertFill? fill = null, bool enabled = true, bool presenter = false, int levelStarts = 0)
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings
         {

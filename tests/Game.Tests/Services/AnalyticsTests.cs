@@ -7,7 +7,8 @@ namespace CombineRush.Game.Tests.Services;
 
 public sealed class AnalyticsTests
 {
-    public AnalyticsTests() => ProcessState.Reset();
+    // Each test has a world of its own, with memory-only analytics.
+    private readonly World world = new(seed: 1);
 
     private static AnalyticsEvent Only(string name) => Assert.Single(GameServices.AppAnalytics.EventsNamed(name));
 
@@ -102,7 +103,7 @@ public sealed class AnalyticsTests
     {
         using var folder = new ScratchFolder();
         GameServices.Configure(new ServiceConfiguration { DataDirectory = folder.Path });
-        new World().CreateObject("Analytics").AddComponent<Analytics>();
+        world.CreateObject("Analytics").AddComponent<Analytics>();
         AnalyticsManager.SendLevelStart(1, "Level1", 1, "easy", 1, false, "normal", "classic", "new_game");
         AnalyticsManager.SendLevelFinish(1, "Level1", 1, "easy", 1, false, "normal", "classic", "win", 95, 40, 0, "new_game");
         AnalyticsManager.SendSkinUnlock("vehicle", "blue", "Rare", "specific_ads");

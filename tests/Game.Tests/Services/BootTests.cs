@@ -8,6 +8,7 @@ using CombineRush.Tests.Shared;
 
 namespace CombineRush.Game.Tests.Services;
 
+[Collection(WebTimeoutCollection.Name)]
 public sealed class BootTests : IDisposable
 {
     private readonly LocalWebServer server = new();
@@ -15,8 +16,6 @@ public sealed class BootTests : IDisposable
     private readonly ScratchFolder folder = new();
     private readonly FixedClock clock = FixedClock.At2026();
     private readonly World world = new(seed: 1);
-
-    public BootTests() => ProcessState.Reset();
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using CombineRush.Game.Services;
+using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Tests.Services;
 
@@ -93,7 +94,7 @@ public class InterstitialTests
     [Fact]
     public void WithoutAManager_ShowRewardedVideo_DoesNothing()
     {
-        ProcessState.Reset();
+        _ = new World(); // a world without an advert manager
         int paid = 0;
         Interstitial.ShowRewardedVideo("revive").OnRewardedVideoRewarded(() => paid++);
         ADSManager.onRewardBasedVideoRewarded.Invoke();

@@ -4,6 +4,7 @@ using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Tests.Services;
 
+[Collection(WebTimeoutCollection.Name)]
 public sealed class PromoModuleTests : IDisposable
 {
     private PromoRig rig = new();

@@ -24,7 +24,6 @@ internal sealed class PromoRig : IDisposable
 
     public PromoRig(bool promoOn = true)
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         GameServices.Configure(new ServiceConfiguration
         {

@@ -42,7 +42,6 @@ public class EquippedVehicleTests
 
         // A new process: the level is played before the shop has run, from the stored choice.
         var restarted = new World(seed: 2);
-        ProcessState.Reset();
         Data_LoaderController.Open(disk, null);
         Assert.Equal(Body(bought), SpawnedBody(restarted));
         Assert.True(ShopRig.Owned(bought));
@@ -62,7 +61,6 @@ public class EquippedVehicleTests
     public void ALevel_SpawnsTheStarter_WhenNothingUsableIsEquipped(string? stored)
     {
         var world = new World(seed: 1);
-        ProcessState.Reset();
         if (stored is not null) Data_LoaderController.SetString(SkinKeys.EquipId, stored);
         Assert.Equal(Body("classic"), SpawnedBody(world));
     }

@@ -52,7 +52,6 @@ public class PaintVariantTests
         Assert.Equal(PaintVariants.Tilings[2], Vertical(map.Transform, "Chassis"));
 
         // A new process: the level spawns the player's harvester in the stored paint, horizontal scale 1.
-        ProcessState.Reset();
         var world = new World(seed: 2);
         Data_LoaderController.Open(disk, null);
         world.Scenes.Add(Level.SceneName, w => PlayerSpawnBuilder.Build(w, Level, ArenaBuilder.BuildCameraAndInput(w)));

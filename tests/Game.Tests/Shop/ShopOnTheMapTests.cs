@@ -17,7 +17,6 @@ public class ShopOnTheMapTests
 {
     private static World OpenMap(int coins)
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         Data_LoaderController.SetInt(MoneyManager.CoinKey, coins);
         GameSetup.Install(world);
@@ -95,7 +94,6 @@ public class ShopToMatchTests
     [Fact]
     public void FreshInstall_BuyACommon_WatchForAnAdvertSkin_ThenDriveItInTheNextMatch()
     {
-        ProcessState.Reset();
         var world = new World(seed: 1);
         AdvertSetup.Settings = new AdvertSettings { Fill = AdvertFill.Always, LoadDelay = 0.5f, RewardedSeconds = 1f };
         AdvertSetup.Presenter = _ => null;

@@ -26,7 +26,6 @@ internal sealed class ShopRig
     public ShopRig(int coins = 0, AdvertFill? fill = null, Action? seed = null, IReadOnlyList<SkinSO>? catalogue = null, bool adverts = true,
         IKeyValueSettings? disk = null)
     {
-        ProcessState.Reset();
         World = new World(seed: 1);
         // A restart: the store reads back what an earlier run wrote.
         if (disk is not null) Data_LoaderController.Open(disk, null);

@@ -14,7 +14,6 @@ public class SkinControllerTests
     /// <summary>A controller over two parts that share one material, with <paramref name="stored"/> saved first (null: none).</summary>
     private static (World World, SkinController Controller, MeshRenderer A, MeshRenderer B, Material Shared) Make(int? stored)
     {
-        ProcessState.Reset();
         var world = new World();
         if (stored is int s) Data_LoaderController.SetInt(SkinController.MaterialKey, s);
         var shared = new Material("Paint", Color.White);

@@ -51,6 +51,8 @@ public sealed class ServiceRegistryTests
         Assert.Same(b, World.Current);
         a.Step(0.02f);
         Assert.Same(a, World.Current);
+        World.Detached().CreateObject("Scratch");
+        Assert.Same(a, World.Current);
 
         World? seenOnOtherThread = null;
         var thread = new Thread(() =>

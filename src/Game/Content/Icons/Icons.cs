@@ -9,8 +9,12 @@ namespace CombineRush.Game.Content;
 /// </summary>
 public static partial class Icons
 {
-    // No initialiser: the parts of this class initialise in no fixed order, and every Define must find the list.
-    private static List<(IconId Id, VectorIcon Art)>? all;
+    // In a holder of its own: the parts of this class initialise in no fixed order, and every Define must
+    // find the list. Filled once, while the type initialises.
+    private static class Defined
+    {
+        public static readonly List<(IconId Id, VectorIcon Art)> List = new();
+    }
 
     /// <summary>Every icon the game defines, in definition order.</summary>
     public static IReadOnlyList<(IconId Id, VectorIcon Art)> All
@@ -18,7 +22,7 @@ public static partial class Icons
         get
         {
             _ = Circle; // runs the field initialisers of every part
-            return all!;
+            return Defined.List;
         }
     }
 
@@ -27,7 +31,7 @@ public static partial class Icons
         var art = new VectorIcon();
         draw(art);
         var id = new IconId(name);
-        (all ??= new()).Add((id, art));
+        Defined.List.Add((id, art));
         return id;
     }
 }

@@ -35,6 +35,7 @@ public static class HudBuilder
     private const float RowHeight = 38f;
     private const float RowStride = 43f;
     private const float YouBadgeWidth = 26f;
+    private const float MarkSize = 26f;
 
     private const float TimerWidth = 176f;
     private const float TimerHeight = 70f;
@@ -118,6 +119,7 @@ public static class HudBuilder
 
         var rows = new Widget[Scoreboard.Rows];
         playerNameLabel = null!;
+        bool marks = Save.PlayerSettings.Of(world).ColourMarks;
         for (int i = 0; i < Scoreboard.Rows; i++)
         {
             GameObject rowObject = world.CreateObject("Row" + i, board.Transform);
@@ -128,9 +130,12 @@ public static class HudBuilder
             TextLabel percent = Label(rowObject.Transform, "Percent", "0.0%", 24f,
                 new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(84f, RowHeight - 4f));
             percent.Align = TextAlign.Right;
-            float nameWidth = RowWidth - 84f - 24f - (i == 0 ? YouBadgeWidth + 4f : 0f);
+            // With the colour-blind marks on, each row starts with its harvester's shape.
+            float markRoom = marks ? MarkSize + 4f : 0f;
+            float nameWidth = RowWidth - 84f - 24f - markRoom - (i == 0 ? YouBadgeWidth + 4f : 0f);
             TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 24f,
-                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(nameWidth, RowHeight - 4f));
+                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f + markRoom, 0f), new Vector2(nameWidth, RowHeight - 4f));
+            if (marks) PlayerMarks.AddIcon(rowObject.Transform, i, new Vector2(8f + MarkSize * 0.5f, 0f), MarkSize, new Vector2(0f, 0.5f));
             name.Align = TextAlign.Left;
             if (i == 0)
             {

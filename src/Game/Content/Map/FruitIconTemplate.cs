@@ -14,6 +14,9 @@ public static class FruitIconTemplate
 {
     public static readonly Vector2 Size = new(92f, 98f);
 
+    private static readonly Color MetGreen = Color.FromBytes(60, 175, 80);
+    private static readonly Color GainOrange = Color.FromBytes(245, 140, 30);
+
     public static readonly Template Tile = new("FruitIcon", root =>
     {
         World world = root.World;
@@ -38,8 +41,41 @@ public static class FruitIconTemplate
         count.Outline = false;
         count.Text = "";
 
+        // On the map: a green tick in the corner once the goal is met, and a "+N" pill for what the last
+        // match added. Both stay hidden on the result card.
+        Image tickBack = world.CreateObject("Met", root.Transform).AddComponent<Image>();
+        tickBack.Anchor = new Vector2(1f, 0f);
+        tickBack.Pivot = new Vector2(0.5f, 0.5f);
+        tickBack.Offset = new Vector2(-12f, 12f);
+        tickBack.Size = new Vector2(30f, 30f);
+        tickBack.Sprite = Icons.Circle;
+        tickBack.Color = MetGreen;
+        Image tick = world.CreateObject("Tick", tickBack.Transform).AddComponent<Image>();
+        tick.Size = new Vector2(18f, 18f);
+        tick.Sprite = Icons.Check;
+        tick.Color = Color.White;
+        tickBack.GameObject.SetActive(false);
+
+        Image gainBack = world.CreateObject("Gain", root.Transform).AddComponent<Image>();
+        // A tab on the tile's top edge, clear of its neighbours.
+        gainBack.Anchor = new Vector2(0.5f, 0f);
+        gainBack.Pivot = new Vector2(0.5f, 0.5f);
+        gainBack.Offset = new Vector2(0f, 0f);
+        gainBack.Size = new Vector2(50f, 24f);
+        gainBack.Roundness = 0.5f;
+        gainBack.Color = GainOrange;
+        TextLabel gain = world.CreateObject("Text", gainBack.Transform).AddComponent<TextLabel>();
+        gain.Size = new Vector2(50f, 22f);
+        gain.FontSize = 18f;
+        gain.Color = Color.White;
+        gain.Outline = false;
+        gainBack.GameObject.SetActive(false);
+
         FruitItemUI item = root.AddComponent<FruitItemUI>();
         item.icon = picture;
         item.countText = count;
+        item.metMark = tickBack.GameObject;
+        item.gainMark = gainBack.GameObject;
+        item.gainText = gain;
     });
 }

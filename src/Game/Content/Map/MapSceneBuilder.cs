@@ -25,6 +25,12 @@ public static class MapSceneBuilder
 {
     public const string SceneName = "StartScene";
     public const string HarvesterName = "MapHarvester";
+
+    /// <summary>Below this width (at the map's 720 reference height) the map's interface scales by the width.</summary>
+    public const float MapReferenceWidth = 460f;
+
+    /// <summary>Pixels a drag must travel to browse: more than a tap's wobble.</summary>
+    public const float SwipeDistance = 30f;
     public const string PlayButtonName = "PlayButton";
 
     /// <summary>Nodes the scene asks for; the map adds more as the player gets further.</summary>
@@ -60,10 +66,15 @@ public static class MapSceneBuilder
         GameObject hud = world.CreateObject("MapCanvas");
         Canvas canvas = hud.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
+        // In a tall window the map's interface scales by the width, so the title never runs edge to edge.
+        canvas.ReferenceWidth = MapReferenceWidth;
         canvas.SortOrder = 10;
 
         // The detector first: a swipe made in a frame reaches the map in that frame.
-        world.CreateObject("Swipes").AddComponent<SwipeDetector>();
+        // One drag, one farm: the swipe is read when the pointer lets go, however far it travelled.
+        SwipeDetector swipes = world.CreateObject("Swipes").AddComponent<SwipeDetector>();
+        swipes.detectSwipeOnlyAfterRelease = true;
+        swipes.minDistanceForSwipe = SwipeDistance;
 
         (GameObject goals, TextLabel goalsCaption) = Goals(hud.Transform);
 
@@ -211,6 +222,8 @@ public static class MapSceneBuilder
         play.Sprite = Icons.Play;
         play.Color = Color.FromBytes(60, 190, 80);
         play.AddHandler(map.PlayLevel);
+        // Keys and the pad start on play, as a thumb would.
+        play.GameObject.AddComponent<FocusStart>();
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));
@@ -223,6 +236,8 @@ public static class MapSceneBuilder
         next.AddHandler(() => SwipeDetector.Send(SwipeDirection.Down));
         Button previous = SquareButton(hud, "PreviousLevelButton", Icons.ChevronDown, new Vector2(1f, 0.5f), new Vector2(-Margin, -30f), 60f, Color.FromBytes(70, 140, 220));
         previous.AddHandler(() => SwipeDetector.Send(SwipeDirection.Up));
+        ScreenKit.KeyHint(next.Transform, "PageHint", "E", "RB", new Vector2(0f, 0.5f), new Vector2(-34f, 0f));
+        ScreenKit.KeyHint(previous.Transform, "PageHint", "Q", "LB", new Vector2(0f, 0.5f), new Vector2(-34f, 0f));
 
         MapHud texts = hud.GameObject.AddComponent<MapHud>();
         texts.map = map;

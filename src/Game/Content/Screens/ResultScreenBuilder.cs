@@ -85,6 +85,12 @@ public static class ResultScreenBuilder
 
         BuildNameEntry(card);
 
+        // In the corner beside the badge: the match just played, again.
+        World world = card.GameObject.World;
+        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-16f, 16f), new Vector2(216f, 50f),
+            () => Replays.ReplaySession.Of(world).WatchLast(world), sprite: Icons.Play, fontSize: 22f);
+        watch.Anchor = watch.Pivot = new Vector2(1f, 0f);
+
         // Replay, double coins, continue: 150 + 200 + 210 wide with 16 between, along the card's foot.
         const float rowY = -24f;
         // The replay button reloads the level itself and unfreezes the arena.
@@ -94,6 +100,8 @@ public static class ResultScreenBuilder
         Button next = Button(card, "Continue", "Continue", Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
         foreach (Button b in new[] { replay, doubleCoins, next }) b.Anchor = b.Pivot = new Vector2(0.5f, 1f);
         veil.GameObject.AddComponent<FocusScope>().DefaultFocus = next;
+
+        BuildCelebration(veil, card, coins, scoreboard, timer);
 
         manager.winPanel = veil.GameObject;
         manager.winImage = picture;
@@ -106,6 +114,32 @@ public static class ResultScreenBuilder
         manager.btnRewardX2 = doubleCoins;
         veil.GameObject.SetActive(false);
         return place;
+    }
+
+    /// <summary>
+    /// For a win: the wallet in the card's top right corner (its figure counts up with the coins), a
+    /// record pill in the top left ("First win!", "New best share!") and the confetti over the screen.
+    /// </summary>
+    private static void BuildCelebration(Image veil, Transform card, TextLabel coins, Scoreboard scoreboard, TimeHandler timer)
+    {
+        Image wallet = Panel(card, "Wallet", new Vector2(150f, 50f), Color.FromBytes(60, 55, 50), new Vector2(-18f, 18f), new Vector2(1f, 0f), roundness: 0.5f);
+        Panel(wallet.Transform, "CoinIcon", new Vector2(40f, 40f), Color.White, new Vector2(6f, 0f), new Vector2(0f, 0.5f), sprite: Icons.Coin);
+        TextLabel amount = Label(wallet.Transform, "Amount", "0", 28f, Color.White, new Vector2(-12f, 0f), new Vector2(92f, 40f),
+            anchor: new Vector2(1f, 0.5f), align: TextAlign.Right);
+
+        Image recordPill = Panel(card, "Record", new Vector2(196f, 50f), Color.FromBytes(250, 190, 30), new Vector2(18f, 18f), Vector2.Zero, roundness: 0.5f);
+        TextLabel record = Label(recordPill.Transform, "Text", "", 24f, Ink, Vector2.Zero, new Vector2(186f, 40f));
+
+        WinCelebration celebration = card.GameObject.AddComponent<WinCelebration>();
+        celebration.timer = timer;
+        celebration.scoreboard = scoreboard;
+        celebration.coins = coins;
+        celebration.wallet = wallet.GameObject;
+        celebration.walletAmount = amount;
+        celebration.record = record;
+        celebration.confettiArea = veil;
+        wallet.GameObject.SetActive(false);
+        recordPill.GameObject.SetActive(false);
     }
 
     /// <summary>The player's name, typed on the card: it is what the scoreboard shows in the player's row next match.</summary>

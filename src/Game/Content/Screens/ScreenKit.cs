@@ -79,4 +79,22 @@ public static class ScreenKit
         if (onPress is not null) button.AddHandler(onPress);
         return button;
     }
+
+    /// <summary>
+    /// A small dark tag naming the key or pad button that does what the control beside it does ("E" or
+    /// "RB"); it shows only while keys or a pad are in use. Placed by its centre on <paramref name="anchor"/>
+    /// of the parent, plus <paramref name="offset"/>.
+    /// </summary>
+    public static Image KeyHint(Transform parent, string name, string keyText, string padText, Vector2 anchor, Vector2 offset)
+    {
+        Image pill = Panel(parent, name, new Vector2(46f, 30f), new Color(0.07f, 0.09f, 0.16f, 0.85f), offset, roundness: 0.5f);
+        pill.Anchor = anchor;
+        pill.Pivot = new Vector2(0.5f, 0.5f);
+        TextLabel label = Label(pill.Transform, "Text", keyText, 20f, Color.White, Vector2.Zero, new Vector2(46f, 30f));
+        label.Anchor = label.Pivot = new Vector2(0.5f, 0.5f);
+        DeviceHint hint = pill.GameObject.AddComponent<DeviceHint>();
+        hint.KeyText = keyText;
+        hint.PadText = padText;
+        return pill;
+    }
 }

@@ -66,7 +66,7 @@ public static class ShopPanelBuilder
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
         canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
-        canvasObject.AddComponent<FocusScope>();
+        FocusScope scope = canvasObject.AddComponent<FocusScope>();
 
         // Presses anywhere on the open shop stay with it: no swiping the map behind it.
         Image blocker = Widget<Image>(canvasObject.Transform, "Blocker", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4000f, 4000f));
@@ -77,6 +77,7 @@ public static class ShopPanelBuilder
         BuildPreviewCaption(canvasObject.Transform, screen);
         BuildPaintPicker(canvasObject.Transform, shop, screen);
         BuildCard(canvasObject.Transform, shop, screen);
+        scope.DefaultFocus = screen.tabCommon;
         return screen;
     }
 
@@ -227,6 +228,9 @@ public static class ShopPanelBuilder
         screen.tabCommon = Tab(t, "Common", 0, tabWidth, shop.SpawnCommon, out shop.redDotCommon);
         screen.tabRare = Tab(t, "Rare", 1, tabWidth, shop.SpawnRare, out shop.redDotRare);
         screen.tabEpic = Tab(t, "Epic", 2, tabWidth, shop.SpawnEpic, out shop.redDotEpic);
+        // The tabs also turn with the page keys and the pad's shoulder buttons.
+        Screens.ScreenKit.KeyHint(screen.tabCommon.Transform, "PageHint", "Q", "LB", Vector2.Zero, new Vector2(10f, 2f));
+        Screens.ScreenKit.KeyHint(screen.tabEpic.Transform, "PageHint", "E", "RB", new Vector2(1f, 0f), new Vector2(-10f, 2f));
 
         Vector2 cell = ShopCellTemplate.Size;
         var gridSize = new Vector2(cell.X * 3f + 16f * 2f, cell.Y * 2f + 16f);

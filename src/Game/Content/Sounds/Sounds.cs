@@ -8,8 +8,12 @@ namespace CombineRush.Game.Content;
 /// </summary>
 public static partial class Sounds
 {
-    // No initialiser: Define runs from the field initialisers below and must find the list.
-    private static List<(SoundId Id, SoundRecipe Recipe)>? all;
+    // In a holder of its own: Define runs from the field initialisers below and must find the list.
+    // Filled once, while the type initialises.
+    private static class Defined
+    {
+        public static readonly List<(SoundId Id, SoundRecipe Recipe)> List = new();
+    }
 
     // A juicy pop: a fast downward chirp over a wet little splash.
     public static readonly SoundId HitFruit = Define("HitFruit", () =>
@@ -91,14 +95,14 @@ public static partial class Sounds
         get
         {
             _ = Blip; // runs the field initialisers
-            return all!;
+            return Defined.List;
         }
     }
 
     private static SoundId Define(string name, Func<SoundRecipe> recipe)
     {
         var id = new SoundId(name);
-        (all ??= new()).Add((id, recipe()));
+        Defined.List.Add((id, recipe()));
         return id;
     }
 }

@@ -14,7 +14,8 @@ public static class VehicleIconArt
     /// <summary>Builds the model with <paramref name="buildModel"/> in a scratch world and flattens it into <paramref name="art"/>.</summary>
     public static void Draw(VectorIcon art, Action<Transform> buildModel)
     {
-        var scratch = new World();
+        // Detached: drawn on first use, often in the middle of a running game, whose world must stay current.
+        World scratch = World.Detached();
         GameObject root = scratch.CreateObject("IconModel");
         buildModel(root.Transform);
         var renderers = new List<MeshRenderer>();

@@ -22,7 +22,7 @@ public sealed class PromoModule : Component, IFocusHandler, IFrameUpdate
     public const float ShowSeconds = 5f;
     public const float FadeSeconds = 0.5f;
 
-    public static PromoModule? Instance;
+    public static PromoModule? Instance { get => Published.Get<PromoModule>(); set => Published.Set(value); }
 
     /// <summary>The panel's root, shown or hidden as a whole.</summary>
     public GameObject? parentPromo;
