@@ -13,8 +13,9 @@ namespace CombineRush.Game.Content.Settings;
 /// <summary>
 /// The settings card of the map: over a dimmed screen, two sections of rows, "Sound and play" (the sound
 /// switch, effects and music volumes, controller vibration, reduced motion, colour-blind marks) and
-/// "Display" (full screen, frame limit, smooth edges, interface size, render scale). Every row saves its value as it
-/// changes and applies it at once. Built hidden; <see cref="Open"/> shows it.
+/// "Display and match" (full screen, frame limit, smooth edges, interface size, render scale, the computer
+/// harvesters' difficulty). Every row saves its value as it changes and applies it at once. Built hidden;
+/// <see cref="Open"/> shows it.
 /// </summary>
 public static class SettingsPanelBuilder
 {
