@@ -4,6 +4,8 @@ using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
+using CombineRush.Desktop.Replays;
+using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
@@ -61,9 +63,24 @@ public static class Program
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
         run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
+
+        Replay? watch = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try { watch = ReplayLibrary.Read(replayPath); }
+            catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
+        }
+        ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
         var settings = new PlayerSettings(run.Get<Profile>());
         var start = new DisplayStart(settings.Fullscreen, settings.FrameLimit, settings.SmoothEdges, settings.Window);
-        int exitCode = new GameHost(options, Game with { Install = world => GameSetup.Install(world, run) }, log, start).Run();
+        int exitCode = new GameHost(options, Game with
+        {
+            Install = world =>
+            {
+                GameSetup.Install(world, run);
+                ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
+            },
+        }, log, start).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
     }

@@ -24,6 +24,9 @@ public sealed record MatchArgs
           --difficulty <d> easy, normal (default) or hard computer harvesters
           --shares <n>     seeds 1..n (1 to 1000) of every level at every difficulty: the computer
                            harvesters' mean delivered share
+          --record <file>  record the match into a replay file
+          --replay <file>  play a replay file back and print its summary; a replay that no longer
+                           matches this build's match says so (exit code 1)
           --help           show this text
         """;
 
@@ -43,6 +46,9 @@ public sealed record MatchArgs
     /// <summary>The level scene to play.</summary>
     public string Level { get; init; } = Levels.Meadow.SceneName;
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Seeds of the difficulty measurement; 0 plays a match instead.</summary>
     public int Shares { get; init; }
@@ -79,7 +85,7 @@ public sealed record MatchArgs
                 case "--bench": result = result with { Bench = true }; continue;
                 case "--help" or "-h": result = result with { ShowHelp = true }; continue;
                 case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps" or "--shares": break;
-                case "--level" or "--difficulty":
+                case "--level" or "--difficulty" or "--record" or "--replay":
                 {
                     string? word = inline;
                     if (word is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) word = args[++i];
@@ -88,6 +94,8 @@ public sealed record MatchArgs
                         error = $"option {name} needs a value";
                         return null;
                     }
+                    if (name == "--record") { result = result with { Record = word }; continue; }
+                    if (name == "--replay") { result = result with { Replay = word }; continue; }
                     if (name == "--level")
                     {
                         if (Levels.Find(word) is null)

@@ -3,6 +3,7 @@ using CombineRush.Game;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Replays;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 
@@ -31,6 +32,9 @@ public static class MatchRunner
 
         /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
         public Action<World, int>? AfterFrame { get; init; }
+
+        /// <summary>A recorded match to play back instead (its level, seed, difficulty and frame times rule).</summary>
+        public Replay? Replay { get; init; }
     }
 
     public static (MatchSummary Summary, FrameCost Cost) Run(Options options)
@@ -43,7 +47,15 @@ public static class MatchRunner
         world.Sound = new NoSound();
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.CollectAfterLoad = true;
-        world.Scenes.LoadImmediately(options.Level.SceneName);
+        ReplaySession session = ReplaySession.Of(world);
+        if (options.Replay is not null) session.Watch(world, options.Replay, immediately: true);
+        else
+        {
+            session.NextSeed = options.Seed;
+            world.Scenes.LoadImmediately(options.Level.SceneName);
+        }
+        MatchRecorder? recorder = world.FindFirst<MatchRecorder>();
+        ReplayPlayback? playback = ReplayPlayback.In(world);
 
         var bot = new PlayerBot(options.Level.Width, options.Level.Depth);
         var cargos = new List<CargoController>();
@@ -63,14 +75,14 @@ public static class MatchRunner
         int maxFrames = (int)(options.MaxSeconds / options.FrameTime);
         var pauses = new CollectionWatch();
 
-        while (frames < maxFrames && timer?.PlayerWon is null)
+        while (playback is not null ? !playback.Finished : frames < maxFrames && timer?.PlayerWon is null && recorder?.Done != true)
         {
-            if (options.Bot) bot.Drive(world);
+            if (options.Bot && playback is null) bot.Drive(world);
             if (frames == options.WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             int activityBefore = Activity(cargos);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            world.Step(options.FrameTime);
+            world.Step(playback is not null ? playback.NextFrameTime : options.FrameTime);
             long end = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             if (frames >= options.WarmupFrames)
@@ -111,6 +123,7 @@ public static class MatchRunner
                 }
             }
         }
+        recorder?.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup;
 
         FrameCost cost = Cost(timings, allocated) with
@@ -122,7 +135,11 @@ public static class MatchRunner
             LongestPauseMilliseconds = pauses.Longest,
             LongestPauseGeneration = pauses.LongestGeneration,
         };
-        return (Summarise(options, world, frames, cargos, scoreboard, timer) with { Wreck = wreck, WreckTime = wreckTime }, cost);
+        return (Summarise(options, world, frames, cargos, scoreboard, timer) with
+        {
+            Wreck = wreck, WreckTime = wreckTime, Recorded = session.LastRecorded,
+            Divergence = playback?.DivergedAt is not null ? playback.DivergenceMessage() : null,
+        }, cost);
     }
 
     private static int Activity(List<CargoController> cargos)
@@ -147,7 +164,7 @@ public static class MatchRunner
         var grainLeft = new List<GameObject>();
         world.FindAllWithTag(Tags.Grain, grainLeft);
         string outcome = timer?.PlayerWon switch { true => "win", false => "lose", null => "unfinished" };
-        return new MatchSummary(options.Level.SceneName, options.Seed, frames, world.Time.Time,
+        return new MatchSummary(options.Replay?.Level ?? options.Level.SceneName, options.Replay?.Seed ?? options.Seed, frames, world.Time.Time,
             scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome);
     }
 

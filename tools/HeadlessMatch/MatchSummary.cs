@@ -21,6 +21,12 @@ public sealed record MatchSummary(
     /// <summary>Simulated seconds into the match at which the player's harvester was wrecked; null if it never was.</summary>
     public double? WreckTime { get; init; }
 
+    /// <summary>The match's replay, once recorded (a match that was not a playback records itself).</summary>
+    public Game.Replays.Replay? Recorded { get; init; }
+
+    /// <summary>Why a playback stopped short of its end: it parted from the recorded match. Null when faithful.</summary>
+    public string? Divergence { get; init; }
+
     public string Describe()
     {
         var b = new StringBuilder();

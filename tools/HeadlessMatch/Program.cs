@@ -1,4 +1,5 @@
 using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Replays;
 
 namespace CombineRush.Tools;
 
@@ -59,6 +60,7 @@ public static class Program
 
     private static int Play(MatchArgs options)
     {
+        if (options.Replay is not null) return PlayBack(options.Replay);
         LevelDesign design = options.Grain > 0 ? DenseLevel.WithGrain(options.Grain) : Levels.Find(options.Level) ?? Levels.Meadow;
         var match = new MatchRunner.Options
         {
@@ -67,11 +69,52 @@ public static class Program
         var (first, firstCost) = MatchRunner.Run(match);
         Console.Write(first.Describe());
         Console.WriteLine(firstCost.Describe());
+        if (options.Record is not null)
+        {
+            if (first.Recorded is null)
+            {
+                Console.Error.WriteLine("HeadlessMatch: the match ended before its recording did; nothing written");
+                return ExitDifferent;
+            }
+            File.WriteAllBytes(options.Record, ReplayFile.Write(first.Recorded));
+            Console.WriteLine($"  replay written to {options.Record} ({first.Recorded.Frames} frames)");
+        }
         if (!options.Twice) return ExitOk;
 
         var (second, _) = MatchRunner.Run(match);
         bool same = first.Describe() == second.Describe();
         Console.WriteLine(same ? "second run: identical summary" : "second run: DIFFERENT summary\n" + second.Describe());
         return same ? ExitOk : ExitDifferent;
+    }
+
+    private static int PlayBack(string path)
+    {
+        Replay replay;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) throw new ReplayFileException($"There is no file {path}.");
+            if (file.Length > ReplayFile.MaxBytes) throw new ReplayFileException($"This replay file is too large ({file.Length / 1024} KB; at most {ReplayFile.MaxBytes / 1024} KB).");
+            replay = ReplayFile.Read(File.ReadAllBytes(path));
+        }
+        catch (ReplayFileException ex)
+        {
+            Console.Error.WriteLine($"HeadlessMatch: {path}: {ex.Message}");
+            return ExitUsage;
+        }
+        LevelDesign? design = Levels.Find(replay.Level);
+        if (design is null)
+        {
+            Console.Error.WriteLine($"HeadlessMatch: {path}: this replay is of a level this game does not have ({replay.Level}).");
+            return ExitUsage;
+        }
+        var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = design, Replay = replay });
+        if (summary.Divergence is not null)
+        {
+            Console.WriteLine($"replay diverged: {summary.Divergence.Replace('\n', ' ')}");
+            return ExitDifferent;
+        }
+        Console.Write(summary.Describe());
+        return ExitOk;
     }
 }

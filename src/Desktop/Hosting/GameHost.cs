@@ -155,7 +155,7 @@ public sealed partial class GameHost
     {
         try
         {
-            world.Step(deltaTime);
+            world.Advance(deltaTime);
             return true;
         }
         catch (Exception ex)

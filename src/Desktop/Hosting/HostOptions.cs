@@ -21,6 +21,7 @@ public sealed class HostOptions
           --data-dir <path>       folder for the save record and the log
           --seed <n>              random seed of the world (default: varies per run, fixed in test runs)
           --scene <name>          first scene to load instead of the game's own
+          --replay <file>         watch a replay file (the data folder keeps them under replays/)
           --screenshot <file.png> run --frames frames at a fixed 1/60 s step, save the last one, exit
           --frames <n>            frames to run before the --screenshot is taken (default 60)
           --headless-frames <n>   no window: step n frames at 1/60 s and exit (smoke test)
@@ -50,6 +51,9 @@ public sealed class HostOptions
     public int? Seed { get; private init; }
     public string? Scene { get; private init; }
     public string? ScreenshotPath { get; private init; }
+
+    /// <summary>A replay file to watch once the game has started.</summary>
+    public string? ReplayPath { get; private init; }
     public int Frames { get; private init; } = 60;
 
     /// <summary>Frames to step without a window; null for a normal windowed run.</summary>
@@ -108,7 +112,7 @@ public sealed class HostOptions
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
             bool sizeGiven = false;
             bool fullscreen = false, mute = false, msaa = false, help = false, framesGiven = false, noAnalytics = false, version = false;
-            string? dataDir = null, scene = null, screenshot = null, configUrl = null;
+            string? dataDir = null, scene = null, screenshot = null, configUrl = null, replay = null;
             int? seed = null, headless = null, bench = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
@@ -175,6 +179,7 @@ public sealed class HostOptions
                         if (string.IsNullOrWhiteSpace(dataDir)) return Fail($"option {name} needs a folder name, not a blank one");
                         break;
                     case "--scene": if (!TakeText(out scene)) return null; break;
+                    case "--replay": if (!TakeText(out replay)) return null; break;
                     case "--screenshot": if (!TakeText(out screenshot)) return null; break;
                     default: return Fail($"unknown option '{arg}'");
                 }
@@ -199,6 +204,7 @@ public sealed class HostOptions
                 Seed = seed,
                 Scene = scene,
                 ScreenshotPath = screenshot,
+                ReplayPath = replay,
                 Frames = headless ?? frames,
                 HeadlessFrames = headless,
                 Mute = mute,

@@ -39,7 +39,8 @@ public class EnterNamePlayer : Component
         Profile profile = Profile.Of(World);
         if (!profile.HasPlayerName)
         {
-            profile.PlayerName = DefaultName;
+            // A replay being watched leaves the save as it found it.
+            if (!Replays.ReplaySession.Of(World).IsWatching) profile.PlayerName = DefaultName;
             return;
         }
         string saved = profile.PlayerName;

@@ -108,6 +108,8 @@ public class UIManager : Component
     /// <summary>The match was decided (by the timer): the result screen comes up.</summary>
     private void ShowOutcome(Match decided)
     {
+        // A replay shows the match, not its rewards: no result card, no payout.
+        if (Replays.ReplaySession.Of(World).IsWatching) return;
         if (decided.PlayerWon == true) Win(true);
         else Lose();
     }

@@ -13,8 +13,13 @@ public static class EquippedVehicle
     /// and when that names nothing, the starter.
     /// </summary>
     public static Template Template =>
-        Profile.Current.EquippedTemplate
+        WatchedVehicle()
+        ?? Profile.Current.EquippedTemplate
         ?? SkinCatalogue.Find(Profile.Current.EquippedVehicle)?.prefab
         ?? SkinCatalogue.Starter.prefab
         ?? DefaultVehicle.Equipped;
+
+    /// <summary>While a replay shows, the vehicle it was recorded with.</summary>
+    private static Template? WatchedVehicle() =>
+        World.Current is { } world && Replays.ReplaySession.Of(world).Watching is { } replay ? SkinCatalogue.Find(replay.Vehicle)?.prefab : null;
 }

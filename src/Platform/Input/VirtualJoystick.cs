@@ -29,6 +29,12 @@ public sealed class VirtualJoystick : Component
     public bool IsDragging { get { Refresh(); return dragging; } }
     public Vector2 DragOrigin => dragOrigin;
 
+    /// <summary>
+    /// When set, the stick reads its values from this each frame instead of from the frame's input (a replay
+    /// feeding back what was recorded); dragging reads as off.
+    /// </summary>
+    public Func<Vector2>? Source { get; set; }
+
     /// <summary>Sets the values directly (bots, tests); they hold until the next frame's input replaces them.</summary>
     public void Set(float horizontal, float vertical)
     {
@@ -41,6 +47,12 @@ public sealed class VirtualJoystick : Component
         long frame = World.Time.FrameCount;
         if (refreshedFrame == frame) return;
         refreshedFrame = frame;
+        if (Source is not null)
+        {
+            dragging = false;
+            value = Source();
+            return;
+        }
         InputState input = World.Input;
 
         if (input.PointerPressed && !input.PointerCaptured)

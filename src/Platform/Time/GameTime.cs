@@ -52,6 +52,12 @@ public sealed class GameTime
         fixedAccumulator += frameDeltaTime;
     }
 
+    /// <summary>
+    /// Drops the part of a fixed step that earlier frames left over, so the next fixed step falls as in a
+    /// fresh world: a match replayed in another run then steps exactly as it was recorded.
+    /// </summary>
+    public void RestartFixedSteps() => fixedAccumulator = 0;
+
     /// <summary>How many fixed steps this frame runs; consumes them from the accumulator.</summary>
     internal int TakeFixedSteps()
     {

@@ -92,6 +92,23 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("not a replay", "is not a Combine Rush replay file")]
+    [InlineData(null, "There is no replay file")]
+    public void ReplayFileThatCannotBePlayed_GivesOneClearLine_AndExitCode2(string? content, string reason)
+    {
+        string path = Path.Combine(root, "match.crreplay");
+        if (content is not null) File.WriteAllText(path, content);
+
+        (int code, string stdout, string stderr) = Run("--headless-frames", "2", "--data-dir", Path.Combine(root, "saves"), "--replay", path);
+
+        Assert.Equal(GameHost.ExitUsage, code);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+        Assert.Empty(stdout);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData(":4917")]
     [InlineData("nonsense")]

@@ -1,4 +1,5 @@
 using CombineRush.Game.Arena;
+using CombineRush.Game.Replays;
 using CombineRush.Platform.Cameras;
 using CombineRush.Game.Behaviours;
 using CombineRush.Platform.Core;
@@ -12,6 +13,8 @@ public static class LevelBuilder
     {
         // The match's record lives as long as the scene; the arena reports to it, the screens read it.
         world.Services.AddToScene(new Match());
+        ReplaySession.Of(world).BeginLevel(world, design);
+
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
         world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);
 

@@ -35,5 +35,6 @@ public static class PaintVariants
     }
 
     /// <summary>The stored variant index (0 when none is stored), as a starting controller reads it.</summary>
-    public static int StoredIndex() => Profile.Current.Paint;
+    public static int StoredIndex() =>
+        Platform.Core.World.Current is { } world && Replays.ReplaySession.Of(world).Watching is { } replay ? replay.Paint : Profile.Current.Paint;
 }

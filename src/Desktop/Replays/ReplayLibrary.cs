@@ -1,0 +1,126 @@
+using System.Globalization;
+using CombineRush.Game.Replays;
+
+namespace CombineRush.Desktop.Replays;
+
+/// <summary>
+/// The replays kept in the data folder's "replays" folder: every match's replay is written there as it
+/// completes (a temporary file, flushed, then renamed into place; links are neither followed nor
+/// replaced), and afterwards the folder keeps every win and the <see cref="KeepRecent"/> newest other
+/// matches, and no more than <see cref="MaxFolderBytes"/> in all (the oldest go first, wins last).
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const string FolderName = "replays";
+    public const int KeepRecent = 20;
+    public const long MaxFolderBytes = 64L * 1024 * 1024;
+    private const string TempSuffix = ".tmp";
+
+    private readonly Action<string> log;
+    private readonly Func<DateTime> clock;
+
+    public ReplayLibrary(string dataFolder, Action<string> log, Func<DateTime>? clock = null)
+    {
+        Folder = Path.Combine(dataFolder, FolderName);
+        this.log = log;
+        this.clock = clock ?? (() => DateTime.UtcNow);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Writes <paramref name="replay"/> into the folder and prunes it; the file's path, or null when it could not be written.</summary>
+    public string? Keep(Replay replay)
+    {
+        try
+        {
+            if (IsLink(Folder)) throw new IOException("the replays folder is a link");
+            Directory.CreateDirectory(Folder);
+            byte[] bytes = ReplayFile.Write(replay);
+            string stem = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Safe(replay.Level) + "-" + Safe(replay.Outcome);
+            string path = Path.Combine(Folder, stem + ReplayFile.Extension);
+            for (int n = 2; File.Exists(path) || IsLink(path); n++) path = Path.Combine(Folder, $"{stem}-{n}{ReplayFile.Extension}");
+            string temp = path + TempSuffix;
+            if (IsLink(temp) || File.Exists(temp)) File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: false);
+            Prune();
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"warning: replay not kept: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The replay files kept, oldest first (by name, which starts with the time).</summary>
+    public List<string> Files()
+    {
+        var files = new List<string>();
+        if (!Directory.Exists(Folder) || IsLink(Folder)) return files;
+        foreach (string path in Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension))
+            if (!IsLink(path)) files.Add(path);
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private void Prune()
+    {
+        List<string> files = Files();
+        var others = files.Where(f => !IsWin(f)).ToList();
+        var drop = new HashSet<string>(others.Take(Math.Max(0, others.Count - KeepRecent)));
+        long total = files.Where(f => !drop.Contains(f)).Sum(f => new FileInfo(f).Length);
+        // Over the size cap: the oldest other matches go first, then the oldest wins.
+        foreach (string f in others.Concat(files.Where(IsWin)))
+        {
+            if (total <= MaxFolderBytes) break;
+            if (drop.Add(f)) total -= new FileInfo(f).Length;
+        }
+        foreach (string f in drop)
+        {
+            try { File.Delete(f); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log($"warning: old replay not removed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Reads a replay file, refusing a link, a file over the size cap and anything <see cref="ReplayFile"/> refuses.</summary>
+    public static Replay Read(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) throw new ReplayFileException($"{path} is a link; replays are read only from plain files.");
+            if (!info.Exists) throw new ReplayFileException($"There is no replay file {path}.");
+            if (info.Length > ReplayFile.MaxBytes) throw new ReplayFileException($"This replay file is too large ({info.Length / 1024} KB; at most {ReplayFile.MaxBytes / 1024} KB).");
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[Math.Min(info.Length, ReplayFile.MaxBytes) + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            return ReplayFile.Read(buffer.AsSpan(0, length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"Cannot read {path}: {e.Message}");
+        }
+    }
+
+    private static bool IsWin(string path) => Path.GetFileNameWithoutExtension(path).Contains("-win", StringComparison.Ordinal);
+
+    private static bool IsLink(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return true;
+        var dir = new DirectoryInfo(path);
+        return dir.Exists && dir.LinkTarget is not null;
+    }
+
+    private static string Safe(string text)
+    {
+        var chars = text.Where(char.IsAsciiLetterOrDigit).Take(24).ToArray();
+        return chars.Length > 0 ? new string(chars) : "match";
+    }
+}

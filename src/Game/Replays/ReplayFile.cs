@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Text;
+using CombineRush.Game.Arena;
+
+namespace CombineRush.Game.Replays;
+
+/// <summary>A replay file that cannot be played, with the sentence to show the player.</summary>
+public sealed class ReplayFileException(string message) : Exception(message);
+
+/// <summary>
+/// The replay file: a fixed signature and format number, the match's settings, the frame times as runs of
+/// equal lengths, the stick's changes and the checkpoints as frame steps, and a closing fingerprint of all
+/// bytes before it. Reading checks all of it and throws <see cref="ReplayFileException"/> on anything wrong.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".crreplay";
+
+    /// <summary>No replay file is larger: a three-minute match at 144 fps takes well under a tenth of it.</summary>
+    public const int MaxBytes = 2 * 1024 * 1024;
+
+    private const int MaxFrames = 200_000;
+    private const int MaxText = 200;
+    private const ushort FormatVersion = 1;
+    private static readonly byte[] Signature = "CRREPLAY"u8.ToArray();
+
+    public static byte[] Write(Replay replay)
+    {
+        using var memory = new MemoryStream();
+        using (var w = new BinaryWriter(memory, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Signature);
+            w.Write(FormatVersion);
+            w.Write(Clip(replay.Build));
+            w.Write(Clip(replay.Level));
+            w.Write(replay.Seed);
+            w.Write(Clip(replay.Vehicle));
+            w.Write(replay.Paint);
+            w.Write((byte)replay.Difficulty);
+            w.Write(Clip(replay.PlayerName));
+            w.Write(Clip(replay.Outcome));
+
+            w.Write7BitEncodedInt(replay.FrameTimes.Count);
+            var runs = new List<(float Value, int Count)>();
+            foreach (float t in replay.FrameTimes)
+            {
+                if (runs.Count > 0 && BitConverter.SingleToInt32Bits(runs[^1].Value) == BitConverter.SingleToInt32Bits(t))
+                    runs[^1] = (t, runs[^1].Count + 1);
+                else runs.Add((t, 1));
+            }
+            w.Write7BitEncodedInt(runs.Count);
+            foreach (var (value, count) in runs)
+            {
+                w.Write(value);
+                w.Write7BitEncodedInt(count);
+            }
+
+            w.Write7BitEncodedInt(replay.Stick.Count);
+            int last = 0;
+            foreach (StickChange c in replay.Stick)
+            {
+                w.Write7BitEncodedInt(c.Frame - last);
+                last = c.Frame;
+                w.Write(c.Value.X);
+                w.Write(c.Value.Y);
+            }
+
+            w.Write7BitEncodedInt(replay.Checkpoints.Count);
+            last = 0;
+            foreach (Checkpoint c in replay.Checkpoints)
+            {
+                w.Write7BitEncodedInt(c.Frame - last);
+                last = c.Frame;
+                w.Write(c.Hash);
+            }
+        }
+        ulong seal = Fingerprint(memory.GetBuffer().AsSpan(0, (int)memory.Length));
+        memory.Write(BitConverter.GetBytes(seal));
+        return memory.ToArray();
+    }
+
+    public static Replay Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > MaxBytes) throw new ReplayFileException($"This replay file is too large ({bytes.Length / 1024} KB; at most {MaxBytes / 1024} KB).");
+        if (bytes.Length < Signature.Length + 2 || !bytes[..Signature.Length].SequenceEqual(Signature))
+            throw new ReplayFileException("This is not a Combine Rush replay file.");
+        if (bytes.Length < Signature.Length + 2 + 8) throw new ReplayFileException("This replay file is damaged: it is cut short.");
+        ushort format = BitConverter.ToUInt16(bytes[Signature.Length..]);
+        if (format != FormatVersion)
+            throw new ReplayFileException($"This replay was saved in format {format}, which this version of the game cannot read.");
+        ReadOnlySpan<byte> body = bytes[..^8];
+        if (Fingerprint(body) != BitConverter.ToUInt64(bytes[^8..]))
+            throw new ReplayFileException("This replay file is damaged: its contents do not match its check sum.");
+
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(body[(Signature.Length + 2)..].ToArray()), Encoding.UTF8);
+            string build = Text(r), level = Text(r);
+            int seed = r.ReadInt32();
+            string vehicle = Text(r);
+            int paint = r.ReadInt32();
+            byte difficulty = r.ReadByte();
+            if (!Enum.IsDefined(typeof(Difficulty), (int)difficulty)) throw Damaged("an unknown difficulty");
+            string name = Text(r), outcome = Text(r);
+
+            int frames = Count(r, MaxFrames, "frames");
+            var times = new List<float>(frames);
+            int runs = Count(r, frames, "frame runs");
+            for (int i = 0; i < runs; i++)
+            {
+                float value = r.ReadSingle();
+                int count = Count(r, frames - times.Count, "frames in a run");
+                if (!float.IsFinite(value) || value < 0f || value > 1f) throw Damaged("a frame time out of range");
+                for (int k = 0; k < count; k++) times.Add(value);
+            }
+            if (times.Count != frames) throw Damaged("frame runs that do not add up");
+
+            var stick = new List<StickChange>(Count(r, frames, "stick changes"));
+            for (int i = 0, at = 0, n = stick.Capacity; i < n; i++)
+            {
+                at = Step(r, at, frames, i == 0);
+                var v = new Vector2(r.ReadSingle(), r.ReadSingle());
+                if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > 1.01f || MathF.Abs(v.Y) > 1.01f) throw Damaged("a stick value out of range");
+                stick.Add(new StickChange(at, v));
+            }
+            var checks = new List<Checkpoint>(Count(r, frames, "checkpoints"));
+            for (int i = 0, at = 0, n = checks.Capacity; i < n; i++)
+            {
+                at = Step(r, at, frames, i == 0);
+                checks.Add(new Checkpoint(at, r.ReadUInt64()));
+            }
+            if (r.BaseStream.Position != r.BaseStream.Length) throw Damaged("bytes after its end");
+            return new Replay
+            {
+                Build = build, Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = (Difficulty)difficulty,
+                PlayerName = name, Outcome = outcome, FrameTimes = times, Stick = stick, Checkpoints = checks,
+            };
+        }
+        catch (EndOfStreamException) { throw Damaged("it is cut short"); }
+        catch (FormatException) { throw Damaged("unreadable text or numbers"); }
+        catch (IOException) { throw Damaged("unreadable contents"); }
+    }
+
+    private static ReplayFileException Damaged(string what) => new($"This replay file is damaged: {what}.");
+
+    private static string Clip(string text) => text.Length <= MaxText ? text : text[..MaxText];
+
+    private static string Text(BinaryReader r)
+    {
+        string text = r.ReadString();
+        if (text.Length > MaxText) throw Damaged("an overlong text");
+        return text;
+    }
+
+    private static int Count(BinaryReader r, int max, string what)
+    {
+        int n = r.Read7BitEncodedInt();
+        if (n < 0 || n > max) throw Damaged($"too many {what}");
+        return n;
+    }
+
+    /// <summary>The next frame of a list that moves forward (the first entry may sit on frame 0).</summary>
+    private static int Step(BinaryReader r, int at, int frames, bool first)
+    {
+        int step = r.Read7BitEncodedInt();
+        if (step < 0 || (!first && step == 0) || (long)at + step >= Math.Max(frames, 1)) throw Damaged("frames out of order");
+        return at + step;
+    }
+
+    /// <summary>FNV-1a, 64 bits.</summary>
+    internal static ulong Fingerprint(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes) { hash ^= b; hash *= 1099511628211UL; }
+        return hash;
+    }
+}

@@ -1,0 +1,71 @@
+using CombineRush.Game.Harvester;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
+
+namespace CombineRush.Game.Replays;
+
+/// <summary>
+/// Plays a recorded match back in its level scene: the stick reads the recorded values, and each checkpoint
+/// is compared with the state the playback reached. Whoever steps the world asks <see cref="NextFrameTime"/>
+/// for each frame's length until <see cref="Finished"/>; a checkpoint that disagrees sets <see cref="DivergedAt"/>
+/// and ends the playback there, so a drifting replay never shows a match that did not happen.
+/// </summary>
+public sealed class ReplayPlayback : Component, ILateUpdate
+{
+    internal Replay? replay;
+
+    private long firstFrame;
+    private int nextCheck;
+    private readonly List<CargoController> scratch = new(4);
+
+    public Replay Replay => replay!;
+
+    /// <summary>Frames of the replay played so far.</summary>
+    public int FramesPlayed { get; private set; }
+
+    /// <summary>The frame whose checkpoint disagreed; null while all agree.</summary>
+    public int? DivergedAt { get; private set; }
+
+    public bool Finished => DivergedAt is not null || FramesPlayed >= Replay.Frames;
+
+    /// <summary>Share of the replay played, 0..1.</summary>
+    public float Progress => Replay.Frames == 0 ? 1f : (float)FramesPlayed / Replay.Frames;
+
+    /// <summary>The length of the next frame to step, as recorded.</summary>
+    public float NextFrameTime => FramesPlayed < Replay.Frames ? Replay.FrameTimes[FramesPlayed] : 0f;
+
+    /// <summary>The playback in <paramref name="world"/>'s scene, if one is showing.</summary>
+    public static ReplayPlayback? In(World world) => world.FindFirst<ReplayPlayback>();
+
+    protected override void Awake()
+    {
+        // The scene is built at the end of a frame: the match's first frame is the next one.
+        firstFrame = World.Time.FrameCount + 1;
+        VirtualJoystick? joystick = World.FindFirst<VirtualJoystick>();
+        if (joystick is not null) joystick.Source = () => Replay.StickAt((int)(World.Time.FrameCount - firstFrame));
+    }
+
+    public void LateUpdate()
+    {
+        if (Finished) return;
+        int frame = (int)(World.Time.FrameCount - firstFrame);
+        FramesPlayed = frame + 1;
+        while (nextCheck < Replay.Checkpoints.Count && Replay.Checkpoints[nextCheck].Frame < frame) nextCheck++;
+        if (nextCheck < Replay.Checkpoints.Count && Replay.Checkpoints[nextCheck].Frame == frame)
+        {
+            if (MatchChecksum.Of(World, scratch) != Replay.Checkpoints[nextCheck].Hash) DivergedAt = frame;
+            nextCheck++;
+        }
+    }
+
+    /// <summary>What to tell the player when the replay parted from its match, in two lines.</summary>
+    public string DivergenceMessage()
+    {
+        double at = 0;
+        for (int i = 0; i <= (DivergedAt ?? 0) && i < Replay.Frames; i++) at += Replay.FrameTimes[i];
+        string when = $"{at:F1} s";
+        return Replay.Build == Replay.CurrentBuild
+            ? $"This replay stopped matching its match at {when},\nso it ends here."
+            : $"This replay was recorded by a different build\nand stops matching it at {when}, so it ends here.";
+    }
+}

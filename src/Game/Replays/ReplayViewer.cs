@@ -1,0 +1,119 @@
+using System.Globalization;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Game.Replays;
+
+/// <summary>
+/// The window's replay controls: paces the world through the recorded frames at 1×, 2× or 4× the
+/// recorded speed (or not at all while paused), shows how far the replay has got, and leaves for the map.
+/// Enter (or the pad's A) pauses and resumes, Escape (or B) goes back. It paces only while its scene lives.
+/// </summary>
+public sealed class ReplayViewer : Component, IFramePacer
+{
+    public static readonly float[] Speeds = { 1f, 2f, 4f };
+
+    /// <summary>Most recorded frames one screen frame plays; a slow screen plays the replay slower rather than stalling.</summary>
+    public const int MaxStepsPerFrame = 24;
+
+    internal ReplayPlayback? playback;
+    internal Image? progressFill;
+    internal TextLabel? timeText;
+    internal Button? pauseButton;
+    internal Button[] speedButtons = Array.Empty<Button>();
+    internal GameObject? endPanel;
+    internal TextLabel? endText;
+
+    private float budget;
+    private bool leaving;
+    private double played;
+
+    public bool Paused { get; private set; }
+    public float Speed { get; private set; } = 1f;
+
+    protected override void Awake() => World.Pacer = this;
+
+    protected override void OnDestroy()
+    {
+        if (World.Pacer == this) World.Pacer = null;
+        ReplaySession.Of(World).StopWatching(World);
+    }
+
+    protected override void Start() => Refresh();
+
+    public void TogglePause()
+    {
+        Paused = !Paused;
+        Refresh();
+    }
+
+    public void SetSpeed(float speed)
+    {
+        Speed = speed;
+        Refresh();
+    }
+
+    /// <summary>Back to the map: one still frame lets the scene load go through.</summary>
+    public void Leave() => leaving = true;
+
+    public void Advance(World world, float hostDeltaTime)
+    {
+        if (world.Input.BackPressed) leaving = true;
+        if (world.Input.ConfirmPressed) TogglePause();
+        if (leaving)
+        {
+            world.Pacer = null;
+            world.Scenes.Load(SceneNames.StartScene);
+            world.Step(0f);
+            return;
+        }
+        if (playback is null || playback.Finished || Paused)
+        {
+            budget = 0f;
+            Refresh();
+            return;
+        }
+
+        budget += hostDeltaTime * Speed;
+        for (int steps = 0; steps < MaxStepsPerFrame && !playback.Finished; steps++)
+        {
+            float next = playback.NextFrameTime;
+            if (next > budget) break;
+            budget -= next;
+            played += next;
+            world.Step(next);
+        }
+        // Behind by more than a frame's worth after the cap: let it go rather than race to catch up.
+        if (budget > hostDeltaTime * Speed) budget = 0f;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (playback is null) return;
+        Replay replay = playback.Replay;
+        if (progressFill is not null) progressFill.FillAmount = playback.Progress;
+        if (timeText is not null) timeText.Text = Clock(played) + " / " + Clock(replay.Seconds);
+        if (pauseButton is not null) pauseButton.Caption = Paused ? "Play" : "Pause";
+        for (int i = 0; i < speedButtons.Length; i++)
+            speedButtons[i].Color = Speeds[i] == Speed ? Content.Screens.ScreenKit.Go : Content.Screens.ScreenKit.Quiet;
+        bool over = playback.Finished;
+        if (endPanel is not null && endPanel.ActiveSelf != over) endPanel.SetActive(over);
+        if (over && endText is not null)
+            endText.Text = playback.DivergedAt is not null ? playback.DivergenceMessage() : EndLine(replay);
+    }
+
+    private static string EndLine(Replay replay) => replay.Outcome switch
+    {
+        "win" => "Replay over: a win.",
+        "lose" => "Replay over: not first this time.",
+        "wreck" => "Replay over: the harvester hit the fence.",
+        _ => "Replay over.",
+    };
+
+    private static string Clock(double seconds)
+    {
+        int s = (int)seconds;
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+}
