@@ -125,9 +125,17 @@ internal sealed unsafe partial class RaylibSoundPlayer
         }
     }
 
+    /// <summary>
+    /// Frames in each half of a stream's buffer: about 0.19 s at 44.1 kHz, so a frame that stalls for a
+    /// tenth of a second (a busy machine, a window drag) does not leave the stream without samples.
+    /// Volume and pitch changes do not wait for the buffer; only the start of a stream does.
+    /// </summary>
+    private const int StreamBufferFrames = 8192;
+
     private static Music Rent(LoopClip clip)
     {
         if (clip.Free.TryPop(out Music music)) return music;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         fixed (byte* type = ".wav\0"u8)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, clip.Data, clip.Length);
         music.Looping = true;

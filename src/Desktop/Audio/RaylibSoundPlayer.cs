@@ -73,6 +73,7 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
             clips[id] = new Clip { Id = id, Voices = voices };
         }
         StartLoopSynthesis(loopRecipes);
+        MasterLimiter.Attach();
     }
 
     /// <summary>The mix the world asks for; without one, effects play at full volume and no music or loop plays.</summary>
@@ -221,6 +222,7 @@ internal sealed unsafe partial class RaylibSoundPlayer : ISoundPlayer, IDisposab
 
     public void Dispose()
     {
+        MasterLimiter.Detach();
         StopLoops();
         DisposeStreams();
         foreach (Clip clip in clips.Values)
