@@ -289,11 +289,11 @@ internal sealed class InterfaceRenderer : IDisposable
         face = face.WithAlpha(face.A * alpha);
         PColor lip = new(face.R * 0.62f, face.G * 0.62f, face.B * 0.62f, face.A);
 
-        float depth = MathF.Max(2f, 5f * scale);
+        float depth = LabelLayout.ButtonDepth(scale);
         float press = held ? depth * 0.6f : 0f;
         const float roundness = 0.3f;
         Panel(new ScreenRect(r.X, r.Y + depth, r.Width, r.Height - depth * 0.5f), roundness, lip);
-        var faceRect = new ScreenRect(r.X, r.Y + press, r.Width, r.Height - depth + 0f);
+        ScreenRect faceRect = LabelLayout.ButtonFace(r, scale, press);
         Panel(faceRect, roundness, face);
         Panel(new ScreenRect(faceRect.X + faceRect.Width * 0.04f, faceRect.Y + faceRect.Height * 0.08f, faceRect.Width * 0.92f, faceRect.Height * 0.4f),
             roundness, new PColor(1f, 1f, 1f, 0.16f * face.A));
@@ -309,8 +309,7 @@ internal sealed class InterfaceRenderer : IDisposable
             float pad = faceRect.Height * 0.2f;
             var iconRect = new ScreenRect(faceRect.X + pad, faceRect.Y + (faceRect.Height - side) * 0.5f, side, side);
             VectorIconPainter.Draw(icon!, iconRect, text);
-            var textRect = new ScreenRect(iconRect.X + side + pad * 0.5f, faceRect.Y, faceRect.Width - side - pad * 2.5f, faceRect.Height);
-            DrawLabel(button.Caption, textRect, button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
+            DrawLabel(button.Caption, LabelLayout.ButtonCaption(faceRect, hasIcon: true), button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
         }
         else if (hasIcon)
         {
@@ -319,8 +318,7 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         else if (hasCaption)
         {
-            var textRect = new ScreenRect(faceRect.X + faceRect.Height * 0.2f, faceRect.Y, faceRect.Width - faceRect.Height * 0.4f, faceRect.Height);
-            DrawLabel(button.Caption, textRect, button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
+            DrawLabel(button.Caption, LabelLayout.ButtonCaption(faceRect, hasIcon: false), button.FontSize * scale, text, TextAlign.Center, outline: true, OutlineOf(face));
         }
     }
 
@@ -332,10 +330,7 @@ internal sealed class InterfaceRenderer : IDisposable
 
         // The whole block shrinks to fit its box; each line is aligned within it.
         Vector2 measured = fonts.MeasureBlock(text, size);
-        float fit = 1f;
-        if (rect.Width > 4f && measured.X > rect.Width) fit = rect.Width / measured.X;
-        if (rect.Height > 4f && measured.Y > rect.Height * 1.3f) fit = MathF.Min(fit, rect.Height * 1.3f / measured.Y);
-        size = MathF.Max(6f, size * fit);
+        size = MathF.Max(6f, size * LabelLayout.Fit(measured, rect));
 
         // Cached opaque; the label's opacity (fades included) tints the quad, so a fade renders nothing anew.
         PColor o = outlineColor ?? OutlineColor;

@@ -57,7 +57,8 @@ public static class ShopCellTemplate
         Image badge = Widget<Image>(t, "LevelBadge", Vector2.Zero, Vector2.Zero, new Vector2(8f, 8f), new Vector2(54f, 48f));
         badge.Color = Badge;
         badge.Roundness = 0.3f;
-        Text(badge.Transform, "LevelCaption", Top, Top, new Vector2(0f, 3f), new Vector2(54f, 16f), "LV", 14f);
+        // 16, not less: on a tall window the shop shrinks to 0.6 and the caption must stay 9 pixels tall.
+        Text(badge.Transform, "LevelCaption", Top, Top, new Vector2(0f, 2f), new Vector2(54f, 18f), "LV", 16f);
         item.lvlCount = Text(badge.Transform, "Level", Bottom, Bottom, new Vector2(0f, -3f), new Vector2(54f, 28f), "", 25f);
         item.lvlBlock = badge.GameObject;
 
