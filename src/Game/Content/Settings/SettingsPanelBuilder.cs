@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Map;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
@@ -34,6 +35,9 @@ public static class SettingsPanelBuilder
 
     public static readonly string[] FrameLimitNames = { "VSync", "60 fps", "120 fps", "Unlimited" };
 
+    /// <summary>The difficulty choice's values, in the order of <see cref="Difficulty"/>.</summary>
+    public static readonly string[] DifficultyNames = { "Easy", "Normal", "Hard" };
+
     /// <summary>Builds the hidden panel under <paramref name="canvas"/>; its root carries the <see cref="SettingController"/>.</summary>
     public static SettingController Build(Transform canvas)
     {
@@ -61,7 +65,7 @@ public static class SettingsPanelBuilder
         Toggle(sound.Transform, "ColourMarks", "Colour-blind marks", "A shape on each harvester",
             () => settings.ColourMarks, v => settings.ColourMarks = v, ref y);
 
-        Image display = Column(card.Transform, "Display", "Display", 4);
+        Image display = Column(card.Transform, "Display", "Display and match", 5);
         y = HeaderHeight;
         Toggle(display.Transform, "Fullscreen", "Full screen", "F11 or Alt+Enter",
             () => world.Display.Fullscreen, v => { settings.Fullscreen = v; world.Display.Fullscreen = v; }, ref y);
@@ -75,6 +79,8 @@ public static class SettingsPanelBuilder
         Choice(display.Transform, "InterfaceSize", "Interface size", SizeNames(),
             () => Math.Max(0, Array.IndexOf(PlayerSettings.InterfaceSizes, settings.InterfaceSize)),
             i => { settings.InterfaceSize = PlayerSettings.InterfaceSizes[i]; world.InterfaceScale = settings.InterfaceSize / 100f; }, ref y);
+        Choice(display.Transform, "Difficulty", "Computer harvesters", DifficultyNames,
+            () => (int)DifficultySetting.Of(world).Current, i => DifficultySetting.Choose(world, (Difficulty)i), ref y);
 
         SettingsCardLayout layout = root.GameObject.AddComponent<SettingsCardLayout>();
         layout.card = card;
