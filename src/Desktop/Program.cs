@@ -77,7 +77,7 @@ public static class Program
         {
             Install = world =>
             {
-                GameSetup.Install(world, run);
+                GameSetup.Install(world, run, options.Scene);
                 ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
             },
         }, log, start).Run();

@@ -1,4 +1,5 @@
 using CombineRush.Game.Content.Boot;
+using CombineRush.Game.Content.Diagnostics;
 using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Content.Map;
 using CombineRush.Game.Content.Settings;
@@ -51,14 +52,16 @@ public static class GameSetup
     /// <summary>At a normal exit: a save that failed gets its last chance.</summary>
     public static void SaveOnExit(ServiceRegistry run) => run.TryGet<SaveStore>()?.Settings?.Save();
 
-    /// <summary>Registers every scene of the game with the world's scene manager.</summary>
+    /// <summary>Registers every shipped scene of the game with the world's scene manager.</summary>
     public static void Install(World world) => Install(world, run: null);
 
     /// <summary>
     /// Hands the run's services (save store, profile, outside services, advert settings) to
-    /// <paramref name="world"/> and registers every scene of the game with its scene manager.
+    /// <paramref name="world"/> and registers every shipped scene of the game with its scene manager.
+    /// When <paramref name="scene"/> names a check scene (<see cref="CheckScenes"/>), the check scenes are
+    /// registered too and the world plays on a save store of its own in memory.
     /// </summary>
-    public static void Install(World world, ServiceRegistry? run)
+    public static void Install(World world, ServiceRegistry? run, string? scene = null)
     {
         world.MakeCurrent();
         if (run is not null) world.Services.AddAll(run);
@@ -71,16 +74,12 @@ public static class GameSetup
             LevelDesign d = design;
             world.Scenes.Add(d.SceneName, w => LevelBuilder.Build(w, d));
         }
-        // Not a level: a scene for checking the picture by eye (--scene render-test).
-        world.Scenes.Add(Content.Diagnostics.RenderTestScene.Name, Content.Diagnostics.RenderTestScene.Build);
-        // And one for the frame benchmark: the first level with 3,000 grain items (--scene dense-field).
-        world.Scenes.Add(Content.Diagnostics.DenseFieldScene.Name, Content.Diagnostics.DenseFieldScene.Build);
-        // Nor these: the end of a match forced, for looking at the result screens (--scene preview-win).
-        Content.Diagnostics.MatchEndPreview.Install(world);
-        // Nor these: the shop on each of its tabs (--scene shop-test).
-        Content.Shop.ShopTestScene.Install(world);
-        // Nor these: the settings card open on the map, and a match with the colour-blind marks.
-        SettingsTestScene.Install(world);
+        if (scene is not null && CheckScenes.Contains(scene))
+        {
+            CheckScenes.Install(world);
+            // A check scene seeds what it shows; the player's own save is never opened for writing.
+            UseSaves(world.Services, new MemoryKeyValueSettings(), null);
+        }
 
         // Kept across scene loads, so every scene of the run has it.
         Services.AdvertSetup.EnsureManager(world);

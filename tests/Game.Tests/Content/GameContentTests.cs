@@ -40,6 +40,7 @@ public class GameContentTests
     {
         var world = new World(seed: 1);
         GameSetup.Install(world);
+        Content.Diagnostics.CheckScenes.Install(world);
 
         foreach (var scene in world.Scenes.BuildList)
         {

@@ -27,6 +27,8 @@ public sealed class LegibilityTests
         world.Input.ScreenSize = screen;
         AdvertSetup.Settings = AdvertSettings.Default with { LoadDelay = 0.2f };
         GameSetup.Install(world);
+        // The previews, the shop's and the settings' check scenes too: they show the screens the tests walk.
+        Content.Diagnostics.CheckScenes.Install(world);
         return world;
     }
 
