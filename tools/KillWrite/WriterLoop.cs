@@ -1,3 +1,4 @@
+using CombineRush.Game;
 using System.Globalization;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Storage;
@@ -13,6 +14,9 @@ namespace CombineRush.Tools.KillWrite;
 public static class WriterLoop
 {
     public static readonly string[] Keys = { "Coin", "PlayerName", "Level", "fruit1", "EquipId" };
+
+    /// <summary>Tried once a round with a value that would take the file past its cap: it must never be stored.</summary>
+    public const string OversizeKey = "Oversize";
 
     /// <summary>Text keys hold the round in a value full of the record's reserved characters.</summary>
     public static bool IsText(string key) => key is "PlayerName" or "EquipId";
@@ -33,7 +37,7 @@ public static class WriterLoop
     {
         // The save store lives in a world's services: this run gets a world of its own.
         _ = new World();
-        Data_LoaderController.Open(new FileKeyValueSettings(folder), null);
+        Data_LoaderController.Open(GameSetup.OpenSaveFile(folder, null), null);
         int round = RoundOf(Keys[0]);
         int next = 0;
         // Finish a round a kill cut short before starting the next.
@@ -45,6 +49,7 @@ public static class WriterLoop
         }
         ready.WriteLine("ready");
         ready.Flush();
+        string oversize = new('o', (int)FileKeyValueSettings.DefaultMaxBytes + 1);
         for (; ; round++, next = 0)
         {
             for (; next < Keys.Length; next++)
@@ -53,6 +58,7 @@ public static class WriterLoop
                 if (IsText(key)) Data_LoaderController.SetString(key, TextFor(round));
                 else Data_LoaderController.SetInt(key, round);
             }
+            Data_LoaderController.SetString(OversizeKey, oversize);
         }
     }
 }

@@ -18,6 +18,9 @@ public sealed class MatchFuzzReport(int seed)
     public int Replays;
     public int Differences;
     public Dictionary<string, int> FirstScenes { get; } = new();
+
+    /// <summary>Matches by what their save store stood on (memory, or a damaged, special or capped data folder).</summary>
+    public Dictionary<SaveBacking, int> SaveBackings { get; } = new();
     private readonly Dictionary<string, (int Count, string FirstSeen)> distinct = new();
 
     /// <summary>Each distinct problem once, with how often it came and where first, most frequent first.</summary>
@@ -40,6 +43,7 @@ public sealed class MatchFuzzReport(int seed)
         LoggedErrors += outcome.Errors.Count;
         Hangs += outcome.Hangs;
         FirstScenes[outcome.FirstScene] = FirstScenes.GetValueOrDefault(outcome.FirstScene) + 1;
+        SaveBackings[outcome.Saves] = SaveBackings.GetValueOrDefault(outcome.Saves) + 1;
         foreach (string e in outcome.Unhandled) Note($"unhandled {e}", $"seed {outcome.Seed} from {outcome.FirstScene}");
         foreach (string e in outcome.Errors) Note(e, $"seed {outcome.Seed} from {outcome.FirstScene}");
         if (outcome.Hangs > 0) Note("frames over the hang limit", $"seed {outcome.Seed} from {outcome.FirstScene}");
@@ -67,6 +71,8 @@ public sealed class MatchFuzzReport(int seed)
         Replays += I("replays");
         Differences += I("differences");
         FirstScenes["(all)"] = FirstScenes.GetValueOrDefault("(all)") + I("scenes");
+        foreach (SaveBacking backing in Enum.GetValues<SaveBacking>())
+            if (values.TryGetValue("saves-" + backing, out string? n)) SaveBackings[backing] = SaveBackings.GetValueOrDefault(backing) + int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Every distinct problem as count, tab, where first seen, tab, problem; for another process to merge.</summary>
@@ -87,10 +93,23 @@ public sealed class MatchFuzzReport(int seed)
     }
 
     public string Totals => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"TOTALS matches={Matches} frames={Frames} seconds={SimulatedSeconds:0.0} loads={SceneLoads} taps={Taps} keys={Keystrokes} unhandled={Unhandled} errors={LoggedErrors} hangs={Hangs} replays={Replays} differences={Differences} scenes={FirstScenes.Count}");
+        $"TOTALS matches={Matches} frames={Frames} seconds={SimulatedSeconds:0.0} loads={SceneLoads} taps={Taps} keys={Keystrokes} unhandled={Unhandled} errors={LoggedErrors} hangs={Hangs} replays={Replays} differences={Differences} scenes={FirstScenes.Count}")
+        + string.Concat(SaveBackings.Select(b => string.Create(System.Globalization.CultureInfo.InvariantCulture, $" saves-{b.Key}={b.Value}")));
 
     public string Summary => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"match fuzz, seed {Seed}: {Matches} matches ({SimulatedSeconds / 3600:0.0} h simulated, {Frames} frames, {SceneLoads} scene loads, " +
         $"{Taps} taps, {Keystrokes} keystrokes); {Unhandled} unhandled exceptions, {LoggedErrors} logged errors, {Hangs} hangs, " +
-        $"{Differences} same-seed differences in {Replays} replays");
+        $"{Differences} same-seed differences in {Replays} replays; save files: {SavesText}");
+
+    private string SavesText => string.Join(", ", Enum.GetValues<SaveBacking>().Select(b => $"{SaveBackings.GetValueOrDefault(b)} {Describe(b)}"));
+
+    private static string Describe(SaveBacking backing) => backing switch
+    {
+        SaveBacking.Memory => "in memory",
+        SaveBacking.Reencoded => "re-encoded",
+        SaveBacking.StrayByte => "with a stray byte",
+        SaveBacking.Fifo => "pipes",
+        SaveBacking.LinkToZero => "links to /dev/zero",
+        _ => "at a small cap",
+    };
 }

@@ -36,7 +36,8 @@ public sealed record MatchFuzzOptions
 }
 
 /// <summary>The end of one fuzzed match.</summary>
-public sealed record MatchOutcome(int Seed, string FirstScene, int Frames, double Seconds, int SceneLoads, List<string> Errors, List<string> Unhandled, int Hangs, string Digest, int Taps, int Keystrokes);
+public sealed record MatchOutcome(int Seed, string FirstScene, int Frames, double Seconds, int SceneLoads, List<string> Errors, List<string> Unhandled, int Hangs, string Digest, int Taps, int Keystrokes,
+    SaveBacking Saves = SaveBacking.Memory);
 
 /// <summary>
 /// The match fuzzer: seeded matches played by <see cref="RandomPlayer"/> through the interface pointer
@@ -76,7 +77,15 @@ public static class MatchFuzzer
     {
         var random = new Random(seed);
         var world = new World(seed);
-        var settings = new MemoryKeyValueSettings();
+        var errors = new List<string>();
+        // Three matches in eight play from memory; the rest over a data folder left damaged, special or near its cap.
+        int pick = random.Next(8);
+        SaveBacking backing = pick < 3 ? SaveBacking.Memory : (SaveBacking)(pick - 2);
+        using var saves = new SaveFolderDamage(backing, random, line =>
+        {
+            if (line.StartsWith("error:", StringComparison.Ordinal)) errors.Add(line);
+        });
+        IKeyValueSettings settings = saves.Settings;
         Data_LoaderController.Open(settings, null);
         AdvertSetup.Settings = new AdvertSettings
         {
@@ -88,7 +97,6 @@ public static class MatchFuzzer
             Seed = seed,
         };
 
-        var errors = new List<string>();
         var unhandled = new List<string>();
         int hangs = 0;
         world.Log.Sink = line =>
@@ -145,12 +153,12 @@ public static class MatchFuzzer
         }
 
         string digest = Digest(world, settings, frames, errors.Count);
-        var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes);
+        var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes, saves.Backing);
         return outcome;
     }
 
     /// <summary>A short fingerprint of how the match ended: scene, every object's place, the save record.</summary>
-    private static string Digest(World world, MemoryKeyValueSettings settings, int frames, int errors)
+    private static string Digest(World world, IKeyValueSettings settings, int frames, int errors)
     {
         var text = new StringBuilder();
         text.Append(world.Scenes.ActiveSceneName).Append('|').Append(frames).Append('|').Append(errors).Append('|');

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Tools.SaveFuzz;
 
@@ -21,6 +22,12 @@ public enum DamageKind
     LoneSurrogate,
     RecordCut,
     RecordJunk,
+    OtherEncoding,
+    StrayBeforeValue,
+    RecordAsObject,
+    RepeatedJunkFirst,
+    Oversize,
+    SpecialFile,
 }
 
 /// <summary>
@@ -29,7 +36,16 @@ public enum DamageKind
 /// exactly. Null <paramref name="MustSurvive"/>: the damage may have hit the structure, so only crashes,
 /// hangs and the kept original are checked.
 /// </summary>
-public sealed record Damage(DamageKind Kind, string Description, byte[] Bytes, StoreContent Reference, Func<PairSpan, bool>? MustSurvive, List<PairSpan> ReferencePairs);
+public sealed record Damage(DamageKind Kind, string Description, byte[] Bytes, StoreContent Reference, Func<PairSpan, bool>? MustSurvive, List<PairSpan> ReferencePairs)
+{
+    /// <summary>
+    /// For a special file: makes it under the settings file's name (in place of writing <see cref="Bytes"/>);
+    /// given the path and the folder. The valid file, if it plays a part, sits in the folder as <see cref="VictimName"/>.
+    /// </summary>
+    public Action<string, string>? Plant { get; init; }
+
+    public const string VictimName = "victim.json";
+}
 
 /// <summary>Makes every kind of damage a settings file meets: cut short, changed bytes, bad text, wrong shapes, repeats, nesting, size.</summary>
 public static partial class FileDamage
@@ -124,9 +140,13 @@ public static partial class FileDamage
                 bool originalFirst = random.Next(2) == 0;
                 string first = originalFirst ? record : otherRecord, second = originalFirst ? otherRecord : record;
                 byte[] bytes = Utf8("{\n  \"SaveData\": \"" + StoreFiles.Escape(first) + "\",\n  \"SaveData\": \"" + StoreFiles.Escape(second) + "\"\n}\n");
-                if (originalFirst) return Result("\"SaveData\" twice, this store first", bytes, _ => true);
+                // Of the two the copy with more readable pairs wins; of two as good, the first.
                 RecordLayout? otherLayout = RecordLayout.Of(otherRecord, StoreFiles.SettingsBytes(otherRecord));
-                return new Damage(kind, "\"SaveData\" twice, another store first", bytes, other, _ => true, otherLayout?.Pairs ?? new List<PairSpan>());
+                List<PairSpan> otherPairs = otherLayout?.Pairs ?? new List<PairSpan>();
+                bool thisWins = originalFirst ? pairs.Count >= otherPairs.Count : pairs.Count > otherPairs.Count;
+                string order = originalFirst ? "this store first" : "another store first";
+                if (thisWins) return Result($"\"SaveData\" twice, {order}, this one with more pairs", bytes, _ => true);
+                return new Damage(kind, $"\"SaveData\" twice, {order}, the other with more pairs", bytes, other, _ => true, otherPairs);
             }
             case DamageKind.DuplicateRecordMember:
             {
@@ -183,12 +203,96 @@ public static partial class FileDamage
                 int k = random.Next(0, record.Length);
                 return WithRecord($"record cut at character {k} of {record.Length}", record[..k], p => p.RecordEnd <= k);
             }
+            case DamageKind.OtherEncoding:
+            {
+                (string name, Encoding encoding) = new (string, Encoding)[]
+                {
+                    ("UTF-16LE", new UnicodeEncoding(false, true)), ("UTF-16BE", new UnicodeEncoding(true, true)),
+                    ("UTF-32LE", new UTF32Encoding(false, true)), ("UTF-32BE", new UTF32Encoding(true, true)),
+                }[random.Next(4)];
+                bool mark = random.Next(2) == 0;
+                byte[] bytes = [.. mark ? encoding.GetPreamble() : [], .. encoding.GetBytes(Text(file))];
+                return Result($"the file saved again in {name}{(mark ? " with" : " without")} a byte-order mark", bytes, _ => true);
+            }
+            case DamageKind.StrayBeforeValue:
+            {
+                string stray = new[] { "x", "\u00A0", "\f", "\0", "Z" }[random.Next(5)];
+                string shown = stray switch { "\u00A0" => "a no-break space", "\f" => "a form feed", "\0" => "a NUL", _ => $"'{stray}'" };
+                if (random.Next(2) == 0)
+                {
+                    string text = Text(file);
+                    int at = text.IndexOf("\"SaveData\": ", StringComparison.Ordinal) + "\"SaveData\": ".Length;
+                    return Result($"{shown} between \"SaveData\": and its text", Utf8(text[..at] + stray + text[at..]), _ => true);
+                }
+                string member = new[] { "s", "i", "f" }[random.Next(3)];
+                int colon = record.IndexOf($"\"{member}\":", StringComparison.Ordinal) + 4;
+                return WithRecord($"{shown} between record member {member}'s ':' and its text", record[..colon] + stray + record[colon..], _ => true);
+            }
+            case DamageKind.RecordAsObject:
+            {
+                bool array = random.Next(2) == 0;
+                string value = array ? "[" + record + "]" : record;
+                return Result($"\"SaveData\" written as {(array ? "an array" : "an object")}", Utf8("{\n  \"SaveData\": " + value + "\n}\n"), _ => true);
+            }
+            case DamageKind.RepeatedJunkFirst:
+            {
+                // Junk with no readable pair: whatever comes first, the copy with the pairs must win.
+                string junk = new[] { "", "{}", "x", "{\"s\":\"\",\"i\":\"\",\"f\":\"\"}", "{\"i\":\"Junk\"}" }[random.Next(5)];
+                if (random.Next(2) == 0)
+                {
+                    byte[] bytes = Utf8("{\n  \"SaveData\": \"" + StoreFiles.Escape(junk) + "\",\n  \"SaveData\": \"" + StoreFiles.Escape(record) + "\"\n}\n");
+                    return Result($"\"SaveData\" twice, the junk copy '{junk}' first", bytes, _ => true);
+                }
+                string member = new[] { "s", "i", "f" }[random.Next(3)];
+                string junkMember = junk.Length == 0 ? "" : "Junk";
+                return WithRecord($"record member {member} twice, a junk copy first", $"{{\"{member}\":\"{junkMember}\"," + record[1..], _ => true);
+            }
+            case DamageKind.Oversize:
+            {
+                // Past the cap after the record: the first part read holds the record whole.
+                int pad = (int)FileKeyValueSettings.DefaultMaxBytes + random.Next(1, 1 << 20);
+                string text = Text(file);
+                int end = text.LastIndexOf('}');
+                return Result($"{pad} characters of another member after the record, past the file's cap",
+                    Utf8(text[..end].TrimEnd() + ",\n  \"Pad\": \"" + new string('p', pad) + "\"\n}\n"), _ => true);
+            }
+            case DamageKind.SpecialFile:
+            {
+                string[] kinds = { "a FIFO", "a link to /dev/zero", "a link to /dev/urandom", "a link to the valid file" };
+                string what = kinds[random.Next(kinds.Length)];
+                byte[] valid = file;
+                // Nothing behind a name that is not a regular file is read: no pair is promised, but nothing may hang.
+                return Result($"the settings file is {what}", [], null) with
+                {
+                    Plant = (path, folder) =>
+                    {
+                        switch (what)
+                        {
+                            case "a FIFO": MakeFifo(path); break;
+                            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                            case "a link to /dev/urandom": File.CreateSymbolicLink(path, "/dev/urandom"); break;
+                            default:
+                                string victim = Path.Combine(folder, Damage.VictimName);
+                                File.WriteAllBytes(victim, valid);
+                                File.CreateSymbolicLink(path, victim);
+                                break;
+                        }
+                    },
+                };
+            }
             default:
             {
                 string junk = new[] { "x", "}", "]]", "{\"s\":\"Coin&5\"}", "\n", " \u0001", "\"" }[random.Next(7)];
                 return WithRecord("junk after the record", record + junk, _ => true);
             }
         }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false });
+        mkfifo!.WaitForExit();
+        if (mkfifo.ExitCode != 0) throw new IOException("mkfifo failed");
     }
 
     private static bool Touches(PairSpan p, List<int> positions)

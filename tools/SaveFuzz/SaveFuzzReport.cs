@@ -18,6 +18,9 @@ public sealed class SaveFuzzReport(int seed)
     public int PairsLost;
     public int CutValuesKept;
     public int UnpromisedFiles;
+    public int OverCap;
+    public int OversizeValues;
+    public int SpecialFilesNotMade;
     public int FailureCount;
     public Dictionary<DamageKind, int> ByKind { get; } = new();
     public List<string> Failures { get; } = new();
@@ -33,7 +36,11 @@ public sealed class SaveFuzzReport(int seed)
     public string Summary =>
         $"save fuzz, seed {Seed}: {Stores} valid stores ({StoresInChild} re-read by a second process), {Damaged} damaged files " +
         $"of {ByKind.Count} kinds; {Crashes} crashes, {Hangs} hangs, {OriginalsLost} originals not kept, " +
-        $"{PairsLost} of {ReadablePairs} readable pairs lost, {CutValuesKept} cut values passed off as whole, {FailureCount} failures in all";
+        $"{PairsLost} of {ReadablePairs} readable pairs lost, {CutValuesKept} cut values passed off as whole, " +
+        $"{OverCap} files over their cap, {OversizeValues} oversize values tried ({OversizeValues - OversizeFailures} refused), {FailureCount} failures in all";
+
+    /// <summary>Oversize values that were not refused, or after which saving stopped.</summary>
+    public int OversizeFailures;
 
     public string Describe()
     {
@@ -41,6 +48,7 @@ public sealed class SaveFuzzReport(int seed)
         text.AppendLine(Summary);
         foreach (var (kind, count) in ByKind.OrderBy(k => k.Key)) text.AppendLine($"  {kind}: {count}");
         text.AppendLine($"  files whose damage may have hit the structure (no pair promised): {UnpromisedFiles}");
+        if (SpecialFilesNotMade > 0) text.AppendLine($"  special files this system cannot make (not tried): {SpecialFilesNotMade}");
         foreach (string failure in Failures) text.AppendLine(failure);
         if (FailureCount > Failures.Count) text.AppendLine($"  ... and {FailureCount - Failures.Count} more");
         return text.ToString();

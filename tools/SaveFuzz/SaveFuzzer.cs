@@ -1,3 +1,4 @@
+using CombineRush.Game;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
@@ -51,6 +52,7 @@ public static class SaveFuzzer
                 StoreContent content = StoreContent.Random(random);
                 string validFolder = Path.Combine(root, "v" + n);
                 if (!CheckValid(n, content, validFolder, options, report, out RecordLayout? layout)) continue;
+                if (n % 8 == 0) CheckOversizeValue(n, random, validFolder, content, report);
                 if (options.ChildProcess) batch.Add((validFolder, content, n));
                 else Directory.Delete(validFolder, recursive: true);
 
@@ -86,7 +88,7 @@ public static class SaveFuzzer
         // A fresh start over the file: nothing logged, nothing rewritten, every value back.
         var log = new List<string>();
         Data_LoaderController.Reset();
-        Data_LoaderController.Open(new FileKeyValueSettings(folder, log.Add), log.Add);
+        Data_LoaderController.Open(GameSetup.OpenSaveFile(folder, log.Add), log.Add);
         bool same = log.Count == 0 && File.ReadAllBytes(Path.Combine(folder, FileKeyValueSettings.DefaultFileName)).AsSpan().SequenceEqual(bytes);
         foreach (var p in content.Strings) same &= Data_LoaderController.GetString(p.Key) == p.Value;
         foreach (var p in content.Integers) same &= Data_LoaderController.GetInt(p.Key) == p.Value;
@@ -110,8 +112,26 @@ public static class SaveFuzzer
         report.ByKind[damage.Kind] = report.ByKind.GetValueOrDefault(damage.Kind) + 1;
         Directory.CreateDirectory(folder);
         string settingsFile = Path.Combine(folder, FileKeyValueSettings.DefaultFileName);
-        File.WriteAllBytes(settingsFile, damage.Bytes);
         string what = $"{damage.Kind}: {damage.Description}";
+        if (damage.Plant is { } plant)
+        {
+            try
+            {
+                plant(settingsFile, folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException or System.ComponentModel.Win32Exception)
+            {
+                // No FIFOs or links here (Windows without the right): nothing to try.
+                report.SpecialFilesNotMade++;
+                Directory.Delete(folder, recursive: true);
+                return true;
+            }
+        }
+        else
+        {
+            File.WriteAllBytes(settingsFile, damage.Bytes);
+        }
+        byte[]? victimBefore = File.Exists(Path.Combine(folder, Damage.VictimName)) ? File.ReadAllBytes(Path.Combine(folder, Damage.VictimName)) : null;
 
         Exception? crash = null;
         var load = Task.Run(() =>
@@ -134,13 +154,20 @@ public static class SaveFuzzer
         }
 
         StoreContent? loaded = StoreFiles.ReadBack(folder, out string? problem);
-        // A file past its cap is damaged by its size alone, however whole its JSON.
-        StoreContent? strict = damage.Bytes.Length > FileKeyValueSettings.DefaultMaxBytes ? null : StrictView(damage.Bytes);
+        // A file past its cap is damaged by its size alone, however whole its JSON; a special file has no bytes of its own.
+        StoreContent? strict = damage.Plant is not null || damage.Bytes.Length > FileKeyValueSettings.DefaultMaxBytes ? null : StrictView(damage.Bytes);
         int failuresBefore = report.FailureCount;
-        if (!OriginalKept(folder, damage.Bytes, strict))
+        bool kept = damage.Plant is not null ? SpecialFileKept(folder, victimBefore) : OriginalKept(folder, damage.Bytes, strict);
+        if (!kept)
         {
             report.OriginalsLost++;
             report.Fail(n, "original not kept", what, damage.Reference.ToString());
+        }
+        long size = new FileInfo(settingsFile).Length;
+        if (size > FileKeyValueSettings.DefaultMaxBytes)
+        {
+            report.OverCap++;
+            report.Fail(n, "over its cap after the load", $"{what}: {size} bytes", damage.Reference.ToString());
         }
         if (loaded is null)
         {
@@ -157,7 +184,7 @@ public static class SaveFuzzer
             if (again.Count > 0 || !Equal(StoreFiles.ReadBack(folder, out _), loaded))
                 report.Fail(n, "recovery not kept", what + (again.Count > 0 ? ": " + again[0] : ""), damage.Reference.ToString());
         }
-        if (report.FailureCount > failuresBefore && options.KeepFailuresIn is { } keep)
+        if (report.FailureCount > failuresBefore && damage.Plant is null && options.KeepFailuresIn is { } keep)
         {
             Directory.CreateDirectory(keep);
             File.WriteAllBytes(Path.Combine(keep, $"case-{n}.settings.json"), damage.Bytes);
@@ -199,6 +226,65 @@ public static class SaveFuzzer
             if (found) continue;
             report.PairsLost++;
             report.Fail(n, "readable pair lost", $"{what}: member {"sif"[span.Member]} pair {span.Index}", damage.Reference.ToString());
+        }
+    }
+
+    /// <summary>
+    /// A special file under the settings file's name is safe when it was moved aside as it was (the link or
+    /// pipe itself under settings.json.damaged-N), and the file a link pointed at is unchanged.
+    /// </summary>
+    private static bool SpecialFileKept(string folder, byte[]? victimBefore)
+    {
+        string moved = Path.Combine(folder, FileKeyValueSettings.DefaultFileName + ".damaged-1");
+        DataFileKind kind = DataFileKinds.Of(moved);
+        if (kind is not (DataFileKind.Link or DataFileKind.Special)) return false;
+        if (victimBefore is null) return true;
+        byte[] now = File.ReadAllBytes(Path.Combine(folder, Damage.VictimName));
+        return now.AsSpan().SequenceEqual(victimBefore);
+    }
+
+    /// <summary>
+    /// A value that would take the file past its cap is refused: the key keeps its old value, the file is
+    /// unchanged and under its cap, and the next value saves as usual.
+    /// </summary>
+    private static void CheckOversizeValue(int n, Random random, string validFolder, StoreContent content, SaveFuzzReport report)
+    {
+        string folder = validFolder + "-oversize";
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, FileKeyValueSettings.DefaultFileName);
+        File.Copy(Path.Combine(validFolder, FileKeyValueSettings.DefaultFileName), file);
+        byte[] before = File.ReadAllBytes(file);
+        var log = new List<string>();
+        try
+        {
+            Data_LoaderController.Reset();
+            Data_LoaderController.Open(GameSetup.OpenSaveFile(folder, log.Add), log.Add);
+            string key = content.Strings.Count > 0 && random.Next(2) == 0 ? content.Strings[random.Next(content.Strings.Count)].Key : "Oversize";
+            string old = Data_LoaderController.GetString(key);
+            // Near the cap, at it, or far past it: none fits with the rest of the file.
+            int length = random.Next(3) switch
+            {
+                0 => (int)FileKeyValueSettings.DefaultMaxBytes - random.Next(0, 40),
+                1 => (int)FileKeyValueSettings.DefaultMaxBytes + 1,
+                _ => (int)FileKeyValueSettings.DefaultMaxBytes * random.Next(2, 8),
+            };
+            Data_LoaderController.SetString(key, new string('o', length));
+            bool refused = Data_LoaderController.GetString(key) == old && File.ReadAllBytes(file).AsSpan().SequenceEqual(before)
+                           && log.Exists(line => line.Contains("refused", StringComparison.Ordinal));
+            Data_LoaderController.SetInt(StoreFiles.ProbeKey, 1);
+            Data_LoaderController.Reset();
+            StoreContent? after = StoreFiles.ReadBack(folder, out string? problem);
+            bool savesOn = after is not null && Equal(after, content) && File.ReadAllText(file).Contains("probe", StringComparison.Ordinal)
+                           && new FileInfo(file).Length <= FileKeyValueSettings.DefaultMaxBytes;
+            report.OversizeValues++;
+            if (!refused || !savesOn) report.OversizeFailures++;
+            if (!refused) report.Fail(n, "oversize value not refused", $"{length} characters under '{key}'", content.ToString());
+            else if (!savesOn) report.Fail(n, "saving stopped after an oversize value", problem ?? "the next value was not saved", content.ToString());
+        }
+        finally
+        {
+            Data_LoaderController.Reset();
+            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -1,3 +1,4 @@
+using CombineRush.Game;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -51,7 +52,7 @@ public static class StoreFiles
     {
         var log = new List<string>();
         Data_LoaderController.Reset();
-        Data_LoaderController.Open(new FileKeyValueSettings(folder, log.Add), log.Add);
+        Data_LoaderController.Open(GameSetup.OpenSaveFile(folder, log.Add), log.Add);
         Data_LoaderController.SetInt(ProbeKey, 1);
         Data_LoaderController.Reset();
         return log;

@@ -33,7 +33,14 @@ public static class GameSetup
     /// registers the store and its profile with <paramref name="run"/>. Runs once per run, before the first scene.
     /// </summary>
     public static SaveStore LoadSaves(ServiceRegistry run, string dataDirectory, Action<string> log) =>
-        UseSaves(run, new FileKeyValueSettings(dataDirectory, log, valueScore: Data_LoaderController.RecordScore), log);
+        UseSaves(run, OpenSaveFile(dataDirectory, log), log);
+
+    /// <summary>
+    /// The settings file that holds the save record, opened as the game opens it: of a record met twice in a
+    /// damaged file, the copy with the most readable pairs is kept. Tools that play into a folder use it too.
+    /// </summary>
+    public static FileKeyValueSettings OpenSaveFile(string dataDirectory, Action<string>? log) =>
+        new(dataDirectory, log, valueScore: Data_LoaderController.RecordScore);
 
     /// <summary>The same into the current world's services (a tool or a test that plays into a folder).</summary>
     public static SaveStore LoadSaves(string dataDirectory, Action<string> log) =>

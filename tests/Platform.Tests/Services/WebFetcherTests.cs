@@ -34,22 +34,24 @@ public sealed class WebFetcherTests : IDisposable
     [Theory]
     [InlineData("/missing", "HTTP 404")]
     [InlineData("/big", "too large")]
-    [InlineData("/loop", "")]
+    [InlineData("/loop", "more than 3 redirects")]
     [InlineData("/hang", "timed out")]
     [InlineData("/trickle", "timed out")]
-    public void Get_GivesAnErrorText_WhenTheServerMisbehaves(string path, string expected)
+    public async Task Get_GivesAnErrorText_WhenTheServerMisbehaves(string path, string expected)
     {
         server.Serve("/big", new byte[4096]);
         server.Redirect("/loop", server.Url("/loop"));
         server.Hang("/hang");
         server.Trickle("/trickle", TimeSpan.FromMilliseconds(50));
 
-        WebResponse response = Get(server.Url(path));
+        // Answers get time enough on a busy machine; only the hang and the trickle must time out quickly.
+        using var patient = new WebFetcher(TimeSpan.FromSeconds(10));
+        WebResponse response = expected == "timed out" ? Get(server.Url(path)) : await patient.GetAsync(server.Url(path), 1024);
 
         Assert.False(response.Ok);
         Assert.Null(response.Content);
         Assert.Contains(expected, response.Error);
-        if (path == "/loop") Assert.InRange(server.Hits("/loop"), 1, WebFetcher.MaxRedirects + 1);
+        if (path == "/loop") Assert.Equal(WebFetcher.MaxRedirects + 1, server.Hits("/loop"));
     }
 
     [Theory]
