@@ -15,16 +15,20 @@ public sealed class AutoRenderScale
     public const double BudgetMs = 1000.0 / 60.0;
 
     /// <summary>
-    /// Lower than a fixed scale may go: on a 4K screen a quarter of the width is still the 960 columns a
-    /// small window draws, and keeping 60 frames a second matters more there.
+    /// The lowest it goes, on a 4K screen: a quarter of the width is still the 960 columns a small window
+    /// draws. Smaller windows stop higher (<see cref="FloorLines"/>).
     /// </summary>
     public const float Min = 0.25f;
+
+    /// <summary>The scene is never drawn at fewer lines than this, nor lower than a fixed scale may go.</summary>
+    public const float FloorLines = 360f;
     private const int Window = 20;
     private const float Step = 0.05f;
     // Pixels the scene is drawn at full scale up to; larger windows start lower and settle from there.
     private const float StartPixels = 1920f * 1080f;
 
     private readonly bool limited;
+    private readonly float floor;
     private double sum;
     private int count;
     private int framesSinceTrial;
@@ -35,6 +39,7 @@ public sealed class AutoRenderScale
     public AutoRenderScale(int width, int height, bool limited)
     {
         this.limited = limited;
+        floor = Math.Clamp(FloorLines / MathF.Max(1f, height), Min, RenderScale.Min);
         Scale = Quantise(MathF.Sqrt(StartPixels / MathF.Max(1f, (float)width * height)));
     }
 
@@ -89,6 +94,6 @@ public sealed class AutoRenderScale
         return Scale;
     }
 
-    private static float Quantise(float scale) =>
-        Math.Clamp(MathF.Round(scale / Step) * Step, Min, RenderScale.Max);
+    private float Quantise(float scale) =>
+        Math.Clamp(MathF.Round(scale / Step) * Step, floor, RenderScale.Max);
 }

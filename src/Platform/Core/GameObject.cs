@@ -51,14 +51,20 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
+    // Active here and in every ancestor: kept up to date as flags and parents change, since every frame
+    // asks it of thousands of renderers and every hook's owner.
+    private bool hierarchyActive = true;
+
+    public bool ActiveInHierarchy => hierarchyActive && !IsDestroyed;
+
+    /// <summary>Re-reads <see cref="ActiveInHierarchy"/> from the flag and the parent, and passes a change down the subtree.</summary>
+    internal void RefreshHierarchyActive()
     {
-        get
-        {
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return !IsDestroyed;
-        }
+        Transform? parent = Transform.Parent;
+        bool now = activeSelf && (parent is null || parent.GameObject.hierarchyActive);
+        if (now == hierarchyActive) return;
+        hierarchyActive = now;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshHierarchyActive();
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -128,6 +134,7 @@ public sealed class GameObject
         if (activeSelf == active || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = active;
+        RefreshHierarchyActive();
         OnHierarchyChanged(wasActive);
     }
 

@@ -134,6 +134,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        GameObject.RefreshHierarchyActive();
         GameObject.OnHierarchyChanged(wasActive);
     }
 
@@ -141,6 +142,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        GameObject.RefreshHierarchyActive();
     }
 
     /// <summary>The nearest child (one level down) with the given name, or null.</summary>

@@ -26,6 +26,18 @@ public class AutoRenderScaleTests
         Assert.InRange(auto.Scale, AutoRenderScale.Min, RenderScale.Max - 0.01f);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(1920, 1080, 360f / 1080f)]
+    [InlineData(3840, 2160, 0.25f)]
+    public void HopelesslySlowFrames_StopAtTheFloor_WhichLeavesSmallWindowsSharper(int width, int height, float floor)
+    {
+        var auto = new AutoRenderScale(width, height, limited: false);
+        for (int i = 0; i < 600; i++) auto.Update(100.0);
+
+        Assert.Equal(floor, auto.Scale, 3);
+    }
+
     [Fact]
     public void StartsLowOnLargeScreens_AndClimbsToFull_WhenFramesAreQuick()
     {

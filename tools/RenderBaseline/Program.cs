@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace CombineRush.Tools;
+
+/// <summary>
+/// How close the game's frame comes to the least raylib can do with the same work: runs the game's frame
+/// benchmark, then draws as many lit cubes as the game drew triangles, in as many instanced draws, in a
+/// window of the same size, and prints both means and their ratio. Rounds alternate game and baseline, so
+/// both see the same load on the machine.
+/// </summary>
+public static class Program
+{
+    public const string Usage =
+        """
+        Usage: CombineRush.RenderBaseline [options]   (needs a display: run it under xvfb-run)
+
+          --scene <name>      the game's scene to measure (default Level1)
+          --frames <n>        frames per measurement (default 600; the first tenth, at most 60, is warm-up)
+          --width <pixels>    window width (default 1280)
+          --height <pixels>   window height (default 720)
+          --rounds <n>        game-then-baseline rounds (default 2)
+          --render-scale <s>  passed on to the game (default: the game's own)
+        """;
+
+    public static int Main(string[] args)
+    {
+        string scene = "Level1";
+        int frames = 600, width = 1280, height = 720, rounds = 2;
+        string? renderScale = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--scene": scene = value; i++; break;
+                case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--width": width = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--height": height = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--rounds": rounds = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--render-scale": renderScale = value; i++; break;
+                case "--help" or "-h": Console.WriteLine(Usage); return 0;
+                default:
+                    Console.Error.WriteLine($"RenderBaseline: unknown option '{args[i]}'");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        var gameMeans = new List<double>();
+        var baseMeans = new List<double>();
+        for (int round = 1; round <= rounds; round++)
+        {
+            GameFigures? game = GameRun.Bench(scene, frames, width, height, renderScale);
+            if (game is null)
+            {
+                Console.Error.WriteLine("RenderBaseline: the game's benchmark printed no figures");
+                return 1;
+            }
+            double baseline = BaselineScene.Run(width, height, frames, game.Triangles, game.DrawCalls);
+            gameMeans.Add(game.MeanMs);
+            baseMeans.Add(baseline);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round}: game {scene} {game.MeanMs:0.00} ms ({game.Triangles:0} triangles, {game.DrawCalls} draws); baseline {baseline:0.00} ms; ratio {game.MeanMs / baseline:0.00}"));
+        }
+        double ratio = gameMeans.Sum() / baseMeans.Sum();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{scene} at {width}x{height}: game {gameMeans.Average():0.00} ms, baseline {baseMeans.Average():0.00} ms a frame; game/baseline {ratio:0.00}"));
+        return 0;
+    }
+}
