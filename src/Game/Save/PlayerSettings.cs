@@ -84,6 +84,20 @@ public sealed class PlayerSettings
         set => profile.Set(SaveKeys.InterfaceSize, Array.IndexOf(InterfaceSizes, value) >= 0 ? value : SaveKeys.InterfaceSize.Default);
     }
 
+    /// <summary>How finely the 3D scene is drawn, in percent (50..100); 0, or anything out of that range, is automatic.</summary>
+    public int RenderScale
+    {
+        get
+        {
+            int percent = ReadInt(SaveKeys.RenderScale, 0, 100);
+            return percent >= 50 ? percent : 0;
+        }
+        set => profile.Set(SaveKeys.RenderScale, value >= 50 && value <= 100 ? value : 0);
+    }
+
+    /// <summary>The render scales the card offers, in percent (0: automatic).</summary>
+    public static readonly int[] RenderScales = { 0, 100, 75, 50 };
+
     /// <summary>The window's last place and size out of full screen; null when none (or no sensible one) is saved.</summary>
     public WindowPlacement? Window
     {

@@ -18,6 +18,7 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
         Assert.False(S.ColourMarks);
         Assert.Equal(SaveKeys.InterfaceSize.Default, S.InterfaceSize);
         Assert.Null(S.Window);
+        Assert.Equal(0, S.RenderScale);
     }
 
     [Fact]
@@ -36,6 +37,7 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
         S.ColourMarks = true;
         S.InterfaceSize = 150;
         S.Window = window;
+        S.RenderScale = 75;
         Profile.Of(world).Music = false;
         Profile.Of(world).Vibro = false;
 
@@ -48,6 +50,7 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
         Assert.True(S.SmoothEdges && S.ReducedMotion && S.ColourMarks);
         Assert.Equal(150, S.InterfaceSize);
         Assert.Equal(window, S.Window);
+        Assert.Equal(75, S.RenderScale);
         SettingController.RestoreSwitches(world);
         Assert.False(SettingController.IsMusic() || SettingController.IsVibro());
     }
@@ -55,7 +58,7 @@ public sealed class PlayerSettingsTests : SaveStoreFixture
     // Records as a damaged or hand-edited file might hold them: every value out of range, of the wrong
     // kind, unreadable, or the window missing a part; each reads as its default.
     [Theory]
-    [InlineData("{\"s\":\"\",\"i\":\"EffectsVolume&250|MusicVolume&-1|Fullscreen&2|FrameLimit&9|SmoothEdges&-1|ReducedMotion&7|ColourMarks&3|InterfaceSize&110\",\"f\":\"\"}")]
+    [InlineData("{\"s\":\"\",\"i\":\"EffectsVolume&250|MusicVolume&-1|Fullscreen&2|FrameLimit&9|SmoothEdges&-1|ReducedMotion&7|ColourMarks&3|InterfaceSize&110|RenderScale&30\",\"f\":\"\"}")]
     [InlineData("{\"s\":\"EffectsVolume&loud|MusicVolume&|FrameLimit&vsync|InterfaceSize&150\",\"i\":\"\",\"f\":\"Fullscreen&1|ColourMarks&1\"}")]
     [InlineData("{\"s\":\"\",\"i\":\"EffectsVolume&abc|MusicVolume&9999999999|Fullscreen&1.5|InterfaceSize&12 5\",\"f\":\"\"}")]
     [InlineData("{\"s\":\"\",\"i\":\"WindowX&10|WindowY&10|WindowWidth&1280\",\"f\":\"\"}")]

@@ -82,6 +82,8 @@ public sealed class SettingsCardTests
         Press("ReducedMotionButton");
         Press("ColourMarksButton");
         Press("SmoothEdgesButton");
+        Press("RenderScaleNext");
+        Press("RenderScaleNext");
 
         Assert.Equal((0.8f, 0.9f), (world.Audio.EffectsVolume, world.Audio.MusicVolume), new FloatPair());
         Assert.Equal(FrameLimit.Fps120, display.FrameLimit);
@@ -89,6 +91,7 @@ public sealed class SettingsCardTests
         Assert.False(ButtonNamed("InterfaceSizeNext").Interactable);
         Assert.True(display.Fullscreen && display.SmoothEdges && world.Tweens.Gentle);
         Assert.Equal("From the next start", Text("SmoothEdgesRow/Hint"));
+        Assert.Equal((75, "Sharper or faster 3D"), (Profile.Of(world).RenderScale, Text("RenderScaleRow/Hint")));
 
         NewProcess();
 
@@ -97,6 +100,7 @@ public sealed class SettingsCardTests
         Assert.Equal(1.5f, world.InterfaceScale);
         Assert.True(Settings.Fullscreen && Settings.ReducedMotion && Settings.ColourMarks && Settings.SmoothEdges);
         Assert.True(world.FindByName("ColourMarksOn")!.ActiveSelf && world.Tweens.Gentle);
+        Assert.Equal("75%", Text("RenderScaleValue"));
     }
 
     [Fact]

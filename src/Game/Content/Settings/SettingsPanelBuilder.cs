@@ -13,8 +13,9 @@ namespace CombineRush.Game.Content.Settings;
 /// <summary>
 /// The settings card of the map: over a dimmed screen, two sections of rows, "Sound and play" (the sound
 /// switch, effects and music volumes, controller vibration, reduced motion, colour-blind marks) and
-/// "Display" (full screen, frame limit, smooth edges, interface size). Every row saves its value as it
-/// changes and applies it at once. Built hidden; <see cref="Open"/> shows it.
+/// "Display and match" (full screen, frame limit, smooth edges, interface size, render scale, the computer
+/// harvesters' difficulty). Every row saves its value as it changes and applies it at once. Built hidden;
+/// <see cref="Open"/> shows it.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -34,6 +35,7 @@ public static class SettingsPanelBuilder
     private static readonly Color Stripe = new(0.18f, 0.2f, 0.3f, 0.06f);
 
     public static readonly string[] FrameLimitNames = { "VSync", "60 fps", "120 fps", "Unlimited" };
+    public static readonly string[] RenderScaleNames = { "Auto", "100%", "75%", "50%" };
 
     /// <summary>The difficulty choice's values, in the order of <see cref="Difficulty"/>.</summary>
     public static readonly string[] DifficultyNames = { "Easy", "Normal", "Hard" };
@@ -65,7 +67,7 @@ public static class SettingsPanelBuilder
         Toggle(sound.Transform, "ColourMarks", "Colour-blind marks", "A shape on each harvester",
             () => settings.ColourMarks, v => settings.ColourMarks = v, ref y);
 
-        Image display = Column(card.Transform, "Display", "Display and match", 5);
+        Image display = Column(card.Transform, "Display", "Display and match", 6);
         y = HeaderHeight;
         Toggle(display.Transform, "Fullscreen", "Full screen", "F11 or Alt+Enter",
             () => world.Display.Fullscreen, v => { settings.Fullscreen = v; world.Display.Fullscreen = v; }, ref y);
@@ -79,6 +81,10 @@ public static class SettingsPanelBuilder
         Choice(display.Transform, "InterfaceSize", "Interface size", SizeNames(),
             () => Math.Max(0, Array.IndexOf(PlayerSettings.InterfaceSizes, settings.InterfaceSize)),
             i => { settings.InterfaceSize = PlayerSettings.InterfaceSizes[i]; world.InterfaceScale = settings.InterfaceSize / 100f; }, ref y);
+        Transform scale = Choice(display.Transform, "RenderScale", "Render scale", RenderScaleNames, () => RenderScaleIndex(settings.RenderScale),
+            i => settings.RenderScale = PlayerSettings.RenderScales[i], ref y, "Sharper or faster 3D");
+        Hint(scale, () => settings.RenderScale == 0 ? "Auto aims for 60 fps" : "Sharper or faster 3D");
+
         Choice(display.Transform, "Difficulty", "Computer harvesters", DifficultyNames,
             () => (int)DifficultySetting.Of(world).Current, i => DifficultySetting.Choose(world, (Difficulty)i), ref y);
 
@@ -119,6 +125,15 @@ public static class SettingsPanelBuilder
         GameObject screen = Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
         SettingController panel = Build(screen.Transform);
         button.AddHandler(() => Open(panel));
+    }
+
+    /// <summary>The offered scale nearest a saved one (a hand-edited 80 shows as 75%).</summary>
+    private static int RenderScaleIndex(int percent)
+    {
+        int best = 0;
+        for (int i = 1; i < PlayerSettings.RenderScales.Length; i++)
+            if (percent > 0 && Math.Abs(PlayerSettings.RenderScales[i] - percent) < Math.Abs(PlayerSettings.RenderScales[best] - percent)) best = i;
+        return percent > 0 && best == 0 ? 1 : best;
     }
 
     private static string[] SizeNames()
@@ -215,9 +230,10 @@ public static class SettingsPanelBuilder
         slider.value = Label(row, name + "Value", "", 19f, Ink, new Vector2(ControlCentre, -12f), new Vector2(90f, 24f));
     }
 
-    private static void Choice(Transform column, string name, string label, string[] names, Func<int> read, Action<int> write, ref float y)
+    private static Transform Choice(Transform column, string name, string label, string[] names, Func<int> read, Action<int> write, ref float y,
+        string hint = "")
     {
-        Transform row = Row(column, name, label, "", ref y);
+        Transform row = Row(column, name, label, hint, ref y);
         SettingChoice choice = row.GameObject.World.CreateObject(name + "Choice", row).AddComponent<SettingChoice>();
         choice.Offset = new Vector2(ControlCentre, 0f);
         choice.Size = new Vector2(2f * ControlHalf, ArrowSize.Y + 6f);
@@ -231,5 +247,6 @@ public static class SettingsPanelBuilder
             () => choice.Step(1), Icons.ChevronRight);
         choice.previous.Focusable = choice.next.Focusable = false;
         choice.value = Label(choice.Transform, name + "Value", names[0], 22f, Ink, Vector2.Zero, new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 8f, 30f));
+        return row;
     }
 }
