@@ -24,6 +24,15 @@ public sealed class ShadowPlanner
 
     public const float BaseOpacity = 0.45f;
 
+    /// <summary>
+    /// Objects smaller than this (largest half size) cast fainter, tighter shadows: a field of crop items
+    /// reads as bright crops on grass, not as crops in dark holes.
+    /// </summary>
+    public const float SmallSize = 1.2f;
+
+    /// <summary>Share of <see cref="BaseOpacity"/> left to the smallest objects.</summary>
+    public const float SmallOpacity = 0.4f;
+
     /// <summary>Direction toward the sun; shadows lean a little away from it.</summary>
     public Vector3 SunDirection { get; set; } = Vector3.UnitY;
 
@@ -209,12 +218,14 @@ public sealed class ShadowPlanner
 
         if (!TryGroundUnder(centre, g.Bottom, out float groundY)) return true;
         float height = MathF.Max(0f, g.Bottom - groundY);
-        float opacity = BaseOpacity * (1f - Math.Clamp(height / FadeHeight, 0f, 1f));
+        float size = Math.Clamp(MathF.Max(halfX, halfZ) / SmallSize, 0f, 1f);
+        float opacity = BaseOpacity * (SmallOpacity + (1f - SmallOpacity) * size) * (1f - Math.Clamp(height / FadeHeight, 0f, 1f));
         if (opacity <= 0.02f) return true;
 
-        // Larger than the footprint so the soft edge shows round the object, and shifted away
-        // from the sun by a fraction of the object's height.
-        var half = new Vector2(halfX * 1.3f + 0.25f, halfZ * 1.3f + 0.25f);
+        // Larger than the footprint so the soft edge shows round the object (less so round small
+        // ones), and shifted away from the sun by a fraction of the object's height.
+        float spread = 1.1f + 0.2f * size, margin = 0.08f + 0.17f * size;
+        var half = new Vector2(halfX * spread + margin, halfZ * spread + margin);
         Vector3 sun = SunDirection.Y > 0.1f ? SunDirection : Vector3.UnitY;
         float lean = (g.Top - groundY) * 0.3f / sun.Y;
         centre += new Vector3(-sun.X * lean, 0f, -sun.Z * lean);

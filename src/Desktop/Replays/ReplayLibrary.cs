@@ -1,12 +1,13 @@
 using System.Globalization;
 using CombineRush.Game.Replays;
+using CombineRush.Platform.Storage;
 
 namespace CombineRush.Desktop.Replays;
 
 /// <summary>
 /// The replays kept in the data folder's "replays" folder: every match's replay is written there as it
-/// completes (a temporary file, flushed, then renamed into place; links are neither followed nor
-/// replaced), and afterwards the folder keeps every win and the <see cref="KeepRecent"/> newest other
+/// completes (through the data folder's <see cref="DataFileWriter"/>: a temporary file, flushed, then
+/// renamed into place; a link is never followed), and afterwards the folder keeps every win and the <see cref="KeepRecent"/> newest other
 /// matches, and no more than <see cref="MaxFolderBytes"/> in all (the oldest go first, wins last).
 /// </summary>
 public sealed class ReplayLibrary
@@ -14,7 +15,6 @@ public sealed class ReplayLibrary
     public const string FolderName = "replays";
     public const int KeepRecent = 20;
     public const long MaxFolderBytes = 64L * 1024 * 1024;
-    private const string TempSuffix = ".tmp";
 
     private readonly Action<string> log;
     private readonly Func<DateTime> clock;
@@ -38,15 +38,9 @@ public sealed class ReplayLibrary
             byte[] bytes = ReplayFile.Write(replay);
             string stem = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + Safe(replay.Level) + "-" + Safe(replay.Outcome);
             string path = Path.Combine(Folder, stem + ReplayFile.Extension);
-            for (int n = 2; File.Exists(path) || IsLink(path); n++) path = Path.Combine(Folder, $"{stem}-{n}{ReplayFile.Extension}");
-            string temp = path + TempSuffix;
-            if (IsLink(temp) || File.Exists(temp)) File.Delete(temp);
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: false);
+            for (int n = 2; DataFileKinds.Of(path) != DataFileKind.Missing; n++) path = Path.Combine(Folder, $"{stem}-{n}{ReplayFile.Extension}");
+            DataFileWrite written = DataFileWriter.Replace(path, bytes);
+            if (!written.Ok) throw new IOException(written.Error);
             Prune();
             return path;
         }
@@ -87,25 +81,18 @@ public sealed class ReplayLibrary
         }
     }
 
-    /// <summary>Reads a replay file, refusing a link, a file over the size cap and anything <see cref="ReplayFile"/> refuses.</summary>
+    /// <summary>Reads a replay file, refusing a link, a pipe or device, a file over the size cap and anything <see cref="ReplayFile"/> refuses.</summary>
     public static Replay Read(string path)
     {
-        try
+        DataFileRead read = DataFileReader.Read(path, ReplayFile.MaxBytes);
+        return read.Status switch
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null) throw new ReplayFileException($"{path} is a link; replays are read only from plain files.");
-            if (!info.Exists) throw new ReplayFileException($"There is no replay file {path}.");
-            if (info.Length > ReplayFile.MaxBytes) throw new ReplayFileException($"This replay file is too large ({info.Length / 1024} KB; at most {ReplayFile.MaxBytes / 1024} KB).");
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[Math.Min(info.Length, ReplayFile.MaxBytes) + 1];
-            int length = 0, read;
-            while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            return ReplayFile.Read(buffer.AsSpan(0, length));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFileException($"Cannot read {path}: {e.Message}");
-        }
+            DataFileReadStatus.Ok => ReplayFile.Read(read.Bytes),
+            DataFileReadStatus.Missing => throw new ReplayFileException($"There is no replay file {path}."),
+            DataFileReadStatus.NotRegular => throw new ReplayFileException($"{path} is not a plain file ({read.Problem}); replays are read only from plain files."),
+            DataFileReadStatus.TooLarge => throw new ReplayFileException($"This replay file is too large (at most {ReplayFile.MaxBytes / 1024} KB)."),
+            _ => throw new ReplayFileException($"Cannot read {path}: {read.Problem}"),
+        };
     }
 
     private static bool IsWin(string path) => Path.GetFileNameWithoutExtension(path).Contains("-win", StringComparison.Ordinal);

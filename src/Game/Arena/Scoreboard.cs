@@ -133,8 +133,7 @@ public class Scoreboard : Component
         if (IsMatchOver()) return;
         ExchangePass(podiumPlacements, scores);
         // Earlier placement routines keep running; their rows simply end at the latest target.
-        PlacementPass pass = FreePass().Begin();
-        pass.Started(StartRoutine(pass));
+        FreePass().Begin();
     }
 
     private PlacementPass FreePass()
@@ -185,35 +184,36 @@ public class Scoreboard : Component
     private readonly List<PlacementPass> passes = new();
 
     /// <summary>
-    /// The placement routine, one row per frame. Every delivery starts one, so the routine objects are
-    /// kept and reused once their run is over (finished or stopped).
+    /// The placement routine: the first row at once, then one row per frame. Every delivery starts one,
+    /// so a pass keeps its routine running, idle between runs, and takes the next run; a pass whose
+    /// routine was stopped starts a new one.
     /// </summary>
     private sealed class PlacementPass(Scoreboard board) : IEnumerator
     {
-        private int next = -1;
+        private int next = Rows;
+        private long startFrame = -1;
         private Routine? routine;
 
-        public bool IsFree => routine is null || routine.IsDone;
+        public bool IsFree => next >= Rows || routine is null || routine.IsDone;
 
         public object? Current => null;
 
-        public PlacementPass Begin()
+        public void Begin()
         {
-            next = 0;
-            routine = null;
-            return this;
+            startFrame = board.World.Time.FrameCount;
+            next = 1;
+            board.Place(0);
+            // A new routine runs to its first wait at once; it places nothing in the frame the run began.
+            if (routine is null || routine.IsDone) routine = board.StartRoutine(this);
         }
-
-        public Routine Started(Routine run) => routine = run;
 
         public bool MoveNext()
         {
-            if (next >= Rows) return false;
-            board.Place(next++);
+            if (next < Rows && board.World.Time.FrameCount != startFrame) board.Place(next++);
             return true;
         }
 
-        public void Reset() => next = 0;
+        public void Reset() => next = Rows;
     }
 
     private static TextLabel? ChildLabel(Widget row, int child) =>

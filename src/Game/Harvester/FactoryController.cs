@@ -6,6 +6,7 @@ using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
 using CombineRush.Platform.Routines;
+using CombineRush.Platform.Tweens;
 
 namespace CombineRush.Game.Harvester;
 
@@ -13,7 +14,7 @@ namespace CombineRush.Game.Harvester;
 /// The factory: owns one tank per harvester, gives each harvester its colour, and runs the delivery
 /// that moves a load into the tank one unit at a time with a flying blob per unit.
 /// </summary>
-public class FactoryController : Component, IFrameUpdate
+public class FactoryController : Component, IFrameUpdate, ILateUpdate
 {
     private const float StepInterval = 0.02f;
     private const float BlobFlight = 0.5f;
@@ -95,13 +96,18 @@ public class FactoryController : Component, IFrameUpdate
         GameObject blob = TakeBlob(from);
         MeshRenderer? renderer = blob.GetComponent<MeshRenderer>();
         renderer?.Material.SetColor(Material.MainColor, colour);
-        if (t.tank.IsAlive()) World.Tweens.Move(blob.Transform, t.tank!.Transform.Position, BlobFlight);
-        flying.Add((blob, World.Time.Time + BlobLifetime));
+        bool toTank = t.tank.IsAlive();
+        // The flight counts this frame's time, as a move started now would.
+        double start = World.Time.Time - World.Time.DeltaTime;
+        flying.Add(new Flight(blob, World.Time.Time + BlobLifetime, from, toTank ? t.tank!.Transform.Position : from, start, toTank));
     }
 
     // Blobs fly fifty times a second while a harvester unloads: a spent one is hidden and flies again
-    // rather than being destroyed and built anew.
-    private readonly List<(GameObject Blob, double Due)> flying = new();
+    // rather than being destroyed and built anew, and its flight is worked out here rather than by a
+    // new tween each time.
+    private readonly List<Flight> flying = new();
+
+    private readonly record struct Flight(GameObject Blob, double Due, Vector3 From, Vector3 To, double Start, bool Moving);
     private readonly Stack<GameObject> idleBlobs = new();
 
     private GameObject TakeBlob(Vector3 from)
@@ -123,9 +129,9 @@ public class FactoryController : Component, IFrameUpdate
         int kept = 0;
         for (int i = 0; i < flying.Count; i++)
         {
-            (GameObject blob, double due) = flying[i];
+            GameObject blob = flying[i].Blob;
             if (!blob.IsAlive()) continue;
-            if (now >= due)
+            if (now >= flying[i].Due)
             {
                 blob.SetActive(false);
                 idleBlobs.Push(blob);
@@ -133,5 +139,20 @@ public class FactoryController : Component, IFrameUpdate
             else flying[kept++] = flying[i];
         }
         if (kept < flying.Count) flying.RemoveRange(kept, flying.Count - kept);
+    }
+
+    /// <summary>Moves the flying blobs toward their tanks: eased out over <see cref="BlobFlight"/> seconds of game time, after the frame's tweens.</summary>
+    public void LateUpdate()
+    {
+        for (int i = 0; i < flying.Count; i++)
+        {
+            Flight f = flying[i];
+            if (!f.Moving || !f.Blob.IsAlive()) continue;
+            double elapsed = World.Time.Time - f.Start;
+            bool arrived = elapsed + 1e-6 >= BlobFlight;
+            float factor = arrived ? 1f : Easing.Evaluate(Ease.OutQuad, (float)(elapsed / BlobFlight));
+            f.Blob.Transform.Position = factor == 1f ? f.To : f.From + (f.To - f.From) * factor;
+            if (arrived) flying[i] = f with { Moving = false };
+        }
     }
 }

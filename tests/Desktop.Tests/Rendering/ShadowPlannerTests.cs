@@ -95,6 +95,19 @@ public class ShadowPlannerTests
     }
 
     [Fact]
+    public void Plan_GivesSmallThings_AFainterTighterShadow_ThanAVehicle()
+    {
+        Ground();
+        GameObject berry = world.CreateObject("berry");
+        Part(berry, MeshShape.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+
+        ShadowBlob blob = Assert.Single(Plan());
+
+        Assert.InRange(blob.Opacity, ShadowPlanner.BaseOpacity * ShadowPlanner.SmallOpacity, ShadowPlanner.BaseOpacity * 0.7f);
+        Assert.True(blob.HalfExtents.X < 0.5f, $"halo reaches {blob.HalfExtents.X} from a 0.3 item");
+    }
+
+    [Fact]
     public void Plan_CastsNothing_WithoutGround_OrFromGlowsAndGlass()
     {
         GameObject thing = world.CreateObject("thing");

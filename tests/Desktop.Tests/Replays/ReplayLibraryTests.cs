@@ -54,5 +54,10 @@ public sealed class ReplayLibraryTests : IDisposable
         string link = Path.Combine(root, "link.crreplay");
         File.CreateSymbolicLink(link, real);
         Assert.Contains("is a link", Assert.Throws<ReplayFileException>(() => ReplayLibrary.Read(link)).Message);
+
+        // A pipe would hang an ordinary open.
+        string pipe = Path.Combine(root, "pipe.crreplay");
+        if (CombineRush.Tests.Shared.SpecialFiles.TryMakeFifo(pipe))
+            Assert.Contains("not a plain file", Assert.Throws<ReplayFileException>(() => ReplayLibrary.Read(pipe)).Message);
     }
 }

@@ -50,6 +50,25 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void MeetingAFarmsGoals_BringsUpTheCompleteCard_WhichItsButtonPutsAway()
+    {
+        World world = OpenGame();
+        Assert.False(world.FindByName("FarmComplete")!.ActiveSelf); // nothing completed: no card
+
+        // Back from a match that brought every goal of the first farm to its target.
+        foreach (string key in StartSceneLevelController.FruitKeys) Data_LoaderController.SetInt(key, 10);
+        world.Scenes.Load(MapSceneBuilder.SceneName);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+
+        GameObject card = world.FindByName("FarmComplete")!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(FarmCompleteCard.CompleteText(Levels.Meadow.Title), card.Transform.FindDeep("Heading")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(FarmCompleteCard.OpenText(Levels.Orchard.Title), card.Transform.FindDeep("Line")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.True(card.Transform.FindDeep("Great")!.GameObject.GetComponent<Button>()!.Press());
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Fact]
     public void OneLongDragOverTheMap_BrowsesOneFarm()
     {
         World world = OpenGame();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Physics;
 using CombineRush.Platform.Rendering;
@@ -15,6 +16,40 @@ namespace CombineRush.Game.Content.Levels;
 public static class FactoryBuilder
 {
     public static readonly Vector3 PadSize = new(12f, 2f, 9f);
+
+    /// <summary>The sign over the pad.</summary>
+    public const string SignText = "JUICE";
+
+    /// <summary>
+    /// What makes the pad read as the factory's: an intake hopper with a wide orange funnel beside the pad,
+    /// low enough never to hide a harvester, and a sign over it that always faces the camera.
+    /// </summary>
+    private static void BuildHopper(Transform t, Vector3 at)
+    {
+        Color steel = Color.FromBytes(120, 130, 150);
+        Color orange = Color.FromBytes(245, 140, 30);
+        Part(t, "HopperBase", MeshShape.Box, at + new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f), steel);
+        Part(t, "HopperBand", MeshShape.Box, at + new Vector3(0f, 0.75f, 0f), new Vector3(1.7f, 0.22f, 1.7f), orange);
+        // The funnel, wide mouth up, on top of the intake.
+        Part(t, "Funnel", MeshShape.Cone, at + new Vector3(0f, 1.75f, 0f), new Vector3(2.6f, 1.5f, 2.6f), orange,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        Part(t, "SignPost", MeshShape.Box, at + new Vector3(0.95f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), steel);
+
+        GameObject sign = t.GameObject.World.CreateObject("Sign", t);
+        sign.Transform.LocalPosition = at + new Vector3(0f, 3.4f, 0f);
+        Canvas canvas = sign.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        Image board = sign.World.CreateObject("Board", sign.Transform).AddComponent<Image>();
+        board.Size = new Vector2(150f, 50f);
+        board.Color = Color.FromBytes(220, 70, 55);
+        board.Roundness = 0.35f;
+        TextLabel text = sign.World.CreateObject("Text", board.Transform).AddComponent<TextLabel>();
+        text.Text = SignText;
+        text.FontSize = 34f;
+        text.Size = new Vector2(140f, 44f);
+        text.Color = Color.White;
+        text.Outline = false;
+    }
 
     public static GameObject Build(World world, LevelDesign design)
     {
@@ -44,6 +79,8 @@ public static class FactoryBuilder
         Part(t, "PadInner", MeshShape.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(PadSize.X - 0.8f, 1f, PadSize.Z - 0.8f), Color.FromBytes(200, 190, 175));
         for (int i = -1; i <= 1; i++)
             Part(t, "PadArrow", MeshShape.Box, new Vector3(i * 2.6f, 0.04f, 0.6f), new Vector3(0.5f, 1f, 2.2f), Color.FromBytes(250, 210, 70));
+
+        BuildHopper(t, design.HopperOffset);
 
         FactoryController controller = factory.AddComponent<FactoryController>();
         controller.prefabBlob = VehicleTemplates.Blob;

@@ -29,6 +29,12 @@ public sealed record LevelDesign
     /// <summary>Where the factory hall with the four tanks on its roof stands (on the ground).</summary>
     public Vector3 HallPosition { get; init; } = new(0f, 0f, 12.5f);
 
+    /// <summary>
+    /// Where the intake hopper with the factory's sign stands, in the pad's own frame (x across the pad,
+    /// z along its heading): beside the pad, off the lanes the harvesters drive.
+    /// </summary>
+    public Vector3 HopperOffset { get; init; } = new(-7f, 0f, 0f);
+
     /// <summary>Heading the pad and the hall's door face.</summary>
     public float FactoryHeading { get; init; } = 180f;
 

@@ -53,6 +53,8 @@ public static class Levels
         FactoryPosition = Vector3.Zero,
         // The pad lies across the lane, its long side north to south, so trips from west to east run over it.
         FactoryHeading = 90f,
+        // West of the pad (the pad's own -z), between the pad and the western columns, off the lane.
+        HopperOffset = new Vector3(0f, 0f, -5.6f),
         HallPosition = new Vector3(0f, 0f, 22f),
         Plantings = Concat(
             Columns(new Vector3(-42f, 0f, -11.7f), strips: 36, columnsPerStrip: 1, perColumn: 27, spacing: 0.9f, columnSpacing: 0.9f,

@@ -254,6 +254,36 @@ public static class MapSceneBuilder
         texts.play = play;
         foreach (LevelDesign design in LevelList.All) texts.titles[design.SceneName] = design.Title;
         texts.liftWithBanner.AddRange(new Widget[] { goals, play, shop });
+
+        BuildFarmCompleteCard(hud, map, texts.titles);
+    }
+
+    /// <summary>
+    /// The card for a farm just completed, low over the goals and the play button, so the farm now open
+    /// shows above it, in the middle of the screen, as the camera glides there.
+    /// Its button is an ordinary one; Escape closes it too.
+    /// </summary>
+    private static void BuildFarmCompleteCard(Transform hud, StartSceneLevelController map, Dictionary<string, string> titles)
+    {
+        Image card = ScreenKit.Panel(hud, "FarmComplete", new Vector2(440f, 196f), ScreenKit.Card, new Vector2(0f, -100f), new Vector2(0.5f, 1f),
+            roundness: 0.12f, blocks: true);
+        Image badge = ScreenKit.Panel(card.Transform, "Badge", new Vector2(64f, 64f), Color.FromBytes(60, 175, 80), new Vector2(0f, -30f), new Vector2(0.5f, 0f),
+            sprite: Icons.Circle);
+        ScreenKit.Panel(badge.Transform, "Tick", new Vector2(36f, 36f), Color.White, sprite: Icons.Check);
+        TextLabel heading = ScreenKit.Label(card.Transform, "Heading", "", 32f, Color.FromBytes(50, 45, 60), new Vector2(0f, 38f),
+            new Vector2(420f, 40f), anchor: new Vector2(0.5f, 0f));
+        TextLabel line = ScreenKit.Label(card.Transform, "Line", "", 24f, Color.FromBytes(110, 120, 140), new Vector2(0f, 80f),
+            new Vector2(420f, 30f), anchor: new Vector2(0.5f, 0f));
+        FarmCompleteCard component = card.GameObject.AddComponent<FarmCompleteCard>();
+        Button ok = ScreenKit.Button(card.Transform, "Great", "Great!", Color.FromBytes(60, 190, 80), new Vector2(0f, -16f), new Vector2(180f, 60f),
+            component.Close, sprite: Icons.Check, fontSize: 28f);
+        ok.Anchor = ok.Pivot = new Vector2(0.5f, 1f);
+        component.map = map;
+        component.heading = heading;
+        component.line = line;
+        component.titles = titles;
+        card.GameObject.AddComponent<CloseOnBack>().close = component.Close;
+        card.GameObject.AddComponent<FocusScope>().DefaultFocus = ok;
     }
 
     /// <summary>A place's panel builder hooks itself to its button; a place without one shows its button greyed.</summary>

@@ -1,12 +1,12 @@
-using System.Text;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Platform.Storage;
 using CombineRush.Tests.Shared;
 
 namespace CombineRush.Desktop.Tests.Hosting;
 
+/// <summary>The host at its edges: a full disk, a failing log file, a blank data folder, a start without a network.</summary>
 [Collection(ConsoleCollection.Name)]
-public sealed class FullDiskTests
+public sealed class HostEdgeTests
 {
     private const string Progress = "{\"s\":\"\",\"i\":\"Coin&150\",\"f\":\"\"}";
 
@@ -48,6 +48,25 @@ public sealed class FullDiskTests
         Assert.Contains("after the failure", stdout.ToString());
         Assert.Single(stderr.ToString().Split('\n'), line => line.Contains("stopped writing the log file"));
         Assert.Contains("error: a start-up error", stderr.ToString());
+    }
+
+    [Fact]
+    public void AFreshStartWithoutANetwork_LogsNoError()
+    {
+        string dir = Directory.CreateTempSubdirectory("cr-offline-").FullName;
+        try
+        {
+            (int code, string stdout, string stderr) = RunProgram("--headless-frames", "400", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            Assert.Contains("promo: no promotion host is configured; the panel is off", stdout);
+            Assert.DoesNotContain("ERROR", stdout + File.ReadAllText(Path.Combine(dir, HostLog.FileName)));
+            Assert.DoesNotContain("error:", stderr);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
