@@ -2,6 +2,7 @@ using System.Numerics;
 using CombineRush.Game.Map;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
@@ -124,6 +125,7 @@ public static class SettingsPanelBuilder
     {
         GameObject screen = Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
         SettingController panel = Build(screen.Transform);
+        panel.GameObject.AddComponent<CoversBanner>();
         button.AddHandler(() => Open(panel));
     }
 
