@@ -24,7 +24,7 @@ public class HostOptionsTests
         HostOptions? options = HostOptions.Parse(
             ["--width", "800", "--height=600", "--fullscreen", "--data-dir", "/tmp/x", "--seed", "-7",
              "--scene=render-test", "--screenshot", "shot.PNG", "--frames", "30", "--mute",
-             "--config-url", "https://config.example.org/game.json", "--no-analytics"], out string? error);
+             "--config-url", "https://config.example.org/game.json", "--no-analytics", "--device=Pad"], out string? error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -37,6 +37,7 @@ public class HostOptionsTests
         Assert.Equal(30, options.Frames);
         Assert.Equal("https://config.example.org/game.json", options.ConfigUrl);
         Assert.True(options.NoAnalytics);
+        Assert.Equal(CombineRush.Platform.Input.InputDevice.Gamepad, options.Device);
         Assert.True(options.IsScripted);
     }
 
@@ -110,6 +111,7 @@ public class HostOptionsTests
     [InlineData("option --advert-fill needs always, never or a share from 0 to 1, not 'often'", "--advert-fill", "often")]
     [InlineData("option --advert-load-delay needs seconds from 0 to 600, not '-1'", "--advert-load-delay=-1")]
     [InlineData("option --advert-preview needs interstitial or rewarded, not 'banner'", "--advert-preview", "banner")]
+    [InlineData("option --device needs keys or pad, not 'mouse'", "--device", "mouse")]
     [InlineData("option --render-scale needs auto or a share from 0.5 to 1, not '0.4'", "--render-scale", "0.4")]
     [InlineData("option --render-scale needs auto or a share from 0.5 to 1, not 'sharp'", "--render-scale=sharp")]
     public void Parse_RejectsBadCommandLines_WithAReason(string expected, params string[] args)

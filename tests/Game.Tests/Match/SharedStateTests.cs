@@ -17,8 +17,9 @@ public sealed class SharedStateTests
     [Fact]
     public void TwoSeededMatchesAtOnce_OnTwoThreads_EqualTheSameMatchesPlayedOneAfterTheOther()
     {
-        var first = new MatchRunner.Options { Level = Levels.Meadow, Seed = 3 };
-        var second = new MatchRunner.Options { Level = Levels.Orchard, Seed = 8 };
+        // The first 40 s of each: long enough for pickups, deliveries, hits and a reranked board.
+        var first = new MatchRunner.Options { Level = Levels.Meadow, Seed = 3, MaxSeconds = 40 };
+        var second = new MatchRunner.Options { Level = Levels.Orchard, Seed = 8, MaxSeconds = 40 };
         string alone1 = MatchRunner.Run(first).Summary.Describe();
         string alone2 = MatchRunner.Run(second).Summary.Describe();
 
