@@ -22,6 +22,9 @@ public static class VehicleTemplates
     /// <summary>Trailers settle at uniform scale 20 after their pulse, so their parts are modelled at 1/20.</summary>
     public const float TrailerScale = 20f;
 
+    /// <summary>Name of the ring round the player's harvester, switched on when the harvester enters a match.</summary>
+    public const string PlayerRingName = "PlayerRing";
+
     /// <summary>The tag over the player's harvester and on the player's scoreboard row.</summary>
     public const string PlayerTag = "YOU";
 
@@ -173,7 +176,7 @@ public static class VehicleTemplates
     {
         const int segments = 20;
         const float radius = 2.4f;
-        GameObject ring = body.GameObject.World.CreateObject("PlayerRing", body);
+        GameObject ring = body.GameObject.World.CreateObject(PlayerRingName, body);
         float length = 2f * MathF.PI * radius / segments * 1.05f;
         for (int i = 0; i < segments; i++)
         {
@@ -183,6 +186,8 @@ public static class VehicleTemplates
             GameObject piece = Part(ring.Transform, "Segment", MeshShape.Box, at, new Vector3(length, 0.04f, 0.32f), Color.White, Geometry.Yaw(angle + 90f));
             piece.GetComponent<MeshRenderer>()!.Unlit = true;
         }
+        // Only a harvester spawned into a match shows it; the garage's turntable keeps it hidden.
+        ring.SetActive(false);
     }
 
     /// <summary>The arrow over the harvester that points the player to the factory (its model points along +x).</summary>

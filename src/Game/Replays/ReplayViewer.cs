@@ -7,7 +7,7 @@ namespace CombineRush.Game.Replays;
 /// <summary>
 /// The window's replay controls: paces the world through the recorded frames at 1×, 2× or 4× the
 /// recorded speed (or not at all while paused), shows how far the replay has got, and leaves for the map.
-/// Enter (or the pad's A) pauses and resumes, Escape (or B) goes back. It paces only while its scene lives.
+/// Enter or the pause key (or the pad's A or Start) pauses and resumes, Escape (or B) goes back. It paces only while its scene lives.
 /// </summary>
 public sealed class ReplayViewer : Component, IFramePacer
 {
@@ -39,7 +39,14 @@ public sealed class ReplayViewer : Component, IFramePacer
         ReplaySession.Of(World).StopWatching(World);
     }
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        // The viewer pauses the replay itself: the match's pause card (and its pause when the window loses
+        // focus) would stop the recorded clock, and the how-to-play hint would sit over the controls.
+        if (World.FindFirst<Arena.MatchPause>() is { } pause) pause.Enabled = false;
+        World.FindByName("Hint")?.SetActive(false);
+        Refresh();
+    }
 
     public void TogglePause()
     {
@@ -59,7 +66,7 @@ public sealed class ReplayViewer : Component, IFramePacer
     public void Advance(World world, float hostDeltaTime)
     {
         if (world.Input.BackPressed) leaving = true;
-        if (world.Input.ConfirmPressed) TogglePause();
+        if (world.Input.ConfirmPressed || world.Input.PausePressed) TogglePause();
         if (leaving)
         {
             world.Pacer = null;

@@ -43,6 +43,8 @@ public class RespawnTests
         VirtualCamera rig = world.FindFirst<VirtualCamera>()!;
         Assert.Same(driver.Transform.GetChild(0), rig.Follow);
         Assert.Same(driver.Transform.GetChild(0), rig.LookAt);
+        // The ring that marks the player's own harvester shows in the match (the garage keeps it hidden).
+        Assert.True(driver.Transform.FindDeep(Content.VehicleTemplates.PlayerRingName)!.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -85,10 +85,10 @@ public static class ResultScreenBuilder
 
         BuildNameEntry(card);
 
-        // In the corner beside the badge: the match just played, again.
+        // Right of the coins: the match just played, again.
         World world = card.GameObject.World;
-        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-16f, 16f), new Vector2(216f, 50f),
-            () => Replays.ReplaySession.Of(world).WatchLast(world), sprite: Icons.Play, fontSize: 22f);
+        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-22f, 186f), new Vector2(200f, 50f),
+            () => Replays.ReplaySession.Of(world).WatchLast(world), sprite: Icons.Play, fontSize: 20f);
         watch.Anchor = watch.Pivot = new Vector2(1f, 0f);
 
         // Replay, double coins, continue: 150 + 200 + 210 wide with 16 between, along the card's foot.

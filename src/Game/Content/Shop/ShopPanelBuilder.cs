@@ -40,8 +40,10 @@ public static class ShopPanelBuilder
     private static readonly Color Red = Color.FromBytes(235, 70, 60);
     private static readonly Color Dot = Color.FromBytes(240, 50, 50);
     private static readonly Color TabInk = Color.FromBytes(40, 45, 60);
-    private static readonly Color Backdrop = Color.FromBytes(96, 156, 228);
-    private static readonly Color Floor = Color.FromBytes(185, 220, 250);
+    private static readonly Color Backdrop = Color.FromBytes(140, 200, 245);
+    private static readonly Color Floor = Color.FromBytes(120, 196, 80);
+    private static readonly Color BarnRed = Color.FromBytes(196, 70, 56);
+    private static readonly Color BarnSeam = Color.FromBytes(150, 48, 40);
 
     /// <summary>
     /// Builds the shop (closed) with its studio under <paramref name="camera"/>. Must run inside a scene build.
@@ -129,12 +131,38 @@ public static class ShopPanelBuilder
         spin.degreesPerSecond = 24f;
         shop.vehicleParent = turntable.Transform;
 
-        // A wall behind it all, facing the camera and filling its view.
+        BuildBarnWall(studio.Transform, screen);
+
+        // The sky behind it all, facing the camera and filling its view.
         GameObject backdrop = Part(studio.Transform, "Backdrop", MeshShape.Box, new Vector3(0f, 8f, 12f), new Vector3(80f, 50f, 0.2f), Backdrop,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 18f * Geometry.Deg2Rad));
         backdrop.GetComponent<MeshRenderer>()!.Unlit = true;
         screen.studioSurroundings.Add(backdrop.Transform);
     }
+
+    /// <summary>
+    /// The garage is a farm's barn: a red plank wall with white trim stands behind the grass floor, under
+    /// the sky, as on the map.
+    /// </summary>
+    private static void BuildBarnWall(Transform studio, ShopScreen screen)
+    {
+        const float width = 80f, height = 9f;
+        // Standing on the floor's far part and reaching below it, so no sky shows under it.
+        GameObject wall = world(studio).CreateObject("BarnWall", studio);
+        wall.Transform.LocalPosition = new Vector3(0f, 0.9f, 7f);
+        screen.studioSurroundings.Add(wall.Transform);
+        Transform w = wall.Transform;
+        Unlit(Part(w, "Boards", MeshShape.Box, Vector3.Zero, new Vector3(width, height, 0.1f), BarnRed));
+        // Boards: darker seams every two units, a white beam along the top and a skirting board.
+        for (float x = -width * 0.5f + 2f; x < width * 0.5f; x += 2f)
+            Unlit(Part(w, "Seam", MeshShape.Box, new Vector3(x, 0f, -0.08f), new Vector3(0.14f, height, 0.05f), BarnSeam));
+        Unlit(Part(w, "Beam", MeshShape.Box, new Vector3(0f, height * 0.5f, -0.1f), new Vector3(width, 0.5f, 0.1f), Color.White));
+        Unlit(Part(w, "Skirting", MeshShape.Box, new Vector3(0f, -height * 0.5f + 0.2f, -0.1f), new Vector3(width, 0.4f, 0.1f), Color.White));
+    }
+
+    private static World world(Transform t) => t.GameObject.World;
+
+    private static void Unlit(GameObject part) => part.GetComponent<MeshRenderer>()!.Unlit = true;
 
     private static void BuildHeader(Transform canvas, SkinManager shop, ShopScreen screen)
     {
