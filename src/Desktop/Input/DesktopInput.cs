@@ -14,12 +14,18 @@ internal sealed class DesktopInput
     private const int Gamepad = 0;
     private const int SettleFrames = 10;
     private readonly StringBuilder typed = new(16);
+    private readonly List<KeyboardKey> pressedThisFrame = new(8);
     private Vector2 lastMouse;
     private int readings;
 
     public void Read(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        // The key queue keeps a tap shorter than a frame, which the key's state alone would miss.
+        pressedThisFrame.Clear();
+        for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            pressedThisFrame.Add(k);
 
         float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
@@ -46,17 +52,17 @@ internal sealed class DesktopInput
         // Alt+Enter belongs to the window (full screen), not to the focused button.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        input.ConfirmPressed = (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) ||
+        input.ConfirmPressed = (!alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))) ||
                                PadPressed(pad, GamepadButton.RightFaceDown);
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight);
-        input.PausePressed = Raylib.IsKeyPressed(KeyboardKey.P) || PadPressed(pad, GamepadButton.MiddleRight);
-        input.FocusNextPressed = Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
+        input.BackPressed = Pressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight);
+        input.PausePressed = Pressed(KeyboardKey.P) || PadPressed(pad, GamepadButton.MiddleRight);
+        input.FocusNextPressed = Pressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
         input.FocusPrevious = input.FocusNextPressed && shift;
-        input.PreviousPagePressed = Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.PageDown) ||
+        input.PreviousPagePressed = Pressed(KeyboardKey.Q) || Pressed(KeyboardKey.PageDown) ||
                                     PadPressed(pad, GamepadButton.LeftTrigger1);
-        input.NextPagePressed = Raylib.IsKeyPressed(KeyboardKey.E) || Raylib.IsKeyPressed(KeyboardKey.PageUp) ||
+        input.NextPagePressed = Pressed(KeyboardKey.E) || Pressed(KeyboardKey.PageUp) ||
                                 PadPressed(pad, GamepadButton.RightTrigger1);
-        input.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+        input.BackspacePressed = Pressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
 
         NoteDevice(input, pad, down);
 
@@ -70,8 +76,7 @@ internal sealed class DesktopInput
     /// <summary>The device of this frame's activity becomes the one hints and the focus ring follow.</summary>
     private void NoteDevice(InputState input, bool pad, bool pointerDown)
     {
-        bool key = false;
-        for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) key = true;
+        bool key = pressedThisFrame.Count > 0;
         bool padUsed = pad && (AnyPadButtonPressed() || input.GamepadAxis.LengthSquared() > 0.25f);
         // A window opening reports the mouse where it already is over its first frames: not a movement.
         Vector2 mouse = Raylib.GetMousePosition();
@@ -90,6 +95,8 @@ internal sealed class DesktopInput
             if (Raylib.IsGamepadButtonPressed(Gamepad, (GamepadButton)b)) return true;
         return false;
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressedThisFrame.Contains(key);
 
     private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Gamepad, button);
 

@@ -65,6 +65,8 @@ public sealed class HouseAdvertPresenter : IAdvertPresenter
         GameObject o = owner.GameObject.World.CreateObject("AdvertCanvas", owner);
         canvas = o.AddComponent<Canvas>();
         canvas.ReferenceHeight = ReferenceHeight;
+        // Full-screen cards: a larger interface size must not push them off screen.
+        canvas.FitHeight = ReferenceHeight;
         canvas.SortOrder = CanvasOrder;
         return canvas;
     }

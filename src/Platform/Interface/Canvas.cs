@@ -35,14 +35,20 @@ public sealed class Canvas : Component
     /// <summary>Whether the player's interface size (<see cref="World.InterfaceScale"/>) grows this canvas.</summary>
     public bool FollowsInterfaceSize { get; set; } = true;
 
+    /// <summary>Screen pixels per canvas pixel at an interface size of 100 %: the reference fit alone.</summary>
+    public float BaseScaleFor(Vector2 screenSize)
+    {
+        float scale = ReferenceHeight <= 0f ? 1f : screenSize.Y / ReferenceHeight;
+        return ReferenceWidth > 0f ? MathF.Min(scale, screenSize.X / ReferenceWidth) : scale;
+    }
+
     /// <summary>
     /// Screen pixels per canvas pixel on a screen of the given size: the reference fit, grown by the
     /// interface size as far as <see cref="ReferenceWidth"/> and <see cref="FitHeight"/> still fit.
     /// </summary>
     public float ScaleFor(Vector2 screenSize)
     {
-        float scale = ReferenceHeight <= 0f ? 1f : screenSize.Y / ReferenceHeight;
-        if (ReferenceWidth > 0f) scale = MathF.Min(scale, screenSize.X / ReferenceWidth);
+        float scale = BaseScaleFor(screenSize);
         float size = FollowsInterfaceSize ? World.InterfaceScale : 1f;
         if (!(size > 1f)) return scale;
         float grown = scale * size;

@@ -45,6 +45,8 @@ public sealed class OnScreenKeyboard : Component, IFrameUpdate
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
         canvas.ReferenceWidth = 740f;
+        // The keys already fill the window's height: a larger interface size cannot grow them.
+        canvas.FitHeight = 720f;
         canvas.SortOrder = SortOrder;
         OnScreenKeyboard keyboard = root.AddComponent<OnScreenKeyboard>();
         keyboard.Build(target);

@@ -83,8 +83,15 @@ public class HudLayoutTests
     [MemberData(nameof(LayoutChecks.Windows), MemberType = typeof(LayoutChecks))]
     public void MatchHud_BlocksStayOnScreenAndApart_AndTextsFit_AtEveryWindowShape(int width, int height)
     {
+        // At every interface size the player can pick.
+        foreach (float size in new[] { 1f, 1.25f, 1.5f }) MatchHudFits(width, height, size);
+    }
+
+    private static void MatchHudFits(int width, int height, float size)
+    {
         var screen = new Vector2(width, height);
         World world = LoadMeadow();
+        world.InterfaceScale = size;
         world.Input.ScreenSize = screen;
         world.Step(0.02f);
 
@@ -98,7 +105,7 @@ public class HudLayoutTests
             ScreenRect r = LayoutChecks.RectAt(blocks[i], screen);
             LayoutChecks.AssertOnScreen(r, screen, blocks[i].Name);
             for (int j = i + 1; j < blocks.Length; j++)
-                Assert.False(LayoutChecks.Overlap(r, LayoutChecks.RectAt(blocks[j], screen)), $"{blocks[i].Name} overlaps {blocks[j].Name} at {width}x{height}");
+                Assert.False(LayoutChecks.Overlap(r, LayoutChecks.RectAt(blocks[j], screen)), $"{blocks[i].Name} overlaps {blocks[j].Name} at {width}x{height}, {size:P0}");
         }
         // The fruit icons and their counts stay inside the tally's backing.
         ScreenRect tally = LayoutChecks.RectAt(blocks[2], screen);
@@ -118,9 +125,11 @@ public class HudLayoutTests
     public void ClosingScreens_StayClearOfTheScoreboard_AndOnScreen(int width, int height)
     {
         var screen = new Vector2(width, height);
+        foreach (float size in new[] { 1f, 1.5f })
         foreach (bool revive in new[] { false, true })
         {
             World world = LoadMeadow();
+            world.InterfaceScale = size;
             world.Input.ScreenSize = screen;
             if (revive) UIManager.Instance!.ShowRevive(); else UIManager.Instance!.Lose();
             for (int i = 0; i < 60; i++) world.Step(0.02f); // past the revive offer's second

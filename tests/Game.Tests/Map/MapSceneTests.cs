@@ -162,6 +162,31 @@ public class MapSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    public void TheTitleGoalsAndPlayButton_KeepApart_AtEveryInterfaceSize(int width, int height)
+    {
+        var screen = new System.Numerics.Vector2(width, height);
+        foreach (float size in new[] { 1f, 1.25f, 1.5f })
+        {
+            var world = new World(seed: 1);
+            world.Input.ScreenSize = screen;
+            GameSetup.Install(world);
+            world.InterfaceScale = size;
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+            // The advert banner loads and lifts the goals and the play button.
+            for (int i = 0; i < 3 * 60; i++) world.Step(1f / 60f);
+            string[] names = { "TitleBacking", "Goals", MapSceneBuilder.PlayButtonName };
+            var rects = names.Select(n => { Assert.True(world.FindByName(n)!.GetComponent<Widget>()!.TryGetScreenRect(screen, out ScreenRect r)); return r; }).ToList();
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                    Assert.False(Arena.LayoutChecks.Overlap(rects[i], rects[j]), $"{names[i]} meets {names[j]} at {width}x{height}, {size:P0}");
+        }
+    }
+
     [Fact]
     public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
     {

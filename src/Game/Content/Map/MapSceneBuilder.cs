@@ -29,6 +29,9 @@ public static class MapSceneBuilder
     /// <summary>Below this width (at the map's 720 reference height) the map's interface scales by the width.</summary>
     public const float MapReferenceWidth = 460f;
 
+    /// <summary>Canvas pixels from the top of the title to the bottom of the play button, with room between them.</summary>
+    public const float MapFitHeight = 580f;
+
     /// <summary>Pixels a drag must travel to browse: more than a tap's wobble.</summary>
     public const float SwipeDistance = 30f;
     public const string PlayButtonName = "PlayButton";
@@ -68,6 +71,9 @@ public static class MapSceneBuilder
         canvas.ReferenceHeight = 720f;
         // In a tall window the map's interface scales by the width, so the title never runs edge to edge.
         canvas.ReferenceWidth = MapReferenceWidth;
+        // The title hangs from the top and the goals and play button stand on the bottom: a larger
+        // interface may grow the canvas only while they keep clear of each other.
+        canvas.FitHeight = MapFitHeight;
         canvas.SortOrder = 10;
 
         // The detector first: a swipe made in a frame reaches the map in that frame.

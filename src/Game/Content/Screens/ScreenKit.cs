@@ -26,6 +26,9 @@ public static class ScreenKit
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
         canvas.ReferenceWidth = ReferenceWidth;
+        // Cards are laid out to fill the 720 reference: a larger interface size grows them only where
+        // they still fit (nowhere, in practice), so a card never leaves the window.
+        canvas.FitHeight = 720f;
         canvas.SortOrder = sortOrder;
         return root;
     }

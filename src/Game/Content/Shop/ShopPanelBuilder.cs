@@ -65,6 +65,8 @@ public static class ShopPanelBuilder
         GameObject canvasObject = world.CreateObject("ShopCanvas", root.Transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceHeight = 720f;
+        // The garage fills the 720 reference already; a larger interface size must not push it off screen.
+        canvas.FitHeight = 720f;
         canvas.SortOrder = 40;
         screen.panel = canvasObject;
         canvasObject.AddComponent<CloseOnBack>().close = screen.Close;
