@@ -109,7 +109,7 @@ public sealed partial class GameHost
         long allocatedAtMark = 0;
         long ticksAtMark = 0;
         var bench = new FrameBenchmark(benchFrames ?? 0);
-        var scales = new RenderScaleChoice(options.RenderScale, world, !scripted);
+        var scales = new RenderScaleChoice(options.RenderScale, world, !scripted, steady: screenshotPath is not null);
         long t0, t1, t2, t3;
 
         while (!Raylib.WindowShouldClose())

@@ -13,14 +13,17 @@ internal sealed class RenderScaleChoice
 {
     private readonly RenderScale? commandLine;
     private readonly bool limited;
+    private readonly bool steady;
     private RenderScale saved;
     private AutoRenderScale? auto;
 
     /// <param name="limited">Frames wait for the frame limit, as in play; benchmark and screenshot runs do not.</param>
-    public RenderScaleChoice(RenderScale? commandLine, World world, bool limited)
+    /// <param name="steady">A screenshot run: the automatic scale draws at full scale, so the picture does not depend on the machine's load.</param>
+    public RenderScaleChoice(RenderScale? commandLine, World world, bool limited, bool steady = false)
     {
         this.commandLine = commandLine;
         this.limited = limited;
+        this.steady = steady;
         if (commandLine is not null) return;
         Profile profile = Profile.Of(world);
         saved = RenderScale.FromPercent(profile.RenderScale);
@@ -41,6 +44,7 @@ internal sealed class RenderScaleChoice
             auto = null;
             return share;
         }
+        if (steady) return RenderScale.Max;
         auto ??= new AutoRenderScale((int)screen.X, (int)screen.Y, limited);
         return auto.Scale;
     }
