@@ -216,7 +216,8 @@ public partial class SkinManager : Component
         }
     }
 
-    private static readonly string[] StrippedParts = { "Arrow", "Canvas", "TractorCollider" };
+    // The colour-blind mark tells harvesters apart in a match; on the stand it would read as part of the paint.
+    private static readonly string[] StrippedParts = { "Arrow", "Canvas", "TractorCollider", "ColourMark" };
 
     private static void SetLayer(Transform t, int layer)
     {

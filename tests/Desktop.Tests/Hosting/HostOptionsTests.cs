@@ -13,6 +13,7 @@ public class HostOptionsTests
         Assert.NotNull(options);
         Assert.Equal((1280, 720), (options.Width, options.Height));
         Assert.False(options.Fullscreen || options.Mute || options.ShowHelp || options.IsScripted);
+        Assert.False(options.SizeGiven); // the remembered window size applies
         Assert.Null(options.Seed);
         Assert.Null(options.Scene);
         Assert.Null(options.HeadlessFrames);
@@ -29,7 +30,7 @@ public class HostOptionsTests
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal((800, 600), (options.Width, options.Height));
-        Assert.True(options.Fullscreen && options.Mute);
+        Assert.True(options.Fullscreen && options.Mute && options.SizeGiven);
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("render-test", options.Scene);
