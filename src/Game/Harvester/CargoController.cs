@@ -2,11 +2,12 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
 using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using CombineRush.Platform.Audio;
 using CombineRush.Platform.Rendering;
 using CombineRush.Platform.Tweens;
 

@@ -1,15 +1,13 @@
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Services;
-using CombineRush.Platform.Adverts;
-using CombineRush.Platform.Mathematics;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
+using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Tests.Shop;
 
