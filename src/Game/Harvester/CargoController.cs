@@ -80,6 +80,7 @@ public class CargoController : Component, IFrameUpdate
 
     protected override void Awake()
     {
+        HarvesterRoster.Of(World).Join(this);
         if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
             playerName.Text = Profile.Of(World).PlayerName;
 
@@ -89,6 +90,8 @@ public class CargoController : Component, IFrameUpdate
         numOfGrainsCollectedLevel = 0;
         numOfGrainsToLevelUp = numOfGrainsForCargo * 3;
     }
+
+    protected override void OnDestroy() => HarvesterRoster.Of(World).Leave(this);
 
     protected override void Start()
     {
