@@ -3,7 +3,7 @@ using CombineRush.Platform.Physics;
 
 namespace CombineRush.Platform.Tests.Physics;
 
-public class ShapeTestsTests
+public class ClosedFormOverlapTests
 {
     private static readonly Quaternion Turned45 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
 
@@ -21,7 +21,7 @@ public class ShapeTestsTests
     [InlineData(0.9071f, 0f, 0.2f, "Unsure")]
     public void BoxSphere_TellsApartAndOverlapping_AndLeavesTouchingAlone(float x, float z, float radius, string expected)
     {
-        Assert.Equal(expected, Verdict(ShapeTests.BoxSphere(UnitBox(Vector3.Zero, Turned45), new Vector3(x, 0f, z), radius)));
+        Assert.Equal(expected, Verdict(ClosedFormOverlap.BoxSphere(UnitBox(Vector3.Zero, Turned45), new Vector3(x, 0f, z), radius)));
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public class ShapeTestsTests
     [InlineData(1.5f, 0f, "Apart")]
     public void Boxes_FindTheSeparatingAxis_OfTurnedBoxes(float x, float z, string expected)
     {
-        Assert.Equal(expected, Verdict(ShapeTests.Boxes(UnitBox(Vector3.Zero, Turned45), UnitBox(new Vector3(x, 0f, z), Quaternion.Identity))));
+        Assert.Equal(expected, Verdict(ClosedFormOverlap.Boxes(UnitBox(Vector3.Zero, Turned45), UnitBox(new Vector3(x, 0f, z), Quaternion.Identity))));
     }
 
     [Theory]
@@ -42,6 +42,6 @@ public class ShapeTestsTests
     [InlineData(1.0f, "Unsure")]
     public void Spheres_CompareTheDistanceWithTheRadii(float distance, string expected)
     {
-        Assert.Equal(expected, Verdict(ShapeTests.Spheres(Vector3.Zero, 0.5f, new Vector3(distance, 0f, 0f), 0.5f)));
+        Assert.Equal(expected, Verdict(ClosedFormOverlap.Spheres(Vector3.Zero, 0.5f, new Vector3(distance, 0f, 0f), 0.5f)));
     }
 }

@@ -10,7 +10,7 @@ internal enum Verdict : byte { Apart, Overlapping, Unsure }
 /// overlapping by more than <see cref="Margin"/>, and leave the thin band in between to the support-shape
 /// test, so that contacts come out exactly as that test decides them, at a fraction of its cost.
 /// </summary>
-internal static class ShapeTests
+internal static class ClosedFormOverlap
 {
     /// <summary>Distances within this of touching are left to the support-shape test (metres).</summary>
     public const float Margin = 1e-3f;
