@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Map;
 using CombineRush.Platform.Core;
@@ -124,6 +125,7 @@ public static class SettingsPanelBuilder
     {
         GameObject screen = Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
         SettingController panel = Build(screen.Transform);
+        panel.GameObject.AddComponent<CoversBanner>();
         button.AddHandler(() => Open(panel));
     }
 
