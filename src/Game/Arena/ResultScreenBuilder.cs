@@ -118,13 +118,13 @@ public static class ResultScreenBuilder
     }
 
     /// <summary>
-    /// For a win: the wallet beside the coins earned (its figure counts up with them), a
+    /// For a win: the wallet in the card's top right corner (its figure counts up with the coins), a
     /// record pill in the top left ("First win!", "New best share!") and the confetti over the screen.
     /// </summary>
     private static void BuildCelebration(Image veil, Transform card, TextLabel coins, Scoreboard scoreboard, TimeHandler timer)
     {
-        // Beside the coins earned, so the two count up side by side.
-        Image wallet = Panel(card, "Wallet", new Vector2(150f, 50f), Color.FromBytes(60, 55, 50), new Vector2(200f, 184f), new Vector2(0.5f, 0f), roundness: 0.5f);
+        // In the card's top right corner, level with the record pill; the replay button has the place beside the coins.
+        Image wallet = Panel(card, "Wallet", new Vector2(150f, 50f), Color.FromBytes(60, 55, 50), new Vector2(-18f, 18f), new Vector2(1f, 0f), roundness: 0.5f);
         Panel(wallet.Transform, "CoinIcon", new Vector2(40f, 40f), Color.White, new Vector2(6f, 0f), new Vector2(0f, 0.5f), sprite: Icons.Coin);
         TextLabel amount = Label(wallet.Transform, "Amount", "0", 28f, Color.White, new Vector2(-12f, 0f), new Vector2(92f, 40f),
             anchor: new Vector2(1f, 0.5f), align: TextAlign.Right);
