@@ -1,11 +1,12 @@
-using CombineRush.Game;
-using CombineRush.Game.Content;
-using CombineRush.Game.Content.Vehicles;
-using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Desktop.Hosting;
 using CombineRush.Desktop.Replays;
+using CombineRush.Game;
+using CombineRush.Game.Adverts;
+using CombineRush.Game.Content;
 using CombineRush.Game.Replays;
+using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content;
+using CombineRush.Game.Harvester;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;

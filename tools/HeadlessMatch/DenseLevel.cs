@@ -1,6 +1,6 @@
 using System.Numerics;
 using CombineRush.Game;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 
 namespace CombineRush.Tools;
 

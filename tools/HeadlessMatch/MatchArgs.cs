@@ -1,6 +1,5 @@
 using System.Globalization;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 
 namespace CombineRush.Tools;
 

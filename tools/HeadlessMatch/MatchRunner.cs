@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using CombineRush.Game;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Party;
 using CombineRush.Game.Replays;

@@ -1,4 +1,4 @@
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Party;
 using CombineRush.Platform.Core;

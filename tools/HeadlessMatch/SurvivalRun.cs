@@ -1,5 +1,5 @@
 using System.Globalization;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 
 namespace CombineRush.Tools;
 

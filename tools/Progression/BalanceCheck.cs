@@ -1,7 +1,6 @@
 using System.Globalization;
 using CombineRush.Game;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 
 namespace CombineRush.Tools.Progression;
 

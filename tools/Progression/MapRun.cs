@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text;
 using CombineRush.Game;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -83,7 +82,7 @@ public static class MapRun
     /// <summary>Drives the match to its end, then presses the result screen's continue button.</summary>
     private static (string Outcome, List<int> WholeFruits) PlayMatch(World world, bool bot)
     {
-        var level = Game.Content.Levels.Levels.Find(world.Scenes.ActiveSceneName);
+        var level = Game.Arena.Levels.Find(world.Scenes.ActiveSceneName);
         var driver = new PlayerBot(level?.Width ?? 60f, level?.Depth ?? 60f);
         TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
         int limit = (int)(180f / FrameTime);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 using CombineRush.Tools.Progression;
 
 // Progression: plays a seeded sequence of matches through the level map and prints what the map shows

@@ -15,8 +15,8 @@ public sealed class HostOptions
         """
         Usage: CombineRush [options]
 
-          --width <pixels>        window width (default 1280)
-          --height <pixels>       window height (default 720)
+          --width <pixels>        window width (default: the last window's, else 1280)
+          --height <pixels>       window height (default: the last window's, else 720)
           --fullscreen            start in full screen
           --data-dir <path>       folder for the save record and the log
           --seed <n>              random seed of the world (default: varies per run, fixed in test runs)
@@ -36,7 +36,7 @@ public sealed class HostOptions
           --advert-fill <fill>    how often an advert loads: always (default), never, or a share 0..1
           --advert-load-delay <s> seconds an advert takes to load (default 1)
           --advert-preview <kind> show an interstitial or rewarded advert as soon as one loads
-          --device <kind>          start as if the player had last used keys or pad: focus ring and hints (screenshots)
+          --device <kind>         start as if the player had last used keys or pad: focus ring and hints (screenshots)
           --version               print the game's version
           --help                  show this text
         """;

@@ -88,10 +88,10 @@ public sealed class ReplayLibrary
         return read.Status switch
         {
             DataFileReadStatus.Ok => ReplayFile.Read(read.Bytes),
-            DataFileReadStatus.Missing => throw new ReplayFileException($"There is no replay file {path}."),
-            DataFileReadStatus.NotRegular => throw new ReplayFileException($"{path} is not a plain file ({read.Problem}); replays are read only from plain files."),
+            DataFileReadStatus.Missing => throw new ReplayFileException("There is no replay file by this name."),
+            DataFileReadStatus.NotRegular => throw new ReplayFileException($"This is not a plain file: {read.Problem}; replays are read only from plain files."),
             DataFileReadStatus.TooLarge => throw new ReplayFileException($"This replay file is too large (at most {ReplayFile.MaxBytes / 1024} KB)."),
-            _ => throw new ReplayFileException($"Cannot read {path}: {read.Problem}"),
+            _ => throw new ReplayFileException($"Cannot read it: {read.Problem}"),
         };
     }
 

@@ -1,6 +1,6 @@
-using CombineRush.Game.Save;
+using CombineRush.Game.Adverts;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Audio;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;

@@ -42,7 +42,7 @@ public class RespawnController : Component
         if (pointRespawn.Count == 0 || !pointRespawn[0].IsAlive()) return;
 
         GameObject harvester = World.Spawn(EquippedVehicle.Template, pointRespawn[0].Position, Quaternion.Identity);
-        harvester.Transform.FindDeep(Content.VehicleTemplates.PlayerRingName)?.GameObject.SetActive(true);
+        harvester.Transform.FindDeep(Harvester.VehicleTemplates.PlayerRingName)?.GameObject.SetActive(true);
         if (virtualCamera.IsAlive() && harvester.Transform.ChildCount > 0)
         {
             Transform body = harvester.Transform.GetChild(0);

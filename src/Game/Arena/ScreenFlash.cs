@@ -17,7 +17,7 @@ public class ScreenFlash : Component, IFrameUpdate
 
     public void Flash()
     {
-        if (!Save.PlayerSettings.Of(World).ReducedMotion) remaining = duration;
+        if (!Settings.PlayerSettings.Of(World).ReducedMotion) remaining = duration;
     }
 
     public void Update()

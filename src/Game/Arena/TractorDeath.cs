@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;

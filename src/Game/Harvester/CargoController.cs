@@ -2,11 +2,12 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
 using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
+using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using CombineRush.Platform.Audio;
 using CombineRush.Platform.Rendering;
 using CombineRush.Platform.Tweens;
 
@@ -79,6 +80,7 @@ public class CargoController : Component, IFrameUpdate
 
     protected override void Awake()
     {
+        HarvesterRoster.Of(World).Join(this);
         if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
             playerName.Text = Profile.Of(World).PlayerName;
 
@@ -88,6 +90,8 @@ public class CargoController : Component, IFrameUpdate
         numOfGrainsCollectedLevel = 0;
         numOfGrainsToLevelUp = numOfGrainsForCargo * 3;
     }
+
+    protected override void OnDestroy() => HarvesterRoster.Of(World).Leave(this);
 
     protected override void Start()
     {

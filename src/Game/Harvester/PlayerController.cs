@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Animation;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;

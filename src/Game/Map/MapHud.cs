@@ -1,7 +1,7 @@
 using System.Globalization;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;

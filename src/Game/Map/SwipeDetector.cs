@@ -75,7 +75,7 @@ public class SwipeDetector : Component, IFrameUpdate
     // Asked only on a frame with a wheel turn or a page key, so the search costs nothing per frame.
     private bool Covered() =>
         World.FindFirst<CloseOnBack>() is not null ||
-        (Services.ADSManager.Instance.IsAlive() && Services.ADSManager.Instance!.FullScreenShowing);
+        (Adverts.ADSManager.Instance.IsAlive() && Adverts.ADSManager.Instance!.FullScreenShowing);
 
     private void DetectSwipe()
     {

@@ -11,8 +11,7 @@ internal static class MatchChecksum
 {
     public static ulong Of(World world, List<CargoController> scratch)
     {
-        scratch.Clear();
-        world.FindAll(scratch);
+        HarvesterRoster.Of(world).CopyActive(scratch);
         scratch.Sort((a, b) => a.playerIndex.CompareTo(b.playerIndex));
         ulong hash = 14695981039346656037UL;
         foreach (CargoController c in scratch)

@@ -87,7 +87,7 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
 
     private static string VehicleId(Template template)
     {
-        foreach (SkinSO entry in Content.Vehicles.SkinCatalogue.All)
+        foreach (SkinSO entry in Shop.SkinCatalogue.All)
             if (entry.skin.prefab == template) return entry.skin.idSkin;
         return "";
     }

@@ -1,6 +1,4 @@
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Screens;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Replays;

@@ -103,7 +103,7 @@ public sealed class ReplayViewer : Component, IFramePacer
         if (timeText is not null) timeText.Text = Clock(played) + " / " + Clock(replay.Seconds);
         if (pauseButton is not null) pauseButton.Caption = Paused ? "Play" : "Pause";
         for (int i = 0; i < speedButtons.Length; i++)
-            speedButtons[i].Color = Speeds[i] == Speed ? Content.Screens.ScreenKit.Go : Content.Screens.ScreenKit.Quiet;
+            speedButtons[i].Color = Speeds[i] == Speed ? Content.ScreenKit.Go : Content.ScreenKit.Quiet;
         bool over = playback.Finished;
         if (endPanel is not null && endPanel.ActiveSelf != over) endPanel.SetActive(over);
         if (over && endText is not null)

@@ -100,6 +100,8 @@ public static partial class Data_LoaderController
         {
             if (had) dictionary[key] = old!;
             else dictionary.Remove(key);
+            if (store.RefusalsLogged.Add(key))
+                store.Log?.Invoke($"save: refused the new value of '{Clip(key)}': the save file would pass its size limit; " + (had ? "the old value stays" : "the key stays unset"));
             return;
         }
         store.RaiseChanged(key);

@@ -29,6 +29,9 @@ public sealed class SaveStore
     /// <summary>Receives the one line written when a damaged record is recovered.</summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>Keys whose value was refused for its size, each logged once.</summary>
+    internal HashSet<string> RefusalsLogged { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Raised after a value was written, with its key; the record is already saved.</summary>
     public event Action<string>? Changed;
 

@@ -1,11 +1,10 @@
-using CombineRush.Game.Content.Boot;
-using CombineRush.Game.Content.Diagnostics;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Map;
-using CombineRush.Game.Content.Settings;
-using CombineRush.Game.Content.Shop;
+using CombineRush.Game.Arena;
+using CombineRush.Game.Diagnostics;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Game.Services;
+using CombineRush.Game.Settings;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;
 
@@ -89,7 +88,7 @@ public static class GameSetup
         }
 
         // Kept across scene loads, so every scene of the run has it.
-        Services.AdvertSetup.EnsureManager(world);
+        Adverts.AdvertSetup.EnsureManager(world);
 
         // A save that failed (a full disk) is tried again at every scene change, besides the next change.
         world.Scenes.SceneLoaded += _ => Data_LoaderController.Flush();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CombineRush.Game.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Routines;
 using CombineRush.Platform.Services;

@@ -1,5 +1,4 @@
-using CombineRush.Game.Content;
-using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 

@@ -1,4 +1,4 @@
-using CombineRush.Game.Services;
+using CombineRush.Game.Adverts;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Shop;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content.Vehicles;
-using CombineRush.Game.Services;
+using CombineRush.Game.Adverts;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;

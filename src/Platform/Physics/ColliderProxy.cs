@@ -26,7 +26,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     private SupportPrimitives.Sphere sphere = new(0.5f);
     private SupportPrimitives.Capsule capsule = new(0.5f, 0.5f);
     private JVector halfBounds;
-    // The same pose for the closed-form tests (ShapeTests).
+    // The same pose for the closed-form tests (ClosedFormOverlap).
     private BoxFrame frame;
     private float radius;
     private JBoundingBox bounds;
@@ -191,10 +191,10 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
         if (JBoundingBox.Disjoint(in a.bounds, in b.bounds)) return false;
         Verdict quick = (a.kind, b.kind) switch
         {
-            (ShapeKind.Sphere, ShapeKind.Sphere) => ShapeTests.Spheres(a.frame.Position, a.radius, b.frame.Position, b.radius),
-            (ShapeKind.Box, ShapeKind.Sphere) => ShapeTests.BoxSphere(in a.frame, b.frame.Position, b.radius),
-            (ShapeKind.Sphere, ShapeKind.Box) => ShapeTests.BoxSphere(in b.frame, a.frame.Position, a.radius),
-            (ShapeKind.Box, ShapeKind.Box) => ShapeTests.Boxes(in a.frame, in b.frame),
+            (ShapeKind.Sphere, ShapeKind.Sphere) => ClosedFormOverlap.Spheres(a.frame.Position, a.radius, b.frame.Position, b.radius),
+            (ShapeKind.Box, ShapeKind.Sphere) => ClosedFormOverlap.BoxSphere(in a.frame, b.frame.Position, b.radius),
+            (ShapeKind.Sphere, ShapeKind.Box) => ClosedFormOverlap.BoxSphere(in b.frame, a.frame.Position, a.radius),
+            (ShapeKind.Box, ShapeKind.Box) => ClosedFormOverlap.Boxes(in a.frame, in b.frame),
             _ => Verdict.Unsure,
         };
         if (quick != Verdict.Unsure) return quick == Verdict.Overlapping;

@@ -104,6 +104,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(GameHost.ExitUsage, code);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(path, line);
+        Assert.Equal(line.IndexOf(path, StringComparison.Ordinal), line.LastIndexOf(path, StringComparison.Ordinal)); // named once
         Assert.Contains(reason, line);
         Assert.Empty(stdout);
     }

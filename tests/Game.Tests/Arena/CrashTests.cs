@@ -1,8 +1,7 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
@@ -73,7 +72,7 @@ public class CrashTests
     public void WithReducedMotion_AHit_NeitherShakesTheCameraNorFlashesTheScreen()
     {
         var arena = ArenaWithEffects();
-        Game.Save.PlayerSettings.Of(arena.World).ReducedMotion = true;
+        Game.Settings.PlayerSettings.Of(arena.World).ReducedMotion = true;
         var tint = arena.World.CreateObject("HitFlash").AddComponent<Platform.Interface.Image>();
         arena.World.CreateObject("Flash").AddComponent<ScreenFlash>().tint = tint;
         Parked me = Park(arena, Vector3.Zero);

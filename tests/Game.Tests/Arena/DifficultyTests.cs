@@ -1,7 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Navigation;
 using CombineRush.Tools;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Core;
 

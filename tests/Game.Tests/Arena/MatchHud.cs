@@ -1,5 +1,4 @@
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;

@@ -1,8 +1,7 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content;
+using CombineRush.Game.Harvester;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Navigation;
 using CombineRush.Platform.Physics;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Map;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 

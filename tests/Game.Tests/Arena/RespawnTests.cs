@@ -1,6 +1,5 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
@@ -44,7 +43,7 @@ public class RespawnTests
         Assert.Same(driver.Transform.GetChild(0), rig.Follow);
         Assert.Same(driver.Transform.GetChild(0), rig.LookAt);
         // The ring that marks the player's own harvester shows in the match (the garage keeps it hidden).
-        Assert.True(driver.Transform.FindDeep(Content.VehicleTemplates.PlayerRingName)!.GameObject.ActiveSelf);
+        Assert.True(driver.Transform.FindDeep(Game.Harvester.VehicleTemplates.PlayerRingName)!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -68,7 +67,7 @@ public class RespawnTests
         LevelController.Instance!.AddFruit(FruitType.Apple);
         LevelController.Instance.AddFruit(FruitType.Banana);
         // Something stands on the spawn point: the revive does not look.
-        world.Spawn(Content.ComputerHarvester.Create("Bob", 1), Design.SpawnPoints[0], Quaternion.Identity);
+        world.Spawn(Game.Harvester.ComputerHarvester.Create("Bob", 1), Design.SpawnPoints[0], Quaternion.Identity);
 
         world.Destroy(wrecked.GameObject);
         world.Step(1f / 60f);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Tests.Arena;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Cameras;

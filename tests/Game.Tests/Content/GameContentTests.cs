@@ -1,6 +1,6 @@
+using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
-using CombineRush.Game.Content.Diagnostics;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Diagnostics;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 
@@ -40,7 +40,7 @@ public class GameContentTests
     {
         var world = new World(seed: 1);
         GameSetup.Install(world);
-        Content.Diagnostics.CheckScenes.Install(world);
+        Game.Diagnostics.CheckScenes.Install(world);
 
         foreach (var scene in world.Scenes.BuildList)
         {

@@ -1,7 +1,6 @@
-using CombineRush.Game.Content;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Mathematics;

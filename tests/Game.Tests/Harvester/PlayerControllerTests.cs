@@ -1,6 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Animation;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Haptics;

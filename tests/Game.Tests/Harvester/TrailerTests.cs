@@ -1,5 +1,4 @@
 using System.Numerics;
-using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;

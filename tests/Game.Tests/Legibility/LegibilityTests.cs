@@ -1,6 +1,6 @@
 using System.Numerics;
-using CombineRush.Game.Content.Map;
-using CombineRush.Game.Services;
+using CombineRush.Game.Adverts;
+using CombineRush.Game.Map;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -28,7 +28,7 @@ public sealed class LegibilityTests
         AdvertSetup.Settings = AdvertSettings.Default with { LoadDelay = 0.2f };
         GameSetup.Install(world);
         // The previews, the shop's and the settings' check scenes too: they show the screens the tests walk.
-        Content.Diagnostics.CheckScenes.Install(world);
+        Game.Diagnostics.CheckScenes.Install(world);
         return world;
     }
 
@@ -49,7 +49,7 @@ public sealed class LegibilityTests
 
         foreach (string name in names)
         {
-            if (name == Content.Diagnostics.DenseFieldScene.Name) continue; // the first level again, denser
+            if (name == Game.Diagnostics.DenseFieldScene.Name) continue; // the first level again, denser
             World world = NewWorld(screen);
             world.Scenes.LoadImmediately(name);
             int stepped = 0;

@@ -1,7 +1,6 @@
-using CombineRush.Game.Content.Map;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Map;
-using CombineRush.Game.Save;
-using CombineRush.Game.Services;
+using CombineRush.Game.Settings;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;

@@ -1,13 +1,11 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
-using CombineRush.Game.Shop;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Rendering;
 using CombineRush.Tools.Progression;
@@ -149,7 +147,7 @@ public class MapSceneTests
         var before = row.Select(w => { Assert.True(w.TryGetScreenRect(screen, out ScreenRect r)); return r; }).ToList();
 
         for (int i = 0; i < 3 * 60; i++) world.Step(1f / 60f);
-        var presenter = (Game.Services.HouseAdvertPresenter)((Platform.Adverts.LocalAdvertService)Game.Services.ADSManager.Instance!.Service!).Presenter!;
+        var presenter = (Game.Adverts.HouseAdvertPresenter)((Platform.Adverts.LocalAdvertService)Game.Adverts.ADSManager.Instance!.Service!).Presenter!;
         Assert.NotNull(presenter.Banner);
         Assert.True(presenter.Banner!.GetComponent<Image>()!.TryGetScreenRect(screen, out ScreenRect banner));
 

@@ -1,11 +1,9 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
+using CombineRush.Game.Settings;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content.Levels;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;

@@ -1,4 +1,5 @@
 using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Display;
 
 namespace CombineRush.Game.Tests.Save;

@@ -192,6 +192,27 @@ public sealed class SaveDamageTests : SaveStoreFixture
         Assert.Equal("{\"s\":\"PlayerName&Bob\"", refusing.GetString(Data_LoaderController.SaveDataKey));
     }
 
+    [Fact]
+    public void AValueTooLargeForTheFile_IsRefused_AndEveryLaterSaveStillWorks()
+    {
+        using var folder = new Services.ScratchFolder();
+        var file = new FileKeyValueSettings(folder.Path, log.Add, maxBytes: 400);
+        Restart(file);
+        Data_LoaderController.SetString("PlayerName", "Bob");
+
+        Data_LoaderController.SetString("PlayerName", new string('x', 500));
+        Data_LoaderController.SetString("Note", new string('y', 380));
+        Data_LoaderController.SetInt("Coin", 5);
+
+        Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+        Assert.False(Data_LoaderController.HasKey("Note"));
+        Restart(new FileKeyValueSettings(folder.Path, log.Add, maxBytes: 400));
+        Assert.Equal("Bob", Data_LoaderController.GetString("PlayerName"));
+        Assert.Equal(5, Data_LoaderController.GetInt("Coin"));
+        Assert.Single(log, line => line.Contains("refused the new value of 'PlayerName'"));
+        Assert.Single(log, line => line.Contains("refused the new value of 'Note'"));
+    }
+
     private sealed class RefusingSettings : IKeyValueSettings
     {
         private readonly MemoryKeyValueSettings inner = new();

@@ -1,4 +1,3 @@
-using CombineRush.Game.Content.Boot;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Storage;

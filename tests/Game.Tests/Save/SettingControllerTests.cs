@@ -1,5 +1,5 @@
-using CombineRush.Game.Content.Settings;
 using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CombineRush.Game.Content.Settings;
 using CombineRush.Game.Save;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
@@ -40,7 +40,7 @@ public sealed class SettingsCardTests
         world.Step(Frame);
     }
 
-    private static GameObject ScreenKitCanvas(World w) => Game.Content.Screens.ScreenKit.Canvas(w, "SettingsScreen", SettingsPanelBuilder.CanvasOrder);
+    private static GameObject ScreenKitCanvas(World w) => Game.Content.ScreenKit.Canvas(w, "SettingsScreen", SettingsPanelBuilder.CanvasOrder);
 
     private void Press(string name)
     {

@@ -1,5 +1,5 @@
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 

@@ -1,4 +1,3 @@
-using CombineRush.Game.Map;
 using CombineRush.Game.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Services.Analytics;

@@ -1,6 +1,7 @@
-using CombineRush.Game.Content.Boot;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Services.Web;

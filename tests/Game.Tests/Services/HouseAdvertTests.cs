@@ -1,6 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content.Adverts;
-using CombineRush.Game.Services;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Tests.Arena;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
@@ -210,7 +209,7 @@ public class HouseAdvertTests
     [Fact]
     public void EveryCard_PicturesAVehicleTheShopSells()
     {
-        var styles = Content.Vehicles.SkinCatalogue.Styles.Select(s => s.Id).ToList();
+        var styles = Game.Shop.SkinCatalogue.Styles.Select(s => s.Id).ToList();
         Assert.All(HouseAdverts.Cards, card => Assert.Contains(card.VehicleId, styles));
     }
 

@@ -1,5 +1,5 @@
+using CombineRush.Game.Promo;
 using CombineRush.Game.Services;
-using CombineRush.Game.Services.Promo;
 using CombineRush.Platform.Core;
 
 namespace CombineRush.Game.Tests.Services;

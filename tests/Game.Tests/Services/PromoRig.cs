@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using CombineRush.Game.Content.Promo;
+using CombineRush.Game.Promo;
 using CombineRush.Game.Services;
-using CombineRush.Game.Services.Promo;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Services.Links;

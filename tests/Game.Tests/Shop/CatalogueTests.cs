@@ -1,4 +1,3 @@
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;

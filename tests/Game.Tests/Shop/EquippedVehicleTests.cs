@@ -1,6 +1,5 @@
 using System.Numerics;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;

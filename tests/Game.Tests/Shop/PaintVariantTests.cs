@@ -1,8 +1,7 @@
 using System.Numerics;
-using CombineRush.Game.Content.Levels;
-using CombineRush.Game.Content.Map;
-using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;

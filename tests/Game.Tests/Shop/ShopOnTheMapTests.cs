@@ -1,15 +1,13 @@
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Harvester;
-using CombineRush.Game.Services;
-using CombineRush.Platform.Adverts;
-using CombineRush.Platform.Mathematics;
-using CombineRush.Game.Content.Map;
 using CombineRush.Game.Map;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
+using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Tests.Shop;
 
@@ -85,6 +83,26 @@ public class ShopOnTheMapTests
 
         shop.Close();
         for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        Assert.True(ads.bannerView?.IsVisible, "the banner did not come back");
+    }
+
+    [Fact]
+    public void TheMapsBanner_GoesWhileTheSettingsCardIsOpen_AndComesBackOnClose()
+    {
+        World world = OpenMap(0);
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        ADSManager ads = ADSManager.Instance!;
+        Assert.True(ads.bannerView?.IsVisible, "the map shows its banner");
+
+        Assert.True(world.FindByName(MapPlaces.SettingsButtonName)!.GetComponent<Button>()!.Press());
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        GameObject panel = world.FindByName("SettingsPanel")!;
+        Assert.True(panel.ActiveSelf);
+        Assert.False(ads.bannerView?.IsVisible ?? false, "a banner is up over the settings card");
+
+        Assert.True(panel.Transform.Find("Card")!.Find("Close")!.GameObject.GetComponent<Button>()!.Press());
+        for (int f = 0; f < 3 * 60; f++) world.Step(1f / 60f);
+        Assert.False(panel.ActiveSelf);
         Assert.True(ads.bannerView?.IsVisible, "the banner did not come back");
     }
 }

@@ -1,6 +1,5 @@
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Arena;
-using CombineRush.Game.Content.Shop;
-using CombineRush.Game.Content.Vehicles;
 using CombineRush.Game.Save;
 using CombineRush.Game.Services;
 using CombineRush.Game.Shop;

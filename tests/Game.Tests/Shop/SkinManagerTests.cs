@@ -1,11 +1,10 @@
-using CombineRush.Platform.Interface;
-using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
-using CombineRush.Game.Services;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Tests.Shop;
 

@@ -1,4 +1,4 @@
-using CombineRush.Game.Content.Vehicles;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Content;

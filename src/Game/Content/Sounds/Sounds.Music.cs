@@ -1,3 +1,4 @@
+using CombineRush.Game.Harvester;
 using CombineRush.Platform.Audio;
 
 namespace CombineRush.Game.Content;

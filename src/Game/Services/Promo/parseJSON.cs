@@ -1,7 +1,0 @@
-namespace CombineRush.Game.Services.Promo;
-
-/// <summary>The promotion document: the promoted games in display order.</summary>
-public sealed class parseJSON
-{
-    public List<AppInfo> appInfos = new();
-}
