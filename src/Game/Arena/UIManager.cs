@@ -164,6 +164,8 @@ public class UIManager : Component
             if (winText is not null) winText.Text = WinTitle;
             if (counts) StartSceneLevelController.FinishWin();
         }
+        // A party's card names whoever came first; the scoreboard beside it ranks everyone.
+        if (Match.Party && winText is not null && scoreboard.IsAlive()) winText.Text = scoreboard!.GetWinner() + " wins!";
         else if (counts)
         {
             StartSceneLevelController.FinishLose();
