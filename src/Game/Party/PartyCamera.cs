@@ -16,8 +16,11 @@ public sealed class PartyCamera : Component, IFrameUpdate
     public float framedRadius = 8f;
 
     /// <summary>Room kept round the outermost harvester.</summary>
-    public float margin = 4f;
+    public float margin = 6f;
     public float maxPullBack = 2.6f;
+
+    /// <summary>How far south of the middle the followed point goes, per metre of spread.</summary>
+    public float nearSideShift = 0.35f;
 
     /// <summary>Easing rate of the pull-back, per second.</summary>
     public float damping = 2f;
@@ -53,7 +56,9 @@ public sealed class PartyCamera : Component, IFrameUpdate
         float dt = World.Time.UnscaledDeltaTime;
         pullBack = placed ? pullBack + (wanted - pullBack) * (1f - MathF.Exp(-damping * dt)) : wanted;
         placed = true;
-        Transform.Position = new Vector3(middle.X, 0f, middle.Z);
+        // The camera looks north from the south: the near edge of the picture shows less ground than the far
+        // one, so the point followed slides south as the harvesters spread.
+        Transform.Position = new Vector3(middle.X, 0f, middle.Z - reach * nearSideShift);
         if (fit.IsAlive()) fit!.spreadPullBack = pullBack;
         if (rig.IsAlive()) rig!.Follow = Transform;
     }
