@@ -133,7 +133,7 @@ public static class HudBuilder
             // With the colour-blind marks on, each row starts with its harvester's shape.
             float markRoom = marks ? MarkSize + 4f : 0f;
             float nameWidth = RowWidth - 84f - 24f - markRoom - (i == 0 ? YouBadgeWidth + 4f : 0f);
-            TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 24f,
+            TextLabel name = Label(rowObject.Transform, "Name", RowName(world, design, i), 24f,
                 new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f + markRoom, 0f), new Vector2(nameWidth, RowHeight - 4f));
             if (marks) PlayerMarks.AddIcon(rowObject.Transform, i, new Vector2(8f + MarkSize * 0.5f, 0f), MarkSize, new Vector2(0f, 0.5f));
             name.Align = TextAlign.Left;
@@ -158,10 +158,14 @@ public static class HudBuilder
         return scoreboard;
     }
 
-    /// <summary>The player's row starts with the default name (the name entry shows the saved one); the rest are the opponents'.</summary>
-    private static string RowName(LevelDesign design, int index)
+    /// <summary>
+    /// The player's row starts with the default name (the name entry shows the saved one); the rest are the
+    /// opponents', or in a party the names the people chose.
+    /// </summary>
+    private static string RowName(World world, LevelDesign design, int index)
     {
         if (index == 0) return EnterNamePlayer.DefaultName;
+        if (Party.PartyLineup.Of(world) is { } party && index < party.Seats.Count) return party.Seats[index].Name;
         return index - 1 < design.Opponents.Count ? design.Opponents[index - 1].Name : "Rival " + index;
     }
 
