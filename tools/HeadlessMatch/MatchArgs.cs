@@ -26,6 +26,8 @@ public sealed record MatchArgs
           --record <file>  record the match into a replay file
           --replay <file>  play a replay file back and print its summary; a replay that no longer
                            matches this build's match says so (exit code 1)
+          --players <n>    a party match of n people (2 to 4), each a scripted player on a device of
+                           their own (WASD, arrows, pads); the other seats are computer harvesters
           --help           show this text
         """;
 
@@ -51,6 +53,9 @@ public sealed record MatchArgs
 
     /// <summary>Seeds of the difficulty measurement; 0 plays a match instead.</summary>
     public int Shares { get; init; }
+
+    /// <summary>People in a party match (2 to 4), each a scripted player on a device of their own; 0 for one player.</summary>
+    public int Players { get; init; }
 
     /// <summary>
     /// Reads the arguments; null with <paramref name="error"/> set for an unknown option or a missing,
@@ -83,7 +88,7 @@ public sealed record MatchArgs
                 case "--twice": result = result with { Twice = true }; continue;
                 case "--bench": result = result with { Bench = true }; continue;
                 case "--help" or "-h": result = result with { ShowHelp = true }; continue;
-                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps" or "--shares": break;
+                case "--seed" or "--grain" or "--runs" or "--warmup" or "--survival" or "--fps" or "--shares" or "--players": break;
                 case "--level" or "--difficulty" or "--record" or "--replay":
                 {
                     string? word = inline;
@@ -128,6 +133,7 @@ public sealed record MatchArgs
                 "--grain" => (1, 1_000_000),
                 "--runs" or "--survival" or "--shares" => (1, 1000),
                 "--fps" => (10, 1000),
+                "--players" => (2, 4),
                 _ => (0, 1000),
             };
             if (string.IsNullOrEmpty(text))
@@ -148,6 +154,7 @@ public sealed record MatchArgs
                 "--survival" => result with { Survival = value },
                 "--shares" => result with { Shares = value },
                 "--fps" => result with { Fps = value },
+                "--players" => result with { Players = value },
                 _ => result with { Warmup = value },
             };
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CombineRush.Game;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
@@ -32,6 +33,9 @@ public static class MatchRunner
         /// <summary>Called after every frame with the world and the frame's number; for measurements.</summary>
         public Action<World, int>? AfterFrame { get; init; }
 
+        /// <summary>People in a party match (2 to 4), each a scripted player on a device of their own; 0 for one player.</summary>
+        public int Players { get; init; }
+
         /// <summary>A recorded match to play back instead (its level, seed, difficulty and frame times rule).</summary>
         public Replay? Replay { get; init; }
     }
@@ -46,6 +50,8 @@ public static class MatchRunner
         world.Sound = new NoSound();
         world.Scenes.Add(options.Level.SceneName, w => LevelBuilder.Build(w, options.Level));
         world.Scenes.CollectAfterLoad = true;
+        PartyLineup? party = options.Players > 0 ? PartyLineup.Default(options.Players) : null;
+        if (party is not null) PartyLineup.Begin(world, party);
         ReplaySession session = ReplaySession.Of(world);
         if (options.Replay is not null) session.Watch(world, options.Replay, immediately: true);
         else
@@ -57,6 +63,7 @@ public static class MatchRunner
         ReplayPlayback? playback = ReplayPlayback.In(world);
 
         var bot = new PlayerBot(options.Level.Width, options.Level.Depth);
+        PartyBots? partyBots = party is not null ? new PartyBots(world, party, options.Level) : null;
         var cargos = new List<CargoController>();
         var timings = new List<long>(8192);
         TimeHandler? timer = world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
@@ -76,7 +83,11 @@ public static class MatchRunner
 
         while (playback is not null ? !playback.Finished : frames < maxFrames && timer?.PlayerWon is null && recorder?.Done != true)
         {
-            if (options.Bot && playback is null) bot.Drive(world);
+            if (options.Bot && playback is null)
+            {
+                if (party is null) bot.Drive(world);
+                else partyBots!.Drive(world);
+            }
             if (frames == options.WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             int activityBefore = Activity(cargos);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -164,7 +175,10 @@ public static class MatchRunner
         world.FindAllWithTag(Tags.Grain, grainLeft);
         string outcome = timer?.PlayerWon switch { true => "win", false => "lose", null => "unfinished" };
         return new MatchSummary(options.Replay?.Level ?? options.Level.SceneName, options.Replay?.Seed ?? options.Seed, frames, world.Time.Time,
-            scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome);
+            scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome)
+        {
+            Players = options.Players, Coins = Match.Of(world).Coins,
+        };
     }
 
     private static FrameCost Cost(List<long> ticks, long allocated)

@@ -27,6 +27,12 @@ public sealed record MatchSummary(
     /// <summary>Why a playback stopped short of its end: it parted from the recorded match. Null when faithful.</summary>
     public string? Divergence { get; init; }
 
+    /// <summary>People in a party match; 0 for a match of one player.</summary>
+    public int Players { get; init; }
+
+    /// <summary>Coins the match paid.</summary>
+    public int Coins { get; init; }
+
     public string Describe()
     {
         var b = new StringBuilder();
@@ -37,6 +43,7 @@ public sealed record MatchSummary(
             b.AppendLine(c, $"  {h.PlayerIndex,3} {h.Name,-13} {h.Pickups,7} {h.Unloaded,8} {h.FactoryGrain,12} {h.Percent,6:F1}% {h.Rank + 1,4} {h.HitsTaken,4}");
         b.AppendLine(c, $"  winner: {Winner}; outcome: {Outcome}");
         if (Wreck is not null) b.AppendLine(c, $"  {Wreck}");
+        if (Players > 0) b.AppendLine(c, $"  party of {Players}: coins paid {Coins}");
         return b.ToString();
     }
 }

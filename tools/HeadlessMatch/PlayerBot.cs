@@ -35,8 +35,13 @@ public sealed class PlayerBot
         if (!driver.IsAlive() || !driver!.player.IsAlive()) { world.Input.KeyAxis = Vector2.Zero; return; }
         CargoController? cargo = driver.GetComponent<CargoController>();
         if (cargo is null) return;
+        world.Input.KeyAxis = Steer(world, driver.player!, cargo);
+    }
 
-        Vector3 at = driver.player!.Position;
+    /// <summary>The direction to steer the harvester <paramref name="body"/> (carrying <paramref name="cargo"/>) this frame.</summary>
+    public Vector2 Steer(World world, Transform body, CargoController cargo)
+    {
+        Vector3 at = body.Position;
         Vector3? target = null;
         bool full = cargo.currentGrain >= cargo.numOfGrainsForCargo;
         if (full && FactoryController.Instance.IsAlive())
@@ -47,13 +52,13 @@ public sealed class PlayerBot
         // Nothing left to mow: bring what is loaded home, else cruise back toward the middle.
         if (target is null && FactoryController.Instance.IsAlive())
             target = cargo.currentGrain > 0 ? RouteToPad(FactoryController.Instance!, at) : new Vector3(0f, 0f, -12f);
-        if (target is null) { world.Input.KeyAxis = Vector2.Zero; return; }
+        if (target is null) return Vector2.Zero;
         // The border sensors cannot save a harvester that runs at the fence at a slant: near the fence,
         // head back toward the middle before chasing anything else.
-        if (NearBorder(at + driver.player.Forward * 4f, 4.5f)) target = new Vector3(0f, 0f, -8f);
+        if (NearBorder(at + body.Forward * 4f, 4.5f)) target = new Vector3(0f, 0f, -8f);
         Vector3 d = target.Value - at;
         var axis = new Vector2(d.X, d.Z);
-        world.Input.KeyAxis = axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.Zero;
+        return axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.Zero;
     }
 
     /// <summary>The pad's centre, approached from its open side: from behind the hall, go round it first.</summary>

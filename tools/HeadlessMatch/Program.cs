@@ -65,6 +65,7 @@ public static class Program
         var match = new MatchRunner.Options
         {
             Level = design, Seed = options.Seed, Bot = !options.Idle, FrameTime = 1f / options.Fps, Difficulty = options.Difficulty,
+            Players = options.Players,
         };
         var (first, firstCost) = MatchRunner.Run(match);
         Console.Write(first.Describe());

@@ -30,6 +30,18 @@ internal sealed class DesktopInput
         float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
         input.KeyAxis = new Vector2(x, y);
+        input.WasdAxis = new Vector2(Key(KeyboardKey.D) - Key(KeyboardKey.A), Key(KeyboardKey.W) - Key(KeyboardKey.S));
+        input.ArrowAxis = new Vector2(Key(KeyboardKey.Right) - Key(KeyboardKey.Left), Key(KeyboardKey.Up) - Key(KeyboardKey.Down));
+        input.SeatPressed[(int)InputSeat.KeysWasd] = Pressed(KeyboardKey.Space) || Pressed(KeyboardKey.LeftShift);
+        input.SeatPressed[(int)InputSeat.KeysArrows] = Pressed(KeyboardKey.RightControl) || Pressed(KeyboardKey.RightShift);
+        for (int p = 0; p < input.PadAxes.Length; p++)
+        {
+            bool there = Raylib.IsGamepadAvailable(p);
+            input.PadAxes[p] = there
+                ? new Vector2(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY))
+                : Vector2.Zero;
+            input.SeatPressed[(int)InputSeat.Pad1 + p] = there && Raylib.IsGamepadButtonPressed(p, GamepadButton.RightFaceDown);
+        }
 
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
         input.GamepadConnected = pad;
@@ -101,6 +113,8 @@ internal sealed class DesktopInput
     private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Gamepad, button);
 
     private static float PadAxis(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
+
+    private static float Key(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1f : 0f;
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 }

@@ -101,6 +101,7 @@ public static class HudBuilder
             new Vector2(Padding * 2f + BadgeWidth + RowWidth, Padding * 2f + RowStride * (Scoreboard.Rows - 1) + RowHeight));
         backing.Color = Backing;
         backing.Roundness = 0.08f;
+        backing.CoversWorldLabels = true;
 
         var anchors = new Widget[Scoreboard.Rows];
         for (int rank = 0; rank < Scoreboard.Rows; rank++)
@@ -132,7 +133,7 @@ public static class HudBuilder
             // With the colour-blind marks on, each row starts with its harvester's shape.
             float markRoom = marks ? MarkSize + 4f : 0f;
             float nameWidth = RowWidth - 84f - 24f - markRoom - (i == 0 ? YouBadgeWidth + 4f : 0f);
-            TextLabel name = Label(rowObject.Transform, "Name", RowName(design, i), 24f,
+            TextLabel name = Label(rowObject.Transform, "Name", RowName(world, design, i), 24f,
                 new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f + markRoom, 0f), new Vector2(nameWidth, RowHeight - 4f));
             if (marks) PlayerMarks.AddIcon(rowObject.Transform, i, new Vector2(8f + MarkSize * 0.5f, 0f), MarkSize, new Vector2(0f, 0.5f));
             name.Align = TextAlign.Left;
@@ -157,10 +158,14 @@ public static class HudBuilder
         return scoreboard;
     }
 
-    /// <summary>The player's row starts with the default name (the name entry shows the saved one); the rest are the opponents'.</summary>
-    private static string RowName(LevelDesign design, int index)
+    /// <summary>
+    /// The player's row starts with the default name (the name entry shows the saved one); the rest are the
+    /// opponents', or in a party the names the people chose.
+    /// </summary>
+    private static string RowName(World world, LevelDesign design, int index)
     {
         if (index == 0) return EnterNamePlayer.DefaultName;
+        if (Party.PartyLineup.Of(world) is { } party && index < party.Seats.Count) return party.Seats[index].Name;
         return index - 1 < design.Opponents.Count ? design.Opponents[index - 1].Name : "Rival " + index;
     }
 
@@ -179,6 +184,7 @@ public static class HudBuilder
         backing.Size = new Vector2(TimerWidth, TimerHeight);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
+        backing.CoversWorldLabels = true;
 
         TextLabel time = Label(timer.Transform, "Time", "", 42f,
             new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(TimerWidth, 48f));
@@ -213,6 +219,7 @@ public static class HudBuilder
             backing.Size = new Vector2(Padding * 2f + IconStride * (kinds - 1) + IconSize, IconSize + Padding * 2f);
             backing.Color = Backing;
             backing.Roundness = 0.2f;
+            backing.CoversWorldLabels = true;
         }
 
         LevelController controller = tally.AddComponent<LevelController>();
@@ -255,6 +262,7 @@ public static class HudBuilder
         backing.Size = new Vector2(HintWidth, 104f);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
+        backing.CoversWorldLabels = true;
         const string Rest = "\nMow fruit into your trailer\nUnload it at the factory";
         TextLabel text = Label(hint.Transform, "Text", "Drag to steer" + Rest, 24f,
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));

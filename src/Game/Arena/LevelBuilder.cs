@@ -1,5 +1,6 @@
 using CombineRush.Game.Behaviours;
 using CombineRush.Game.Content;
+using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
@@ -12,8 +13,11 @@ public static class LevelBuilder
     public static void Build(World world, LevelDesign design)
     {
         // The match's record lives as long as the scene; the arena reports to it, the screens read it.
-        world.Services.AddToScene(new Match());
-        ReplaySession.Of(world).BeginLevel(world, design);
+        var match = new Match();
+        world.Services.AddToScene(match);
+        PartyLineup? party = PartyLineup.Of(world);
+        if (party is not null) match.BeginParty(party.Seats.Count);
+        ReplaySession.Of(world).BeginLevel(world, design, record: party is null);
 
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
         world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);
@@ -25,8 +29,9 @@ public static class LevelBuilder
         FactoryBuilder.Build(world, design);
         GrainBuilder.Build(world, design);
         HudBuilder.Build(world, design);
-        OpponentBuilder.Build(world, design);
+        OpponentBuilder.Build(world, design, party);
         PlayerSpawnBuilder.Build(world, design, rig);
+        if (party is not null) world.FindFirst<CombineRush.Platform.Input.VirtualJoystick>()!.Seat = party.Seats[0].Device;
         world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }
 }

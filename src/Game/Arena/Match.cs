@@ -37,6 +37,31 @@ public sealed class Match
     /// <summary>The player indices a person drives; the first is the one whose row decides the outcome.</summary>
     public List<int> Humans { get; } = new() { 0 };
 
+    /// <summary>A party match: several people on one screen. It pays nothing and counts toward no goal.</summary>
+    public bool Party { get; private set; }
+
+    private readonly List<int> sittingOut = new();
+
+    /// <summary>Makes this a party match of <paramref name="people"/> harvesters driven by people, player indices 0 on.</summary>
+    public void BeginParty(int people)
+    {
+        Party = true;
+        Humans.Clear();
+        for (int i = 0; i < people; i++) Humans.Add(i);
+    }
+
+    /// <summary>
+    /// A person's harvester is wrecked and sits out the rest of the party match; true once every person's
+    /// harvester is, which ends the match.
+    /// </summary>
+    public bool SitOut(int playerIndex)
+    {
+        if (IsHuman(playerIndex) && !sittingOut.Contains(playerIndex)) sittingOut.Add(playerIndex);
+        return sittingOut.Count >= Humans.Count;
+    }
+
+    public bool IsSittingOut(int playerIndex) => sittingOut.Contains(playerIndex);
+
     /// <summary>The level's fruit tally (its entries are the level's scene data); null until the tally reports.</summary>
     public List<FruitLevel>? Tally { get; set; }
 
@@ -95,13 +120,13 @@ public sealed class Match
 
     /// <summary>
     /// Pays the match's coins for <paramref name="percent"/> of the level's grain into the wallet (when there
-    /// is one) and returns them; once: a second call pays nothing and returns what was paid.
+    /// is one) and returns them (none in a party match); once: a second call pays nothing and returns what was paid.
     /// </summary>
     public int Pay(float percent)
     {
         if (Paid) return Coins;
         Paid = true;
-        Coins = CoinsFor(percent);
+        Coins = Party ? 0 : CoinsFor(percent);
         PayIntoWallet(Coins);
         return Coins;
     }
@@ -109,7 +134,7 @@ public sealed class Match
     /// <summary>The doubled payout (a rewarded advert): the coins once more, once. False when nothing was paid.</summary>
     public bool PayAgain()
     {
-        if (!Paid || PaidTwice) return false;
+        if (!Paid || PaidTwice || Party) return false;
         PaidTwice = true;
         PayIntoWallet(Coins);
         return true;

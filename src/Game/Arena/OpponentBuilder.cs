@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Party;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Navigation;
@@ -15,14 +16,19 @@ public static class OpponentBuilder
     /// </summary>
     public const float BorderMargin = 1f;
 
-    public static void Build(World world, LevelDesign design)
+    /// <param name="party">In a party match, the seats after the first drive the first harvesters instead of their agents.</param>
+    public static void Build(World world, LevelDesign design, PartyLineup? party = null)
     {
         NavigationArea area = BuildNavigationArea(world, design);
         for (int i = 0; i < design.Opponents.Count; i++)
         {
             Opponent opponent = design.Opponents[i];
             if (opponent.SpawnPoint < 0 || opponent.SpawnPoint >= design.SpawnPoints.Count) continue;
-            world.Spawn(ComputerHarvester.Create(opponent.Name, playerIndex: i + 1), design.SpawnPoints[opponent.SpawnPoint], Geometry.Yaw(opponent.Heading));
+            int index = i + 1;
+            Template template = party is not null && index < party.Seats.Count
+                ? ComputerHarvester.CreateDriven(party.Seats[index], index)
+                : ComputerHarvester.Create(opponent.Name, index);
+            world.Spawn(template, design.SpawnPoints[opponent.SpawnPoint], Geometry.Yaw(opponent.Heading));
         }
     }
 

@@ -54,6 +54,7 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
 
     private PlayerController? playerDriver;
     private AIController? computerDriver;
+    private Party.PartyDriver? partyDriver;
 
     // A hit takes the volume off. Inside the physics step that found the contact the switch is only
     // noted, so the other side of the same contact still hears it (equal trailer counts hit both);
@@ -74,6 +75,7 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
         StartRoutine(ReArm());
         playerDriver = GameObject.GetComponentInParent<PlayerController>();
         computerDriver = GameObject.GetComponentInParent<AIController>();
+        partyDriver = GameObject.GetComponentInParent<Party.PartyDriver>();
         isPlayer = playerDriver is not null;
     }
 
@@ -115,7 +117,7 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
         StartRoutine(ReArm());
         int lost = TakeLoad();
 
-        Transform? vehicle = isPlayer ? playerDriver?.player : computerDriver?.tractor;
+        Transform? vehicle = isPlayer ? playerDriver?.player : computerDriver?.tractor ?? partyDriver?.body;
         if (vehicle.IsAlive())
             World.Tweens.Move(vehicle!, vehicle!.Position - vehicle.Forward * ShoveDistance, ShoveDuration);
 
@@ -179,7 +181,17 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
 
     private void DeathCheck()
     {
-        if (isPlayer)
+        Match match = Match.Of(World);
+        if (match.Party && cargoController is not null && match.IsHuman(cargoController.playerIndex))
+        {
+            // In a party a wreck takes that harvester out of the match; the others play on to the clock,
+            // and the match ends when nobody is left driving.
+            EffectsManager? effects = EffectsManager.Instance.IsAlive() ? EffectsManager.Instance : null;
+            effects?.LoadLost(Transform.Position, TakeLoad());
+            if (match.SitOut(cargoController.playerIndex))
+                World.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>()?.EndGame(true);
+        }
+        else if (isPlayer)
         {
             // At the body, which is where the harvester is: the driver's root stays at the spawn point.
             Transform? body = playerDriver?.player;

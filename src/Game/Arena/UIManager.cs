@@ -138,8 +138,8 @@ public class UIManager : Component
             Button button = btnRewardX2;
             button.Interactable = false;
             // The coins are doubled once: an advert that loads after the payout leaves the button off.
-            Interstitial.RewardReady().OnRewardedVideoReady(() => { if (button.IsAlive() && !coinsDoubled && !isNextLevel) button.Interactable = true; });
-            if (RewardLoaded()) button.Interactable = true;
+            Interstitial.RewardReady().OnRewardedVideoReady(() => { if (button.IsAlive() && !coinsDoubled && !isNextLevel && !Match.Party) button.Interactable = true; });
+            if (RewardLoaded() && !Match.Party) button.Interactable = true;
         }
 
         ReviveOffered = false;
@@ -153,16 +153,18 @@ public class UIManager : Component
         startScreen?.SetActive(false);
 
         SpawnFruitItems();
-        StartSceneLevelController.FruitSave(new List<int>(wholeFruits));
+        // A party match is played for fun: its fruits and its result count toward no farm goal.
+        bool counts = !Match.Party;
+        if (counts) StartSceneLevelController.FruitSave(new List<int>(wholeFruits));
 
         PlaySound(isFirst ? Sounds.Win : Sounds.Lose);
         if (isFirst)
         {
             if (winImage is not null) winImage.Sprite = winSprite;
             if (winText is not null) winText.Text = WinTitle;
-            StartSceneLevelController.FinishWin();
+            if (counts) StartSceneLevelController.FinishWin();
         }
-        else
+        else if (counts)
         {
             StartSceneLevelController.FinishLose();
         }
@@ -243,7 +245,7 @@ public class UIManager : Component
         if (isNextLevel) return;
         isNextLevel = true;
         World.Time.TimeScale = 1f;
-        if (StartSceneLevelController.countLevel < StartsBeforeInterstitials || !ADSManager.Instance.IsAlive())
+        if (Match.Party || StartSceneLevelController.countLevel < StartsBeforeInterstitials || !ADSManager.Instance.IsAlive())
             World.Scenes.Load(SceneNames.StartScene);
         else
             ADSManager.Instance!.ShowInterstitial(SceneNames.StartScene);

@@ -56,7 +56,8 @@ public sealed class ReplaySession
     /// Called first thing when a level scene is built: seeds the match, lines up the fixed steps as in a
     /// fresh world, and adds the recorder, or the playback when a replay is showing.
     /// </summary>
-    internal void BeginLevel(World world, LevelDesign design)
+    /// <param name="record">Whether the match records a replay; a party match, steered by several devices, does not.</param>
+    internal void BeginLevel(World world, LevelDesign design, bool record = true)
     {
         int seed;
         if (Watching is { } replay)
@@ -81,7 +82,7 @@ public sealed class ReplaySession
             playback.replay = watching;
             ReplayViewerBuilder.Build(world, playback);
         }
-        else
+        else if (record)
         {
             MatchRecorder recorder = holder.AddComponent<MatchRecorder>();
             recorder.level = design.SceneName;

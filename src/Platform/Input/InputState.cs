@@ -14,6 +14,35 @@ public sealed class InputState
     /// <summary>Left stick of the first gamepad, -1..1 per axis, +y up.</summary>
     public Vector2 GamepadAxis { get; set; }
 
+    /// <summary>The W, A, S, D keys alone and the arrow keys alone, as <see cref="KeyAxis"/> (which joins both).</summary>
+    public Vector2 WasdAxis { get; set; }
+    public Vector2 ArrowAxis { get; set; }
+
+    /// <summary>Left stick of each of the first four gamepads, -1..1 per axis, +y up.</summary>
+    public Vector2[] PadAxes { get; } = new Vector2[4];
+
+    /// <summary>A button pressed this frame on each seat's device (Enter or Space, the right Ctrl, a pad's A): joining a party.</summary>
+    public bool[] SeatPressed { get; } = new bool[6];
+
+    /// <summary>The direction one seat's device gives this frame.</summary>
+    public Vector2 Axis(InputSeat seat) => seat switch
+    {
+        InputSeat.KeysWasd => WasdAxis,
+        InputSeat.KeysArrows => ArrowAxis,
+        _ => PadAxes[seat - InputSeat.Pad1],
+    };
+
+    /// <summary>Sets the direction one seat's device gives (the host, a bot or a test).</summary>
+    public void SetAxis(InputSeat seat, Vector2 value)
+    {
+        switch (seat)
+        {
+            case InputSeat.KeysWasd: WasdAxis = value; break;
+            case InputSeat.KeysArrows: ArrowAxis = value; break;
+            default: PadAxes[seat - InputSeat.Pad1] = value; break;
+        }
+    }
+
     /// <summary>A gamepad is plugged in (what rumbles when vibration is on).</summary>
     public bool GamepadConnected { get; set; }
 
@@ -83,5 +112,6 @@ public sealed class InputState
         PausePressed = false;
         PreviousPagePressed = false;
         NextPagePressed = false;
+        Array.Clear(SeatPressed);
     }
 }

@@ -35,6 +35,12 @@ public sealed class VirtualJoystick : Component
     /// </summary>
     public Func<Vector2>? Source { get; set; }
 
+    /// <summary>
+    /// When set, only this seat's device steers besides the pointer drag (the first of several players on
+    /// one screen); the other keys and pads belong to the others.
+    /// </summary>
+    public InputSeat? Seat { get; set; }
+
     /// <summary>Sets the values directly (bots, tests); they hold until the next frame's input replaces them.</summary>
     public void Set(float horizontal, float vertical)
     {
@@ -68,6 +74,10 @@ public sealed class VirtualJoystick : Component
             float scale = input.ScreenSize.Y / 720f;
             Vector2 delta = (input.PointerPosition - dragOrigin) / MathF.Max(1f, Radius * scale);
             v = new Vector2(delta.X, -delta.Y);
+        }
+        else if (Seat is InputSeat seat)
+        {
+            v = input.Axis(seat);
         }
         else if (input.KeyAxis != Vector2.Zero)
         {
