@@ -247,10 +247,13 @@ public static class HudBuilder
         }
     }
 
+    /// <summary>The how-to-play hint's object (the settings card's rows carry labels named "Hint").</summary>
+    public const string HintName = "MatchHint";
+
     /// <summary>How to play, at the foot of the screen for the first seconds of every match.</summary>
     private static void BuildHint(Transform hud)
     {
-        GameObject hint = hud.GameObject.World.CreateObject("Hint", hud);
+        GameObject hint = hud.GameObject.World.CreateObject(HintName, hud);
         Image backing = hint.AddComponent<Image>();
         backing.Anchor = new Vector2(0.5f, 1f);
         backing.Pivot = new Vector2(0.5f, 1f);

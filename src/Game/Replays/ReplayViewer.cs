@@ -44,7 +44,7 @@ public sealed class ReplayViewer : Component, IFramePacer
         // The viewer pauses the replay itself: the match's pause card (and its pause when the window loses
         // focus) would stop the recorded clock, and the how-to-play hint would sit over the controls.
         if (World.FindFirst<Arena.MatchPause>() is { } pause) pause.Enabled = false;
-        World.FindByName("Hint")?.SetActive(false);
+        World.FindByName(Arena.HudBuilder.HintName)?.SetActive(false);
         Refresh();
     }
 

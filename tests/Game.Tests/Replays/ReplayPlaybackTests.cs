@@ -109,6 +109,8 @@ public class ReplayPlaybackTests
 
         const float Screen = 1f / 60f;
         world.Advance(Screen);
+        // The how-to-play hint would sit over the controls, and its keys are the match's, not the viewer's.
+        Assert.False(world.FindByName(HudBuilder.HintName)!.ActiveSelf);
         world.Advance(Screen);
         int atOne = playback.FramesPlayed;
         Assert.InRange(atOne, 1, 2);
