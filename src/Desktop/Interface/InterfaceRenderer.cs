@@ -25,6 +25,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private bool inPass;
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
+    private readonly WorldLabels worldLabels = new();
 
     private readonly Rendering.RenderStats stats;
     // Raylib's own white pixel, put back after the pass: the scene's sky gradient is a shape too, and the
@@ -92,9 +93,12 @@ internal sealed class InterfaceRenderer : IDisposable
         DrawJoysticks(world, screen);
 
         InterfaceOrder.CollectCanvases(world, canvases);
+        // Labels over bunched harvesters spread apart; none shows through the panels drawn over it.
+        worldLabels.Arrange(canvases, screen);
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
+            if (canvas.WorldSpace && canvas.Covered) continue;
             float scale = canvas.ScaleFor(screen) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
             widgets.Clear();
             InterfaceOrder.CollectWidgets(canvas, widgets);

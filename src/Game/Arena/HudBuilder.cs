@@ -101,6 +101,7 @@ public static class HudBuilder
             new Vector2(Padding * 2f + BadgeWidth + RowWidth, Padding * 2f + RowStride * (Scoreboard.Rows - 1) + RowHeight));
         backing.Color = Backing;
         backing.Roundness = 0.08f;
+        backing.CoversWorldLabels = true;
 
         var anchors = new Widget[Scoreboard.Rows];
         for (int rank = 0; rank < Scoreboard.Rows; rank++)
@@ -183,6 +184,7 @@ public static class HudBuilder
         backing.Size = new Vector2(TimerWidth, TimerHeight);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
+        backing.CoversWorldLabels = true;
 
         TextLabel time = Label(timer.Transform, "Time", "", 42f,
             new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(TimerWidth, 48f));
@@ -217,6 +219,7 @@ public static class HudBuilder
             backing.Size = new Vector2(Padding * 2f + IconStride * (kinds - 1) + IconSize, IconSize + Padding * 2f);
             backing.Color = Backing;
             backing.Roundness = 0.2f;
+            backing.CoversWorldLabels = true;
         }
 
         LevelController controller = tally.AddComponent<LevelController>();
@@ -244,10 +247,13 @@ public static class HudBuilder
         }
     }
 
+    /// <summary>The how-to-play hint's object (the settings card's rows carry labels named "Hint").</summary>
+    public const string HintName = "MatchHint";
+
     /// <summary>How to play, at the foot of the screen for the first seconds of every match.</summary>
     private static void BuildHint(Transform hud)
     {
-        GameObject hint = hud.GameObject.World.CreateObject("Hint", hud);
+        GameObject hint = hud.GameObject.World.CreateObject(HintName, hud);
         Image backing = hint.AddComponent<Image>();
         backing.Anchor = new Vector2(0.5f, 1f);
         backing.Pivot = new Vector2(0.5f, 1f);
@@ -256,6 +262,7 @@ public static class HudBuilder
         backing.Size = new Vector2(HintWidth, 104f);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
+        backing.CoversWorldLabels = true;
         const string Rest = "\nMow fruit into your trailer\nUnload it at the factory";
         TextLabel text = Label(hint.Transform, "Text", "Drag to steer" + Rest, 24f,
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));

@@ -16,7 +16,7 @@ namespace CombineRush.Game.Arena;
 /// Rows and rank anchors are widgets under one parent with the same anchor point, so a widget's
 /// offset is its position: a row goes to a rank by taking that anchor's offset.
 /// </remarks>
-public class Scoreboard : Component
+public class Scoreboard : Component, ILateUpdate
 {
     public const int Rows = 4;
 
@@ -24,6 +24,9 @@ public class Scoreboard : Component
     public const string PlacementTweenId = "Scores";
 
     private const float PlacementDuration = 1f;
+
+    // Canvas pixels kept between a flattened row and the row just below it, so rounding never lets them touch.
+    private const float Hairline = 0.5f;
 
     /// <summary>One row per player index; child 0 holds the percentage label, child 1 the name label.</summary>
     public Widget?[] playerScores = new Widget?[Rows];
@@ -97,6 +100,33 @@ public class Scoreboard : Component
     /// <summary>Whether the row of <paramref name="playerIndex"/> ranks first.</summary>
     public bool IsFirst(int playerIndex) =>
         playerIndex >= 0 && playerIndex < podiumPlacements.Length && podiumPlacements[playerIndex] == 0;
+
+    /// <summary>
+    /// After the row moves of the frame: a row flattens toward its top edge as far as the next row below
+    /// it has come up (a row level with a later one flattens fully), so rows sliding past each other fold
+    /// through one another and never overlap. Rows
+    /// at rest stand a stride apart, more than their height, and keep their full height.
+    /// </summary>
+    public void LateUpdate()
+    {
+        for (int i = 0; i < Rows; i++)
+        {
+            Widget? row = i < playerScores.Length ? playerScores[i] : null;
+            if (!row.IsAlive() || !(row!.Size.Y > 0f)) continue;
+            float room = row.Size.Y;
+            for (int j = 0; j < Rows && j < playerScores.Length; j++)
+            {
+                Widget? other = playerScores[j];
+                if (j == i || !other.IsAlive()) continue;
+                float below = other!.Offset.Y - row.Offset.Y;
+                // Two rows on one spot: the later one stays whole over the flattened earlier one.
+                if ((below > 0f || (below == 0f && j > i)) && below - Hairline < room) room = MathF.Max(0f, below - Hairline);
+            }
+            float squash = room / row.Size.Y;
+            Vector3 scale = row.Transform.LocalScale;
+            if (scale.Y != squash) row.Transform.LocalScale = new Vector3(scale.X, squash, scale.Z);
+        }
+    }
 
     /// <summary>Stops every running placement routine; row moves already started run to their end.</summary>
     public void StopCoroutines() => StopAllRoutines();

@@ -212,6 +212,7 @@ public static class VehicleTemplates
         canvasObject.Transform.LocalPosition = new Vector3(0f, 3.8f, 0f);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.WorldSpace = true;
+        canvas.KeepApart = true;
 
         cargo.playerName = Label(canvasObject.Transform, "Name", playerIndex == 0 ? "Player" : "", 18f,
             new Vector2(180f, 24f), new Vector2(0f, -40f), Palette.ForPlayer(playerIndex));

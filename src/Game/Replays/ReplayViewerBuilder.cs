@@ -7,7 +7,7 @@ using static CombineRush.Game.Content.ScreenKit;
 namespace CombineRush.Game.Replays;
 
 /// <summary>
-/// The replay controls over a watched match: a "Replay" tag at the top, and along the foot Back, Pause,
+/// The replay controls over a watched match: along the foot a "Replay" tag over Back, Pause,
 /// the three speeds, a progress bar with the time; a card when the replay is over.
 /// </summary>
 public static class ReplayViewerBuilder
@@ -22,7 +22,8 @@ public static class ReplayViewerBuilder
         Replay replay = playback.Replay;
 
         string level = Arena.Levels.Find(replay.Level)?.Title is { Length: > 0 } title ? title : replay.Level;
-        Image tag = Panel(canvas.Transform, "Tag", new Vector2(420f, 44f), Bar, new Vector2(0f, 12f), new Vector2(0.5f, 0f), roundness: 0.5f);
+        // Just above the foot: the top belongs to the scoreboard and the clock, which fill it on a tall window.
+        Image tag = Panel(canvas.Transform, "Tag", new Vector2(420f, 44f), Bar, new Vector2(0f, -100f), new Vector2(0.5f, 1f), roundness: 0.5f);
         Label(tag.Transform, "Text", "Replay: " + level, 26f, Color.White, Vector2.Zero, new Vector2(400f, 40f));
 
         // The foot: 640 wide in all, so it fits the narrowest canvas.

@@ -20,6 +20,18 @@ public sealed class Canvas : Component
 
     public bool WorldSpace { get; set; }
 
+    /// <summary>
+    /// Whether this world canvas is nudged on screen away from other such canvases it would overlap
+    /// (the labels over bunched harvesters), so that each stays readable. See <see cref="WorldLabels"/>.
+    /// </summary>
+    public bool KeepApart { get; set; }
+
+    /// <summary>How far, in screen pixels, the last arrangement moved this world canvas from its projected place.</summary>
+    public Vector2 ScreenNudge { get; set; }
+
+    /// <summary>Whether the last arrangement found this world canvas behind an interface panel; it is then not drawn.</summary>
+    public bool Covered { get; set; }
+
     /// <summary>Extra scale of a world canvas's widgets.</summary>
     public float WorldScale { get; set; } = 1f;
 

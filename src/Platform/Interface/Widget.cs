@@ -10,6 +10,20 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 {
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>Whether the two rectangles share some area (touching edges do not count).</summary>
+    public bool Overlaps(ScreenRect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+
+    /// <summary>The smallest rectangle holding both.</summary>
+    public ScreenRect Union(ScreenRect other)
+    {
+        float left = MathF.Min(X, other.X), top = MathF.Min(Y, other.Y);
+        float right = MathF.Max(X + Width, other.X + other.Width), bottom = MathF.Max(Y + Height, other.Y + other.Height);
+        return new ScreenRect(left, top, right - left, bottom - top);
+    }
+
+    public ScreenRect Moved(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
 }
 
 /// <summary>
@@ -46,6 +60,12 @@ public abstract class Widget : Component
     /// a choice changed), false to let the focus move to a neighbour instead.
     /// </summary>
     public virtual bool Adjust(int direction) => false;
+
+    /// <summary>
+    /// Marks a panel of a screen canvas that world labels must not show through: a world canvas whose
+    /// widgets reach under a visible panel so marked is not drawn (see <see cref="WorldLabels"/>).
+    /// </summary>
+    public bool CoversWorldLabels { get; set; }
 
     /// <summary>Opacity of this element and its children, multiplied down the tree.</summary>
     public float Alpha { get; set; } = 1f;
@@ -107,6 +127,7 @@ public abstract class Widget : Component
                 if (camera is null || !camera.WorldToScreen(canvas.Transform.Position, screenSize, out Vector2 centre))
                 { rect = default; innerScale = default; return false; }
                 canvasScale *= canvas.WorldScale;
+                centre += canvas.ScreenNudge;
                 parentRect = new ScreenRect(centre.X, centre.Y, 0f, 0f);
             }
             else

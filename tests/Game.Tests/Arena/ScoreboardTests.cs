@@ -105,6 +105,35 @@ public class ScoreboardTests
     }
 
     [Fact]
+    public void RowsChangingRanks_NeverOverlapOnScreen_AndStandWholeOnTheirAnchorsAfterwards()
+    {
+        var hud = new MatchHud(grainCount: 100);
+        hud.Step();
+        var screen = new System.Numerics.Vector2(1280f, 720f);
+        // The last row climbs to first while the others deliver now and then, so rows cross in both directions.
+        for (int f = 0; f < 150; f++)
+        {
+            if (f < 60) hud.Scoreboard.UpdateScore(3, f + 1);
+            if (f < 60 && f % 20 == 5) hud.Scoreboard.UpdateScore(1, f / 3);
+            if (f == 70) hud.Scoreboard.UpdateScore(0, 70);
+            hud.Step();
+            for (int i = 0; i < Scoreboard.Rows; i++)
+                for (int j = i + 1; j < Scoreboard.Rows; j++)
+                {
+                    Assert.True(hud.Row(i).TryGetScreenRect(screen, out Platform.Interface.ScreenRect a));
+                    Assert.True(hud.Row(j).TryGetScreenRect(screen, out Platform.Interface.ScreenRect b));
+                    Assert.False(a.Overlaps(b), $"frame {f}: rows {i} and {j} overlap");
+                }
+        }
+        Assert.Equal(new[] { 0, 2, 3, 1 }, hud.Scoreboard.podiumPlacements);
+        for (int i = 0; i < Scoreboard.Rows; i++)
+        {
+            Assert.Equal(hud.Anchor(hud.Scoreboard.podiumPlacements[i]).Offset, hud.Row(i).Offset);
+            Assert.Equal(1f, hud.Row(i).Transform.LocalScale.Y);
+        }
+    }
+
+    [Fact]
     public void StopCoroutines_StopsRowsNotYetStarted_StartedMovesRunToTheirEnd()
     {
         var hud = new MatchHud();

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace CombineRush.Platform.Interface;
+
+/// <summary>
+/// Arranges the world canvases on screen once per frame, before they are drawn: canvases marked
+/// <see cref="Canvas.KeepApart"/> are nudged off each other, and any world canvas that reaches under a
+/// visible screen panel marked <see cref="Widget.CoversWorldLabels"/> (on a canvas drawn over it) is
+/// marked <see cref="Canvas.Covered"/>. The same canvases in the same places always give the same
+/// arrangement; it keeps its lists between frames and allocates nothing once they are grown.
+/// </summary>
+public sealed class WorldLabels
+{
+    /// <summary>Screen pixels left between labels pushed apart.</summary>
+    public const float Gap = 2f;
+
+    /// <summary>Rounds of pushing per frame; a few settle any bunch the field holds.</summary>
+    public const int Passes = 6;
+
+    private readonly List<Widget> widgets = new();
+    private readonly List<ScreenRect> covers = new();
+    private readonly List<int> coverOrders = new();
+    private readonly List<Canvas> placed = new();
+    private readonly List<ScreenRect> bounds = new();
+
+    /// <param name="canvases">The active canvases, in drawing order (see <see cref="InterfaceOrder.CollectCanvases"/>).</param>
+    public void Arrange(IReadOnlyList<Canvas> canvases, Vector2 screen)
+    {
+        covers.Clear();
+        coverOrders.Clear();
+        placed.Clear();
+        bounds.Clear();
+
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            if (canvas.WorldSpace)
+            {
+                canvas.ScreenNudge = Vector2.Zero;
+                canvas.Covered = false;
+                if (TryBounds(canvas, screen, out ScreenRect rect))
+                {
+                    placed.Add(canvas);
+                    bounds.Add(rect);
+                }
+                continue;
+            }
+            widgets.Clear();
+            InterfaceOrder.CollectWidgets(canvas, widgets);
+            for (int w = 0; w < widgets.Count; w++)
+            {
+                Widget widget = widgets[w];
+                if (!widget.CoversWorldLabels || widget.EffectiveAlpha < InterfacePointer.MinimumAlpha) continue;
+                if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
+                covers.Add(rect);
+                coverOrders.Add(canvas.SortOrder);
+            }
+        }
+        widgets.Clear();
+
+        Spread();
+
+        for (int i = 0; i < placed.Count; i++)
+        {
+            Canvas canvas = placed[i];
+            for (int k = 0; k < covers.Count; k++)
+            {
+                if (coverOrders[k] <= canvas.SortOrder || !bounds[i].Overlaps(covers[k])) continue;
+                canvas.Covered = true;
+                break;
+            }
+        }
+    }
+
+    private bool TryBounds(Canvas canvas, Vector2 screen, out ScreenRect result)
+    {
+        result = default;
+        bool any = false;
+        widgets.Clear();
+        InterfaceOrder.CollectWidgets(canvas, widgets);
+        for (int w = 0; w < widgets.Count; w++)
+        {
+            Widget widget = widgets[w];
+            if (widget.EffectiveAlpha < InterfacePointer.MinimumAlpha) continue;
+            if (!widget.TryGetScreenRect(screen, out ScreenRect rect) || rect.Width <= 0f || rect.Height <= 0f) continue;
+            result = any ? result.Union(rect) : rect;
+            any = true;
+        }
+        widgets.Clear();
+        return any;
+    }
+
+    /// <summary>
+    /// Pushes overlapping pairs of keep-apart canvases apart along the axis they overlap least, each by
+    /// half; the one higher (or further left) on screen goes up (or left), earlier canvases first on a tie.
+    /// </summary>
+    private void Spread()
+    {
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < placed.Count; i++)
+            {
+                if (!placed[i].KeepApart) continue;
+                for (int j = i + 1; j < placed.Count; j++)
+                {
+                    if (!placed[j].KeepApart) continue;
+                    ScreenRect a = bounds[i], b = bounds[j];
+                    if (!a.Overlaps(b)) continue;
+                    float overlapX = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) + Gap;
+                    float overlapY = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) + Gap;
+                    Vector2 push;
+                    if (overlapY <= overlapX)
+                        push = new Vector2(0f, (a.Center.Y <= b.Center.Y ? -0.5f : 0.5f) * overlapY);
+                    else
+                        push = new Vector2((a.Center.X <= b.Center.X ? -0.5f : 0.5f) * overlapX, 0f);
+                    Nudge(i, push);
+                    Nudge(j, -push);
+                    moved = true;
+                }
+            }
+            if (!moved) break;
+        }
+    }
+
+    private void Nudge(int index, Vector2 by)
+    {
+        bounds[index] = bounds[index].Moved(by);
+        placed[index].ScreenNudge += by;
+    }
+}

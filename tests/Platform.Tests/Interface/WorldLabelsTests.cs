@@ -1,0 +1,98 @@
+using System.Numerics;
+using CombineRush.Platform.Cameras;
+using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
+
+namespace CombineRush.Platform.Tests.Interface;
+
+public class WorldLabelsTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    private static World WorldWithCamera()
+    {
+        var world = new World();
+        // At the origin looking along +z: a point straight ahead lands on the screen's centre.
+        world.CreateObject("Camera").AddComponent<Camera>();
+        return world;
+    }
+
+    private static Canvas Label(World world, Vector3 at, bool keepApart, Vector2 size)
+    {
+        GameObject o = world.CreateObject("Label");
+        o.Transform.Position = at;
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        canvas.KeepApart = keepApart;
+        Image image = world.CreateObject("Back", o.Transform).AddComponent<Image>();
+        image.Size = size;
+        return canvas;
+    }
+
+    private static ScreenRect RectOf(Canvas canvas)
+    {
+        Assert.True(canvas.Transform.GetChild(0).GameObject.GetComponent<Image>()!.TryGetScreenRect(Screen, out ScreenRect rect));
+        return rect;
+    }
+
+    private static List<Canvas> Collect(World world)
+    {
+        var canvases = new List<Canvas>();
+        InterfaceOrder.CollectCanvases(world, canvases);
+        return canvases;
+    }
+
+    [Fact]
+    public void BunchedLabels_SpreadUntilNoneOverlaps_TheSameWayEveryFrame_WithoutAllocating()
+    {
+        World world = WorldWithCamera();
+        var bunch = new[]
+        {
+            Label(world, new Vector3(0f, 0f, 10f), true, new Vector2(120f, 40f)),
+            Label(world, new Vector3(0.05f, 0f, 10f), true, new Vector2(120f, 40f)),
+            Label(world, new Vector3(0f, 0.05f, 10f), true, new Vector2(120f, 40f)),
+        };
+        Canvas popup = Label(world, new Vector3(0f, 0f, 10f), false, new Vector2(60f, 20f));
+        List<Canvas> canvases = Collect(world);
+        var labels = new WorldLabels();
+
+        labels.Arrange(canvases, Screen);
+        Vector2[] first = bunch.Select(c => c.ScreenNudge).ToArray();
+        for (int i = 0; i < bunch.Length; i++)
+            for (int j = i + 1; j < bunch.Length; j++)
+                Assert.False(RectOf(bunch[i]).Overlaps(RectOf(bunch[j])), $"labels {i} and {j} still overlap");
+        Assert.Equal(Vector2.Zero, popup.ScreenNudge);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        labels.Arrange(canvases, Screen);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(first, bunch.Select(c => c.ScreenNudge).ToArray());
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(true, 10, 1f, 0f, true)]
+    [InlineData(false, 10, 1f, 0f, false)]   // an ordinary panel does not hide labels
+    [InlineData(true, -1, 1f, 0f, false)]    // drawn under the label
+    [InlineData(true, 10, 0f, 0f, false)]    // faded out
+    [InlineData(true, 10, 1f, -300f, false)]  // elsewhere on the screen
+    public void ALabelReachingUnderAMarkedPanelDrawnOverIt_IsCovered(bool marked, int order, float alpha, float panelShift, bool covered)
+    {
+        World world = WorldWithCamera();
+        Canvas label = Label(world, new Vector3(0f, 0f, 10f), true, new Vector2(120f, 40f));
+        GameObject hud = world.CreateObject("Hud");
+        Canvas hudCanvas = hud.AddComponent<Canvas>();
+        hudCanvas.SortOrder = order;
+        Image panel = world.CreateObject("Panel", hud.Transform).AddComponent<Image>();
+        // A panel whose edge just reaches the label's left end.
+        panel.Pivot = new Vector2(1f, 0.5f);
+        panel.Offset = new Vector2(-50f + panelShift, 0f);
+        panel.Size = new Vector2(200f, 100f);
+        panel.CoversWorldLabels = marked;
+        panel.Alpha = alpha;
+
+        new WorldLabels().Arrange(Collect(world), Screen);
+
+        Assert.Equal(covered, label.Covered);
+    }
+}
