@@ -82,16 +82,23 @@ public sealed class ReplayViewer : Component, IFramePacer
         }
 
         budget += hostDeltaTime * Speed;
+        bool capped = true;
         for (int steps = 0; steps < MaxStepsPerFrame && !playback.Finished; steps++)
         {
             float next = playback.NextFrameTime;
-            if (next > budget) break;
+            if (next > budget)
+            {
+                // A recorded frame longer than the window's (the long one after a load, say) waits until
+                // enough time has gathered for it.
+                capped = false;
+                break;
+            }
             budget -= next;
             played += next;
             world.Step(next);
         }
-        // Behind by more than a frame's worth after the cap: let it go rather than race to catch up.
-        if (budget > hostDeltaTime * Speed) budget = 0f;
+        // Still behind after the cap: let it go rather than race to catch up.
+        if (capped) budget = 0f;
         Refresh();
     }
 

@@ -130,6 +130,25 @@ public class ReplayPlaybackTests
         Assert.False(ReplaySession.Of(world).IsWatching);
     }
 
+    [Theory]
+    [InlineData(1f / 20f, 1f / 60f)] // recorded slower than the window draws
+    [InlineData(1f / 60f, 1f / 60f)]
+    [InlineData(1f / 60f, 1f / 20f)]
+    public void Viewer_KeepsRecordedTime_WhateverTheRecordedAndWindowFrameTimes(float recorded, float window)
+    {
+        var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 2, MaxSeconds = 5, FrameTime = recorded, WarmupFrames = 0 });
+        var world = new World(seed: 1);
+        world.Log.Enabled = false;
+        world.Scenes.Add(SceneNames.StartScene, w => w.CreateObject("Map"));
+        world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        ReplaySession.Of(world).Watch(world, played.Recorded!, immediately: true);
+        ReplayPlayback playback = ReplayPlayback.In(world)!;
+
+        for (int i = 0; i < (int)MathF.Round(2f / window); i++) world.Advance(window);
+
+        Assert.InRange(playback.FramesPlayed * recorded, 1.8f, 2.05f);
+    }
+
     /// <summary>Plays <paramref name="replay"/> in a fresh world to its end (or to where it parted from its match).</summary>
     private static ReplayPlayback Watch(Replay replay, out World world) => Watch(replay, out world, null, out _, out _);
 
