@@ -232,7 +232,7 @@ public static class MapSceneBuilder
         // Keys and the pad start on play, as a thumb would.
         play.GameObject.AddComponent<FocusStart>();
         // Beside it, the party: several people on one screen.
-        PartyJoin.Build(hud, map.PlayLevel, new Vector2(170f, -34f));
+        PartyJoin.Build(hud, map.PlayParty, new Vector2(170f, -34f));
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));

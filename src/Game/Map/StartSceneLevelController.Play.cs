@@ -39,6 +39,19 @@ public partial class StartSceneLevelController
         foreach (FruitLevel entry in curentLevel.fruitLevels) allCountFruitLevel += entry.countFruit;
     }
 
+    /// <summary>
+    /// The party's start: the browsed earlier node, or the current one, loaded straight away. A party match is
+    /// no level start of the player's: it counts toward no interstitial, progression or goal.
+    /// </summary>
+    public void PlayParty()
+    {
+        if (isLoad || curentLevel is null) return;
+        isLoad = true;
+        int selected = selectedLevel is null ? -1 : levels.IndexOf(selectedLevel);
+        bool earlier = selected >= 0 && selected < Profile.Of(World).Level && selectedLevel!.sceneName.Length > 0;
+        World.Scenes.Load(earlier ? selectedLevel!.sceneName : curentLevel.sceneName);
+    }
+
     private void StartCurrentNode()
     {
         if (curentLevel is null) return;

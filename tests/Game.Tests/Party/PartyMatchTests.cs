@@ -144,3 +144,37 @@ public class PartyJoinTests
         Assert.Equal(new[] { InputSeat.Pad3, InputSeat.KeysArrows }, PartyLineup.Of(world)!.Seats.Select(s => s.Device));
     }
 }
+
+/// <summary>From the map: Party, two devices join, Start; the level is a party match and the map after it is one player's again.</summary>
+public class PartyFromMapTests
+{
+    [Fact]
+    public void TheMapsPartyButton_StartsAPartyMatch_WithoutCountingALevelStart()
+    {
+        var world = new World(seed: 1);
+        CombineRush.Game.GameSetup.Install(world);
+        world.Scenes.LoadImmediately(CombineRush.Game.GameSetup.FirstScene);
+        for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != CombineRush.Game.Map.MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+        for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+        int starts = CombineRush.Game.Save.Profile.Of(world).LevelStarts;
+
+        world.FindByName(PartyJoin.ButtonName)!.GetComponent<CombineRush.Platform.Interface.Button>()!.Press();
+        foreach (InputSeat seat in new[] { InputSeat.KeysWasd, InputSeat.Pad2 })
+        {
+            world.Input.SeatPressed[(int)seat] = true;
+            world.Step(1f / 60f);
+            world.Input.EndFrame();
+        }
+        world.FindFirst<PartyJoin>()!.start!.Press();
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName == CombineRush.Game.Map.MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+
+        var match = global::CombineRush.Game.Arena.Match.Of(world);
+        Assert.True(match.Party);
+        Assert.Equal(new[] { 0, 1 }, match.Humans);
+        Assert.Equal(InputSeat.Pad2, world.FindFirst<PartyDriver>()!.seat);
+        Assert.Equal(starts, CombineRush.Game.Save.Profile.Of(world).LevelStarts);
+
+        world.Scenes.LoadImmediately(CombineRush.Game.Map.MapSceneBuilder.SceneName);
+        Assert.Null(PartyLineup.Of(world));
+    }
+}
