@@ -213,6 +213,8 @@ public static class VehicleTemplates
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.WorldSpace = true;
         canvas.KeepApart = true;
+        // Sized like the match's interface: in a tall window the labels shrink to its width too.
+        canvas.ReferenceWidth = HudBuilder.ReferenceWidth;
 
         cargo.playerName = Label(canvasObject.Transform, "Name", playerIndex == 0 ? "Player" : "", 18f,
             new Vector2(180f, 24f), new Vector2(0f, -40f), Palette.ForPlayer(playerIndex));

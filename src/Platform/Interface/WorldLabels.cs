@@ -4,7 +4,7 @@ namespace CombineRush.Platform.Interface;
 
 /// <summary>
 /// Arranges the world canvases on screen once per frame, before they are drawn: canvases marked
-/// <see cref="Canvas.KeepApart"/> are nudged off each other, and any world canvas that reaches under a
+/// <see cref="Canvas.KeepApart"/> are nudged off each other and in from the screen's side edges, and any world canvas that reaches under a
 /// visible screen panel marked <see cref="Widget.CoversWorldLabels"/> (on a canvas drawn over it) is
 /// marked <see cref="Canvas.Covered"/>. The same canvases in the same places always give the same
 /// arrangement; it keeps its lists between frames and allocates nothing once they are grown.
@@ -59,6 +59,7 @@ public sealed class WorldLabels
         widgets.Clear();
 
         Spread();
+        KeepOnScreen(screen.X);
 
         for (int i = 0; i < placed.Count; i++)
         {
@@ -120,6 +121,23 @@ public sealed class WorldLabels
                 }
             }
             if (!moved) break;
+        }
+    }
+
+    /// <summary>
+    /// A keep-apart canvas cut by the left or right edge of the screen slides in until it is whole (one
+    /// wider than the screen lines up with its left edge); one wholly off screen stays where it is.
+    /// </summary>
+    private void KeepOnScreen(float width)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (!placed[i].KeepApart) continue;
+            ScreenRect b = bounds[i];
+            float right = b.X + b.Width;
+            if (right <= 0f || b.X >= width) continue;
+            if (right > width) Nudge(i, new Vector2(width - right, 0f));
+            if (bounds[i].X < 0f) Nudge(i, new Vector2(-bounds[i].X, 0f));
         }
     }
 

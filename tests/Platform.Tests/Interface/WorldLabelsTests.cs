@@ -71,6 +71,22 @@ public class WorldLabelsTests
     }
 
     [Theory]
+    [InlineData(620f, 1160f)]   // cut by the right edge: slides in until whole
+    [InlineData(-620f, 0f)]     // cut by the left edge
+    [InlineData(900f, 1480f)]   // wholly off screen: left alone
+    public void ALabelCutByTheScreensSide_SlidesInUntilWhole(float right, float expectedX)
+    {
+        World world = WorldWithCamera();
+        // 10 m ahead at 50 degrees: 720 pixels span 9.33 m, so a screen pixel is about 0.013 m.
+        float metresPerPixel = 2f * 10f * MathF.Tan(25f * MathF.PI / 180f) / 720f;
+        Canvas label = Label(world, new Vector3(right * metresPerPixel, 0f, 10f), true, new Vector2(120f, 40f));
+
+        new WorldLabels().Arrange(Collect(world), Screen);
+
+        Assert.Equal(expectedX, RectOf(label).X, 0.5f);
+    }
+
+    [Theory]
     [InlineData(true, 10, 1f, 0f, true)]
     [InlineData(false, 10, 1f, 0f, false)]   // an ordinary panel does not hide labels
     [InlineData(true, -1, 1f, 0f, false)]    // drawn under the label
