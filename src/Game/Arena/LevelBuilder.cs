@@ -31,7 +31,13 @@ public static class LevelBuilder
         HudBuilder.Build(world, design);
         OpponentBuilder.Build(world, design, party);
         PlayerSpawnBuilder.Build(world, design, rig);
-        if (party is not null) world.FindFirst<CombineRush.Platform.Input.VirtualJoystick>()!.Seat = party.Seats[0].Device;
+        if (party is not null)
+        {
+            world.FindFirst<CombineRush.Platform.Input.VirtualJoystick>()!.Seat = party.Seats[0].Device;
+            PartyCamera framing = world.CreateObject("PartyCamera").AddComponent<PartyCamera>();
+            framing.rig = rig;
+            framing.fit = rig.GetComponent<MatchCameraFit>();
+        }
         world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }
 }

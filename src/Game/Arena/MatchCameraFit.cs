@@ -20,6 +20,9 @@ public sealed class MatchCameraFit : Component, IFrameUpdate
     public Camera? camera;
     public VirtualCamera? rig;
 
+    /// <summary>How much further back than usual the camera stands (a party's harvesters far apart); 1 normally.</summary>
+    public float spreadPullBack = 1f;
+
     /// <summary>Runs before the rig places the camera (after-updates), so a resized window is framed in the same frame.</summary>
     public void Update()
     {
@@ -36,6 +39,6 @@ public sealed class MatchCameraFit : Component, IFrameUpdate
             pullBack = needed / widen;
         }
         if (camera.IsAlive()) camera!.FieldOfView = fov;
-        if (rig.IsAlive()) rig!.FollowOffset = followOffset * pullBack;
+        if (rig.IsAlive()) rig!.FollowOffset = followOffset * (pullBack * spreadPullBack);
     }
 }

@@ -22,13 +22,33 @@ public class ResultPlace : Component
     {
         TextLabel? label = GetComponent<TextLabel>();
         if (label is null) return;
-        if (timer.IsAlive() && timer!.EndedByWreck)
+        if (Match.Of(World).Party && scoreboard.IsAlive())
+        {
+            label.Text = Standings(scoreboard!);
+            // Nothing to double and no recording to watch after a party.
+            Transform? card = Transform.Parent;
+            card?.Find("WatchReplay")?.GameObject.SetActive(false);
+            card?.Find("DoubleCoins")?.GameObject.SetActive(false);
+        }
+        else if (timer.IsAlive() && timer!.EndedByWreck)
         {
             label.Text = "Your harvester was wrecked";
             if (loseTitle is not null) loseTitle.Text = WreckedTitle;
         }
         else if (scoreboard.IsAlive())
             label.Text = "You finished " + Ordinal(scoreboard!.podiumPlacements[0] + 1) + " of " + Scoreboard.Rows.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every row by rank: "1st Rosa, 2nd Player, 3rd Milo, 4th Gus".</summary>
+    internal static string Standings(Scoreboard board)
+    {
+        var parts = new string[Scoreboard.Rows];
+        for (int i = 0; i < Scoreboard.Rows; i++)
+        {
+            int rank = board.podiumPlacements[i];
+            if (rank >= 0 && rank < parts.Length) parts[rank] = Ordinal(rank + 1) + " " + (board.nameText[i]?.Text ?? "");
+        }
+        return string.Join(", ", parts.Where(p => p is not null));
     }
 
     internal static string Ordinal(int place) => place.ToString(CultureInfo.InvariantCulture) + (place switch

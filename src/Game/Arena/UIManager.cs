@@ -110,7 +110,8 @@ public class UIManager : Component
     {
         // A replay shows the match, not its rewards: no result card, no payout.
         if (Replays.ReplaySession.Of(World).IsWatching) return;
-        if (decided.PlayerWon == true) Win(true);
+        // A party has no loser's ribbon: the card ranks every player.
+        if (decided.PlayerWon == true || decided.Party) Win(decided.PlayerWon == true);
         else Lose();
     }
 
@@ -168,6 +169,8 @@ public class UIManager : Component
         {
             StartSceneLevelController.FinishLose();
         }
+        // A party's card names whoever came first, and its place line ranks everyone.
+        if (Match.Party && winText is not null && scoreboard.IsAlive()) winText.Text = scoreboard!.GetWinner() + " wins!";
 
         World.Time.TimeScale = 0f;
     }

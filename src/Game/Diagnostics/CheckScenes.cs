@@ -28,6 +28,8 @@ public static class CheckScenes
         ShopTestScene.Install(world);
         // The settings card open on the map, and a match with the colour-blind marks.
         SettingsTestScene.Install(world);
+        // A party's join card, matches of two and four people, and a party's result (--scene preview-party-2).
+        PartyPreview.Install(world);
     }
 
     private static HashSet<string> ListNames()

@@ -2,6 +2,7 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Behaviours;
 using CombineRush.Game.Content;
+using CombineRush.Game.Party;
 using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -49,6 +50,8 @@ public static class MapSceneBuilder
 
     public static void Build(World world, MapPlaces places)
     {
+        // Back on the map, a party is over: the next match is one player's again.
+        PartyLineup.End(world);
         GameObject cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.Position = CameraStart;
         cameraObject.Transform.Rotation = CameraRotation;
@@ -234,6 +237,8 @@ public static class MapSceneBuilder
         play.AddHandler(map.PlayLevel);
         // Keys and the pad start on play, as a thumb would.
         play.GameObject.AddComponent<FocusStart>();
+        // Beside it, the party: several people on one screen.
+        PartyJoin.Build(hud, map.PlayLevel, new Vector2(170f, -34f));
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));

@@ -109,3 +109,38 @@ public class PartyMatchTests
             Assert.True(summary.Harvesters[i].FactoryGrain > 0, summary.Describe());
     }
 }
+
+/// <summary>The join card: a device's button joins it, again leaves, and Start needs two people.</summary>
+public class PartyJoinTests
+{
+    [Fact]
+    public void SeatButtons_JoinAndLeave_AndStartBeginsTheParty()
+    {
+        var world = new World(1);
+        GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
+        bool played = false;
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true, Vector2.Zero);
+        join.Open();
+
+        void Press(InputSeat seat)
+        {
+            world.Input.SeatPressed[(int)seat] = true;
+            world.Step(1f / 60f);
+            world.Input.EndFrame();
+        }
+
+        Press(InputSeat.KeysArrows);
+        Assert.False(join.start!.Interactable);
+        join.Begin();
+        Assert.False(played);
+        Press(InputSeat.Pad3);
+        Press(InputSeat.KeysArrows);
+        Assert.Equal(new[] { InputSeat.Pad3 }, join.Joined);
+        Press(InputSeat.KeysArrows);
+        Assert.True(join.start.Interactable);
+
+        join.Begin();
+        Assert.True(played);
+        Assert.Equal(new[] { InputSeat.Pad3, InputSeat.KeysArrows }, PartyLineup.Of(world)!.Seats.Select(s => s.Device));
+    }
+}

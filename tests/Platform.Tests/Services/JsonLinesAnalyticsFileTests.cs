@@ -58,6 +58,21 @@ public sealed class JsonLinesAnalyticsFileTests
     }
 
     [Fact]
+    public void Write_StartsAnew_WhenTheFileIsAlreadyPastItsCap()
+    {
+        using var folder = new TempFolder();
+        var logged = new List<string>();
+        var file = new JsonLinesAnalyticsFile(folder.Path, logged.Add, maxBytes: 1000);
+        File.WriteAllBytes(file.FilePath, new byte[50_000]);
+
+        ServiceWith(file).LogEvent("e");
+
+        Assert.Equal(new[] { "analytics.jsonl" }, folder.Names());
+        Assert.InRange(new FileInfo(file.FilePath).Length, 1, 1000);
+        Assert.Contains(logged, line => line.Contains("past its cap"));
+    }
+
+    [Fact]
     public void Write_LogsOnceAndGoesOn_WhenTheFolderCannotBeWritten()
     {
         using var folder = new TempFolder();

@@ -5,7 +5,8 @@ namespace CombineRush.Platform.Services.Analytics;
 /// <summary>
 /// Appends each event as a line of JSON to a file in the data folder. When the next line would take the
 /// file past <see cref="MaxBytes"/>, the file becomes "NAME.1" (replacing an older one) and a new file is
-/// started, so the two together never hold much more than twice the cap. Both go through
+/// started, so the two together never hold much more than twice the cap. A file found already past the cap
+/// (not one this writer made) is removed rather than kept as the older file. Both go through
 /// <see cref="DataFileWriter"/>: a link or pipe planted under either name is replaced, never written
 /// through. A failing disk is logged once and the game goes on without the file.
 /// </summary>
@@ -52,6 +53,14 @@ public sealed class JsonLinesAnalyticsFile : IAnalyticsSink
             if (DataFileKinds.Of(FilePath) != DataFileKind.Regular) return null;
             long length = new FileInfo(FilePath).Length;
             if (length == 0 || length + lineBytes <= MaxBytes) return null;
+            if (length > MaxBytes)
+            {
+                // Rotation keeps this file under its cap, so a larger one was not written by us: it would only
+                // pass the cap on to the older file. Start anew instead.
+                log?.Invoke($"analytics: {FilePath} was {length} bytes, past its cap of {MaxBytes}; started anew");
+                DataFileWriter.RemoveEntry(FilePath);
+                return null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
