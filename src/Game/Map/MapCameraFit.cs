@@ -20,7 +20,13 @@ public sealed class MapCameraFit : Component, IFrameUpdate
     {
         if (camera is null) return;
         float aspect = World.Input.ScreenSize.X / MathF.Max(1f, World.Input.ScreenSize.Y);
+        camera.FieldOfView = FieldOfViewFor(aspect, verticalFov, minHorizontalFov);
+    }
+
+    /// <summary>The vertical field of view, in degrees, the map camera takes on a window of the given aspect.</summary>
+    public static float FieldOfViewFor(float aspect, float verticalFov = 50f, float minHorizontalFov = 46f)
+    {
         float needed = 2f * MathF.Atan(MathF.Tan(minHorizontalFov * 0.5f * MathF.PI / 180f) / MathF.Max(0.1f, aspect)) * 180f / MathF.PI;
-        camera.FieldOfView = MathF.Min(100f, MathF.Max(verticalFov, needed));
+        return MathF.Min(100f, MathF.Max(verticalFov, needed));
     }
 }

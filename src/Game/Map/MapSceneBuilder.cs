@@ -40,6 +40,8 @@ public static class MapSceneBuilder
 
     public static readonly Vector3 NodeStep = new(0f, 0f, 24f);
     public static readonly Vector3 CameraStart = new(0f, 20f, -25f);
+    // Looking at a point in front of the node puts the node in the upper middle, above the goals panel.
+    public static readonly Quaternion CameraRotation = Geometry.LookRotation(new Vector3(0f, 0f, -6.5f) - CameraStart);
     public static readonly Vector3 HarvesterStart = new(0f, MapScenery.IslandTop, -5f);
 
     private const float Margin = 16f;
@@ -52,8 +54,7 @@ public static class MapSceneBuilder
         PartyLineup.End(world);
         GameObject cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.Position = CameraStart;
-        // Looking at a point in front of the node puts the node in the upper middle, above the goals panel.
-        cameraObject.Transform.Rotation = Geometry.LookRotation(new Vector3(0f, 0f, -6.5f) - CameraStart);
+        cameraObject.Transform.Rotation = CameraRotation;
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Sky;
@@ -120,20 +121,25 @@ public static class MapSceneBuilder
             float x = side * (13f + (float)random.NextDouble() * 30f);
             float z = -20f + (float)random.NextDouble() * length;
             var at = new Vector3(x, 0f, z);
+            // Every draw is made whether or not the piece is planted, so the rest of the landscape stays put.
             switch (random.Next(4))
             {
                 case 0:
                 case 1:
                     float size = 0.9f + (float)random.NextDouble() * 0.7f;
+                    bool young = random.Next(3) == 0;
+                    if (!MapCorners.Clear(at, 1.3f * size, 3.8f * size)) break;
                     Part(root, "Trunk", MeshShape.Cylinder, at + new Vector3(0f, 0.9f * size, 0f), new Vector3(0.45f, 1.8f, 0.45f) * size, Color.FromBytes(120, 80, 50));
                     Part(root, "Crown", MeshShape.Sphere, at + new Vector3(0f, 2.6f * size, 0f), new Vector3(2.6f, 2.3f, 2.6f) * size,
-                        random.Next(3) == 0 ? Color.FromBytes(90, 165, 60) : Color.FromBytes(55, 140, 60));
+                        young ? Color.FromBytes(90, 165, 60) : Color.FromBytes(55, 140, 60));
                     break;
                 case 2:
+                    if (!MapCorners.Clear(at, 0.9f, 0.9f)) break;
                     Part(root, "Bush", MeshShape.Sphere, at + new Vector3(0f, 0.4f, 0f), new Vector3(1.8f, 1f, 1.5f), Color.FromBytes(70, 150, 65));
                     break;
                 default:
                     Color petal = (random.Next(3)) switch { 0 => Color.FromBytes(255, 120, 160), 1 => Color.FromBytes(255, 230, 80), _ => Color.White };
+                    if (!MapCorners.Clear(at, 1.3f, 0.3f)) break;
                     for (int f = 0; f < 5; f++)
                         Part(root, "Flower", MeshShape.Sphere, at + new Vector3(f * 0.5f - 1f, 0.15f, (f % 2) * 0.5f), new Vector3(0.35f), petal);
                     break;
