@@ -26,6 +26,7 @@ public sealed class FocusNavigator
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
     private readonly List<Widget> candidates = new();
+    private readonly List<ReadingSlot> reading = new();
     private readonly List<(Widget Widget, FocusScope? Scope)> scoped = new();
     private Widget? unscopedLast;
     private (int X, int Y) heldDirection;
@@ -226,10 +227,47 @@ public sealed class FocusNavigator
         return best;
     }
 
+    /// <summary>
+    /// Tab order is reading order on screen: rows from the top (controls whose heights overlap share a row),
+    /// left to right within a row; a control with no place on screen comes after the rest, in creation order.
+    /// </summary>
     private void MoveInOrder(int step)
     {
-        int index = Focused is null ? -1 : candidates.IndexOf(Focused);
-        int count = candidates.Count;
-        Focused = candidates[((index < 0 ? (step > 0 ? -1 : 0) : index) + step + count) % count];
+        reading.Clear();
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            bool placed = candidates[i].TryGetScreenRect(screenSize, out ScreenRect rect);
+            reading.Add(new ReadingSlot(candidates[i], i, placed ? rect : default, placed, 0));
+        }
+        reading.Sort(ByTop);
+        int row = 0;
+        float rowBottom = float.MinValue;
+        for (int i = 0; i < reading.Count; i++)
+        {
+            ReadingSlot slot = reading[i];
+            if (!slot.Placed) { reading[i] = slot with { Row = int.MaxValue }; continue; }
+            if (slot.Rect.Y >= rowBottom) { row++; rowBottom = slot.Rect.Y + slot.Rect.Height; }
+            else rowBottom = MathF.Max(rowBottom, slot.Rect.Y + slot.Rect.Height);
+            reading[i] = slot with { Row = row };
+        }
+        reading.Sort(ByRowThenLeft);
+
+        int index = -1;
+        for (int i = 0; i < reading.Count; i++)
+            if (ReferenceEquals(reading[i].Widget, Focused)) index = i;
+        int count = reading.Count;
+        Focused = reading[((index < 0 ? (step > 0 ? -1 : 0) : index) + step + count) % count].Widget;
     }
+
+    private readonly record struct ReadingSlot(Widget Widget, int Index, ScreenRect Rect, bool Placed, int Row);
+
+    private static readonly Comparison<ReadingSlot> ByTop = (a, b) =>
+        a.Placed != b.Placed ? (a.Placed ? -1 : 1)
+        : a.Rect.Y != b.Rect.Y ? a.Rect.Y.CompareTo(b.Rect.Y)
+        : a.Index.CompareTo(b.Index);
+
+    private static readonly Comparison<ReadingSlot> ByRowThenLeft = (a, b) =>
+        a.Row != b.Row ? a.Row.CompareTo(b.Row)
+        : a.Rect.X != b.Rect.X ? a.Rect.X.CompareTo(b.Rect.X)
+        : a.Index.CompareTo(b.Index);
 }

@@ -80,6 +80,22 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Tab_StepsInReadingOrder_WhateverOrderTheControlsWereMadeIn()
+    {
+        // Made in this order, laid out as:   Name   Watch
+        //                                    Replay Continue   (Replay a little lower, still the same row)
+        AddButton("Continue", 100, 100); AddButton("Name", -100, -100); AddButton("Replay", -100, 115); AddButton("Watch", 100, -100);
+        Frame1();
+        Assert.Equal("Continue", FocusedName);
+
+        var order = new List<string?>();
+        for (int i = 0; i < 5; i++) { Frame1(i => i.FocusNextPressed = true); order.Add(FocusedName); }
+        Assert.Equal(new string?[] { "Name", "Watch", "Replay", "Continue", "Name" }, order);
+        Frame1(i => { i.FocusNextPressed = true; i.FocusPrevious = true; });
+        Assert.Equal("Continue", FocusedName);
+    }
+
+    [Fact]
     public void Confirm_PressesTheFocusedButtonOnce_AndSkipsWhatCannotBePressed()
     {
         Button a = AddButton("A", -200, 0);
