@@ -20,7 +20,7 @@ public sealed class SaveFuzzReport(int seed)
     public int UnpromisedFiles;
     public int OverCap;
     public int OversizeValues;
-    public int SpecialFilesNotMade;
+    public int PlantedFilesNotMade;
     public int FailureCount;
     public Dictionary<DamageKind, int> ByKind { get; } = new();
     public List<string> Failures { get; } = new();
@@ -48,7 +48,7 @@ public sealed class SaveFuzzReport(int seed)
         text.AppendLine(Summary);
         foreach (var (kind, count) in ByKind.OrderBy(k => k.Key)) text.AppendLine($"  {kind}: {count}");
         text.AppendLine($"  files whose damage may have hit the structure (no pair promised): {UnpromisedFiles}");
-        if (SpecialFilesNotMade > 0) text.AppendLine($"  special files this system cannot make (not tried): {SpecialFilesNotMade}");
+        if (PlantedFilesNotMade > 0) text.AppendLine($"  special files this system cannot make (not tried): {PlantedFilesNotMade}");
         foreach (string failure in Failures) text.AppendLine(failure);
         if (FailureCount > Failures.Count) text.AppendLine($"  ... and {FailureCount - Failures.Count} more");
         return text.ToString();

@@ -122,7 +122,7 @@ public static class SaveFuzzer
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException or System.ComponentModel.Win32Exception)
             {
                 // No FIFOs or links here (Windows without the right): nothing to try.
-                report.SpecialFilesNotMade++;
+                report.PlantedFilesNotMade++;
                 Directory.Delete(folder, recursive: true);
                 return true;
             }

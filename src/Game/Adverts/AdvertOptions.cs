@@ -6,7 +6,7 @@ namespace CombineRush.Game.Adverts;
 /// <summary>
 /// The run's advert settings: the provider's behaviour, the remote values last taken, what shows a
 /// full-screen advert and the preview asked for on the command line. One per run, in the world's services;
-/// <see cref="AdvertSetup"/> is its static face.
+/// <see cref="AdvertSetup"/> is the facade the rest of the game calls.
 /// </summary>
 public sealed class AdvertOptions
 {

@@ -29,35 +29,33 @@ public sealed class Interstitial
         onRewardedVideoClosed = events.Closed;
     }
 
-    private static Interstitial Instance
+    /// <summary>The current world's facade, made on first use.</summary>
+    private static Interstitial OfCurrentWorld()
     {
-        get
-        {
-            World world = World.Current ?? throw new InvalidOperationException("no world is running on this thread");
-            return world.Services.GetOrAdd(() => new Interstitial(RewardedEvents.Of(world)));
-        }
+        World world = World.Current ?? throw new InvalidOperationException("no world is running on this thread");
+        return world.Services.GetOrAdd(() => new Interstitial(RewardedEvents.Of(world)));
     }
 
     /// <summary>Set when a rewarded advert became ready (through a ready action), cleared when one starts.</summary>
     public static bool isRewardedVideoReady
     {
-        get => Instance._isRewardedVideoReady;
-        set => Instance._isRewardedVideoReady = value;
+        get => OfCurrentWorld()._isRewardedVideoReady;
+        set => OfCurrentWorld()._isRewardedVideoReady = value;
     }
 
     /// <summary>Drops the pending pay-out action and asks the advert manager to show its rewarded advert.</summary>
     public static Interstitial ShowRewardedVideo(string placement)
     {
-        Interstitial instance = Instance;
+        Interstitial instance = OfCurrentWorld();
         if (instance.lastHandlerReward is not null) instance.onRewardedVideoRewarded.RemoveListener(instance.lastHandlerReward);
         ADSManager.Instance?.ShowRewarded();
         return instance;
     }
 
     /// <summary>Entry point for registering a ready action.</summary>
-    public static Interstitial RewardReady() => Instance;
+    public static Interstitial RewardReady() => OfCurrentWorld();
 
-    public static Interstitial ShowInterstitialVideo() => Instance;
+    public static Interstitial ShowInterstitialVideo() => OfCurrentWorld();
 
     /// <summary>Runs <paramref name="action"/> once, when a rewarded advert has loaded.</summary>
     public Interstitial OnRewardedVideoReady(Action action)

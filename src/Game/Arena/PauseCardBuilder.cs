@@ -4,7 +4,6 @@ using CombineRush.Game.Settings;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
 
 namespace CombineRush.Game.Arena;
 
@@ -26,23 +25,23 @@ public static class PauseCardBuilder
 
     public static MatchPause Build(World world, UIManager screens)
     {
-        GameObject canvas = Canvas(world, "PauseScreen", CanvasOrder);
+        GameObject canvas = ScreenKit.Canvas(world, "PauseScreen", CanvasOrder);
         MatchPause pause = canvas.AddComponent<MatchPause>();
         pause.screens = screens;
 
-        Image veil = Veil(canvas.Transform, CardName);
-        Transform card = Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, roundness: 0.07f).Transform;
-        Transform badge = Panel(card, "Badge", new Vector2(104f, 104f), Settings, new Vector2(0f, -52f), new Vector2(0.5f, 0f), sprite: Icons.Circle).Transform;
-        Panel(badge, "Icon", new Vector2(60f, 60f), Color.White, sprite: Icons.Pause);
-        Label(card, "Title", "Paused", 52f, Ink, new Vector2(0f, 62f), new Vector2(400f, 60f), anchor: new Vector2(0.5f, 0f));
+        Image veil = ScreenKit.Veil(canvas.Transform, CardName);
+        Transform card = ScreenKit.Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, roundness: 0.07f).Transform;
+        Transform badge = ScreenKit.Panel(card, "Badge", new Vector2(104f, 104f), Settings, new Vector2(0f, -52f), new Vector2(0.5f, 0f), sprite: Icons.Circle).Transform;
+        ScreenKit.Panel(badge, "Icon", new Vector2(60f, 60f), Color.White, sprite: Icons.Pause);
+        ScreenKit.Label(card, "Title", "Paused", 52f, ScreenKit.Ink, new Vector2(0f, 62f), new Vector2(400f, 60f), anchor: new Vector2(0.5f, 0f));
 
         float y = 134f;
-        Button resume = Row(card, "Resume", "Resume", Go, Icons.Play, ref y, pause.Resume);
-        Row(card, "Restart", "Restart", Quiet, Icons.Restart, ref y, pause.Restart);
+        Button resume = Row(card, "Resume", "Resume", ScreenKit.Go, Icons.Play, ref y, pause.Resume);
+        Row(card, "Restart", "Restart", ScreenKit.Quiet, Icons.Restart, ref y, pause.Restart);
         Row(card, "Settings", "Settings", Settings, Icons.Gear, ref y, pause.OpenSettings);
-        Row(card, "BackToMap", "Back to map", Alarm, Icons.Home, ref y, pause.BackToMap);
+        Row(card, "BackToMap", "Back to map", ScreenKit.Alarm, Icons.Home, ref y, pause.BackToMap);
 
-        TextLabel hint = Label(card, "Keys", "", 22f, Quiet, new Vector2(0f, -18f), new Vector2(CardSize.X - 30f, 30f), anchor: new Vector2(0.5f, 1f));
+        TextLabel hint = ScreenKit.Label(card, "Keys", "", 22f, ScreenKit.Quiet, new Vector2(0f, -18f), new Vector2(CardSize.X - 30f, 30f), anchor: new Vector2(0.5f, 1f));
         DeviceHint keys = hint.GameObject.AddComponent<DeviceHint>();
         keys.KeyText = "Esc or P: resume    Arrows, Enter: choose";
         keys.PadText = "B or Start: resume    D-pad, A: choose";
@@ -53,14 +52,14 @@ public static class PauseCardBuilder
         pause.card = veil.GameObject;
         veil.GameObject.SetActive(false);
 
-        GameObject settingsScreen = Canvas(world, "SettingsScreen", SettingsPanelBuilder.CanvasOrder);
+        GameObject settingsScreen = ScreenKit.Canvas(world, "SettingsScreen", SettingsPanelBuilder.CanvasOrder);
         pause.settings = SettingsPanelBuilder.Build(settingsScreen.Transform);
         return pause;
     }
 
     private static Button Row(Transform card, string name, string caption, Color color, IconId icon, ref float y, Action press)
     {
-        Button button = Button(card, name, caption, color, new Vector2(0f, y + ButtonSize.Y * 0.5f), ButtonSize, press, icon, fontSize: 30f);
+        Button button = ScreenKit.Button(card, name, caption, color, new Vector2(0f, y + ButtonSize.Y * 0.5f), ButtonSize, press, icon, fontSize: 30f);
         button.Anchor = new Vector2(0.5f, 0f);
         y += ButtonSize.Y + 14f;
         return button;

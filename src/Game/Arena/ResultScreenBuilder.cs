@@ -5,7 +5,6 @@ using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
 
 namespace CombineRush.Game.Arena;
 
@@ -36,9 +35,9 @@ public static class ResultScreenBuilder
         back.Size = new Vector2(ItemSize, ItemSize + 34f);
         back.Color = new Color(0f, 0f, 0f, 0.06f);
         back.Roundness = 0.2f;
-        Image icon = Panel(root.Transform, "Icon", new Vector2(ItemSize - 20f, ItemSize - 20f), Color.White,
+        Image icon = ScreenKit.Panel(root.Transform, "Icon", new Vector2(ItemSize - 20f, ItemSize - 20f), Color.White,
             new Vector2(0f, 8f), new Vector2(0.5f, 0f), sprite: default);
-        TextLabel count = Label(root.Transform, "Count", "x0", 32f, Ink, new Vector2(0f, -4f), new Vector2(ItemSize, 36f),
+        TextLabel count = ScreenKit.Label(root.Transform, "Count", "x0", 32f, ScreenKit.Ink, new Vector2(0f, -4f), new Vector2(ItemSize, 36f),
             anchor: new Vector2(0.5f, 1f));
         FruitItemUI item = root.AddComponent<FruitItemUI>();
         item.icon = icon;
@@ -48,7 +47,7 @@ public static class ResultScreenBuilder
     /// <summary>Builds the screens and the manager that drives them; <paramref name="startScreen"/> is the in-match interface.</summary>
     public static UIManager Build(World world, GameObject startScreen, Scoreboard scoreboard, TimeHandler timer)
     {
-        GameObject canvas = Canvas(world, "MatchScreens", sortOrder: 20);
+        GameObject canvas = ScreenKit.Canvas(world, "MatchScreens", sortOrder: 20);
         UIManager manager = canvas.AddComponent<UIManager>();
         manager.startScreen = startScreen;
 
@@ -60,45 +59,45 @@ public static class ResultScreenBuilder
 
     private static ResultPlace BuildResultCard(Transform canvas, UIManager manager, Scoreboard scoreboard, TimeHandler timer)
     {
-        Image veil = Veil(canvas, "ResultScreen");
-        Transform card = Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, new Vector2(0f, 24f), roundness: 0.06f).Transform;
+        Image veil = ScreenKit.Veil(canvas, "ResultScreen");
+        Transform card = ScreenKit.Panel(veil.Transform, "Card", CardSize, ScreenKit.Card, new Vector2(0f, 24f), roundness: 0.06f).Transform;
         card.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight;
 
         // The picture sits on a disc that breaks the card's top edge.
-        Transform badge = Panel(card, "Badge", new Vector2(124f, 124f), Color.FromBytes(70, 150, 220), new Vector2(0f, -62f),
+        Transform badge = ScreenKit.Panel(card, "Badge", new Vector2(124f, 124f), Color.FromBytes(70, 150, 220), new Vector2(0f, -62f),
             new Vector2(0.5f, 0f), sprite: Icons.Circle).Transform;
-        Image picture = Panel(badge, "Picture", new Vector2(88f, 88f), Color.White, sprite: DefaultSprite);
+        Image picture = ScreenKit.Panel(badge, "Picture", new Vector2(88f, 88f), Color.White, sprite: DefaultSprite);
 
-        TextLabel title = Label(card, "Title", "Match Over", 56f, Ink, new Vector2(0f, 70f), new Vector2(560f, 64f), anchor: new Vector2(0.5f, 0f));
-        ResultPlace place = Label(card, "Place", "", 28f, Quiet, new Vector2(0f, 134f), new Vector2(560f, 34f), anchor: new Vector2(0.5f, 0f))
+        TextLabel title = ScreenKit.Label(card, "Title", "Match Over", 56f, ScreenKit.Ink, new Vector2(0f, 70f), new Vector2(560f, 64f), anchor: new Vector2(0.5f, 0f));
+        ResultPlace place = ScreenKit.Label(card, "Place", "", 28f, ScreenKit.Quiet, new Vector2(0f, 134f), new Vector2(560f, 34f), anchor: new Vector2(0.5f, 0f))
             .GameObject.AddComponent<ResultPlace>();
         place.scoreboard = scoreboard;
         place.timer = timer;
 
         // Coins: the coin picture and the amount, centred as a pair.
-        Panel(card, "CoinIcon", new Vector2(60f, 60f), Color.White, new Vector2(-70f, 180f), new Vector2(0.5f, 0f), sprite: Icons.Coin);
-        TextLabel coins = Label(card, "Coins", "0", 58f, Color.FromBytes(230, 150, 20), new Vector2(-26f, 176f), new Vector2(200f, 66f),
+        ScreenKit.Panel(card, "CoinIcon", new Vector2(60f, 60f), Color.White, new Vector2(-70f, 180f), new Vector2(0.5f, 0f), sprite: Icons.Coin);
+        TextLabel coins = ScreenKit.Label(card, "Coins", "0", 58f, Color.FromBytes(230, 150, 20), new Vector2(-26f, 176f), new Vector2(200f, 66f),
             anchor: new Vector2(0f, 0f), align: TextAlign.Left);
         coins.Anchor = new Vector2(0.5f, 0f);
 
-        Image fruitRow = Panel(card, "Fruits", new Vector2(560f, ItemSize + 34f), new Color(0f, 0f, 0f, 0f), new Vector2(0f, 262f),
+        Image fruitRow = ScreenKit.Panel(card, "Fruits", new Vector2(560f, ItemSize + 34f), new Color(0f, 0f, 0f, 0f), new Vector2(0f, 262f),
             new Vector2(0.5f, 0f));
 
         BuildNameEntry(card);
 
         // Right of the coins: the match just played, again.
         World world = card.GameObject.World;
-        Button watch = Button(card, "WatchReplay", "Watch replay", Quiet, new Vector2(-22f, 186f), new Vector2(200f, 50f),
+        Button watch = ScreenKit.Button(card, "WatchReplay", "Watch replay", ScreenKit.Quiet, new Vector2(-22f, 186f), new Vector2(200f, 50f),
             () => Replays.ReplaySession.Of(world).WatchLast(world), sprite: Icons.Play, fontSize: 20f);
         watch.Anchor = watch.Pivot = new Vector2(1f, 0f);
 
         // Replay, double coins, continue: 150 + 200 + 210 wide with 16 between, along the card's foot.
         const float rowY = -24f;
         // The replay button reloads the level itself and unfreezes the arena.
-        Button replay = Button(card, "Replay", "Replay", Quiet, new Vector2(-212f, rowY), new Vector2(150f, 72f), onPress: null, fontSize: 28f);
+        Button replay = ScreenKit.Button(card, "Replay", "Replay", ScreenKit.Quiet, new Vector2(-212f, rowY), new Vector2(150f, 72f), onPress: null, fontSize: 28f);
         replay.GameObject.AddComponent<PlayAgain>();
-        Button doubleCoins = Button(card, "DoubleCoins", "x2 Coins", Reward, new Vector2(-21f, rowY), new Vector2(200f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 28f);
-        Button next = Button(card, "Continue", "Continue", Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
+        Button doubleCoins = ScreenKit.Button(card, "DoubleCoins", "x2 Coins", ScreenKit.Reward, new Vector2(-21f, rowY), new Vector2(200f, 72f), manager.GetX2Coin, sprite: Icons.Video, fontSize: 28f);
+        Button next = ScreenKit.Button(card, "Continue", "Continue", ScreenKit.Go, new Vector2(189f, rowY), new Vector2(210f, 72f), manager.NextLevel, sprite: Icons.Play, fontSize: 28f);
         foreach (Button b in new[] { replay, doubleCoins, next }) b.Anchor = b.Pivot = new Vector2(0.5f, 1f);
         veil.GameObject.AddComponent<FocusScope>().DefaultFocus = next;
 
@@ -124,13 +123,13 @@ public static class ResultScreenBuilder
     private static void BuildCelebration(Image veil, Transform card, TextLabel coins, Scoreboard scoreboard, TimeHandler timer)
     {
         // In the card's top right corner, level with the record pill; the replay button has the place beside the coins.
-        Image wallet = Panel(card, "Wallet", new Vector2(150f, 50f), Color.FromBytes(60, 55, 50), new Vector2(-18f, 18f), new Vector2(1f, 0f), roundness: 0.5f);
-        Panel(wallet.Transform, "CoinIcon", new Vector2(40f, 40f), Color.White, new Vector2(6f, 0f), new Vector2(0f, 0.5f), sprite: Icons.Coin);
-        TextLabel amount = Label(wallet.Transform, "Amount", "0", 28f, Color.White, new Vector2(-12f, 0f), new Vector2(92f, 40f),
+        Image wallet = ScreenKit.Panel(card, "Wallet", new Vector2(150f, 50f), Color.FromBytes(60, 55, 50), new Vector2(-18f, 18f), new Vector2(1f, 0f), roundness: 0.5f);
+        ScreenKit.Panel(wallet.Transform, "CoinIcon", new Vector2(40f, 40f), Color.White, new Vector2(6f, 0f), new Vector2(0f, 0.5f), sprite: Icons.Coin);
+        TextLabel amount = ScreenKit.Label(wallet.Transform, "Amount", "0", 28f, Color.White, new Vector2(-12f, 0f), new Vector2(92f, 40f),
             anchor: new Vector2(1f, 0.5f), align: TextAlign.Right);
 
-        Image recordPill = Panel(card, "Record", new Vector2(196f, 50f), Color.FromBytes(250, 190, 30), new Vector2(18f, 18f), Vector2.Zero, roundness: 0.5f);
-        TextLabel record = Label(recordPill.Transform, "Text", "", 24f, Ink, Vector2.Zero, new Vector2(186f, 40f));
+        Image recordPill = ScreenKit.Panel(card, "Record", new Vector2(196f, 50f), Color.FromBytes(250, 190, 30), new Vector2(18f, 18f), Vector2.Zero, roundness: 0.5f);
+        TextLabel record = ScreenKit.Label(recordPill.Transform, "Text", "", 24f, ScreenKit.Ink, Vector2.Zero, new Vector2(186f, 40f));
 
         WinCelebration celebration = card.GameObject.AddComponent<WinCelebration>();
         celebration.timer = timer;
@@ -147,7 +146,7 @@ public static class ResultScreenBuilder
     /// <summary>The player's name, typed on the card: it is what the scoreboard shows in the player's row next match.</summary>
     private static void BuildNameEntry(Transform card)
     {
-        Label(card, "NameCaption", "Your name", 26f, Quiet, new Vector2(-150f, 404f), new Vector2(160f, 48f), anchor: new Vector2(0.5f, 0f),
+        ScreenKit.Label(card, "NameCaption", "Your name", 26f, ScreenKit.Quiet, new Vector2(-150f, 404f), new Vector2(160f, 48f), anchor: new Vector2(0.5f, 0f),
             align: TextAlign.Right);
         TextInput field = card.GameObject.World.CreateObject("NameField", card).AddComponent<TextInput>();
         field.Anchor = field.Pivot = new Vector2(0.5f, 0f);
@@ -164,8 +163,8 @@ public static class ResultScreenBuilder
     {
         // Over the card's title (the card is centred 24 px low, its title 70 px below its top).
         float titleY = 24f - CardSize.Y * 0.5f + 70f + 32f;
-        Image ribbon = Panel(canvas, "LosePanel", new Vector2(600f, 76f), Alarm, new Vector2(0f, titleY), roundness: 0.2f);
-        TextLabel text = Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
+        Image ribbon = ScreenKit.Panel(canvas, "LosePanel", new Vector2(600f, 76f), ScreenKit.Alarm, new Vector2(0f, titleY), roundness: 0.2f);
+        TextLabel text = ScreenKit.Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
         ribbon.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight - (ribbon.Size.X - CardSize.X) * 0.5f;
         manager.losePanel = ribbon.GameObject;
         ribbon.GameObject.SetActive(false);

@@ -2,7 +2,7 @@ using System.Numerics;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
+using CombineRush.Game.Content;
 
 namespace CombineRush.Game.Promo;
 
@@ -20,12 +20,12 @@ public static class PromoPanelBuilder
 
     public static PromoModule Build(World world)
     {
-        GameObject root = Canvas(world, ObjectName, sortOrder: 5);
-        Image card = Panel(root.Transform, "PromoPanel", CardSize, new Color(0f, 0f, 0f, 0.35f), new Vector2(24f, -10f),
+        GameObject root = ScreenKit.Canvas(world, ObjectName, sortOrder: 5);
+        Image card = ScreenKit.Panel(root.Transform, "PromoPanel", CardSize, new Color(0f, 0f, 0f, 0.35f), new Vector2(24f, -10f),
             anchor: new Vector2(0f, 0.5f), roundness: 0.1f);
-        Label(card.Transform, "Caption", "MORE GAMES", 24f, Reward, new Vector2(0f, -CardSize.Y * 0.5f + 22f), new Vector2(220f, 30f), outline: true);
-        Image frame = Panel(card.Transform, "Frame", FrameSize, new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, -6f));
-        TextLabel name = Label(card.Transform, "GameName", "", 26f, Color.White, new Vector2(0f, CardSize.Y * 0.5f - 28f), new Vector2(226f, 34f), outline: true);
+        ScreenKit.Label(card.Transform, "Caption", "MORE GAMES", 24f, ScreenKit.Reward, new Vector2(0f, -CardSize.Y * 0.5f + 22f), new Vector2(220f, 30f), outline: true);
+        Image frame = ScreenKit.Panel(card.Transform, "Frame", FrameSize, new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, -6f));
+        TextLabel name = ScreenKit.Label(card.Transform, "GameName", "", 26f, Color.White, new Vector2(0f, CardSize.Y * 0.5f - 28f), new Vector2(226f, 34f), outline: true);
 
         PromoModule module = root.AddComponent<PromoModule>();
         module.parentPromo = card.GameObject;

@@ -7,7 +7,7 @@ namespace CombineRush.Game.Save;
 /// paint, owned vehicles, the player's name and the sound and vibration settings. Every property reads and
 /// writes the run's <see cref="SaveStore"/> under a key of <see cref="SaveKeys"/>; every write saves the
 /// record at once and raises <see cref="Changed"/>, whichever way it came (through the profile or the
-/// store's static face). One per run, registered with the world's services.
+/// store's own names, <see cref="Data_LoaderController"/>). One per run, registered with the world's services.
 /// </summary>
 public sealed class Profile
 {

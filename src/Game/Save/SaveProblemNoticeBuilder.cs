@@ -1,7 +1,7 @@
 using System.Numerics;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
+using CombineRush.Game.Content;
 
 namespace CombineRush.Game.Save;
 
@@ -14,11 +14,11 @@ public static class SaveProblemNoticeBuilder
 
     public static SaveProblemNotice Build(World world)
     {
-        GameObject root = Canvas(world, ObjectName, sortOrder: 90);
-        var card = Panel(root.Transform, "Card", new Vector2(560f, 96f), new Color(0.1f, 0.1f, 0.14f, 0.88f), new Vector2(0f, 20f),
+        GameObject root = ScreenKit.Canvas(world, ObjectName, sortOrder: 90);
+        var card = ScreenKit.Panel(root.Transform, "Card", new Vector2(560f, 96f), new Color(0.1f, 0.1f, 0.14f, 0.88f), new Vector2(0f, 20f),
             anchor: new Vector2(0.5f, 0f), roundness: 0.25f);
-        Label(card.Transform, "Headline", Headline, 28f, Color.White, new Vector2(0f, -16f), new Vector2(540f, 36f), outline: true);
-        Label(card.Transform, "Detail", Detail, 22f, Color.FromBytes(255, 214, 120), new Vector2(0f, 22f), new Vector2(540f, 30f), outline: true);
+        ScreenKit.Label(card.Transform, "Headline", Headline, 28f, Color.White, new Vector2(0f, -16f), new Vector2(540f, 36f), outline: true);
+        ScreenKit.Label(card.Transform, "Detail", Detail, 22f, Color.FromBytes(255, 214, 120), new Vector2(0f, 22f), new Vector2(540f, 30f), outline: true);
         var notice = root.AddComponent<SaveProblemNotice>();
         notice.card = card.GameObject;
         card.GameObject.SetActive(false);

@@ -7,7 +7,7 @@ using CombineRush.Game.Settings;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
+using CombineRush.Game.Content;
 
 namespace CombineRush.Game.Services;
 
@@ -34,17 +34,17 @@ public static class BootSceneBuilder
         if (!PromoModule.Instance.IsAlive()) PromoPanelBuilder.Build(world);
         if (world.FindFirst<SaveProblemNotice>() is null) SaveProblemNoticeBuilder.Build(world);
 
-        GameObject screen = Canvas(world, "BootScreen", sortOrder: 0);
+        GameObject screen = ScreenKit.Canvas(world, "BootScreen", sortOrder: 0);
         // Everything fits 380 canvas pixels across, so a tall phone-shaped window shows it whole.
-        Label(screen.Transform, "Title", "COMBINE", 84f, Color.White, new Vector2(0f, -128f), new Vector2(380f, 96f), outline: true);
-        Label(screen.Transform, "Title2", "RUSH", 84f, Color.White, new Vector2(0f, -40f), new Vector2(380f, 96f), outline: true);
-        Label(screen.Transform, "Tagline", "Mow. Haul. Win!", 32f, Color.FromBytes(255, 246, 210),
+        ScreenKit.Label(screen.Transform, "Title", "COMBINE", 84f, Color.White, new Vector2(0f, -128f), new Vector2(380f, 96f), outline: true);
+        ScreenKit.Label(screen.Transform, "Title2", "RUSH", 84f, Color.White, new Vector2(0f, -40f), new Vector2(380f, 96f), outline: true);
+        ScreenKit.Label(screen.Transform, "Tagline", "Mow. Haul. Win!", 32f, Color.FromBytes(255, 246, 210),
             new Vector2(0f, 40f), new Vector2(380f, 44f), outline: true);
-        Image bar = Panel(screen.Transform, "LoadingBar", new Vector2(320f, 22f), BarBacking, new Vector2(0f, 110f), roundness: 0.5f);
-        Image fill = Panel(bar.Transform, "Fill", new Vector2(312f, 14f), BarFill, roundness: 0.5f);
+        Image bar = ScreenKit.Panel(screen.Transform, "LoadingBar", new Vector2(320f, 22f), BarBacking, new Vector2(0f, 110f), roundness: 0.5f);
+        Image fill = ScreenKit.Panel(bar.Transform, "Fill", new Vector2(312f, 14f), BarFill, roundness: 0.5f);
         fill.FillAmount = 0f;
         world.Tweens.Fill(fill, 1f, RemoteConfig.FallbackSeconds).SetEase(Platform.Tweens.Ease.Linear).SetOwner(screen);
-        Label(screen.Transform, "Loading", "Loading...", 26f, Color.White, new Vector2(0f, 150f), new Vector2(400f, 36f), outline: true);
+        ScreenKit.Label(screen.Transform, "Loading", "Loading...", 26f, Color.White, new Vector2(0f, 150f), new Vector2(400f, 36f), outline: true);
 
         world.CreateObject("RemoteConfig").AddComponent<RemoteConfig>();
     }

@@ -10,7 +10,7 @@ namespace CombineRush.Game.Services;
 /// <summary>
 /// The run's connections to its outside services. Made by the host (<see cref="Configure"/>) and handed to
 /// the world with the other run services; a world that was given none gets the memory-only defaults, which
-/// is also what tests read. <see cref="GameServices"/> is its static face.
+/// is also what tests read. <see cref="GameServices"/> is the facade the rest of the game calls.
 /// </summary>
 public sealed class OutsideServices
 {

@@ -7,7 +7,6 @@ using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Content.ScreenKit;
 
 namespace CombineRush.Game.Settings;
 
@@ -47,9 +46,9 @@ public static class SettingsPanelBuilder
         World world = canvas.GameObject.World;
         PlayerSettings settings = PlayerSettings.Of(world);
         // The veil is the root: while the panel is open the map underneath takes no presses.
-        Image root = Veil(canvas, "SettingsPanel");
-        Image card = Panel(root.Transform, "Card", new Vector2(1060f, 560f), Card, roundness: 0.05f);
-        Label(card.Transform, "Title", "Settings", 44f, Ink, new Vector2(0f, 48f), new Vector2(300f, 56f), anchor: new Vector2(0.5f, 0f));
+        Image root = ScreenKit.Veil(canvas, "SettingsPanel");
+        Image card = ScreenKit.Panel(root.Transform, "Card", new Vector2(1060f, 560f), ScreenKit.Card, roundness: 0.05f);
+        ScreenKit.Label(card.Transform, "Title", "Settings", 44f, ScreenKit.Ink, new Vector2(0f, 48f), new Vector2(300f, 56f), anchor: new Vector2(0.5f, 0f));
         SettingController controller = root.GameObject.AddComponent<SettingController>();
 
         Image sound = Column(card.Transform, "SoundAndPlay", "Sound and play", 6);
@@ -99,7 +98,7 @@ public static class SettingsPanelBuilder
         layout.bottom = Bottom;
 
         Action close = () => root.GameObject.SetActive(false);
-        Button closeButton = Button(card.Transform, "Close", "", Alarm, new Vector2(-40f, 40f), new Vector2(50f, 50f), close, Icons.Close);
+        Button closeButton = ScreenKit.Button(card.Transform, "Close", "", ScreenKit.Alarm, new Vector2(-40f, 40f), new Vector2(50f, 50f), close, Icons.Close);
         closeButton.Anchor = new Vector2(1f, 0f);
         root.GameObject.AddComponent<CloseOnBack>().close = close;
         FocusScope scope = root.GameObject.AddComponent<FocusScope>();
@@ -123,7 +122,7 @@ public static class SettingsPanelBuilder
     /// </summary>
     public static void AttachTo(Button button, Transform mapCanvas)
     {
-        GameObject screen = Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
+        GameObject screen = ScreenKit.Canvas(mapCanvas.GameObject.World, "SettingsScreen", CanvasOrder);
         SettingController panel = Build(screen.Transform);
         panel.GameObject.AddComponent<CoversBanner>();
         button.AddHandler(() => Open(panel));
@@ -149,8 +148,8 @@ public static class SettingsPanelBuilder
     private static Image Column(Transform card, string name, string header, int rows)
     {
         var top = new Vector2(0.5f, 0f);
-        Image column = Panel(card, name, new Vector2(ColumnWidth, HeaderHeight + rows * RowPitch), Color.Clear, anchor: top);
-        Label(column.Transform, "Header", header, 26f, Quiet, new Vector2(14f, 4f), new Vector2(ColumnWidth - 28f, 34f),
+        Image column = ScreenKit.Panel(card, name, new Vector2(ColumnWidth, HeaderHeight + rows * RowPitch), Color.Clear, anchor: top);
+        ScreenKit.Label(column.Transform, "Header", header, 26f, ScreenKit.Quiet, new Vector2(14f, 4f), new Vector2(ColumnWidth - 28f, 34f),
             anchor: new Vector2(0f, 0f), align: TextAlign.Left);
         return column;
     }
@@ -158,14 +157,14 @@ public static class SettingsPanelBuilder
     /// <summary>A row: a faint stripe with the setting's name and small print on the left; its control goes on the right.</summary>
     private static Transform Row(Transform column, string name, string label, string hint, ref float y)
     {
-        Image row = Panel(column, name + "Row", new Vector2(ColumnWidth, RowHeight), Stripe, new Vector2(0f, y), anchor: new Vector2(0.5f, 0f), roundness: 0.2f);
+        Image row = ScreenKit.Panel(column, name + "Row", new Vector2(ColumnWidth, RowHeight), Stripe, new Vector2(0f, y), anchor: new Vector2(0.5f, 0f), roundness: 0.2f);
         y += RowPitch;
         const float left = -ColumnWidth * 0.5f + 14f;
         const float labelWidth = 272f;
         bool hinted = hint.Length > 0;
-        Label(row.Transform, "Label", label, LabelSize, Ink, new Vector2(left + labelWidth * 0.5f, hinted ? -11f : 0f), new Vector2(labelWidth, 30f), align: TextAlign.Left);
+        ScreenKit.Label(row.Transform, "Label", label, LabelSize, ScreenKit.Ink, new Vector2(left + labelWidth * 0.5f, hinted ? -11f : 0f), new Vector2(labelWidth, 30f), align: TextAlign.Left);
         if (hinted)
-            Label(row.Transform, "Hint", hint, HintSize, Quiet, new Vector2(left + labelWidth * 0.5f, 15f), new Vector2(labelWidth, 22f), align: TextAlign.Left);
+            ScreenKit.Label(row.Transform, "Hint", hint, HintSize, ScreenKit.Quiet, new Vector2(left + labelWidth * 0.5f, 15f), new Vector2(labelWidth, 22f), align: TextAlign.Left);
         return row.Transform;
     }
 
@@ -180,16 +179,16 @@ public static class SettingsPanelBuilder
     private static (GameObject On, GameObject Off) Switch(Transform row, string name, Action toggle)
     {
         // Centred in the control area like the bars and choices, so Up / Down run straight down the column.
-        Button button = Button(row, name + "Button", "", Color.Clear, new Vector2(ControlCentre, 0f), ToggleSize, toggle);
-        GameObject on = Face(button.Transform, name + "On", "On", Go);
-        GameObject off = Face(button.Transform, name + "Off", "Off", Quiet);
+        Button button = ScreenKit.Button(row, name + "Button", "", Color.Clear, new Vector2(ControlCentre, 0f), ToggleSize, toggle);
+        GameObject on = Face(button.Transform, name + "On", "On", ScreenKit.Go);
+        GameObject off = Face(button.Transform, name + "Off", "Off", ScreenKit.Quiet);
         return (on, off);
     }
 
     private static GameObject Face(Transform button, string name, string text, Color colour)
     {
-        Image face = Panel(button, name, ToggleSize, colour, roundness: 0.5f);
-        Label(face.Transform, "State", text, 22f, Color.White, Vector2.Zero, ToggleSize - new Vector2(16f, 8f), outline: true);
+        Image face = ScreenKit.Panel(button, name, ToggleSize, colour, roundness: 0.5f);
+        ScreenKit.Label(face.Transform, "State", text, 22f, Color.White, Vector2.Zero, ToggleSize - new Vector2(16f, 8f), outline: true);
         return face.GameObject;
     }
 
@@ -214,22 +213,22 @@ public static class SettingsPanelBuilder
         slider.read = read;
         slider.write = write;
         // The buttons are for the pointer; keys and the pad move the bar itself with left / right.
-        Button(row, name + "Minus", "-", Quiet, new Vector2(ControlCentre - ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(-1), fontSize: 28f)
+        ScreenKit.Button(row, name + "Minus", "-", ScreenKit.Quiet, new Vector2(ControlCentre - ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(-1), fontSize: 28f)
             .Focusable = false;
-        Button(row, name + "Plus", "+", Quiet, new Vector2(ControlCentre + ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(1), fontSize: 28f)
+        ScreenKit.Button(row, name + "Plus", "+", ScreenKit.Quiet, new Vector2(ControlCentre + ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize, () => slider.Step(1), fontSize: 28f)
             .Focusable = false;
         Slider bar = row.GameObject.World.CreateObject(name + "Bar", row).AddComponent<Slider>();
         bar.Min = 0f;
         bar.Max = 100f;
         bar.Offset = new Vector2(ControlCentre, 12f);
         bar.Size = new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 16f, 14f);
-        bar.FillColor = Go;
+        bar.FillColor = ScreenKit.Go;
         bar.Interactable = true;
         bar.Step = 10f;
         bar.AddValueChangedHandler(v => slider.Set((int)MathF.Round(v)));
         bar.BackgroundColor = new Color(0.18f, 0.2f, 0.3f, 0.22f);
         slider.bar = bar;
-        slider.value = Label(row, name + "Value", "", 19f, Ink, new Vector2(ControlCentre, -12f), new Vector2(90f, 24f));
+        slider.value = ScreenKit.Label(row, name + "Value", "", 19f, ScreenKit.Ink, new Vector2(ControlCentre, -12f), new Vector2(90f, 24f));
     }
 
     private static Transform Choice(Transform column, string name, string label, string[] names, Func<int> read, Action<int> write, ref float y,
@@ -243,12 +242,12 @@ public static class SettingsPanelBuilder
         choice.read = read;
         choice.write = write;
         // The arrows are for the pointer; keys and the pad step the choice itself.
-        choice.previous = Button(choice.Transform, name + "Previous", "", Quiet, new Vector2(-ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize,
+        choice.previous = ScreenKit.Button(choice.Transform, name + "Previous", "", ScreenKit.Quiet, new Vector2(-ControlHalf + ArrowSize.X * 0.5f, 0f), ArrowSize,
             () => choice.Step(-1), Icons.ChevronLeft);
-        choice.next = Button(choice.Transform, name + "Next", "", Quiet, new Vector2(ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize,
+        choice.next = ScreenKit.Button(choice.Transform, name + "Next", "", ScreenKit.Quiet, new Vector2(ControlHalf - ArrowSize.X * 0.5f, 0f), ArrowSize,
             () => choice.Step(1), Icons.ChevronRight);
         choice.previous.Focusable = choice.next.Focusable = false;
-        choice.value = Label(choice.Transform, name + "Value", names[0], 22f, Ink, Vector2.Zero, new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 8f, 30f));
+        choice.value = ScreenKit.Label(choice.Transform, name + "Value", names[0], 22f, ScreenKit.Ink, Vector2.Zero, new Vector2(2f * ControlHalf - 2f * ArrowSize.X - 8f, 30f));
         return row;
     }
 }

@@ -57,7 +57,7 @@ public sealed class ReplayLibraryTests : IDisposable
 
         // A pipe would hang an ordinary open.
         string pipe = Path.Combine(root, "pipe.crreplay");
-        if (CombineRush.Tests.Shared.SpecialFiles.TryMakeFifo(pipe))
+        if (CombineRush.Tests.Shared.PlantedFiles.TryMakeFifo(pipe))
             Assert.Contains("not a plain file", Assert.Throws<ReplayFileException>(() => ReplayLibrary.Read(pipe)).Message);
     }
 }

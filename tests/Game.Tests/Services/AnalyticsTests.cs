@@ -153,7 +153,7 @@ public sealed class AnalyticsTests
     public void ServiceSettings_ThatIsAPipe_IsMovedAsideAndReadsAsDefaults()
     {
         using var folder = new ScratchFolder();
-        if (!CombineRush.Tests.Shared.SpecialFiles.TryMakeFifo(folder.File(ServiceSettings.FileName))) return;
+        if (!CombineRush.Tests.Shared.PlantedFiles.TryMakeFifo(folder.File(ServiceSettings.FileName))) return;
         var log = new List<string>();
 
         ServiceSettings settings = ServiceSettings.Load(folder.Path, log.Add);

@@ -109,7 +109,7 @@ public sealed class JsonLinesAnalyticsFileTests
         using var folder = new TempFolder();
         string victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        if (!SpecialFiles.TryLink(folder.File(linkedName), victim)) return;
+        if (!PlantedFiles.TryLink(folder.File(linkedName), victim)) return;
         var file = new JsonLinesAnalyticsFile(folder.Path, maxBytes: 400);
         AnalyticsService service = ServiceWith(file);
 

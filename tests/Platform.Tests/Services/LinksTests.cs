@@ -72,7 +72,7 @@ public sealed class LinksTests
     {
         using var folder = new TempFolder();
         string path = folder.File(InstalledGamesFile.FileName);
-        if (!(what == "fifo" ? SpecialFiles.TryMakeFifo(path) : SpecialFiles.TryLink(path, "/dev/zero"))) return;
+        if (!(what == "fifo" ? PlantedFiles.TryMakeFifo(path) : PlantedFiles.TryLink(path, "/dev/zero"))) return;
 
         Assert.False(new InstalledGamesFile(folder.Path).IsInstalled("com.maker.a"));
     }

@@ -157,7 +157,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         string victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        if (!SpecialFiles.TryLink(folder.File("remote-config.json.tmp"), victim)) return;
+        if (!PlantedFiles.TryLink(folder.File("remote-config.json.tmp"), victim)) return;
         server.Serve("/config.json", "{\"time_show_interstitial\": 45}");
         RemoteConfigService service = Service();
 
@@ -177,8 +177,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
         string path = folder.File("remote-config.json");
         bool planted = what switch
         {
-            "fifo" => SpecialFiles.TryMakeFifo(path),
-            "link to /dev/zero" => SpecialFiles.TryLink(path, "/dev/zero"),
+            "fifo" => PlantedFiles.TryMakeFifo(path),
+            "link to /dev/zero" => PlantedFiles.TryLink(path, "/dev/zero"),
             _ => WriteOversize(path),
         };
         if (!planted) return;

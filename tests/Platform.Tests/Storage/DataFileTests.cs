@@ -25,10 +25,10 @@ public sealed class DataFileTests : IDisposable
         File.WriteAllText(folder.File("other.json"), "{}");
         bool planted = what switch
         {
-            "fifo" => SpecialFiles.TryMakeFifo(path),
-            "link to /dev/zero" => SpecialFiles.TryLink(path, "/dev/zero"),
-            "link to /dev/urandom" => SpecialFiles.TryLink(path, "/dev/urandom"),
-            "link to a file" => SpecialFiles.TryLink(path, folder.File("other.json")),
+            "fifo" => PlantedFiles.TryMakeFifo(path),
+            "link to /dev/zero" => PlantedFiles.TryLink(path, "/dev/zero"),
+            "link to /dev/urandom" => PlantedFiles.TryLink(path, "/dev/urandom"),
+            "link to a file" => PlantedFiles.TryLink(path, folder.File("other.json")),
             "folder" => Directory.CreateDirectory(path).Exists,
             "over the cap" => Write(path, 101),
             "at the cap" => Write(path, 100),
@@ -59,7 +59,7 @@ public sealed class DataFileTests : IDisposable
         string path = folder.File("remote-config.json");
         string victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        if (!SpecialFiles.TryLink(path + linkedName, victim)) return;
+        if (!PlantedFiles.TryLink(path + linkedName, victim)) return;
 
         Assert.True(DataFileWriter.Replace(path, "new"u8).Ok);
 
@@ -91,7 +91,7 @@ public sealed class DataFileTests : IDisposable
         string path = folder.File("analytics.jsonl");
         string victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        if (!(what == "link" ? SpecialFiles.TryLink(path, victim) : SpecialFiles.TryMakeFifo(path))) return;
+        if (!(what == "link" ? PlantedFiles.TryLink(path, victim) : PlantedFiles.TryMakeFifo(path))) return;
 
         Assert.True(DataFileWriter.Append(path, "line\n"u8).Ok);
         Assert.True(DataFileWriter.Append(path, "more\n"u8).Ok);
@@ -106,7 +106,7 @@ public sealed class DataFileTests : IDisposable
         string path = folder.File("combine-rush.log");
         string victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        if (!SpecialFiles.TryLink(path, victim)) return;
+        if (!PlantedFiles.TryLink(path, victim)) return;
 
         using (FileStream stream = DataFileWriter.CreateFresh(path)) stream.Write(Encoding.UTF8.GetBytes("log"));
 

@@ -87,9 +87,9 @@ public sealed class SettingsFileEdgeTests : IDisposable
     {
         bool planted = what switch
         {
-            "fifo" => SpecialFiles.TryMakeFifo(SettingsPath),
+            "fifo" => PlantedFiles.TryMakeFifo(SettingsPath),
             "folder" => Directory.CreateDirectory(SettingsPath).Exists,
-            _ => SpecialFiles.TryLink(SettingsPath, what["link to ".Length..]),
+            _ => PlantedFiles.TryLink(SettingsPath, what["link to ".Length..]),
         };
         if (!planted) return;
 

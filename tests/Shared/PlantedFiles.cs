@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace CombineRush.Tests.Shared;
 
 /// <summary>Plants what a hostile user could leave in a data folder: pipes, links to devices, a full disk.</summary>
-public static class SpecialFiles
+public static class PlantedFiles
 {
     /// <summary>Makes a FIFO at <paramref name="path"/>; false where the system has none (Windows).</summary>
     public static bool TryMakeFifo(string path)
