@@ -83,13 +83,18 @@ public partial class StartSceneLevelController
         if (progress > 100) progress = 100;
     }
 
-    /// <summary>Reads the three fruit counters from the store.</summary>
+    /// <summary>
+    /// Reads the three fruit counters from the store. The first time in a run, the saved counts are also
+    /// taken as what the map showed last, so a fresh start announces no gain ("+N") that no match of this
+    /// run made.
+    /// </summary>
     private static void LoadCounters()
     {
         Profile profile = Profile.Current;
         fruit1 = profile.GetFruit(0);
         fruit2 = profile.GetFruit(1);
         fruit3 = profile.GetFruit(2);
+        if (!countersLoaded) (lastfruit1, lastfruit2, lastfruit3) = (fruit1, fruit2, fruit3);
         countersLoaded = true;
     }
 
