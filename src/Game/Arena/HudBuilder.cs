@@ -191,8 +191,8 @@ public static class HudBuilder
     /// </summary>
     private static string RowName(World world, LevelDesign design, int index)
     {
-        if (index == 0) return EnterNamePlayer.DefaultName;
         if (Party.PartyLineup.Of(world) is { } party && index < party.Seats.Count) return party.Seats[index].Name;
+        if (index == 0) return EnterNamePlayer.DefaultName;
         return index - 1 < design.Opponents.Count ? design.Opponents[index - 1].Name : "Rival " + index;
     }
 
