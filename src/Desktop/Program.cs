@@ -69,7 +69,7 @@ public static class Program
         Replay? watch = null;
         if (options.ReplayPath is { } replayPath)
         {
-            try { watch = ReplayLibrary.Read(replayPath); }
+            try { watch = ReplayFile.Load(replayPath); }
             catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
         }
         ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
