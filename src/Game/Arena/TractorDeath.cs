@@ -226,8 +226,8 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
                 if (playerDriver.IsAlive()) effects.StartRoutine(playerDriver!.ShakeCameraCo(WreckShakeDuration, WreckShakeAmplitude, ShakeFrequency));
             }
 
-            if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded() && UIManager.Instance.IsAlive())
-                UIManager.Instance!.ShowRevive();
+            if (UIManager.Instance.IsAlive() && UIManager.Instance!.ReviveAdvertReady())
+                UIManager.Instance.ShowRevive();
             else
                 playerDriver?.EndGame();
         }

@@ -197,14 +197,14 @@ public class PartyJoinTests
         }
 
         Press(InputSeat.KeysArrows);
-        Assert.False(join.start!.Interactable);
+        Assert.False(join.CanStart);
         join.Begin();
         Assert.False(played);
         Press(InputSeat.Pad3);
         Press(InputSeat.KeysArrows);
         Assert.Equal(new[] { InputSeat.Pad3 }, join.Joined);
         Press(InputSeat.KeysArrows);
-        Assert.True(join.start.Interactable);
+        Assert.True(join.CanStart);
 
         join.Begin();
         Assert.True(played);
