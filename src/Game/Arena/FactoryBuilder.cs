@@ -142,6 +142,10 @@ public static class FactoryBuilder
         edge.Sprite = Icons.Circle;
         edge.Size = new Vector2(TankMarkSize - 6f, TankMarkSize - 6f);
         edge.Color = Color.FromBytes(26, 30, 50);
-        PlayerMarks.AddIcon(holder.Transform, playerIndex, Vector2.Zero, TankMarkSize * 0.55f);
+        // Not a "ColourMark": those come and go with the colour-blind setting; this one always stands.
+        Image shape = holder.World.CreateObject("Shape", holder.Transform).AddComponent<Image>();
+        shape.Sprite = PlayerMarks.IconFor(playerIndex);
+        shape.Size = new Vector2(TankMarkSize * 0.55f, TankMarkSize * 0.55f);
+        shape.Color = Color.White;
     }
 }

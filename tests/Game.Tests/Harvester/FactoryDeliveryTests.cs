@@ -38,7 +38,7 @@ public class FactoryDeliveryTests
         {
             Transform mark = factory.Find("TankMark" + p)!;
             Assert.True(mark.GameObject.GetComponent<Platform.Interface.Canvas>()!.WorldSpace);
-            Platform.Interface.Image shape = mark.Find("ColourMark")!.GameObject.GetComponent<Platform.Interface.Image>()!;
+            Platform.Interface.Image shape = mark.Find("Shape")!.GameObject.GetComponent<Platform.Interface.Image>()!;
             Assert.Equal(PlayerMarks.IconFor(p), shape.Sprite);
             shapes.Add(shape.Sprite);
             // Under its own tank.
