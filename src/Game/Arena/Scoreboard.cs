@@ -202,15 +202,21 @@ public class Scoreboard : Component, ILateUpdate
         Widget? row = playerScores[i];
         Widget? anchor = podiumTransforms[podiumPlacements[i]];
         if (!row.IsAlive() || !anchor.IsAlive()) return;
-        // A row at rest on its anchor would only be told to stay there for a second.
-        if (!(lastMoves[i]?.IsActive ?? false) && row!.Offset == anchor!.Offset) return;
-        var move = new RowMove(row!, anchor!.Offset);
+        Vector2 target = anchor!.Offset;
+        bool moving = lastMoves[i]?.IsActive ?? false;
+        // A row at rest on its anchor would only be told to stay there for a second, and a row on its way
+        // to it already keeps its move: a harvester unloading re-ranks fifty times a second.
+        if (moving ? lastTargets[i] == target : row!.Offset == target) return;
+        var move = new RowMove(row!, target);
+        lastTargets[i] = target;
         lastMoves[i] = World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
             .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
     }
 
-    // The newest move of each row: while one runs, the row is on its way and a new move takes over from it.
+    // The newest move of each row and where it goes: while one runs, the row is on its way and a move to
+    // another anchor takes over from it.
     private readonly Tween?[] lastMoves = new Tween?[Rows];
+    private readonly Vector2[] lastTargets = new Vector2[Rows];
     private readonly List<PlacementPass> passes = new();
 
     /// <summary>

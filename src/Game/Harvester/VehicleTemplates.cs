@@ -74,13 +74,17 @@ public static class VehicleTemplates
         driver.layerBorder = LayerMask.Of(Layers.Border);
         // Tuned so an idle harvester heading straight at the fence still turns away in time.
         driver.speedBorderRotation = 0.1f;
-        driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
-        driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
-        driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));
+        (driver.forward, driver.left, driver.right) = AddBorderSensors(body);
         BuildPlayerRing(body);
         // The player's chosen paint, on every spawn: the match, a revive, the garage's stand.
         Shop.PaintVariants.Attach(root);
     }
+
+    /// <summary>The three points a driver casts its fence rays from: ahead, and 45° to each side.</summary>
+    internal static (Transform Forward, Transform Left, Transform Right) AddBorderSensors(Transform body) => (
+        Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f)),
+        Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f)),
+        Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f)));
 
     /// <summary>The moving body with everything a harvester carries; wires the load counter's scene data.</summary>
     internal static Transform BuildBody(GameObject root, VehicleLook look, CargoController cargo, int playerIndex,
@@ -134,6 +138,7 @@ public static class VehicleTemplates
         cargo.initialCargoSpawnPosition = hitch;
         cargo.meshRenderer = chassis;
         cargo.arrowFactory = arrow;
+        cargo.guideToFactory = playerIndex == 0;
         BuildLabels(body, cargo, playerIndex);
         if (Settings.PlayerSettings.Of(world).ColourMarks)
         {
@@ -172,7 +177,7 @@ public static class VehicleTemplates
     /// A white ring on the ground round the player's harvester, whatever its paint: no computer harvester
     /// has one. Segments of a flat band, lying just over the grass, drawn without shading.
     /// </summary>
-    private static void BuildPlayerRing(Transform body)
+    internal static GameObject BuildPlayerRing(Transform body)
     {
         const int segments = 20;
         const float radius = 2.4f;
@@ -188,6 +193,7 @@ public static class VehicleTemplates
         }
         // Only a harvester spawned into a match shows it; the garage's turntable keeps it hidden.
         ring.SetActive(false);
+        return ring;
     }
 
     /// <summary>The arrow over the harvester that points the player to the factory (its model points along +x).</summary>
@@ -251,7 +257,8 @@ public static class VehicleTemplates
         cargo.sliderLevel = fill;
 
         float levelUpAt = -64f;
-        if (playerIndex == 0)
+        // In a party every person's harvester is somebody's: names tell them apart, not "YOU".
+        if (playerIndex == 0 && Party.PartyLineup.Of(world) is null)
         {
             // "YOU" on a white tag over the name: the player's own harvester at a glance, in any paint.
             GameObject tag = world.CreateObject("YouTag", canvasObject.Transform);
