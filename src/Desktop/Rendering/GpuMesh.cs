@@ -47,6 +47,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int TriangleCount { get; }
     public uint VertexArray => vao;
 
+    /// <summary>The mesh's list in the frame's instance batch, given by the batch on first use; -1 before.</summary>
+    public int BatchSlot { get; set; } = -1;
+
     public void Dispose()
     {
         Rlgl.UnloadVertexArray(vao);

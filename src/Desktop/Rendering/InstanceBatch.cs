@@ -45,7 +45,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private readonly LitShader? shader;
     private readonly RenderStats stats;
     private readonly List<GpuMesh> meshes = new();
-    private readonly Dictionary<GpuMesh, int> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<Instance>> opaque = new();
     private readonly List<(GpuMesh Mesh, Instance Instance)> ground = new();
     private readonly List<(GpuMesh Mesh, Instance Instance)> shadows = new();
@@ -75,10 +74,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public void AddOpaque(GpuMesh mesh, in Instance instance)
     {
-        if (!slots.TryGetValue(mesh, out int slot))
+        int slot = mesh.BatchSlot;
+        if (slot < 0)
         {
+            // A mesh is drawn by one batch only: the slot it keeps saves a look-up per instance.
             slot = meshes.Count;
-            slots[mesh] = slot;
+            mesh.BatchSlot = slot;
             meshes.Add(mesh);
             opaque.Add(new List<Instance>());
         }
