@@ -64,11 +64,12 @@ public static class Program
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
         run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
+        if (options.MatchSeconds is int seconds) run.Set(new CombineRush.Game.Arena.MatchLength(seconds));
 
         Replay? watch = null;
         if (options.ReplayPath is { } replayPath)
         {
-            try { watch = ReplayLibrary.Read(replayPath); }
+            try { watch = ReplayFile.Load(replayPath); }
             catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
         }
         ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;

@@ -92,7 +92,7 @@ public static class MatchRunner
             int activityBefore = Activity(cargos);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            world.Step(playback is not null ? playback.NextFrameTime : options.FrameTime);
+            world.Step(playback is not null ? playback.TakeFrame() : options.FrameTime);
             long end = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             if (frames >= options.WarmupFrames)

@@ -93,22 +93,14 @@ public static class Program
         Replay replay;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) throw new ReplayFileException($"There is no file {path}.");
-            if (file.Length > ReplayFile.MaxBytes) throw new ReplayFileException($"This replay file is too large ({file.Length / 1024} KB; at most {ReplayFile.MaxBytes / 1024} KB).");
-            replay = ReplayFile.Read(File.ReadAllBytes(path));
+            replay = ReplayFile.Load(path);
         }
         catch (ReplayFileException ex)
         {
             Console.Error.WriteLine($"HeadlessMatch: {path}: {ex.Message}");
             return ExitUsage;
         }
-        LevelDesign? design = Levels.Find(replay.Level);
-        if (design is null)
-        {
-            Console.Error.WriteLine($"HeadlessMatch: {path}: this replay is of a level this game does not have ({replay.Level}).");
-            return ExitUsage;
-        }
+        LevelDesign design = Levels.Find(replay.Level)!;
         var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = design, Replay = replay });
         if (summary.Divergence is not null)
         {

@@ -132,16 +132,16 @@ internal sealed class InterfaceRenderer : IDisposable
 
     /// <summary>
     /// The keyboard and pad focus: a pulsing ring around the focused control, over everything, with the
-    /// key or pad button that presses it on a tag at its top right.
+    /// key or pad button that presses it on a tag on its top edge (<see cref="FocusRingShape"/>).
     /// </summary>
     private void DrawFocusRing(FocusNavigator focus, Vector2 screen, double time)
     {
         if (!focus.RingVisible || focus.Focused is not { } widget || !widget.TryGetScreenRect(screen, out ScreenRect rect)) return;
-        float unit = MathF.Max(0.75f, MathF.Min(screen.X / 1280f * 1.4f, screen.Y / 720f));
+        float unit = FocusRingShape.Unit(screen);
         float pulse = 0.5f + 0.5f * MathF.Sin((float)(time % 1000.0) * 6f);
-        float grow = (4f + 2.5f * pulse) * unit;
-        float thick = 3.5f * unit;
-        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        float thick = FocusRingShape.Thickness(screen);
+        ScreenRect r = FocusRingShape.Ring(rect, screen, pulse);
+        var ring = new Rectangle(r.X, r.Y, r.Width, r.Height);
         float roundness = MathF.Min(1f, 24f * unit / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)) * 2f);
         var shadow = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2f * thick, ring.Height + 2f * thick);
         Raylib.DrawRectangleRoundedLinesEx(shadow, roundness, 12, thick * 0.9f, ToRaylib(RingShadow));
@@ -150,12 +150,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
         if (widget is Slider) return; // moved with left / right, not pressed
         string hint = ButtonNames.Confirm(focus.Device);
-        float height = 24f * unit;
-        float width = MathF.Max(height, (hint.Length * 10f + 14f) * unit);
-        // On the ring's top right corner, kept inside the window.
-        float tagX = MathF.Min(ring.X + ring.Width - width * 0.75f, screen.X - width - 2f * unit);
-        float tagY = MathF.Max(ring.Y - height * 0.55f, 2f * unit);
-        var tag = new ScreenRect(tagX, tagY, width, height);
+        // The ring's place, not its pulse, decides the tag's: it stays put while the ring breathes.
+        ScreenRect tag = FocusRingShape.Tag(FocusRingShape.Ring(rect, screen, 0.5f), hint, screen);
         Panel(new ScreenRect(tag.X - unit * 1.5f, tag.Y - unit * 1.5f, tag.Width + unit * 3f, tag.Height + unit * 3f), 0.5f, RingShadow);
         Panel(tag, 0.5f, RingColor);
         DrawLabel(hint, tag, 17f * unit, OutlineColor, TextAlign.Center, outline: false);

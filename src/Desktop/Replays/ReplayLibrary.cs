@@ -81,20 +81,6 @@ public sealed class ReplayLibrary
         }
     }
 
-    /// <summary>Reads a replay file, refusing a link, a pipe or device, a file over the size cap and anything <see cref="ReplayFile"/> refuses.</summary>
-    public static Replay Read(string path)
-    {
-        DataFileRead read = DataFileReader.Read(path, ReplayFile.MaxBytes);
-        return read.Status switch
-        {
-            DataFileReadStatus.Ok => ReplayFile.Read(read.Bytes),
-            DataFileReadStatus.Missing => throw new ReplayFileException("There is no replay file by this name."),
-            DataFileReadStatus.NotRegular => throw new ReplayFileException($"This is not a plain file: {read.Problem}; replays are read only from plain files."),
-            DataFileReadStatus.TooLarge => throw new ReplayFileException($"This replay file is too large (at most {ReplayFile.MaxBytes / 1024} KB)."),
-            _ => throw new ReplayFileException($"Cannot read it: {read.Problem}"),
-        };
-    }
-
     private static bool IsWin(string path) => Path.GetFileNameWithoutExtension(path).Contains("-win", StringComparison.Ordinal);
 
     private static bool IsLink(string path)

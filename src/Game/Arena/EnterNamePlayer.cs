@@ -36,6 +36,8 @@ public class EnterNamePlayer : Component
     /// </summary>
     protected override void Start()
     {
+        // A party's first seat plays under the name its person chose; the saved name stays as it is.
+        if (Party.PartyLineup.Of(World) is not null) return;
         Profile profile = Profile.Of(World);
         if (!profile.HasPlayerName)
         {

@@ -45,6 +45,7 @@ public static class HudBuilder
 
     private const float IconSize = 50f;
     private const float IconStride = 56f;
+    private const float PauseButtonSize = 56f;
 
     private static readonly Color Backing = new(0f, 0f, 0f, 0.32f);
     private static readonly Color[] RankColours =
@@ -66,7 +67,7 @@ public static class HudBuilder
         GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
         TimeHandler timer = BuildTimer(startScreen.Transform, scoreboard);
         BuildFruitTally(startScreen.Transform, design);
-        BuildHint(startScreen.Transform);
+        GameObject hint = BuildHint(startScreen.Transform);
 
         // The player's row shows the saved name, which is what the timer compares the winner with; on a
         // first run this saves the default "Player" that the row already shows.
@@ -77,7 +78,33 @@ public static class HudBuilder
         world.CreateObject("Wallet").AddComponent<MoneyManager>();
 
         UIManager screens = ResultScreenBuilder.Build(world, startScreen, scoreboard, timer);
-        PauseCardBuilder.Build(world, screens);
+        MatchPause pause = PauseCardBuilder.Build(world, screens);
+        pause.matchHint = hint;
+        BuildPauseButton(startScreen.Transform, pause);
+    }
+
+    /// <summary>The pause button's object.</summary>
+    public const string PauseButtonName = "PauseButton";
+
+    /// <summary>
+    /// Pause for the mouse: a small square button at the right, under the timer and the fruit kinds, where
+    /// neither the score nor the clock is and the field rarely matters. Keys and the pad pause with
+    /// their own buttons, so it takes no keyboard focus (the arrows steer).
+    /// </summary>
+    private static void BuildPauseButton(Transform hud, MatchPause pause)
+    {
+        Button button = hud.GameObject.World.CreateObject(PauseButtonName, hud).AddComponent<Button>();
+        button.Anchor = new Vector2(1f, 0f);
+        button.Pivot = new Vector2(1f, 0f);
+        button.Offset = new Vector2(-Margin, Margin + TimerHeight + Padding + IconSize + Padding * 2f + Padding);
+        button.Size = new Vector2(PauseButtonSize, PauseButtonSize);
+        button.Sprite = Icons.Pause;
+        button.Color = Color.FromBytes(70, 150, 220);
+        button.Focusable = false;
+        button.CoversWorldLabels = true;
+        PauseButton pauser = button.GameObject.AddComponent<PauseButton>();
+        pauser.pause = pause;
+        pauser.button = button;
     }
 
     /// <summary>A red tint over the whole screen, invisible until the player's harvester is hit.</summary>
@@ -164,8 +191,8 @@ public static class HudBuilder
     /// </summary>
     private static string RowName(World world, LevelDesign design, int index)
     {
-        if (index == 0) return EnterNamePlayer.DefaultName;
         if (Party.PartyLineup.Of(world) is { } party && index < party.Seats.Count) return party.Seats[index].Name;
+        if (index == 0) return EnterNamePlayer.DefaultName;
         return index - 1 < design.Opponents.Count ? design.Opponents[index - 1].Name : "Rival " + index;
     }
 
@@ -251,7 +278,7 @@ public static class HudBuilder
     public const string HintName = "MatchHint";
 
     /// <summary>How to play, at the foot of the screen for the first seconds of every match.</summary>
-    private static void BuildHint(Transform hud)
+    private static GameObject BuildHint(Transform hud)
     {
         GameObject hint = hud.GameObject.World.CreateObject(HintName, hud);
         Image backing = hint.AddComponent<Image>();
@@ -274,6 +301,7 @@ public static class HudBuilder
         FadeAfter fade = hint.AddComponent<FadeAfter>();
         fade.delay = HintSeconds;
         fade.duration = HintFadeSeconds;
+        return hint;
     }
 
     private static Image TopLeft(Image image, Vector2 offset, Vector2 size)

@@ -29,7 +29,12 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
     /// <summary>The settings panel the card's Settings button opens.</summary>
     public SettingController? settings;
 
+    /// <summary>The how-to-play hint at the foot of the screen: the card would cover it, and names the keys itself.</summary>
+    public GameObject? matchHint;
+
     public bool IsPaused { get; private set; }
+
+    private bool hintWasShown;
 
     private readonly List<SoundLoop> silenced = new();
 
@@ -65,6 +70,8 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
         IsPaused = true;
         World.Time.TimeScale = 0f;
         HoldSounds(true);
+        hintWasShown = matchHint.IsAlive() && matchHint!.ActiveSelf;
+        if (hintWasShown) matchHint!.SetActive(false);
         card?.SetActive(true);
     }
 
@@ -74,6 +81,8 @@ public sealed class MatchPause : Component, IFrameUpdate, IFocusHandler
         IsPaused = false;
         CloseSettings();
         card?.SetActive(false);
+        if (hintWasShown && matchHint.IsAlive()) matchHint!.SetActive(true);
+        hintWasShown = false;
         HoldSounds(false);
         World.Time.TimeScale = 1f;
     }

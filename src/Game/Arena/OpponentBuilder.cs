@@ -26,7 +26,7 @@ public static class OpponentBuilder
             if (opponent.SpawnPoint < 0 || opponent.SpawnPoint >= design.SpawnPoints.Count) continue;
             int index = i + 1;
             Template template = party is not null && index < party.Seats.Count
-                ? ComputerHarvester.CreateDriven(party.Seats[index], index)
+                ? PartyHarvester.Create(party.Seats[index], index)
                 : ComputerHarvester.Create(opponent.Name, index);
             world.Spawn(template, design.SpawnPoints[opponent.SpawnPoint], Geometry.Yaw(opponent.Heading));
         }

@@ -41,7 +41,8 @@ public class RespawnController : Component
         if (SpawnCount++ == 0 && LevelController.Instance.IsAlive()) LevelController.Instance!.ClearFruit();
         if (pointRespawn.Count == 0 || !pointRespawn[0].IsAlive()) return;
 
-        GameObject harvester = World.Spawn(EquippedVehicle.Template, pointRespawn[0].Position, Quaternion.Identity);
+        GameObject harvester = Party.PartyVehicles.SpawnFirstSeat(World, pointRespawn[0].Position)
+            ?? World.Spawn(EquippedVehicle.Template, pointRespawn[0].Position, Quaternion.Identity);
         harvester.Transform.FindDeep(Harvester.VehicleTemplates.PlayerRingName)?.GameObject.SetActive(true);
         if (virtualCamera.IsAlive() && harvester.Transform.ChildCount > 0)
         {

@@ -25,10 +25,13 @@ public class ResultPlace : Component
         if (Match.Of(World).Party && scoreboard.IsAlive())
         {
             label.Text = Standings(scoreboard!);
-            // Nothing to double and no recording to watch after a party.
+            // Nothing to double and no recording to watch after a party, and the names were chosen before it.
             Transform? card = Transform.Parent;
             card?.Find("WatchReplay")?.GameObject.SetActive(false);
             card?.Find("DoubleCoins")?.GameObject.SetActive(false);
+            card?.Find("NameCaption")?.GameObject.SetActive(false);
+            card?.Find("NameField")?.GameObject.SetActive(false);
+            World.Log.Log("party result: " + label.Text);
         }
         else if (timer.IsAlive() && timer!.EndedByWreck)
         {

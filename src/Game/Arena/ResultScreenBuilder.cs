@@ -69,7 +69,7 @@ public static class ResultScreenBuilder
         Image picture = ScreenKit.Panel(badge, "Picture", new Vector2(88f, 88f), Color.White, sprite: DefaultSprite);
 
         TextLabel title = ScreenKit.Label(card, "Title", "Match Over", 56f, ScreenKit.Ink, new Vector2(0f, 70f), new Vector2(560f, 64f), anchor: new Vector2(0.5f, 0f));
-        ResultPlace place = ScreenKit.Label(card, "Place", "", 28f, ScreenKit.Quiet, new Vector2(0f, 134f), new Vector2(560f, 34f), anchor: new Vector2(0.5f, 0f))
+        ResultPlace place = ScreenKit.Label(card, "Place", "", 28f, ScreenKit.Quiet, new Vector2(0f, 136f), new Vector2(560f, 34f), anchor: new Vector2(0.5f, 0f))
             .GameObject.AddComponent<ResultPlace>();
         place.scoreboard = scoreboard;
         place.timer = timer;
@@ -161,10 +161,11 @@ public static class ResultScreenBuilder
 
     private static TextLabel BuildLoseRibbon(Transform canvas, UIManager manager)
     {
-        // Over the card's title (the card is centred 24 px low, its title 70 px below its top).
-        float titleY = 24f - CardSize.Y * 0.5f + 70f + 32f;
-        Image ribbon = ScreenKit.Panel(canvas, "LosePanel", new Vector2(600f, 76f), ScreenKit.Alarm, new Vector2(0f, titleY), roundness: 0.2f);
-        TextLabel text = ScreenKit.Label(ribbon.Transform, "Text", "Not First This Time", 46f, Color.White, Vector2.Zero, new Vector2(580f, 70f), outline: true);
+        // Over the card's title (the card is centred 24 px low, its title 70 px below its top), ending
+        // a few pixels above the place line under it.
+        float titleY = 24f - CardSize.Y * 0.5f + 70f + 28f;
+        Image ribbon = ScreenKit.Panel(canvas, "LosePanel", new Vector2(600f, 60f), ScreenKit.Alarm, new Vector2(0f, titleY), roundness: 0.2f);
+        TextLabel text = ScreenKit.Label(ribbon.Transform, "Text", "Not First This Time", 42f, Color.White, Vector2.Zero, new Vector2(580f, 56f), outline: true);
         ribbon.GameObject.AddComponent<StayRightOf>().leftEdge = ScoreboardRight - (ribbon.Size.X - CardSize.X) * 0.5f;
         manager.losePanel = ribbon.GameObject;
         ribbon.GameObject.SetActive(false);

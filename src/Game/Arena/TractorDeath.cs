@@ -3,7 +3,9 @@ using System.Numerics;
 using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Audio;
+using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Physics;
@@ -179,15 +181,33 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
         else collider!.Enabled = false;
     }
 
+    /// <summary>Shakes the rig for <paramref name="duration"/> seconds of game time (not at all with reduced motion), then stills it.</summary>
+    private static IEnumerator ShakeCamera(World world, CameraNoise noise, float duration, float amplitude, float frequency)
+    {
+        if (!PlayerSettings.Of(world).ReducedMotion)
+        {
+            noise.AmplitudeGain = amplitude;
+            noise.FrequencyGain = frequency;
+        }
+        yield return new WaitForSeconds(duration);
+        noise.AmplitudeGain = 0f;
+        noise.FrequencyGain = 0f;
+    }
+
     private void DeathCheck()
     {
         Match match = Match.Of(World);
         if (match.Party && cargoController is not null && match.IsHuman(cargoController.playerIndex))
         {
             // In a party a wreck takes that harvester out of the match; the others play on to the clock,
-            // and the match ends when nobody is left driving.
+            // and the match ends when nobody is left driving. Whoever's it was, the shared screen flashes
+            // and shakes as it does for the player's wreck.
             EffectsManager? effects = EffectsManager.Instance.IsAlive() ? EffectsManager.Instance : null;
+            effects?.DamageTractor(Transform.Position);
             effects?.LoadLost(Transform.Position, TakeLoad());
+            effects?.FlashScreen();
+            if (effects is not null && World.FindFirst<VirtualCamera>()?.Noise is { } noise)
+                effects.StartRoutine(ShakeCamera(World, noise, WreckShakeDuration, WreckShakeAmplitude, ShakeFrequency));
             if (match.SitOut(cargoController.playerIndex))
                 World.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>()?.EndGame(true);
         }
@@ -206,8 +226,8 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
                 if (playerDriver.IsAlive()) effects.StartRoutine(playerDriver!.ShakeCameraCo(WreckShakeDuration, WreckShakeAmplitude, ShakeFrequency));
             }
 
-            if (ADSManager.Instance.IsAlive() && ADSManager.Instance!.IsRewardLoaded() && UIManager.Instance.IsAlive())
-                UIManager.Instance!.ShowRevive();
+            if (UIManager.Instance.IsAlive() && UIManager.Instance!.ReviveAdvertReady())
+                UIManager.Instance.ShowRevive();
             else
                 playerDriver?.EndGame();
         }

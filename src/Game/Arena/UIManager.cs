@@ -89,6 +89,15 @@ public class UIManager : Component
     private Match? match;
     private Action<Match>? showOutcome;
 
+    /// <summary>
+    /// Raised as each <see cref="ReviveStep"/> takes effect: an advert found ready at a wreck, and the
+    /// player's answer once it has been carried out. A replay records them.
+    /// </summary>
+    internal event Action<ReviveStep>? ReviveStepTaken;
+
+    /// <summary>Stands in for the advert manager when a wreck asks whether an advert is ready (a replay answers as recorded).</summary>
+    internal Func<bool>? reviveAdvertSource;
+
     /// <summary>The match these screens show.</summary>
     public Match Match => match ??= Match.Of(World);
 
@@ -185,6 +194,14 @@ public class UIManager : Component
         World.Time.TimeScale = 0f;
     }
 
+    /// <summary>Whether a wreck can be offered a revive now: a rewarded advert is ready.</summary>
+    public bool ReviveAdvertReady()
+    {
+        bool ready = reviveAdvertSource?.Invoke() ?? RewardLoaded();
+        if (ready) ReviveStepTaken?.Invoke(ReviveStep.AdvertReady);
+        return ready;
+    }
+
     /// <summary>A wreck: offers a revive, or ends the match as lost if this match already had one.</summary>
     public void ShowRevive()
     {
@@ -196,7 +213,15 @@ public class UIManager : Component
             return;
         }
         ReviveOffered = true;
-        StartRoutine(OfferReviveLater());
+        // A replay shows no offer: the answer comes from the recording, at the frame it was given.
+        if (!Replays.ReplaySession.Of(World).IsWatching) StartRoutine(OfferReviveLater());
+    }
+
+    /// <summary>Carries out an answer to the revive offer as the player gave it; for a replay.</summary>
+    internal void AnswerRevive(bool revive)
+    {
+        if (revive) GrantRevive();
+        else DontRevive();
     }
 
     /// <summary>The revive panel's accept button: asks for the rewarded advert that pays for the revive.</summary>
@@ -212,10 +237,12 @@ public class UIManager : Component
     public void DontRevive()
     {
         if (isRewarded) return;
+        bool offered = ReviveOffered;
         ReviveOffered = false;
         World.Time.TimeScale = 1f;
         EndMatchAsLost();
         revivePanel?.SetActive(false);
+        if (offered) ReviveStepTaken?.Invoke(ReviveStep.Declined);
     }
 
     /// <summary>The double-coins button: asks for the rewarded advert that pays the coins a second time.</summary>
@@ -317,10 +344,12 @@ public class UIManager : Component
         if (RespawnController.Instance.IsAlive()) RespawnController.Instance!.SpawnPlayer();
         revivePanel?.SetActive(false);
         ReviveOffered = false;
-        StartSceneLevelController.conti += 1;
+        // A replay's revive is not one of this run's.
+        if (!Replays.ReplaySession.Of(World).IsWatching) StartSceneLevelController.conti += 1;
         Match.Revives++;
         World.Time.TimeScale = 1f;
         isRewarded = true;
+        ReviveStepTaken?.Invoke(ReviveStep.Revived);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ using CombineRush.Platform.Input;
 namespace CombineRush.Game.Diagnostics;
 
 /// <summary>
-/// Party scenes for looking at by eye: the join card on the map with two people joined
+/// Party scenes for looking at by eye: the join card on the map with four people joined
 /// ("preview-party-join"), a match of two and of four people driving apart ("preview-party-2",
 /// "preview-party-4"), and a party's result card ("preview-party-result").
 /// </summary>
@@ -31,9 +31,14 @@ public static class PartyPreview
         world.Scenes.Add(Result, w => Party(w, 3, result: true));
     }
 
+    /// <summary>What the previews' people chose: a vehicle each, and a name of their own for two of them.</summary>
+    private static readonly string[] Vehicles = { "classic", "meadow", "tiger", "golden" };
+    private static readonly string[] Names = { "Player 1", "Ace", "Player 3", "Turbo" };
+
     private static void Party(World world, int people, bool result)
     {
-        PartyLineup.Begin(world, PartyLineup.Default(people));
+        PartyLineup.Begin(world, new PartyLineup(Enumerable.Range(0, people)
+            .Select(i => new PartySeat((InputSeat)i, Names[i], Vehicles[i])).ToArray()));
         LevelBuilder.Build(world, Levels.Meadow);
         DriveApart drive = world.CreateObject("Preview").AddComponent<DriveApart>();
         drive.people = people;
@@ -47,10 +52,14 @@ public static class PartyPreview
             var found = new List<PartyJoin>();
             World.FindAll(found, includeInactive: true);
             if (found.Count == 0) return;
+            // A garage with a few vehicles, four people joined, two of them with names of their own.
+            Save.Profile profile = Save.Profile.Of(World);
+            foreach (string id in Vehicles) profile.SetOwned(id);
             PartyJoin join = found[0];
             join.Open();
-            join.Toggle(InputSeat.KeysWasd);
-            join.Toggle(InputSeat.Pad1);
+            foreach (InputSeat seat in new[] { InputSeat.KeysWasd, InputSeat.KeysArrows, InputSeat.Pad1, InputSeat.Pad2 }) join.Toggle(seat);
+            join.StepName(1, 1);
+            join.SetName(3, "Turbo");
         }
     }
 

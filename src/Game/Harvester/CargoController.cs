@@ -81,7 +81,9 @@ public class CargoController : Component, IFrameUpdate
     protected override void Awake()
     {
         HarvesterRoster.Of(World).Join(this);
-        if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
+        if (playerIndex == 0 && playerName is not null && Party.PartyLineup.Of(World) is { } party)
+            playerName.Text = party.Seats[0].Name;
+        else if (playerIndex == 0 && playerName is not null && Profile.Of(World).HasPlayerName)
             playerName.Text = Profile.Of(World).PlayerName;
 
         lastCargoSpawned = null;

@@ -1,6 +1,5 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
-using CombineRush.Game.Party;
 using CombineRush.Platform.Animation;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Mathematics;
@@ -31,21 +30,6 @@ public static class ComputerHarvester
     /// <summary>A computer harvester for player index 1..3 with <paramref name="name"/> over it.</summary>
     public static Template Create(string name, int playerIndex) =>
         new("ComputerHarvester" + playerIndex, root => Build(root, name, playerIndex));
-
-    /// <summary>The same harvester for player index 1..3 of a party, driven by that seat's device instead of an agent.</summary>
-    public static Template CreateDriven(PartySeat seat, int playerIndex) =>
-        new("PartyHarvester" + playerIndex, root => BuildDriven(root, seat, playerIndex));
-
-    private static void BuildDriven(GameObject root, PartySeat seat, int playerIndex)
-    {
-        PartyDriver driver = root.AddComponent<PartyDriver>();
-        driver.seat = seat.Device;
-        CargoController cargo = root.AddComponent<CargoController>();
-        root.AddComponent<Animator>();
-        driver.body = VehicleTemplates.BuildBody(root, LookFor(playerIndex), cargo, playerIndex);
-        if (cargo.playerName is not null) cargo.playerName.Text = seat.Name;
-        cargo.arrowFactory?.SetActive(false);
-    }
 
     public static VehicleLook LookFor(int playerIndex) =>
         new("Computer" + playerIndex, Palette.ForPlayer(playerIndex), Color.FromBytes(250, 250, 245), Palette.Metal);

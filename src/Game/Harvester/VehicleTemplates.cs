@@ -74,13 +74,17 @@ public static class VehicleTemplates
         driver.layerBorder = LayerMask.Of(Layers.Border);
         // Tuned so an idle harvester heading straight at the fence still turns away in time.
         driver.speedBorderRotation = 0.1f;
-        driver.forward = Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f));
-        driver.left = Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f));
-        driver.right = Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f));
+        (driver.forward, driver.left, driver.right) = AddBorderSensors(body);
         BuildPlayerRing(body);
         // The player's chosen paint, on every spawn: the match, a revive, the garage's stand.
         Shop.PaintVariants.Attach(root);
     }
+
+    /// <summary>The three points a driver casts its fence rays from: ahead, and 45° to each side.</summary>
+    internal static (Transform Forward, Transform Left, Transform Right) AddBorderSensors(Transform body) => (
+        Point(body, "SensorForward", new Vector3(0f, 0.5f, 1.8f)),
+        Point(body, "SensorLeft", new Vector3(-0.9f, 0.5f, 1.6f), Geometry.Yaw(-45f)),
+        Point(body, "SensorRight", new Vector3(0.9f, 0.5f, 1.6f), Geometry.Yaw(45f)));
 
     /// <summary>The moving body with everything a harvester carries; wires the load counter's scene data.</summary>
     internal static Transform BuildBody(GameObject root, VehicleLook look, CargoController cargo, int playerIndex,

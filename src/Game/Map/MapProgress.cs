@@ -17,6 +17,9 @@ public sealed class MapProgress
     public bool CountersLoaded;
     public int LastFruit1, LastFruit2, LastFruit3;
 
+    // Whether the counts the map showed last were set in this run; until then they are the saved counts.
+    public bool LastFruitsSet;
+
     /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
     public int IdLevel;
     public int LastLevelId;

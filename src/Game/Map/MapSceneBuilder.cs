@@ -176,6 +176,7 @@ public static class MapSceneBuilder
         backing.Size = new Vector2(330f, 146f);
         backing.Color = Backing;
         backing.Roundness = 0.16f;
+        backing.CoversWorldLabels = true;
 
         TextLabel caption = Text(panel.Transform, "Caption", "", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(320f, 28f));
 
@@ -202,6 +203,7 @@ public static class MapSceneBuilder
         walletBacking.Size = new Vector2(150f, 56f);
         walletBacking.Color = Backing;
         walletBacking.Roundness = 0.5f;
+        walletBacking.CoversWorldLabels = true;
         Image coin = world.CreateObject("CoinIcon", wallet.Transform).AddComponent<Image>();
         coin.Sprite = Icons.Coin;
         coin.Anchor = new Vector2(0f, 0.5f);
@@ -221,6 +223,8 @@ public static class MapSceneBuilder
         titleBacking.Size = new Vector2(404f, 84f);
         titleBacking.Color = Backing;
         titleBacking.Roundness = 0.3f;
+        // The farms' badges go behind the map's panels and buttons, not through them.
+        titleBacking.CoversWorldLabels = true;
         TextLabel title = Text(hud, "MapTitle", "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(396f, 44f));
         TextLabel status = Text(hud, "MapStatus", "", 20f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(396f, 30f));
         status.Color = Color.FromBytes(255, 240, 190);
@@ -234,6 +238,7 @@ public static class MapSceneBuilder
         play.FontSize = 36f;
         play.Sprite = Icons.Play;
         play.Color = Color.FromBytes(60, 190, 80);
+        play.CoversWorldLabels = true;
         play.AddHandler(map.PlayLevel);
         // Keys and the pad start on play, as a thumb would.
         play.GameObject.AddComponent<FocusStart>();
@@ -312,6 +317,7 @@ public static class MapSceneBuilder
         button.Sprite = icon;
         button.Color = colour;
         button.FontSize = 30f;
+        button.CoversWorldLabels = true;
         return button;
     }
 

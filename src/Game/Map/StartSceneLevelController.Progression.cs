@@ -26,9 +26,9 @@ public partial class StartSceneLevelController
     // False until the counters have been read from the store in this run; a match started without
     // the map (a scene chosen on the command line) must add to the saved counters, not overwrite them.
     private static bool countersLoaded { get => Run.CountersLoaded; set => Run.CountersLoaded = value; }
-    public static int lastfruit1 { get => Run.LastFruit1; set => Run.LastFruit1 = value; }
-    public static int lastfruit2 { get => Run.LastFruit2; set => Run.LastFruit2 = value; }
-    public static int lastfruit3 { get => Run.LastFruit3; set => Run.LastFruit3 = value; }
+    public static int lastfruit1 { get => Run.LastFruit1; set { Run.LastFruit1 = value; Run.LastFruitsSet = true; } }
+    public static int lastfruit2 { get => Run.LastFruit2; set { Run.LastFruit2 = value; Run.LastFruitsSet = true; } }
+    public static int lastfruit3 { get => Run.LastFruit3; set { Run.LastFruit3 = value; Run.LastFruitsSet = true; } }
 
     /// <summary>The node being browsed; during and after a match, the node that was played.</summary>
     public static int idLevel { get => Run.IdLevel; set => Run.IdLevel = value; }
@@ -83,13 +83,18 @@ public partial class StartSceneLevelController
         if (progress > 100) progress = 100;
     }
 
-    /// <summary>Reads the three fruit counters from the store.</summary>
+    /// <summary>
+    /// Reads the three fruit counters from the store. Until the run has shown any, the saved counts are
+    /// also taken as what the map showed last, so a fresh start announces no gain ("+N") that no match of
+    /// this run made.
+    /// </summary>
     private static void LoadCounters()
     {
         Profile profile = Profile.Current;
         fruit1 = profile.GetFruit(0);
         fruit2 = profile.GetFruit(1);
         fruit3 = profile.GetFruit(2);
+        if (!Run.LastFruitsSet) (lastfruit1, lastfruit2, lastfruit3) = (fruit1, fruit2, fruit3);
         countersLoaded = true;
     }
 

@@ -1,29 +1,57 @@
 using System.Numerics;
 using CombineRush.Game.Content;
-using CombineRush.Game.Map;
+using CombineRush.Game.Save;
+using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;
-using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Game.Party;
 
 /// <summary>
 /// The party's join screen on the map: each person presses their device's button to join (again to
-/// leave); with two to four joined, Start plays the map's chosen level as a party match.
+/// leave), then picks a vehicle (left / right on their own device, or the row's arrow buttons) and a name
+/// (up / down on their device steps through ready-made ones; the row's field takes a typed one). With two
+/// to four joined, Start plays the map's chosen level as a party match.
 /// </summary>
-public sealed class PartyJoin : Component, IFrameUpdate
+public sealed partial class PartyJoin : Component, IFrameUpdate
 {
     public const string ButtonName = "PartyButton";
-    private const float CardWidth = 620f;
 
-    private readonly List<InputSeat> joined = new();
-    internal readonly TextLabel?[] rows = new TextLabel?[PartyLineup.MaxSeats];
+    /// <summary>Names a person can step through on their device, after their seat's own "Player N".</summary>
+    public static readonly IReadOnlyList<string> ReadyNames = new[] { "Ace", "Barley", "Clover", "Dusty", "Maple", "Pippa", "Rusty", "Turbo" };
+
+    private const int NameLength = 12;
+
+    /// <summary>How far a stick must lean before it steps a choice.</summary>
+    private const float StepThreshold = 0.5f;
+
+    private readonly List<Entry> joined = new();
+    internal readonly SeatRow?[] rows = new SeatRow?[PartyLineup.MaxSeats];
     internal Button? start;
     internal GameObject? card;
     internal Action? play;
+    private IReadOnlyList<Skin> vehicles = Array.Empty<Skin>();
 
-    public IReadOnlyList<InputSeat> Joined => joined;
+    /// <summary>One joined person: their device, their name (null: the seat's "Player N") and the vehicle chosen.</summary>
+    private sealed class Entry(InputSeat seat, int vehicle)
+    {
+        public InputSeat Seat { get; } = seat;
+        public string? Name { get; set; }
+        public int Vehicle { get; set; } = vehicle;
+        public (int X, int Y) Held { get; set; } = (0, 0);
+    }
+
+    public IReadOnlyList<InputSeat> Joined => joined.ConvertAll(e => e.Seat);
+
+    /// <summary>Enough people have joined for Start to begin the party.</summary>
+    public bool CanStart => joined.Count >= PartyLineup.MinSeats;
+
+    /// <summary>The name of each joined row, in seat order.</summary>
+    public IReadOnlyList<string> Names => joined.Select((e, i) => NameOf(e, i)).ToArray();
+
+    /// <summary>The vehicle (shop id) of each joined row, in seat order.</summary>
+    public IReadOnlyList<string> Vehicles => joined.ConvertAll(e => vehicles[e.Vehicle].idSkin);
 
     /// <summary>What a device's join button is called on the screen.</summary>
     public static string JoinKey(InputSeat seat) => seat switch
@@ -33,9 +61,12 @@ public sealed class PartyJoin : Component, IFrameUpdate
         _ => "A on pad " + (seat - InputSeat.Pad1 + 1),
     };
 
+    public static string DefaultName(int row) => "Player " + (row + 1);
+
     public void Open()
     {
         joined.Clear();
+        vehicles = PartyVehicles.Owned(Profile.Of(World));
         card?.SetActive(true);
         Refresh();
     }
@@ -45,70 +76,130 @@ public sealed class PartyJoin : Component, IFrameUpdate
     /// <summary>Joins a device, or takes it out again if it had joined.</summary>
     public void Toggle(InputSeat seat)
     {
-        if (!joined.Remove(seat) && joined.Count < PartyLineup.MaxSeats) joined.Add(seat);
+        int at = joined.FindIndex(e => e.Seat == seat);
+        if (at >= 0) joined.RemoveAt(at);
+        // Each newcomer starts on a vehicle of their own while there are enough owned.
+        else if (joined.Count < PartyLineup.MaxSeats) joined.Add(new Entry(seat, FreeVehicle()));
+        Refresh();
+    }
+
+    /// <summary>Steps the vehicle of row <paramref name="row"/> through the owned ones.</summary>
+    public void StepVehicle(int row, int step)
+    {
+        if (row < 0 || row >= joined.Count || vehicles.Count == 0) return;
+        joined[row].Vehicle = Wrap(joined[row].Vehicle + step, vehicles.Count);
+        Refresh();
+    }
+
+    /// <summary>Steps the name of row <paramref name="row"/> through its "Player N" and the ready-made names.</summary>
+    public void StepName(int row, int step)
+    {
+        if (row < 0 || row >= joined.Count) return;
+        Entry entry = joined[row];
+        // The seat's own name comes first, then the ready-made ones; a typed name steps as if from the first place.
+        int now = entry.Name is null ? 0 : IndexOf(ReadyNames, entry.Name) + 1;
+        int next = entry.Name is not null && now == 0 ? (step > 0 ? 1 : 0) : Wrap(now + step, ReadyNames.Count + 1);
+        entry.Name = next == 0 ? null : ReadyNames[next - 1];
+        Refresh();
+    }
+
+    /// <summary>A typed name for row <paramref name="row"/>; a blank one gives the seat's "Player N" back.</summary>
+    public void SetName(int row, string typed)
+    {
+        if (row < 0 || row >= joined.Count) return;
+        string trimmed = typed.Trim();
+        joined[row].Name = trimmed.Length == 0 || trimmed == DefaultName(row) ? null : trimmed;
         Refresh();
     }
 
     public void Update()
     {
         if (card is null || !card.ActiveSelf) return;
+        // While a name is typed, the keys are letters, not seat buttons.
+        if (Typing()) return;
         for (int i = 0; i < World.Input.SeatPressed.Length; i++)
             if (World.Input.SeatPressed[i]) Toggle((InputSeat)i);
+        for (int row = 0; row < joined.Count; row++)
+        {
+            Entry entry = joined[row];
+            (int X, int Y) way = DirectionOf(World.Input.Axis(entry.Seat));
+            (int X, int Y) held = entry.Held;
+            entry.Held = way;
+            if (way == held) continue;
+            if (way.X != 0 && way.X != held.X) StepVehicle(row, way.X);
+            else if (way.Y != 0 && way.Y != held.Y) StepName(row, -way.Y);
+        }
     }
 
-    /// <summary>Starts the party: the level the map shows, with the people joined.</summary>
+    /// <summary>Starts the party: the level the map shows, with the people joined, their names and vehicles.</summary>
     public void Begin()
     {
-        if (joined.Count < PartyLineup.MinSeats) return;
-        PartyLineup.Begin(World, new PartyLineup(joined.Select((s, i) => new PartySeat(s, "Player " + (i + 1))).ToArray()));
+        if (!CanStart) return;
+        // The first pad's A is both its join button and the confirm that presses Start: a pad not yet in
+        // the party is joining, not starting.
+        if (World.Input.SeatPressed[(int)InputSeat.Pad1] && !joined.Exists(e => e.Seat == InputSeat.Pad1)) return;
+        var seats = new PartySeat[joined.Count];
+        for (int i = 0; i < seats.Length; i++) seats[i] = new PartySeat(joined[i].Seat, NameOf(joined[i], i), vehicles[joined[i].Vehicle].idSkin);
+        PartyLineup.Begin(World, new PartyLineup(seats));
         Close();
         play?.Invoke();
+    }
+
+    public static string DeviceName(InputSeat seat) => seat switch
+    {
+        InputSeat.KeysWasd => "W A S D",
+        InputSeat.KeysArrows => "arrows",
+        _ => "pad " + (seat - InputSeat.Pad1 + 1),
+    };
+
+    private bool Typing()
+    {
+        foreach (SeatRow? row in rows)
+            if (row?.Name is { IsFocused: true }) return true;
+        return World.FindFirst<OnScreenKeyboard>() is not null;
+    }
+
+    private static string NameOf(Entry entry, int row) => entry.Name ?? DefaultName(row);
+
+    private int FreeVehicle()
+    {
+        for (int v = 0; v < vehicles.Count; v++)
+            if (!joined.Exists(e => e.Vehicle == v)) return v;
+        return 0;
+    }
+
+    private static (int X, int Y) DirectionOf(Vector2 v)
+    {
+        if (MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)) < StepThreshold) return (0, 0);
+        return MathF.Abs(v.X) >= MathF.Abs(v.Y) ? (Math.Sign(v.X), 0) : (0, Math.Sign(v.Y));
+    }
+
+    private static int Wrap(int value, int count) => ((value % count) + count) % count;
+
+    private static int IndexOf(IReadOnlyList<string> list, string value)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
     }
 
     private void Refresh()
     {
         for (int i = 0; i < rows.Length; i++)
         {
-            TextLabel? row = rows[i];
+            SeatRow? row = rows[i];
             if (row is null) continue;
-            row.Text = i < joined.Count ? $"Player {i + 1}: {DeviceName(joined[i])}" : $"Player {i + 1}: press a button to join";
-            row.Color = i < joined.Count ? ScreenKit.Ink : ScreenKit.Quiet;
+            bool taken = i < joined.Count;
+            row.Show(taken);
+            if (!taken) continue;
+            Entry entry = joined[i];
+            string name = NameOf(entry, i);
+            if (row.Name is not null && !row.Name.IsFocused) row.Name.Text = name;
+            if (row.Vehicle is not null) row.Vehicle.Text = vehicles.Count > 0 ? vehicles[entry.Vehicle].displayName : "";
+            if (row.Device is not null) row.Device.Text = DeviceName(entry.Seat);
         }
-        if (start is not null) start.Interactable = joined.Count >= PartyLineup.MinSeats;
-    }
-
-    public static string DeviceName(InputSeat seat) => seat switch
-    {
-        InputSeat.KeysWasd => "keys W A S D",
-        InputSeat.KeysArrows => "arrow keys",
-        _ => "pad " + (seat - InputSeat.Pad1 + 1),
-    };
-
-    /// <summary>The Party button beside Play and the join card over the map's screen.</summary>
-    public static PartyJoin Build(Transform hud, Action play, Vector2 buttonOffset)
-    {
-        World world = hud.GameObject.World;
-        Button open = ScreenKit.Button(hud, ButtonName, "Party", Color.FromBytes(150, 90, 200), buttonOffset, new Vector2(136f, 64f), null, fontSize: 28f);
-        open.Anchor = new Vector2(0.5f, 1f);
-        open.Pivot = new Vector2(0.5f, 1f);
-
-        Image veil = ScreenKit.Veil(hud, "PartyCard");
-        PartyJoin join = veil.GameObject.AddComponent<PartyJoin>();
-        join.card = veil.GameObject;
-        join.play = play;
-        Image panel = ScreenKit.Panel(veil.Transform, "Panel", new Vector2(CardWidth, 500f), ScreenKit.Card, blocks: true);
-        ScreenKit.Label(panel.Transform, "Title", "Party", 44f, ScreenKit.Ink, new Vector2(0f, -200f), new Vector2(560f, 56f));
-        ScreenKit.Label(panel.Transform, "Hint", "Space, Right Ctrl or a pad's A joins", 22f, ScreenKit.Quiet, new Vector2(0f, -150f), new Vector2(560f, 30f));
-        for (int i = 0; i < join.rows.Length; i++)
-            join.rows[i] = ScreenKit.Label(panel.Transform, "Seat" + i, "", 26f, ScreenKit.Quiet, new Vector2(0f, -95f + i * 48f), new Vector2(540f, 40f));
-        join.start = ScreenKit.Button(panel.Transform, "StartButton", "Start", ScreenKit.Go, new Vector2(105f, 190f), new Vector2(190f, 70f), join.Begin);
-        Button back = ScreenKit.Button(panel.Transform, "BackButton", "Back", ScreenKit.Quiet, new Vector2(-105f, 190f), new Vector2(190f, 70f), join.Close);
-        veil.GameObject.AddComponent<CloseOnBack>().close = join.Close;
-        FocusScope scope = veil.GameObject.AddComponent<FocusScope>();
-        scope.DefaultFocus = join.start;
-        scope.BackButton = back;
-        open.AddHandler(join.Open);
-        veil.GameObject.SetActive(false);
-        return join;
+        // Start stays pressable, so it keeps the focus the card opens with; until two have joined it is
+        // grey and pressing it does nothing.
+        if (start is not null) start.Color = CanStart ? ScreenKit.Go : ScreenKit.Quiet;
     }
 }

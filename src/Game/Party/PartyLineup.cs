@@ -3,8 +3,12 @@ using CombineRush.Platform.Input;
 
 namespace CombineRush.Game.Party;
 
-/// <summary>One person of a party: the device they play on and the name their harvester shows.</summary>
-public sealed record PartySeat(InputSeat Device, string Name);
+/// <summary>
+/// One person of a party: the device they play on, the name their harvester shows and the vehicle (a
+/// shop id) they drive; no vehicle means the usual one for the seat (the equipped vehicle for the first,
+/// a harvester in the seat's colour for the rest).
+/// </summary>
+public sealed record PartySeat(InputSeat Device, string Name, string? Vehicle = null);
 
 /// <summary>
 /// The people of a party match, in seat order: seat 0 drives player index 0 (the player's harvester,

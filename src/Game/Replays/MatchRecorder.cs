@@ -10,9 +10,9 @@ namespace CombineRush.Game.Replays;
 
 /// <summary>
 /// Records the level scene's match as it is played: every frame's game time, the stick whenever it moves,
-/// and a checkpoint every <see cref="CheckpointFrames"/> frames. It stops when the match is decided or the
-/// player's harvester is wrecked (what follows a wreck, a revive, hangs on an advert and is not replayed)
-/// and hands the replay to the world's <see cref="ReplaySession"/>.
+/// the revive offer's steps (an advert ready at a wreck, the player's answer) and when they took effect,
+/// and a checkpoint every <see cref="CheckpointFrames"/> frames. It stops when the match is decided and
+/// hands the replay to the world's <see cref="ReplaySession"/>.
 /// </summary>
 public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
 {
@@ -24,7 +24,12 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
     private readonly List<float> times = new(8192);
     private readonly List<StickChange> stick = new(256);
     private readonly List<Checkpoint> checks = new(256);
+    private readonly List<ReplayEvent> events = new(4);
     private readonly List<CargoController> scratch = new(4);
+    private long firstFrame;
+    private UIManager? screens;
+    private Action<ReviveStep>? onReviveStep;
+    private Match? match;
     private VirtualJoystick? joystick;
     private TimeHandler? timer;
     private string vehicle = "";
@@ -35,8 +40,21 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
     /// <summary>True once the recording is complete.</summary>
     public bool Done { get; private set; }
 
+    protected override void Awake()
+    {
+        // The scene is built at the end of a frame: the match's first frame is the next one.
+        firstFrame = World.Time.FrameCount + 1;
+    }
+
     protected override void Start()
     {
+        match = Match.Of(World);
+        screens = UIManager.Instance;
+        if (screens is not null)
+        {
+            onReviveStep = Note;
+            screens.ReviveStepTaken += onReviveStep;
+        }
         joystick = World.FindFirst<VirtualJoystick>();
         timer = World.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>();
         Profile profile = Profile.Of(World);
@@ -44,6 +62,19 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         paint = profile.Paint;
         difficulty = DifficultySetting.Of(World).Current;
         playerName = profile.PlayerName;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (screens is not null && onReviveStep is not null) screens.ReviveStepTaken -= onReviveStep;
+    }
+
+    private void Note(ReviveStep step)
+    {
+        if (Done) return;
+        int frame = (int)(World.Time.FrameCount - firstFrame);
+        // Between frames (a button the window pressed) the step comes before the next frame.
+        events.Add(World.InFrame ? new ReplayEvent(frame, step, false) : new ReplayEvent(frame + 1, step, true));
     }
 
     public void Update()
@@ -58,12 +89,17 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         Vector2 value = joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
         if (stick.Count == 0 ? value != Vector2.Zero : stick[^1].Value != value) stick.Add(new StickChange(frame, value));
 
-        bool wrecked = PlayerController.Instance is null || PlayerController.Instance.PlayerDead;
         bool decided = timer?.PlayerWon is not null;
-        if (frame % CheckpointFrames == CheckpointFrames - 1 || decided || wrecked)
+        // A window left paused for hours: the recording stops before it outgrows what a replay file holds.
+        if (!decided && times.Count >= ReplayFile.MaxFrames)
+        {
+            Stop();
+            return;
+        }
+        if (frame % CheckpointFrames == CheckpointFrames - 1 || decided)
             checks.Add(new Checkpoint(frame, MatchChecksum.Of(World, scratch)));
-        if (!decided && !wrecked) return;
-        Complete(timer?.PlayerWon switch { true => "win", false when !wrecked => "lose", _ => "wreck" });
+        if (!decided) return;
+        Complete(timer?.PlayerWon == true ? "win" : match?.EndedByWreck == true ? "wreck" : "lose");
     }
 
     /// <summary>Ends the recording where the match stands (a tool cutting a match short).</summary>
@@ -82,6 +118,7 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         {
             Build = Replay.CurrentBuild, Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = difficulty,
             PlayerName = playerName, Outcome = outcome, FrameTimes = times.ToArray(), Stick = stick.ToArray(), Checkpoints = checks.ToArray(),
+            Events = events.ToArray(),
         });
     }
 

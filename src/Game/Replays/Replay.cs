@@ -10,9 +10,16 @@ public readonly record struct StickChange(int Frame, Vector2 Value);
 public readonly record struct Checkpoint(int Frame, ulong Hash);
 
 /// <summary>
+/// A revive step of the match (an advert found ready, the player's answer) and when it took effect: in
+/// frame <see cref="Frame"/>, or just before it (<see cref="BeforeFrame"/>: between two frames, where a
+/// window's button presses land).
+/// </summary>
+public readonly record struct ReplayEvent(int Frame, ReviveStep Step, bool BeforeFrame);
+
+/// <summary>
 /// One recorded match: what it was played with (level, seed, vehicle, paint, difficulty, the player's name),
-/// the length of every frame, the player's stick whenever it changed, and state fingerprints along the way
-/// that tell a faithful playback from one that drifted. <see cref="Build"/> names the build that recorded it.
+/// the length of every frame, the player's stick whenever it changed, the revive offer's steps, and state
+/// fingerprints along the way that tell a faithful playback from one that drifted. <see cref="Build"/> names the build that recorded it.
 /// </summary>
 public sealed record Replay
 {
@@ -24,13 +31,16 @@ public sealed record Replay
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
     public string PlayerName { get; init; } = "";
 
-    /// <summary>How the recorded part ended: "win", "lose", "wreck" (the recording stops at a wreck) or "unfinished".</summary>
+    /// <summary>How the match ended: "win", "lose", "wreck" (lost at the fence) or "unfinished".</summary>
     public string Outcome { get; init; } = "unfinished";
 
     /// <summary>Every frame's game time, in order; the match is this many frames long.</summary>
     public required IReadOnlyList<float> FrameTimes { get; init; }
     public required IReadOnlyList<StickChange> Stick { get; init; }
     public required IReadOnlyList<Checkpoint> Checkpoints { get; init; }
+
+    /// <summary>The revive offer's steps, in order; none in a match without a wreck.</summary>
+    public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();
 
     public int Frames => FrameTimes.Count;
 
@@ -60,7 +70,13 @@ public sealed record Replay
         return found >= 0 ? Stick[found].Value : Vector2.Zero;
     }
 
-    /// <summary>The id of the build running now: the engine's and the game's assemblies as compiled.</summary>
-    public static string CurrentBuild { get; } =
-        $"{typeof(Replay).Assembly.ManifestModule.ModuleVersionId:N}.{typeof(Platform.Core.World).Assembly.ManifestModule.ModuleVersionId:N}";
+    /// <summary>
+    /// The id of the build running now: the module ids of the assemblies that decide play (the game, the
+    /// engine, the physics library). Their builds are deterministic, so an id changes only when their
+    /// compiled content does: a rebuilt identical game keeps its replays' build.
+    /// </summary>
+    public static string CurrentBuild { get; } = string.Join('.',
+        typeof(Replay).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
+        typeof(Platform.Core.World).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
+        typeof(Jitter2.Collision.DynamicTree).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
 }

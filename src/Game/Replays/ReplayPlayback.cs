@@ -1,3 +1,4 @@
+using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
@@ -5,17 +6,21 @@ using CombineRush.Platform.Input;
 namespace CombineRush.Game.Replays;
 
 /// <summary>
-/// Plays a recorded match back in its level scene: the stick reads the recorded values, and each checkpoint
-/// is compared with the state the playback reached. Whoever steps the world asks <see cref="NextFrameTime"/>
-/// for each frame's length until <see cref="Finished"/>; a checkpoint that disagrees sets <see cref="DivergedAt"/>
-/// and ends the playback there, so a drifting replay never shows a match that did not happen.
+/// Plays a recorded match back in its level scene: the stick reads the recorded values, a wreck finds an
+/// advert ready exactly when it did, the player's answer to the revive offer is given at the frame it was,
+/// and each checkpoint is compared with the state the playback reached. Whoever steps the world calls
+/// <see cref="TakeFrame"/> before each frame for its length until <see cref="Finished"/>; a checkpoint that
+/// disagrees (or a revive step the playback never came to) sets <see cref="DivergedAt"/> and ends the
+/// playback there, so a drifting replay never shows a match that did not happen.
 /// </summary>
-public sealed class ReplayPlayback : Component, ILateUpdate
+public sealed class ReplayPlayback : Component, IFrameUpdate, ILateUpdate
 {
     internal Replay? replay;
 
     private long firstFrame;
     private int nextCheck;
+    private int nextEvent;
+    private UIManager? screens;
     private readonly List<CargoController> scratch = new(4);
 
     public Replay Replay => replay!;
@@ -34,6 +39,16 @@ public sealed class ReplayPlayback : Component, ILateUpdate
     /// <summary>The length of the next frame to step, as recorded.</summary>
     public float NextFrameTime => FramesPlayed < Replay.Frames ? Replay.FrameTimes[FramesPlayed] : 0f;
 
+    /// <summary>
+    /// Call just before stepping the next frame: does what the player did between the frames there (an
+    /// answer to the revive offer pressed in the window) and returns the frame's recorded length.
+    /// </summary>
+    public float TakeFrame()
+    {
+        if (!Finished) Answer((int)(World.Time.FrameCount + 1 - firstFrame), beforeFrame: true);
+        return NextFrameTime;
+    }
+
     /// <summary>The playback in <paramref name="world"/>'s scene, if one is showing.</summary>
     public static ReplayPlayback? In(World world) => world.FindFirst<ReplayPlayback>();
 
@@ -45,11 +60,51 @@ public sealed class ReplayPlayback : Component, ILateUpdate
         if (joystick is not null) joystick.Source = () => Replay.StickAt((int)(World.Time.FrameCount - firstFrame));
     }
 
+    protected override void Start()
+    {
+        screens = UIManager.Instance;
+        if (screens is not null) screens.reviveAdvertSource = AdvertWasReady;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (screens is not null && screens.reviveAdvertSource == AdvertWasReady) screens.reviveAdvertSource = null;
+    }
+
+    public void Update()
+    {
+        if (!Finished) Answer((int)(World.Time.FrameCount - firstFrame), beforeFrame: false);
+    }
+
+    /// <summary>A wreck asks whether an advert is ready: it was if the recording says so for this frame.</summary>
+    private bool AdvertWasReady()
+    {
+        int frame = (int)(World.Time.FrameCount - firstFrame);
+        if (nextEvent >= Replay.Events.Count) return false;
+        ReplayEvent next = Replay.Events[nextEvent];
+        if (next.Step != ReviveStep.AdvertReady || next.Frame != frame || next.BeforeFrame) return false;
+        nextEvent++;
+        return true;
+    }
+
+    private void Answer(int frame, bool beforeFrame)
+    {
+        while (nextEvent < Replay.Events.Count)
+        {
+            ReplayEvent next = Replay.Events[nextEvent];
+            if (next.Step == ReviveStep.AdvertReady || next.Frame != frame || next.BeforeFrame != beforeFrame) return;
+            nextEvent++;
+            if (screens.IsAlive()) screens!.AnswerRevive(next.Step == ReviveStep.Revived);
+        }
+    }
+
     public void LateUpdate()
     {
         if (Finished) return;
         int frame = (int)(World.Time.FrameCount - firstFrame);
         FramesPlayed = frame + 1;
+        // A revive step left over at the end never happened here: the match went another way.
+        if (FramesPlayed >= Replay.Frames && nextEvent < Replay.Events.Count) DivergedAt = frame;
         while (nextCheck < Replay.Checkpoints.Count && Replay.Checkpoints[nextCheck].Frame < frame) nextCheck++;
         if (nextCheck < Replay.Checkpoints.Count && Replay.Checkpoints[nextCheck].Frame == frame)
         {

@@ -25,12 +25,21 @@ public sealed class ReplaySession
     /// <summary>Raised when a match's recording is complete (the host keeps it on disk).</summary>
     public event Action<Replay>? Recorded;
 
-    /// <summary>Shows <paramref name="replay"/>: its level loads at the end of this frame (or at once, for tools and tests).</summary>
-    public void Watch(World world, Replay replay, bool immediately = false)
+    /// <summary>
+    /// Shows <paramref name="replay"/>: its level loads at the end of this frame (or at once, for tools and
+    /// tests). False, and nothing changes, when the world has no such level.
+    /// </summary>
+    public bool Watch(World world, Replay replay, bool immediately = false)
     {
+        if (world.Scenes.IndexOf(replay.Level) < 0)
+        {
+            world.Log.Error($"replay not shown: no level {replay.Level}");
+            return false;
+        }
         Watching = replay;
         if (immediately) world.Scenes.LoadImmediately(replay.Level);
         else world.Scenes.Load(replay.Level);
+        return true;
     }
 
     /// <summary>Shows the last match recorded, if there is one (the result card's "Watch replay").</summary>
@@ -38,8 +47,7 @@ public sealed class ReplaySession
     {
         if (LastRecorded is not { } replay) return false;
         world.Time.TimeScale = 1f;
-        Watch(world, replay);
-        return true;
+        return Watch(world, replay);
     }
 
     /// <summary>Back to playing: the next level scene records again, at the difficulty chosen before.</summary>

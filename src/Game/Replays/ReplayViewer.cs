@@ -16,6 +16,12 @@ public sealed class ReplayViewer : Component, IFramePacer
     /// <summary>Most recorded frames one screen frame plays; a slow screen plays the replay slower rather than stalling.</summary>
     public const int MaxStepsPerFrame = 24;
 
+    /// <summary>
+    /// Most still frames (recorded while the match stood frozen: paused, or the revive offer open) one
+    /// screen frame plays besides: they cost little, and the wait passes quickly.
+    /// </summary>
+    public const int MaxStillStepsPerFrame = 240;
+
     internal ReplayPlayback? playback;
     internal Image? progressFill;
     internal TextLabel? timeText;
@@ -83,7 +89,7 @@ public sealed class ReplayViewer : Component, IFramePacer
 
         budget += hostDeltaTime * Speed;
         bool capped = true;
-        for (int steps = 0; steps < MaxStepsPerFrame && !playback.Finished; steps++)
+        for (int steps = 0, still = 0; steps < MaxStepsPerFrame && still < MaxStillStepsPerFrame && !playback.Finished;)
         {
             float next = playback.NextFrameTime;
             if (next > budget)
@@ -95,7 +101,9 @@ public sealed class ReplayViewer : Component, IFramePacer
             }
             budget -= next;
             played += next;
-            world.Step(next);
+            world.Step(playback.TakeFrame());
+            if (next > 0f) steps++;
+            else still++;
         }
         // Still behind after the cap: let it go rather than race to catch up.
         if (capped) budget = 0f;

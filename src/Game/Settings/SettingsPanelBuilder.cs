@@ -98,7 +98,7 @@ public static class SettingsPanelBuilder
         layout.bottom = Bottom;
 
         Action close = () => root.GameObject.SetActive(false);
-        Button closeButton = ScreenKit.Button(card.Transform, "Close", "", ScreenKit.Alarm, new Vector2(-40f, 40f), new Vector2(50f, 50f), close, Icons.Close);
+        Button closeButton = ScreenKit.Button(card.Transform, "Close", "", ScreenKit.Alarm, new Vector2(-44f, 46f), new Vector2(50f, 50f), close, Icons.Close);
         closeButton.Anchor = new Vector2(1f, 0f);
         root.GameObject.AddComponent<CloseOnBack>().close = close;
         FocusScope scope = root.GameObject.AddComponent<FocusScope>();

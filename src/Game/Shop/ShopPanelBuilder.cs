@@ -33,6 +33,9 @@ public static class ShopPanelBuilder
     private const float CardHeight = 620f;
     private const float Pad = 24f;
 
+    /// <summary>Room at each end of the tab row for a page key's tag (46 wide) and the focus ring beside it.</summary>
+    private const float PageHintRoom = 46f + 18f;
+
     private static readonly Color CardColor = new(0.1f, 0.13f, 0.24f, 0.88f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 40);
     private static readonly Color Green = Color.FromBytes(60, 190, 90);
@@ -253,13 +256,16 @@ public static class ShopPanelBuilder
         screen.card = card;
         Transform t = card.Transform;
 
-        float tabWidth = (CardWidth - Pad * 2f - 2f * 16f) / 3f;
-        screen.tabCommon = Tab(t, "Common", 0, tabWidth, shop.SpawnCommon, out shop.redDotCommon);
-        screen.tabRare = Tab(t, "Rare", 1, tabWidth, shop.SpawnRare, out shop.redDotRare);
-        screen.tabEpic = Tab(t, "Epic", 2, tabWidth, shop.SpawnEpic, out shop.redDotEpic);
-        // The tabs also turn with the page keys and the pad's shoulder buttons.
-        Content.ScreenKit.KeyHint(screen.tabCommon.Transform, "PageHint", "Q", "LB", Vector2.Zero, new Vector2(10f, 2f));
-        Content.ScreenKit.KeyHint(screen.tabEpic.Transform, "PageHint", "E", "RB", new Vector2(1f, 0f), new Vector2(-10f, 2f));
+        // The tabs also turn with the page keys and the pad's shoulder buttons: their tags sit at the row's
+        // ends, outside the tabs, where a focused tab's ring does not cover them.
+        float tabsLeft = Pad + PageHintRoom;
+        float tabWidth = (CardWidth - tabsLeft * 2f - 2f * 16f) / 3f;
+        screen.tabCommon = Tab(t, "Common", tabsLeft, 0, tabWidth, shop.SpawnCommon, out shop.redDotCommon);
+        screen.tabRare = Tab(t, "Rare", tabsLeft, 1, tabWidth, shop.SpawnRare, out shop.redDotRare);
+        screen.tabEpic = Tab(t, "Epic", tabsLeft, 2, tabWidth, shop.SpawnEpic, out shop.redDotEpic);
+        const float tabsMiddle = 18f + 29f;
+        Content.ScreenKit.KeyHint(t, "PageHintPrevious", "Q", "LB", Vector2.Zero, new Vector2(Pad + 23f, tabsMiddle));
+        Content.ScreenKit.KeyHint(t, "PageHintNext", "E", "RB", new Vector2(1f, 0f), new Vector2(-Pad - 23f, tabsMiddle));
 
         Vector2 cell = ShopCellTemplate.Size;
         var gridSize = new Vector2(cell.X * 3f + 16f * 2f, cell.Y * 2f + 16f);
@@ -295,9 +301,9 @@ public static class ShopPanelBuilder
         screen.epicOffers = epic;
     }
 
-    private static Button Tab(Transform card, string name, int index, float width, Action show, out GameObject? dot)
+    private static Button Tab(Transform card, string name, float left, int index, float width, Action show, out GameObject? dot)
     {
-        Button tab = Widget<Button>(card, "Tab" + name, Vector2.Zero, Vector2.Zero, new Vector2(Pad + index * (width + 16f), 18f), new Vector2(width, 58f));
+        Button tab = Widget<Button>(card, "Tab" + name, Vector2.Zero, Vector2.Zero, new Vector2(left + index * (width + 16f), 18f), new Vector2(width, 58f));
         tab.Caption = name.ToUpperInvariant();
         tab.FontSize = 26f;
         tab.TextColor = TabInk;

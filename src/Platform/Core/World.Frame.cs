@@ -19,6 +19,7 @@ public sealed partial class World
     public void Step(float realDeltaTime)
     {
         current.Value = this;
+        InFrame = true;
         Time.BeginFrame(realDeltaTime);
         RunPendingStarts();
 
@@ -40,8 +41,15 @@ public sealed partial class World
         RunLateUpdates();
 
         ProcessDestroys();
-        Scenes.ApplyPendingLoad();
+        try { Scenes.ApplyPendingLoad(); }
+        finally { InFrame = false; }
     }
+
+    /// <summary>
+    /// True while <see cref="Step"/> runs; false between frames, where the host handles input (pointer
+    /// presses, focus changes) before stepping the next frame.
+    /// </summary>
+    public bool InFrame { get; private set; }
 
     /// <summary>Tells components that the window gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)

@@ -62,7 +62,7 @@ public sealed class FocusNavigator
         // While a text field takes typing, the arrows and Enter belong to it.
         if (!editing && candidates.Count > 0)
         {
-            Step(world, input);
+            if (Scope is null || Scope.DirectionsMoveFocus) Step(world, input);
             if (input.FocusNextPressed) MoveInOrder(input.FocusPrevious ? -1 : 1);
             if (input.ConfirmPressed && Focused is not null)
             {
@@ -195,7 +195,9 @@ public sealed class FocusNavigator
     /// <summary>
     /// The nearest control that way, first among those in line with the origin (overlapping it across the
     /// direction), then among those within 45° of it, then among everything ahead, so the pad reaches
-    /// every control. Nearest: the least distance along the direction plus twice the distance across.
+    /// every control. In line, nearest is the smallest gap between the edges (the next row up is reached
+    /// before a control further up that happens to be centred better), a quarter of the distance across
+    /// breaking ties; otherwise the least distance along the direction plus twice the distance across.
     /// Screen coordinates, y down.
     /// </summary>
     private Widget? Nearest(Widget from, Vector2 direction, Vector2 screen)
@@ -216,7 +218,13 @@ public sealed class FocusNavigator
                 ? MathF.Min(origin.Y + origin.Height, rect.Y + rect.Height) - MathF.Max(origin.Y, rect.Y)
                 : MathF.Min(origin.X + origin.Width, rect.X + rect.Width) - MathF.Max(origin.X, rect.X);
             int tier = overlap > 0f ? 0 : across <= along ? 1 : 2;
-            float score = along + 2f * across;
+            float score;
+            if (tier == 0)
+            {
+                float reach = direction.X != 0 ? (origin.Width + rect.Width) * 0.5f : (origin.Height + rect.Height) * 0.5f;
+                score = MathF.Max(0f, along - reach) + 0.25f * across;
+            }
+            else score = along + 2f * across;
             if (tier < bestTier || (tier == bestTier && score < bestScore))
             {
                 bestTier = tier;

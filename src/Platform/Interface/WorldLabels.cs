@@ -94,6 +94,8 @@ public sealed class WorldLabels
     /// <summary>
     /// Pushes overlapping pairs of keep-apart canvases apart along the axis they overlap least, each by
     /// half; the one higher (or further left) on screen goes up (or left), earlier canvases first on a tie.
+    /// A canvas is never pushed below its projected place (it would slide down over what it labels, the
+    /// arrow over the player's cabin, say): the one above it rises by the rest.
     /// </summary>
     private void Spread()
     {
@@ -110,13 +112,19 @@ public sealed class WorldLabels
                     if (!a.Overlaps(b)) continue;
                     float overlapX = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) + Gap;
                     float overlapY = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) + Gap;
-                    Vector2 push;
                     if (overlapY <= overlapX)
-                        push = new Vector2(0f, (a.Center.Y <= b.Center.Y ? -0.5f : 0.5f) * overlapY);
+                    {
+                        int upper = a.Center.Y <= b.Center.Y ? i : j, lower = upper == i ? j : i;
+                        float down = MathF.Min(0.5f * overlapY, MathF.Max(0f, -placed[lower].ScreenNudge.Y));
+                        Nudge(lower, new Vector2(0f, down));
+                        Nudge(upper, new Vector2(0f, down - overlapY));
+                    }
                     else
-                        push = new Vector2((a.Center.X <= b.Center.X ? -0.5f : 0.5f) * overlapX, 0f);
-                    Nudge(i, push);
-                    Nudge(j, -push);
+                    {
+                        var push = new Vector2((a.Center.X <= b.Center.X ? -0.5f : 0.5f) * overlapX, 0f);
+                        Nudge(i, push);
+                        Nudge(j, -push);
+                    }
                     moved = true;
                 }
             }

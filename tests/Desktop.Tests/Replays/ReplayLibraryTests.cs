@@ -32,7 +32,7 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.Equal(6 + ReplayLibrary.KeepRecent, files.Count);
         Assert.All(kept.Where((_, i) => i % 5 == 0), win => Assert.Contains(win, files));
         Assert.Equal(kept.Where((_, i) => i % 5 != 0).TakeLast(ReplayLibrary.KeepRecent), files.Where(f => !f.Contains("-win")));
-        Assert.Equal(30, ReplayLibrary.Read(kept[^1]).Frames);
+        Assert.Equal(30, ReplayFile.Load(kept[^1]).Frames);
         Assert.Empty(Directory.GetFiles(library.Folder, "*.tmp"));
         Assert.Empty(logged);
     }
@@ -53,11 +53,54 @@ public sealed class ReplayLibraryTests : IDisposable
         File.WriteAllBytes(real, ReplayFile.Write(Match("win")));
         string link = Path.Combine(root, "link.crreplay");
         File.CreateSymbolicLink(link, real);
-        Assert.Contains("is a link", Assert.Throws<ReplayFileException>(() => ReplayLibrary.Read(link)).Message);
+        Assert.Contains("is a link", Assert.Throws<ReplayFileException>(() => ReplayFile.Load(link)).Message);
 
         // A pipe would hang an ordinary open.
         string pipe = Path.Combine(root, "pipe.crreplay");
         if (CombineRush.Tests.Shared.PlantedFiles.TryMakeFifo(pipe))
-            Assert.Contains("not a plain file", Assert.Throws<ReplayFileException>(() => ReplayLibrary.Read(pipe)).Message);
+            Assert.Contains("not a plain file", Assert.Throws<ReplayFileException>(() => ReplayFile.Load(pipe)).Message);
+    }
+
+    [Fact]
+    public void PlantedPipeAndLinkInTheFolder_AreNeitherOpenedNorFollowed_AndTheReplayIsKeptBeside()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(root, ReplayLibrary.FolderName);
+        Directory.CreateDirectory(folder);
+        string outside = Path.Combine(root, "outside.txt");
+        File.WriteAllText(outside, "untouched");
+        // The names the next two replays would take (the clock ticks a second a call).
+        string stem1 = Path.Combine(folder, "20260101-120001-Level1-win"), stem2 = Path.Combine(folder, "20260101-120002-Level1-lose");
+        Assert.True(CombineRush.Tests.Shared.PlantedFiles.TryMakeFifo(stem1 + ReplayFile.Extension));
+        Assert.True(CombineRush.Tests.Shared.PlantedFiles.TryLink(stem2 + ReplayFile.Extension, outside));
+
+        ReplayLibrary library = Library();
+        string? win = library.Keep(Match("win"));
+        string? lose = library.Keep(Match("lose"));
+
+        Assert.Equal(stem1 + "-2" + ReplayFile.Extension, win);
+        Assert.Equal(stem2 + "-2" + ReplayFile.Extension, lose);
+        Assert.Equal("untouched", File.ReadAllText(outside));
+        Assert.Equal(10, ReplayFile.Load(win!).Frames);
+        Assert.DoesNotContain(stem2 + ReplayFile.Extension, library.Files());
+        Assert.Empty(logged);
+    }
+
+    [Fact]
+    public void FullDisk_KeepsNoReplay_LeavesNothingBehind_AndTheNextOneIsKeptOnceThereIsRoom()
+    {
+        using var disk = CombineRush.Tests.Shared.FullDisk.TryMount();
+        if (disk is null) return; // mounting needs root on Linux
+        var library = new ReplayLibrary(disk.Path, logged.Add, () => now = now.AddSeconds(1));
+        Directory.CreateDirectory(library.Folder);
+        disk.Fill();
+
+        Assert.Null(library.Keep(Match("win", frames: 3000)));
+        Assert.Contains(logged, line => line.StartsWith("warning: replay not kept", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(library.Folder));
+
+        disk.Free();
+        Assert.NotNull(library.Keep(Match("win", frames: 3000)));
+        Assert.Single(library.Files());
     }
 }

@@ -97,7 +97,7 @@ public class HudLayoutTests
         GameObject[] blocks =
         {
             world.FindWithTag(Tags.Scoreboard)!, world.FindWithTag(Tags.TimeHandler)!,
-            world.FindByName("FruitTally")!, world.FindByName(HudBuilder.HintName)!,
+            world.FindByName("FruitTally")!, world.FindByName(HudBuilder.HintName)!, world.FindByName(HudBuilder.PauseButtonName)!,
         };
         for (int i = 0; i < blocks.Length; i++)
         {

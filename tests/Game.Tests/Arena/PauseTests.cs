@@ -4,6 +4,7 @@ using CombineRush.Game.Harvester;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 
 namespace CombineRush.Game.Tests.Arena;
 
@@ -57,6 +58,35 @@ public class PauseTests
         Assert.All(hums, hum => Assert.True(hum.Enabled));
         level.Seconds(0.5f);
         Assert.NotEqual(parked, PlayerController.Instance!.player!.Position);
+    }
+
+    [Fact]
+    public void PauseButton_OpensTheCard_HidesUnderIt_AndTheHowToPlayHintMakesWayForTheCard()
+    {
+        var level = new MatchLevel();
+        level.Seconds(1f);
+        MatchPause pause = level.World.FindFirst<MatchPause>()!;
+        Button button = level.World.FindByName(HudBuilder.PauseButtonName)!.GetComponent<Button>()!;
+        GameObject hint = level.World.FindByName(HudBuilder.HintName)!;
+        Assert.Equal(1f, button.EffectiveAlpha);
+        Assert.False(button.CanFocus); // the arrows steer; keys and the pad have their own pause
+
+        Assert.True(button.Press());
+        level.Step();
+        Assert.True(pause.IsPaused);
+        Assert.True(pause.card!.ActiveSelf);
+        Assert.False(hint.ActiveSelf);
+        Assert.False(button.Press()); // hidden and idle under the card
+
+        pause.Resume();
+        level.Step();
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(1f, button.EffectiveAlpha);
+
+        // Once the match is over it is gone with the timer.
+        level.Screens.Lose();
+        level.Step();
+        Assert.False(button.Press());
     }
 
     [Fact]

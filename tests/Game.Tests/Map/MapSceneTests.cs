@@ -186,6 +186,65 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void TheGoalsGain_ShowsWhatTheLastMatchAdded_NotTheSavedTotalAfterAFreshStart()
+    {
+        var world = new World(seed: 1);
+        MapFixture.SaveProgress(0, 4, 6, 0);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(GameSetup.FirstScene);
+        for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
+        for (int i = 0; i < 90; i++) world.Step(1f / 60f);
+        string?[] Gains()
+        {
+            var items = new List<FruitItemUI>();
+            world.FindAll(items);
+            return items.Select(i => i.gainMark!.ActiveSelf ? i.gainText!.Text : null).ToArray();
+        }
+        Assert.Equal(new string?[] { null, null, null }, Gains());
+
+        // A match adds 3 and 2: the map says so, beside the saved 4 and 6.
+        StartSceneLevelController.FruitSave(new List<int> { 3, 0, 2 });
+        world.Scenes.Load(MapSceneBuilder.SceneName);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+        Assert.Equal(new string?[] { "+3", null, "+2" }, Gains());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void TheFarmsBadges_GoBehindTheMapsPanels_NotThroughThem(int width, int height)
+    {
+        var screen = new System.Numerics.Vector2(width, height);
+        World world = OpenGame();
+        world.Input.ScreenSize = screen;
+        world.Step(1f / 60f);
+        var canvases = new List<Canvas>();
+        InterfaceOrder.CollectCanvases(world, canvases);
+        new WorldLabels().Arrange(canvases, screen);
+
+        var panels = new List<(string Name, ScreenRect Rect)>();
+        foreach (string name in new[] { "TitleBacking", "Goals", "Coins", MapSceneBuilder.PlayButtonName, MapPlaces.ShopButtonName, MapPlaces.SettingsButtonName })
+        {
+            Assert.True(world.FindByName(name)!.GetComponent<Widget>()!.TryGetScreenRect(screen, out ScreenRect r));
+            panels.Add((name, r));
+        }
+        int shown = 0;
+        foreach (Canvas badge in canvases.Where(c => c.WorldSpace && c.GameObject.Name.StartsWith("Badge", StringComparison.Ordinal)))
+        {
+            var parts = new List<Widget>();
+            badge.GameObject.GetComponentsInChildren(parts);
+            foreach (Widget part in parts)
+            {
+                if (badge.Covered || !part.TryGetScreenRect(screen, out ScreenRect r)) continue;
+                foreach ((string name, ScreenRect panel) in panels)
+                    Assert.False(r.Overlaps(panel), $"{badge.GameObject.Name}'s {part.GameObject.Name} shows through {name} at {width}x{height}");
+            }
+            if (!badge.Covered) shown++;
+        }
+        Assert.True(shown > 0, "no badge left to see");
+    }
+
+    [Fact]
     public void ANodeCompletedByTheLastMatch_IsAnnouncedOnTheMap_ThenTheNextGoalsTakeOver()
     {
         var world = new World(seed: 1);

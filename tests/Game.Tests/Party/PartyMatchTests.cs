@@ -5,6 +5,7 @@ using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
+using CombineRush.Platform.Mathematics;
 using CombineRush.Tools;
 
 namespace CombineRush.Game.Tests.Party;
@@ -41,47 +42,76 @@ public class PartyMatchTests
         Assert.Equal(new[] { 0, 1 }, match.Humans);
         Assert.Null(world.FindFirst<MatchRecorder>());
 
-        // WASD says east, the arrows say west; the joined key axis stays untouched, as does every pad.
+        // WASD says east, the arrows say north; the joined key axis stays untouched, as does every pad.
         for (int f = 0; f < 90; f++)
         {
             world.Input.SetAxis(InputSeat.KeysWasd, new Vector2(1f, 0f));
-            world.Input.SetAxis(InputSeat.KeysArrows, new Vector2(-1f, 0f));
-            world.Step(Frame);
-        }
-        Assert.True(Vector3.Dot(Body(world, 0).Forward, Vector3.UnitX) > 0.9f, $"player 1 faces {Body(world, 0).Forward}");
-        Assert.True(Vector3.Dot(Body(world, 1).Forward, -Vector3.UnitX) > 0.9f, $"player 2 faces {Body(world, 1).Forward}");
-
-        // Now only the arrows turn north: the first harvester keeps going east.
-        for (int f = 0; f < 90; f++)
-        {
-            world.Input.SetAxis(InputSeat.KeysWasd, Vector2.Zero);
             world.Input.SetAxis(InputSeat.KeysArrows, new Vector2(0f, 1f));
             world.Step(Frame);
         }
+        Assert.True(Vector3.Dot(Body(world, 0).Forward, Vector3.UnitX) > 0.9f, $"player 1 faces {Body(world, 0).Forward}");
         Assert.True(Vector3.Dot(Body(world, 1).Forward, Vector3.UnitZ) > 0.9f, $"player 2 faces {Body(world, 1).Forward}");
-        Assert.True(Vector3.Dot(Body(world, 0).Forward, Vector3.UnitZ) < 0.5f, $"player 1 turned with the arrows: {Body(world, 0).Forward}");
+
+        // Now only the arrows turn south: the first harvester keeps going east.
+        for (int f = 0; f < 90; f++)
+        {
+            world.Input.SetAxis(InputSeat.KeysWasd, Vector2.Zero);
+            world.Input.SetAxis(InputSeat.KeysArrows, new Vector2(0f, -1f));
+            world.Step(Frame);
+        }
+        Assert.True(Vector3.Dot(Body(world, 1).Forward, -Vector3.UnitZ) > 0.9f, $"player 2 faces {Body(world, 1).Forward}");
+        Assert.True(Vector3.Dot(Body(world, 0).Forward, -Vector3.UnitZ) < 0.5f, $"player 1 turned with the arrows: {Body(world, 0).Forward}");
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void APersonHoldingTowardTheFence_IsTurnedAwayByTheSensors_AtAnyFrameRate(int fps)
+    {
+        World world = PartyWorld(InputSeat.Pad1, InputSeat.Pad2);
+        var match = global::CombineRush.Game.Arena.Match.Of(world);
+        // The second person starts near the west fence and holds west for 20 s, as the player's harvester would.
+        for (int f = 0; f < fps * 20; f++)
+        {
+            world.Input.SetAxis(InputSeat.Pad2, new Vector2(-1f, 0f));
+            world.Step(1f / fps);
+        }
+        Assert.False(match.IsSittingOut(1), $"wrecked at {fps} fps");
+        Assert.True(MathF.Abs(Body(world, 1).Position.X) < Levels.Meadow.Width * 0.5f, $"at {Body(world, 1).Position}");
     }
 
     [Fact]
-    public void AWreckedPerson_SitsOut_AndTheMatchEndsWhenNobodyIsLeftDriving()
+    public void AWreckedPerson_SitsOut_WithTheWrecksFlashAndShake_AndTheMatchEndsWhenNobodyIsLeftDriving()
     {
         World world = PartyWorld(InputSeat.Pad2, InputSeat.Pad1);
         var match = global::CombineRush.Game.Arena.Match.Of(world);
-        // The second person runs straight at the east fence; the first holds still and drives on.
-        for (int f = 0; f < 60 * 20 && !match.IsSittingOut(1); f++)
+        var noise = world.FindFirst<CombineRush.Platform.Cameras.VirtualCamera>()!.Noise;
+        ScreenFlash flash = world.FindFirst<ScreenFlash>()!;
+        // Crash detectors arm 2 s into the match.
+        for (int f = 0; f < 150; f++) world.Step(Frame);
+
+        // The second person, put just short of the east fence and heading for it: too close for the sensors.
+        Transform second = Body(world, 1);
+        second.Position = new Vector3(Levels.Meadow.Width * 0.5f - 2.5f, second.Position.Y, 0f);
+        second.Rotation = CombineRush.Platform.Mathematics.Geometry.Yaw(90f);
+        for (int f = 0; f < 60 * 5 && !match.IsSittingOut(1); f++)
         {
             world.Input.SetAxis(InputSeat.Pad1, new Vector2(1f, 0f));
             world.Step(Frame);
         }
         Assert.True(match.IsSittingOut(1));
-        for (int f = 0; f < 30; f++) world.Step(Frame);
+        Assert.True(noise.AmplitudeGain > 0f, "the camera does not shake");
+        Assert.True(flash.tint!.Alpha > 0f, "the screen does not flash");
+        for (int f = 0; f < 60; f++) world.Step(Frame);
+        Assert.Equal(0f, noise.AmplitudeGain);
         Assert.False(match.IsSittingOut(0));
         Assert.Equal(MatchOutcome.Running, match.Outcome);
         var left = new List<PartyDriver>();
         world.FindAll(left);
         Assert.Empty(left);
 
-        // Then the first, put just short of the same fence and heading for it.
+        // Then the first, the same way.
         Transform first = Body(world, 0);
         first.Position = new Vector3(Levels.Meadow.Width * 0.5f - 2.5f, first.Position.Y, 0f);
         first.Rotation = CombineRush.Platform.Mathematics.Geometry.Yaw(90f);
@@ -110,6 +140,43 @@ public class PartyMatchTests
     }
 }
 
+/// <summary>The people's choices on the join card are what they drive and are called in the match.</summary>
+public class PartyChoicesTests
+{
+    [Fact]
+    public void ChosenVehiclesAndNames_AreDrivenAndShown_AndOnlyTheEquippedVehicleWearsThePaint()
+    {
+        var world = new World(7);
+        world.Log.Enabled = false;
+        var profile = CombineRush.Game.Save.Profile.Of(world);
+        profile.EquippedVehicle = "meadow";
+        profile.Paint = 2;
+        PartyLineup.Begin(world, new PartyLineup(new[]
+        {
+            new PartySeat(InputSeat.KeysWasd, "Rosa", "tiger"),
+            new PartySeat(InputSeat.KeysArrows, "Kim", "meadow"),
+        }));
+        world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        world.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        world.Step(1f / 60f);
+
+        CargoController first = PlayerController.Instance!.GetComponent<CargoController>()!;
+        CargoController second = world.FindFirst<PartyDriver>()!.GetComponent<CargoController>()!;
+        Color Body(string id) => CombineRush.Game.Shop.SkinCatalogue.Styles.Single(s => s.Id == id).Body;
+        Assert.Equal(Body("tiger"), first.meshRenderer!.Material.Color);
+        Assert.Equal(Body("meadow"), second.meshRenderer!.Material.Color);
+        Assert.Equal("Rosa", first.playerName!.Text);
+        Assert.Equal("Kim", second.playerName!.Text);
+        Scoreboard board = world.FindFirst<Scoreboard>()!;
+        Assert.Equal(new[] { "Rosa", "Kim" }, board.nameText.Take(2).Select(t => t!.Text));
+
+        // The paint is the equipped vehicle's: the second seat's meadow wears it, the first seat's tiger is plain.
+        Assert.Empty(first.GetComponent<CombineRush.Game.Shop.SkinController>()!.renderers);
+        Assert.NotEmpty(second.GetComponent<CombineRush.Game.Shop.SkinController>()!.renderers);
+        Assert.False(profile.HasPlayerName && profile.PlayerName == "Rosa", "a party's name was saved as the player's");
+    }
+}
+
 /// <summary>The join card: a device's button joins it, again leaves, and Start needs two people.</summary>
 public class PartyJoinTests
 {
@@ -130,18 +197,76 @@ public class PartyJoinTests
         }
 
         Press(InputSeat.KeysArrows);
-        Assert.False(join.start!.Interactable);
+        Assert.False(join.CanStart);
         join.Begin();
         Assert.False(played);
         Press(InputSeat.Pad3);
         Press(InputSeat.KeysArrows);
         Assert.Equal(new[] { InputSeat.Pad3 }, join.Joined);
         Press(InputSeat.KeysArrows);
-        Assert.True(join.start.Interactable);
+        Assert.True(join.CanStart);
 
         join.Begin();
         Assert.True(played);
         Assert.Equal(new[] { InputSeat.Pad3, InputSeat.KeysArrows }, PartyLineup.Of(world)!.Seats.Select(s => s.Device));
+    }
+
+    [Fact]
+    public void EachDevice_ChangesOnlyItsOwnRow_AndStartHandsOverTheChoices()
+    {
+        var world = new World(1);
+        var profile = CombineRush.Game.Save.Profile.Of(world);
+        profile.SetOwned("meadow");
+        profile.SetOwned("tiger");
+        profile.EquippedVehicle = "tiger";
+        GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { }, Vector2.Zero);
+        join.Open();
+
+        void Frame(InputSeat? press = null, InputSeat? on = null, Vector2 way = default)
+        {
+            if (press is { } p) world.Input.SeatPressed[(int)p] = true;
+            if (on is { } seat) world.Input.SetAxis(seat, way);
+            world.Step(1f / 60f);
+            world.Input.EndFrame();
+            if (on is { } s2) world.Input.SetAxis(s2, Vector2.Zero);
+        }
+
+        Frame(press: InputSeat.Pad2);
+        Frame(press: InputSeat.KeysWasd);
+        // The equipped vehicle first, then the others in the shop's order; newcomers get one of their own.
+        Assert.Equal(new[] { "tiger", "classic" }, join.Vehicles);
+        Assert.Equal(new[] { "Player 1", "Player 2" }, join.Names);
+
+        // The pad steps its vehicle twice (a held stick steps once), WASD its name once down and twice up.
+        Frame(on: InputSeat.Pad2, way: new Vector2(0.9f, 0f));
+        Frame(on: InputSeat.Pad2, way: new Vector2(0.9f, 0f));
+        Frame(on: InputSeat.Pad2, way: new Vector2(0.9f, 0f));
+        Frame();
+        Frame(on: InputSeat.Pad2, way: new Vector2(1f, 0.1f));
+        Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, -1f));
+        Assert.Equal(new[] { "meadow", "classic" }, join.Vehicles);
+        Assert.Equal(new[] { "Player 1", PartyJoin.ReadyNames[0] }, join.Names);
+        Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, 1f));
+        Frame();
+        Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, 1f));
+        Assert.Equal(PartyJoin.ReadyNames[^1], join.Names[1]);
+
+        // A typed name, and a blank one that gives the seat's own back; the field shows what counts.
+        join.SetName(0, "  Rosa ");
+        join.SetName(1, " ");
+        Assert.Equal(new[] { "Rosa", "Player 2" }, join.Names);
+        Assert.Equal("Rosa", join.rows[0]!.Name!.Text);
+
+        // While a name is being typed, the keys are letters: Space neither joins nor leaves.
+        join.rows[0]!.Name!.Focus();
+        Frame(press: InputSeat.KeysWasd);
+        Assert.Equal(2, join.Joined.Count);
+        join.rows[0]!.Name!.EndEdit();
+
+        join.Begin();
+        Assert.Equal(new[] { new PartySeat(InputSeat.Pad2, "Rosa", "meadow"), new PartySeat(InputSeat.KeysWasd, "Player 2", "classic") },
+            PartyLineup.Of(world)!.Seats);
     }
 }
 

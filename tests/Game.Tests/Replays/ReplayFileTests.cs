@@ -1,6 +1,8 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
+using CombineRush.Platform.Core;
+using CombineRush.Tests.Shared;
 
 namespace CombineRush.Game.Tests.Replays;
 
@@ -13,18 +15,32 @@ public class ReplayFileTests
         FrameTimes = [1f / 60f, 1f / 60f, 1f / 60f, 0.021f, 1f / 60f, 0f],
         Stick = [new StickChange(0, new Vector2(0.5f, -1f)), new StickChange(4, Vector2.Zero)],
         Checkpoints = [new Checkpoint(2, 0xDEADBEEFCAFEUL), new Checkpoint(5, 7UL)],
+        Events = [new ReplayEvent(1, ReviveStep.AdvertReady, false), new ReplayEvent(3, ReviveStep.Revived, true), new ReplayEvent(3, ReviveStep.AdvertReady, false)],
     };
 
     [Fact]
     public void RoundTrip_KeepsEverything()
     {
         Replay back = ReplayFile.Read(ReplayFile.Write(Sample));
-        Assert.Equal(Sample with { FrameTimes = [], Stick = [], Checkpoints = [] }, back with { FrameTimes = [], Stick = [], Checkpoints = [] });
+        Replay Bare(Replay r) => r with { FrameTimes = [], Stick = [], Checkpoints = [], Events = [] };
+        Assert.Equal(Bare(Sample), Bare(back));
+        Assert.Equal(Sample.Events, back.Events);
         Assert.Equal(Sample.FrameTimes, back.FrameTimes);
         Assert.Equal(Sample.Stick, back.Stick);
         Assert.Equal(Sample.Checkpoints, back.Checkpoints);
         Assert.Equal(new Vector2(0.5f, -1f), back.StickAt(3));
         Assert.Equal(Vector2.Zero, back.StickAt(4));
+    }
+
+    [Fact]
+    public void FileOfTheFirstFormat_WithoutReviveSteps_IsStillRead()
+    {
+        // The first format ended with the checkpoints: no revive steps (its recordings stopped at a wreck).
+        byte[] current = ReplayFile.Write(Sample with { Events = [] });
+        byte[] old = Set(current[..^9], 8, 1);
+        Replay back = ReplayFile.Read(Reseal([.. old, .. new byte[8]]));
+        Assert.Equal(Sample.Checkpoints, back.Checkpoints);
+        Assert.Empty(back.Events);
     }
 
     public static TheoryData<string, string> Damage() => new()
@@ -36,6 +52,7 @@ public class ReplayFileTests
         { "newer", "format 9" },
         { "huge", "too large" },
         { "resealed-garbage", "damaged" },
+        { "unknown-revive-step", "unknown revive step" },
     };
 
     [Theory]
@@ -51,10 +68,74 @@ public class ReplayFileTests
             "flipped" => Flip(good, good.Length / 2),
             "newer" => Reseal(Set(good, 8, 9)),
             "huge" => new byte[ReplayFile.MaxBytes + 1],
+            // The last revive step's kind byte sits just before its frame flag and the seal.
+            "unknown-revive-step" => Reseal(Set(good, good.Length - 10, 9)),
             _ => Reseal(Set(good, 10, 0x7F)),
         };
         var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(bytes));
         Assert.Contains(expected, error.Message);
+    }
+
+    public static TheoryData<string, string> HostileFiles() => new()
+    {
+        { "device", "not a plain file" },
+        { "pipe", "not a plain file" },
+        { "folder", "not a plain file" },
+        { "link", "not a plain file" },
+        { "sparse 3 GB", "too large" },
+        { "missing", "no replay file" },
+        { "foreign level", "level this game does not have" },
+        { "hours of frames", "longer than any the game plays" },
+    };
+
+    /// <summary>What a hostile user could point the replay option at: each is refused at once with a clear line, nothing opened that could hang or flood.</summary>
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void Load_RefusesWhatIsNoReplayOfThisGame_WithoutOpeningIt(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(Path.GetTempPath(), "cr-replay-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "x" + ReplayFile.Extension);
+            switch (kind)
+            {
+                case "device": path = "/dev/zero"; break;
+                case "pipe": Assert.True(PlantedFiles.TryMakeFifo(path)); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                case "link":
+                    Assert.True(PlantedFiles.TryLink(path, "/dev/zero"));
+                    break;
+                case "sparse 3 GB":
+                    using (var sparse = File.Create(path)) sparse.SetLength(3L << 30);
+                    break;
+                case "missing": break;
+                case "foreign level": File.WriteAllBytes(path, ReplayFile.Write(Sample with { Level = "Atlantis" })); break;
+                case "hours of frames":
+                    // Well sealed, but a playback of it would step for hours.
+                    File.WriteAllBytes(path, ReplayFile.Write(Sample with { Level = Levels.Meadow.SceneName, FrameTimes = Enumerable.Repeat(1f, 200_000).ToArray() }));
+                    break;
+            }
+            var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path));
+            Assert.Contains(expected, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Watching_AReplayOfALevelTheWorldLacks_ChangesNothing()
+    {
+        var world = new World(seed: 1);
+        world.Log.Enabled = false;
+        world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        ReplaySession session = ReplaySession.Of(world);
+
+        Assert.False(session.Watch(world, Sample with { Level = "Atlantis" }));
+        Assert.False(session.IsWatching); // the next match would otherwise be taken for the replay
     }
 
     private static byte[] Flip(byte[] bytes, int at) => Set(bytes, at, (byte)(bytes[at] ^ 0x10));

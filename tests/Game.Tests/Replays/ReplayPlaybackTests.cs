@@ -162,7 +162,7 @@ public class ReplayPlaybackTests
         foreach (LevelDesign design in Levels.All) world.Scenes.Add(design.SceneName, w => LevelBuilder.Build(w, design));
         ReplaySession.Of(world).Watch(world, replay, immediately: true);
         ReplayPlayback playback = ReplayPlayback.In(world)!;
-        while (!playback.Finished) world.Step(playback.NextFrameTime);
+        while (!playback.Finished) world.Step(playback.TakeFrame());
         return playback;
     }
 }

@@ -69,6 +69,39 @@ public class ShopLayoutTests
         Assert.InRange(stand.Y, rects[3].Rect.Y + rects[3].Rect.Height, cardRect.Y);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void ThePageKeyTags_StayClearOfEveryTabsFocusRing(int width, int height)
+    {
+        var rig = new ShopRig();
+        var screen = new System.Numerics.Vector2(width, height);
+        rig.World.Input.ScreenSize = screen;
+        rig.World.Input.LastDevice = Platform.Input.InputDevice.Keyboard;
+        rig.Screen.Open();
+        rig.Step();
+
+        var card = rig.Screen.card!.Transform;
+        var tags = new List<Platform.Interface.ScreenRect>();
+        foreach (string name in new[] { "PageHintPrevious", "PageHintNext" })
+        {
+            var tag = card.Find(name)!.GameObject.GetComponent<Platform.Interface.Widget>()!;
+            Assert.Equal(1f, tag.EffectiveAlpha);
+            Assert.True(tag.TryGetScreenRect(screen, out Platform.Interface.ScreenRect r));
+            tags.Add(r);
+        }
+        foreach (var tab in new[] { rig.Screen.tabCommon!, rig.Screen.tabRare!, rig.Screen.tabEpic! })
+        {
+            Assert.True(tab.TryGetScreenRect(screen, out Platform.Interface.ScreenRect rect));
+            foreach (var device in new[] { Platform.Input.InputDevice.Keyboard, Platform.Input.InputDevice.Gamepad })
+            {
+                var ring = Platform.Interface.FocusRingShape.Bounds(rect, Platform.Input.ButtonNames.Confirm(device), screen);
+                Assert.All(tags, t => Assert.False(ring.Overlaps(t), $"{tab.GameObject.Name}'s ring at {ring} covers a page tag at {t}"));
+            }
+        }
+    }
+
     /// <summary>The header's buttons and pills, the paint arrows, the name and the card, none hidden by another, all on the screen.</summary>
     private static readonly string[] Controls = { "Title", "Close", "FreeCoins", "Coins", "PreviousPaint", "NextPaint", "EquippedName", "Card" };
 

@@ -80,6 +80,30 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void UpDown_StopAtTheNextRow_BeforeABetterCentredControlFurtherOn()
+    {
+        //           Watch        (centred over Continue, far up)
+        //      Name              (nearer, overlapping Continue only at its left)
+        // Replay  Coins  Continue
+        Button watch = AddButton("Watch", 160, -200); watch.Size = new Vector2(200f, 50f);
+        Button name = AddButton("Name", 20, -80); name.Size = new Vector2(240f, 48f);
+        AddButton("Replay", -200, 40); AddButton("Coins", 0, 40);
+        Button go = AddButton("Continue", 170, 40); go.Size = new Vector2(200f, 70f);
+        Frame1();
+        focus.Focus(go);
+
+        var path = new List<string?>();
+        Vector2 up = Vector2.UnitY, down = -Vector2.UnitY;
+        foreach (Vector2 d in new[] { up, up, up, down, down })
+        {
+            Tap(d);
+            path.Add(FocusedName);
+        }
+        // Down from the name field: both lower buttons are in line; the better centred one (Coins).
+        Assert.Equal(new string?[] { "Name", "Watch", "Watch", "Name", "Coins" }, path);
+    }
+
+    [Fact]
     public void Tab_StepsInReadingOrder_WhateverOrderTheControlsWereMadeIn()
     {
         // Made in this order, laid out as:   Name   Watch
@@ -159,6 +183,25 @@ public class FocusNavigatorTests
         panel.SetActive(false);
         Frame1();
         Assert.Equal("Map", FocusedName);
+    }
+
+    [Fact]
+    public void AScopeWithoutDirections_KeepsTheFocusUnderArrows_ButTabAndEnterStillWork()
+    {
+        GameObject panel = world.CreateObject("Panel", canvas);
+        panel.AddComponent<Image>().Size = new Vector2(600, 400);
+        FocusScope scope = panel.AddComponent<FocusScope>();
+        scope.DirectionsMoveFocus = false;
+        AddButton("Left", -150, 0, panel.Transform);
+        scope.DefaultFocus = AddButton("Right", 150, 0, panel.Transform);
+
+        Frame1();
+        Tap(-Vector2.UnitX);
+        Assert.Equal("Right", FocusedName);
+        Frame1(i => i.FocusNextPressed = true);
+        Assert.Equal("Left", FocusedName);
+        Frame1(i => i.ConfirmPressed = true);
+        Assert.Equal(new[] { "Left" }, pressed);
     }
 
     [Fact]

@@ -70,6 +70,28 @@ public class WorldLabelsTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void BunchedLabels_RiseOrSlideAside_NeverBelowTheirPlace()
+    {
+        World world = WorldWithCamera();
+        // A stack of three on almost the same spot: pushed apart upward, each stays at or above its place.
+        var bunch = new[]
+        {
+            Label(world, new Vector3(0f, 0f, 10f), true, new Vector2(120f, 40f)),
+            Label(world, new Vector3(0f, 0.1f, 10f), true, new Vector2(120f, 40f)),
+            Label(world, new Vector3(0.02f, 0.05f, 10f), true, new Vector2(120f, 40f)),
+        };
+
+        new WorldLabels().Arrange(Collect(world), Screen);
+
+        for (int i = 0; i < bunch.Length; i++)
+        {
+            Assert.True(bunch[i].ScreenNudge.Y <= 0.001f, $"label {i} pushed down by {bunch[i].ScreenNudge.Y}");
+            for (int j = i + 1; j < bunch.Length; j++)
+                Assert.False(RectOf(bunch[i]).Overlaps(RectOf(bunch[j])), $"labels {i} and {j} still overlap");
+        }
+    }
+
     [Theory]
     [InlineData(620f, 1160f)]   // cut by the right edge: slides in until whole
     [InlineData(-620f, 0f)]     // cut by the left edge
