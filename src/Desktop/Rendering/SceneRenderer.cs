@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (MeshShape shape in Enum.GetValues<MeshShape>())
         {
             var levels = new GpuMesh[MeshData.DetailLevels];
-            for (int d = 0; d < levels.Length; d++) levels[d] = new GpuMesh(MeshData.Primitive(shape, d), lit);
+            for (int d = 0; d < levels.Length; d++) levels[d] = new GpuMesh(MeshData.Primitive(shape, d));
             primitives[(int)shape] = levels;
         }
     }
@@ -248,7 +248,7 @@ internal sealed class SceneRenderer : IDisposable
         int level = DetailLevels.For(MeshShape.Sphere, radius, distance);
         if (c.Uploaded[level] is { } known) return known;
         for (int step = 2; step <= level && mesh.Coarse is { } coarse; step++) mesh = coarse;
-        if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh, lit!);
+        if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh);
         return c.Uploaded[level] = gpu;
     }
 
