@@ -169,6 +169,13 @@ public class PartyChoicesTests
         Assert.Equal("Kim", second.playerName!.Text);
         Scoreboard board = world.FindFirst<Scoreboard>()!;
         Assert.Equal(new[] { "Rosa", "Kim" }, board.nameText.Take(2).Select(t => t!.Text));
+        // Both are somebody's: a ring and the arrow to the factory on each, "YOU" on neither.
+        foreach (CargoController person in new[] { first, second })
+        {
+            Assert.True(person.Transform.FindDeep(VehicleTemplates.PlayerRingName)!.GameObject.ActiveInHierarchy);
+            Assert.True(person.guideToFactory);
+            Assert.Null(person.Transform.FindDeep("YouTag"));
+        }
 
         // The paint is the equipped vehicle's: the second seat's meadow wears it, the first seat's tiger is plain.
         Assert.Empty(first.GetComponent<CombineRush.Game.Shop.SkinController>()!.renderers);
