@@ -64,6 +64,7 @@ public static class Program
             GameSetup.UseSaves(run, new MemoryKeyValueSettings(), log.Write);
         }
         run.Set(new AdvertOptions { Settings = options.Adverts, PreviewOnLoad = options.AdvertPreview });
+        if (options.MatchSeconds is int seconds) run.Set(new CombineRush.Game.Arena.MatchLength(seconds));
 
         Replay? watch = null;
         if (options.ReplayPath is { } replayPath)

@@ -21,11 +21,21 @@ public sealed partial class GameHost
     /// <summary>
     /// Opens the window and runs the frame loop until it is closed (or, with --screenshot or
     /// --bench-frames, for the requested frames at a fixed step, saving the last one or printing the
-    /// figures). Each frame: window focus, input, interface pointer, keyboard and pad focus, world step, sound, draw, end of input frame.
+    /// figures; with --input-script, at a fixed step until the script's quit). Each frame: window focus, input, interface pointer, keyboard and pad focus, world step, sound, draw, end of input frame.
     /// </summary>
     private int RunWindowed()
     {
-        bool scripted = options.ScreenshotPath is not null || options.BenchFrames is not null;
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            script = InputScript.Load(scriptPath, out string? scriptError);
+            if (script is null)
+            {
+                log.Write($"error: {scriptError}");
+                return ExitUsage;
+            }
+        }
+        bool scripted = options.ScreenshotPath is not null || options.BenchFrames is not null || script is not null;
         // Scripted runs show exactly what the command line asks, whatever the player saved.
         bool msaa = options.Msaa || (!scripted && start.SmoothEdges);
         WindowPlacement? remembered = scripted || options.SizeGiven ? null : start.Window;
@@ -62,7 +72,7 @@ public sealed partial class GameHost
         var scene = new SceneRenderer(log.Write, stats);
         var sceneTarget = new SceneTarget();
         var ui = new InterfaceRenderer(log.Write, new ContentIcons(game.Content, ReportError), stats);
-        var input = new DesktopInput();
+        var input = new DesktopInput(script);
         var pointer = new InterfacePointer();
         var focus = new FocusNavigator();
         int exitCode = ExitOk;
@@ -79,7 +89,7 @@ public sealed partial class GameHost
                 player.Mixer = world.Audio;
                 world.Scenes.SceneLoaded += _ => player.StopLoops();
             }
-            exitCode = Loop(world, new SceneDrawing(scene, sceneTarget), ui, stats, input, pointer, focus, sound as RaylibSoundPlayer, display);
+            exitCode = Loop(world, new SceneDrawing(scene, sceneTarget), ui, stats, input, script, pointer, focus, sound as RaylibSoundPlayer, display);
         }
 
         ui.Dispose();
@@ -94,12 +104,13 @@ public sealed partial class GameHost
         return exitCode;
     }
 
-    private int Loop(World world, SceneDrawing scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound, WindowDisplay display)
+    private int Loop(World world, SceneDrawing scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InputScript? script,
+        InterfacePointer pointer, FocusNavigator focus, RaylibSoundPlayer? sound, WindowDisplay display)
     {
         string? screenshotPath = options.ScreenshotPath;
         int? benchFrames = options.BenchFrames;
-        bool scripted = screenshotPath is not null || benchFrames is not null;
-        int frames = benchFrames ?? options.Frames;
+        bool scripted = screenshotPath is not null || benchFrames is not null || script is not null;
+        int frames = script is not null ? int.MaxValue : benchFrames ?? options.Frames;
         bool focused = true;
         bool failed = false;
         long frame = 0;
@@ -133,6 +144,7 @@ public sealed partial class GameHost
             }
 
             display.Update();
+            script?.Advance(frame * (double)ScriptedStep);
             input.Read(world.Input);
             pointer.Process(world, world.Input);
             focus.Process(world, world.Input);
@@ -152,8 +164,9 @@ public sealed partial class GameHost
             DrawSafely(world, scene, scales.Next(screen), ui, pointer, focus, screen, out double labelMs, out t2);
             t3 = Stopwatch.GetTimestamp();
             frame++;
-            bool last = scripted && frame >= frames;
+            bool last = script?.Finished ?? (scripted && frame >= frames);
             if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) failed = true;
+            if (script?.Screenshot is { } scriptShot && !SaveScreenshot(scriptShot)) failed = true;
             Raylib.EndDrawing();
             world.Input.EndFrame();
             long t4 = Stopwatch.GetTimestamp();
@@ -181,6 +194,10 @@ public sealed partial class GameHost
             using (Process self = Process.GetCurrentProcess())
                 log.Write($"benchmark: peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
             log.Write($"benchmark run finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
+        }
+        else if (script is not null)
+        {
+            log.Write($"input script finished: {frame} frames, scene {world.Scenes.ActiveSceneName}, {errorsLogged} errors logged");
         }
         else
         {

@@ -30,6 +30,9 @@ public sealed class HostOptions
           --render-scale <s>      draw the 3D scene at a share 0.5..1 of the window's resolution, or auto
                                   to keep 60 frames a second (default: the saved setting, else auto)
           --bench-frames <n>      window, fixed 1/60 s step: run n frames, print frame-time figures, exit
+          --input-script <file>   window, fixed 1/60 s step: play the file's timed key and pad events
+                                  (and screenshots) through the input, exit at its "quit" (tests)
+          --match-seconds <n>     matches last n seconds instead of the usual length (tests)
           --config-url <url>      HTTPS address of the remote configuration (overrides services.json)
           --no-analytics          record no analytics events
           --no-adverts            switch every advert off (no reward buttons, no revive offer)
@@ -67,6 +70,12 @@ public sealed class HostOptions
     /// <summary>The render scale asked for on the command line (for this run, not saved); null for the saved setting.</summary>
     public RenderScale? RenderScale { get; private init; }
 
+    /// <summary>A file of timed device events the window run plays as its input; null for none.</summary>
+    public string? InputScriptPath { get; private init; }
+
+    /// <summary>A match length for test runs; null for the game's own.</summary>
+    public int? MatchSeconds { get; private init; }
+
     /// <summary>Frames of a windowed benchmark run; null for no benchmark.</summary>
     public int? BenchFrames { get; private init; }
     public string? ConfigUrl { get; private init; }
@@ -84,7 +93,7 @@ public sealed class HostOptions
     public bool ShowVersion { get; private init; }
 
     /// <summary>Runs a fixed number of frames at a fixed step (screenshots and smoke tests) rather than until closed.</summary>
-    public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null || BenchFrames is not null;
+    public bool IsScripted => ScreenshotPath is not null || HeadlessFrames is not null || BenchFrames is not null || InputScriptPath is not null;
 
     /// <summary>
     /// Reads the arguments. Returns null and sets <paramref name="error"/> for an unknown option, a
@@ -112,8 +121,8 @@ public sealed class HostOptions
             int width = DefaultWidth, height = DefaultHeight, frames = 60;
             bool sizeGiven = false;
             bool fullscreen = false, mute = false, msaa = false, help = false, framesGiven = false, noAnalytics = false, version = false;
-            string? dataDir = null, scene = null, screenshot = null, configUrl = null, replay = null;
-            int? seed = null, headless = null, bench = null;
+            string? dataDir = null, scene = null, screenshot = null, configUrl = null, replay = null, inputScript = null;
+            int? seed = null, headless = null, bench = null, matchSeconds = null;
             AdvertSettings adverts = AdvertSettings.Default;
             AdvertFormat? advertPreview = null;
             RenderScale? renderScale = null;
@@ -144,6 +153,8 @@ public sealed class HostOptions
                         renderScale = scale;
                         break;
                     case "--bench-frames": if (!TakeInt(1, 1_000_000, out int b)) return null; bench = b; break;
+                    case "--input-script": if (!TakeText(out inputScript)) return null; break;
+                    case "--match-seconds": if (!TakeInt(1, 3600, out int m)) return null; matchSeconds = m; break;
                     case "--no-analytics": if (!NoValue()) return null; noAnalytics = true; break;
                     case "--no-adverts": if (!NoValue()) return null; adverts = adverts with { Enabled = false }; break;
                     case "--advert-fill":
@@ -189,6 +200,8 @@ public sealed class HostOptions
                 return Fail("--screenshot needs a window; it cannot be combined with --headless-frames");
             if (bench is not null && (headless is not null || screenshot is not null))
                 return Fail("--bench-frames runs on its own; it cannot be combined with --headless-frames or --screenshot");
+            if (inputScript is not null && (headless is not null || screenshot is not null || bench is not null))
+                return Fail("--input-script runs on its own (its screenshots are in the script); it cannot be combined with --headless-frames, --screenshot or --bench-frames");
             if (framesGiven && screenshot is null)
                 return Fail("--frames only applies to --screenshot");
             if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -211,6 +224,8 @@ public sealed class HostOptions
                 Msaa = msaa,
                 RenderScale = renderScale,
                 BenchFrames = bench,
+                InputScriptPath = inputScript,
+                MatchSeconds = matchSeconds,
                 ConfigUrl = configUrl,
                 NoAnalytics = noAnalytics,
                 Adverts = adverts,

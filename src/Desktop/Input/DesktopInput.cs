@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace CombineRush.Desktop.Input;
 
 /// <summary>
-/// Reads keyboard, mouse, touch and the first gamepad into the world's <see cref="InputState"/> once a
-/// frame, and notes which of them the player used last.
+/// Reads keyboard, mouse, touch and the gamepads into the world's <see cref="InputState"/> once a frame,
+/// and notes which of them the player used last. A scripted run's <see cref="InputScript"/> adds its keys
+/// and pads to the real ones.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(InputScript? script = null)
 {
     private const int Gamepad = 0;
     private const int SettleFrames = 10;
@@ -26,6 +27,7 @@ internal sealed class DesktopInput
         pressedThisFrame.Clear();
         for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             pressedThisFrame.Add(k);
+        if (script is not null) pressedThisFrame.AddRange(script.KeysPressed);
 
         float x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         float y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
@@ -36,19 +38,14 @@ internal sealed class DesktopInput
         input.SeatPressed[(int)InputSeat.KeysArrows] = Pressed(KeyboardKey.RightControl) || Pressed(KeyboardKey.RightShift);
         for (int p = 0; p < input.PadAxes.Length; p++)
         {
-            bool there = Raylib.IsGamepadAvailable(p);
-            input.PadAxes[p] = there
-                ? new Vector2(Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY))
-                : Vector2.Zero;
-            input.SeatPressed[(int)InputSeat.Pad1 + p] = there && Raylib.IsGamepadButtonPressed(p, GamepadButton.RightFaceDown);
+            bool there = PadThere(p);
+            input.PadAxes[p] = there ? Stick(p) : Vector2.Zero;
+            input.SeatPressed[(int)InputSeat.Pad1 + p] = there && PadButtonPressed(p, GamepadButton.RightFaceDown);
         }
 
-        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        bool pad = PadThere(Gamepad);
         input.GamepadConnected = pad;
-        // Raylib's stick y grows downward; ours grows upward.
-        input.GamepadAxis = pad
-            ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
-            : Vector2.Zero;
+        input.GamepadAxis = pad ? Stick(Gamepad) : Vector2.Zero;
 
         int touches = Raylib.GetTouchPointCount();
         bool down = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -62,8 +59,8 @@ internal sealed class DesktopInput
             : Vector2.Zero;
 
         // Alt+Enter belongs to the window (full screen), not to the focused button.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+        bool shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
         input.ConfirmPressed = (!alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))) ||
                                PadPressed(pad, GamepadButton.RightFaceDown);
         input.BackPressed = Pressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight);
@@ -101,8 +98,9 @@ internal sealed class DesktopInput
         else if (pointer) input.LastDevice = InputDevice.Pointer;
     }
 
-    private static bool AnyPadButtonPressed()
+    private bool AnyPadButtonPressed()
     {
+        if (script?.AnyButtonPressed(Gamepad) == true) return true;
         for (int b = (int)GamepadButton.LeftFaceUp; b <= (int)GamepadButton.RightThumb; b++)
             if (Raylib.IsGamepadButtonPressed(Gamepad, (GamepadButton)b)) return true;
         return false;
@@ -110,11 +108,23 @@ internal sealed class DesktopInput
 
     private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressedThisFrame.Contains(key);
 
-    private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Gamepad, button);
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || script?.KeyDown(key) == true;
 
-    private static float PadAxis(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
+    private bool PadThere(int pad) => Raylib.IsGamepadAvailable(pad) || script?.HasPad(pad) == true;
 
-    private static float Key(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1f : 0f;
+    /// <summary>A pad's left stick, +y up (raylib's grows downward); a scripted pad's stick replaces the real one.</summary>
+    private Vector2 Stick(int pad) => script?.HasPad(pad) == true
+        ? script.Stick(pad)
+        : new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+    private bool PadButtonPressed(int pad, GamepadButton button) =>
+        Raylib.IsGamepadButtonPressed(pad, button) || script?.ButtonPressed(pad, button) == true;
+
+    private bool PadPressed(bool pad, GamepadButton button) => pad && PadButtonPressed(Gamepad, button);
+
+    private float PadAxis(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) || script?.ButtonDown(Gamepad, button) == true ? 1f : 0f;
+
+    private float Key(KeyboardKey key) => Down(key) ? 1f : 0f;
+
+    private float Axis(KeyboardKey a, KeyboardKey b) => Down(a) || Down(b) ? 1f : 0f;
 }

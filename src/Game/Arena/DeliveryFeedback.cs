@@ -93,7 +93,18 @@ public class DeliveryFeedback : Component, IFrameUpdate
             }
         }
         TextLabel? label = popup!.GetComponentInChildren<TextLabel>();
-        if (label is not null) label.Text = "+" + run[playerIndex].ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = RunText(run[playerIndex]);
+    }
+
+    // A run relabels its popup with every unit: each "+N" is made once, like the clock's texts.
+    private static readonly string?[] RunTexts = new string?[1024];
+
+    private static string RunText(int units)
+    {
+        if (units >= 0 && units < RunTexts.Length) return RunTexts[units] ??= Compose(units);
+        return Compose(units);
+
+        static string Compose(int n) => "+" + n.ToString(CultureInfo.InvariantCulture);
     }
 
     private void EndRun(int playerIndex)

@@ -114,6 +114,38 @@ public static class FactoryBuilder
         Wobble wobble = tank.AddComponent<Wobble>();
         wobble.fillamount = 0f;
         wobble.color = Palette.ForPlayer(playerIndex);
+        // On the hall's front, under the tank: lower on the screen than the tank itself, so it is in
+        // view (and clear of the scoreboard) as soon as the hall is.
+        TankMark(factory, new Vector3(at.X, hallAt.Y + 3.2f, hallAt.Z + 2.1f), playerIndex);
         return tank;
+    }
+
+    /// <summary>Mark sizes over a tank, in canvas pixels: big enough to read from the match camera.</summary>
+    public const float TankMarkSize = 40f;
+
+    /// <summary>
+    /// Under each tank, facing the camera, the shape of its harvester (the one its row and, with
+    /// colour-blind marks on, its harvester carry): the tanks are not told apart by colour alone.
+    /// </summary>
+    private static void TankMark(Transform factory, Vector3 at, int playerIndex)
+    {
+        GameObject holder = factory.GameObject.World.CreateObject("TankMark" + playerIndex, factory);
+        holder.Transform.LocalPosition = at;
+        Canvas canvas = holder.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        canvas.ReferenceWidth = HudBuilder.ReferenceWidth;
+        Image disc = holder.World.CreateObject("Disc", holder.Transform).AddComponent<Image>();
+        disc.Sprite = Icons.Circle;
+        disc.Size = new Vector2(TankMarkSize, TankMarkSize);
+        disc.Color = Palette.ForPlayer(playerIndex);
+        Image edge = holder.World.CreateObject("Edge", holder.Transform).AddComponent<Image>();
+        edge.Sprite = Icons.Circle;
+        edge.Size = new Vector2(TankMarkSize - 6f, TankMarkSize - 6f);
+        edge.Color = Color.FromBytes(26, 30, 50);
+        // Not a "ColourMark": those come and go with the colour-blind setting; this one always stands.
+        Image shape = holder.World.CreateObject("Shape", holder.Transform).AddComponent<Image>();
+        shape.Sprite = PlayerMarks.IconFor(playerIndex);
+        shape.Size = new Vector2(TankMarkSize * 0.55f, TankMarkSize * 0.55f);
+        shape.Color = Color.White;
     }
 }

@@ -128,8 +128,16 @@ public class Scoreboard : Component, ILateUpdate
         }
     }
 
-    /// <summary>Stops every running placement routine; row moves already started run to their end.</summary>
-    public void StopCoroutines() => StopAllRoutines();
+    /// <summary>
+    /// Stops every running placement routine; row moves already started run to their end, and a row the
+    /// stopped pass had not reached yet slides to its rank's anchor too, so the final standings never
+    /// show two rows on one place and an empty one above.
+    /// </summary>
+    public void StopCoroutines()
+    {
+        StopAllRoutines();
+        for (int i = 0; i < Rows && i < playerScores.Length; i++) Place(i);
+    }
 
     /// <summary>
     /// n ÷ total as tenths of a percent, rounded half to even, in single precision throughout
@@ -202,15 +210,21 @@ public class Scoreboard : Component, ILateUpdate
         Widget? row = playerScores[i];
         Widget? anchor = podiumTransforms[podiumPlacements[i]];
         if (!row.IsAlive() || !anchor.IsAlive()) return;
-        // A row at rest on its anchor would only be told to stay there for a second.
-        if (!(lastMoves[i]?.IsActive ?? false) && row!.Offset == anchor!.Offset) return;
-        var move = new RowMove(row!, anchor!.Offset);
+        Vector2 target = anchor!.Offset;
+        bool moving = lastMoves[i]?.IsActive ?? false;
+        // A row at rest on its anchor would only be told to stay there for a second, and a row on its way
+        // to it already keeps its move: a harvester unloading re-ranks fifty times a second.
+        if (moving ? lastTargets[i] == target : row!.Offset == target) return;
+        var move = new RowMove(row!, target);
+        lastTargets[i] = target;
         lastMoves[i] = World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
             .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
     }
 
-    // The newest move of each row: while one runs, the row is on its way and a new move takes over from it.
+    // The newest move of each row and where it goes: while one runs, the row is on its way and a move to
+    // another anchor takes over from it.
     private readonly Tween?[] lastMoves = new Tween?[Rows];
+    private readonly Vector2[] lastTargets = new Vector2[Rows];
     private readonly List<PlacementPass> passes = new();
 
     /// <summary>

@@ -33,6 +33,7 @@ public class TimeHandler : Component
     protected override void Awake()
     {
         match = Match.Of(World);
+        if (World.Services.TryGet(out MatchLength? length) && length.Seconds > 0) matchTime = length.Seconds;
         tick = DecrementTime;
         if (slider is not null) slider.Max = matchTime;
         RefreshDisplay();

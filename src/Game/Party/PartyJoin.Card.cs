@@ -62,6 +62,8 @@ public sealed partial class PartyJoin
         veil.GameObject.AddComponent<CloseOnBack>().close = join.Close;
         FocusScope scope = veil.GameObject.AddComponent<FocusScope>();
         scope.DefaultFocus = join.start;
+        // The arrows, W A S D and the pads' sticks belong to the seats' rows here, not to the focus ring.
+        scope.DirectionsMoveFocus = false;
         scope.BackButton = back;
         open.AddHandler(join.Open);
         veil.GameObject.SetActive(false);

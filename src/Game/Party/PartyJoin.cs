@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Content;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
@@ -42,6 +43,9 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
     }
 
     public IReadOnlyList<InputSeat> Joined => joined.ConvertAll(e => e.Seat);
+
+    /// <summary>Enough people have joined for Start to begin the party.</summary>
+    public bool CanStart => joined.Count >= PartyLineup.MinSeats;
 
     /// <summary>The name of each joined row, in seat order.</summary>
     public IReadOnlyList<string> Names => joined.Select((e, i) => NameOf(e, i)).ToArray();
@@ -130,7 +134,10 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
     /// <summary>Starts the party: the level the map shows, with the people joined, their names and vehicles.</summary>
     public void Begin()
     {
-        if (joined.Count < PartyLineup.MinSeats) return;
+        if (!CanStart) return;
+        // The first pad's A is both its join button and the confirm that presses Start: a pad not yet in
+        // the party is joining, not starting.
+        if (World.Input.SeatPressed[(int)InputSeat.Pad1] && !joined.Exists(e => e.Seat == InputSeat.Pad1)) return;
         var seats = new PartySeat[joined.Count];
         for (int i = 0; i < seats.Length; i++) seats[i] = new PartySeat(joined[i].Seat, NameOf(joined[i], i), vehicles[joined[i].Vehicle].idSkin);
         PartyLineup.Begin(World, new PartyLineup(seats));
@@ -191,6 +198,8 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
             if (row.Vehicle is not null) row.Vehicle.Text = vehicles.Count > 0 ? vehicles[entry.Vehicle].displayName : "";
             if (row.Device is not null) row.Device.Text = DeviceName(entry.Seat);
         }
-        if (start is not null) start.Interactable = joined.Count >= PartyLineup.MinSeats;
+        // Start stays pressable, so it keeps the focus the card opens with; until two have joined it is
+        // grey and pressing it does nothing.
+        if (start is not null) start.Color = CanStart ? ScreenKit.Go : ScreenKit.Quiet;
     }
 }

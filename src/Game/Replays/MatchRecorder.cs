@@ -21,8 +21,10 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
     internal string level = "";
     internal int seed;
 
+    // Sized for a whole match at 60 fps, so that recording allocates nothing while it is played: a
+    // steered stick changes in nearly every frame.
     private readonly List<float> times = new(8192);
-    private readonly List<StickChange> stick = new(256);
+    private readonly List<StickChange> stick = new(8192);
     private readonly List<Checkpoint> checks = new(256);
     private readonly List<ReplayEvent> events = new(4);
     private readonly List<CargoController> scratch = new(4);

@@ -148,7 +148,7 @@ public sealed partial class World
         component.Destroyed = true;
         Rendering.Removed(component);
         component.GameObject.RemoveComponentEntry(component);
-        MarkHooksDirty();
+        if (component.Started) LeaveHooks(component);
     }
 
     private void ProcessDestroys()
@@ -177,7 +177,6 @@ public sealed partial class World
         bool wasActive = target.ActiveInHierarchy;
         TearDown(target, wasActive);
         target.Transform.DetachFromParentSilently();
-        MarkHooksDirty();
     }
 
     private void TearDown(GameObject node, bool active)
@@ -191,6 +190,7 @@ public sealed partial class World
             if (c.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
             c.Destroyed = true;
             Rendering.Removed(c);
+            if (c.Started) LeaveHooks(c);
         }
         node.DestroyPending = true;
         node.IsDestroyed = true;
@@ -202,12 +202,14 @@ public sealed partial class World
         }
     }
 
-    private void MarkHooksDirty()
+    // Only started components are in the hook lists; a list is swept only when one of its own went,
+    // so the grain collected each frame costs no pass over the update list.
+    private void LeaveHooks(Component component)
     {
-        updates.MarkDirty();
-        lateUpdates.MarkDirty();
-        fixedUpdates.MarkDirty();
-        focusHandlers.MarkDirty();
+        if (component is IFrameUpdate) updates.MarkDirty();
+        if (component is ILateUpdate) lateUpdates.MarkDirty();
+        if (component is IFixedUpdate) fixedUpdates.MarkDirty();
+        if (component is IFocusHandler) focusHandlers.MarkDirty();
     }
 
     private void SweepDestroyed()

@@ -62,7 +62,7 @@ public sealed class FocusNavigator
         // While a text field takes typing, the arrows and Enter belong to it.
         if (!editing && candidates.Count > 0)
         {
-            Step(world, input);
+            if (Scope is null || Scope.DirectionsMoveFocus) Step(world, input);
             if (input.FocusNextPressed) MoveInOrder(input.FocusPrevious ? -1 : 1);
             if (input.ConfirmPressed && Focused is not null)
             {

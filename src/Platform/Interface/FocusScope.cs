@@ -12,6 +12,12 @@ public sealed class FocusScope : Component
     /// <summary>The control focused when the scope first takes the focus; null picks its first control.</summary>
     public Widget? DefaultFocus { get; set; }
 
+    /// <summary>
+    /// Whether the arrows, the d-pad and the stick move the focus in this scope. A screen whose people steer
+    /// their own rows with those (the party's join card) turns it off; Tab, the pointer and Enter still work.
+    /// </summary>
+    public bool DirectionsMoveFocus { get; set; } = true;
+
     /// <summary>Pressed by Escape or the pad's B while the scope has the focus; null leaves those keys to the game.</summary>
     public Button? BackButton { get; set; }
 

@@ -140,11 +140,11 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
                 Vector3 half = Vector3.Max(Vector3.Abs(b.Size * scale) * 0.5f, new Vector3(MinExtent));
                 box = new SupportPrimitives.Box(half);
                 frame = new BoxFrame(center, rotation, half);
-                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+                Vector3 ax = frame.AxisX, ay = frame.AxisY, az = frame.AxisZ;
                 extent = new Vector3(
-                    MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                    MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                    MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+                    MathF.Abs(ax.X) * half.X + MathF.Abs(ay.X) * half.Y + MathF.Abs(az.X) * half.Z,
+                    MathF.Abs(ax.Y) * half.X + MathF.Abs(ay.Y) * half.Y + MathF.Abs(az.Y) * half.Z,
+                    MathF.Abs(ax.Z) * half.X + MathF.Abs(ay.Z) * half.Y + MathF.Abs(az.Z) * half.Z);
                 break;
             }
             case SphereCollider s:

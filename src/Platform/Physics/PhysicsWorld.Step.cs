@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CombineRush.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -27,42 +28,104 @@ public sealed partial class PhysicsWorld
         SettleMoves();
         for (int i = 0; i < bodies.Count; i++) bodies[i].TrackVelocity(world.Time.FixedDeltaTime);
         FindOverlaps();
-        current.Sort();
+        SortByKey(current);
         BuildEvents();
         (previous, current) = (current, previous);
         current.Clear();
         Dispatch();
     }
 
-    /// <summary>Pairs are searched from body volumes only, so static volumes never meet each other.</summary>
+    // What each body volume's pair tests read, gathered once per step rather than looked up through the
+    // collider and its object for every pair.
+    private struct BodyEntry
+    {
+        public ColliderProxy Proxy;
+        public Rigidbody? Body;
+        public int Meets;
+        public int LayerBit;
+        public int Id;
+        public bool Live;
+        public bool Trigger;
+    }
+
+    private BodyEntry[] bodyEntries = new BodyEntry[16];
+
+    /// <summary>
+    /// Pairs are searched from body volumes only, so static volumes never meet each other. Each body pair
+    /// is tested once, from the volume with the lower instance id.
+    /// </summary>
     private void FindOverlaps()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        int count = bodies.Count;
+        if (bodyEntries.Length < count) bodyEntries = new BodyEntry[Math.Max(count, bodyEntries.Length * 2)];
+        for (int i = 0; i < count; i++)
         {
-            ColliderProxy self = bodies[i];
-            if (self.Collider.GameObject.DestroyPending) continue;
+            ColliderProxy proxy = bodies[i];
+            GameObject owner = proxy.Collider.GameObject;
+            int layer = owner.Layer;
+            bodyEntries[i] = new BodyEntry
+            {
+                Proxy = proxy, Body = proxy.Body, Meets = collidesWith[layer], LayerBit = 1 << layer, Id = proxy.Id,
+                Live = proxy.Registered && !owner.DestroyPending, Trigger = proxy.Collider.IsTrigger,
+            };
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly BodyEntry self = ref bodyEntries[i];
+            if (!self.Live) continue;
 
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            int selfLayer = self.Collider.GameObject.Layer;
-            int meets = collidesWith[selfLayer];
-            for (int layers = staticLayers & meets; layers != 0; layers &= layers - 1)
-                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Bounds);
+            for (int layers = staticLayers & self.Meets; layers != 0; layers &= layers - 1)
+                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Proxy.Bounds);
+            for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, (ColliderProxy)candidates[k]);
 
-            for (int k = 0; k < candidates.Count; k++) Consider(self, (ColliderProxy)candidates[k], meets);
-            for (int k = 0; k < bodies.Count; k++) Consider(self, bodies[k], meets);
+            for (int k = i + 1; k < count; k++)
+            {
+                ref readonly BodyEntry other = ref bodyEntries[k];
+                if (!other.Live || other.Body == self.Body || (!self.Trigger && !other.Trigger)) continue;
+                bool selfLower = self.Id < other.Id;
+                ref readonly BodyEntry lower = ref selfLower ? ref self : ref other;
+                ref readonly BodyEntry higher = ref selfLower ? ref other : ref self;
+                if ((lower.Meets & higher.LayerBit) == 0) continue;
+                if (ColliderProxy.Overlap(lower.Proxy, higher.Proxy)) current.Add(new ContactPair(lower.Proxy, higher.Proxy));
+            }
         }
         candidates.Clear();
+        for (int i = 0; i < count; i++) bodyEntries[i] = default;
     }
 
-    private void Consider(ColliderProxy self, ColliderProxy other, int meets)
+    private void ConsiderStatic(in BodyEntry self, ColliderProxy other)
     {
-        if (other == self || other.Body == self.Body || !other.IsLive) return;
-        if ((meets & (1 << other.Collider.GameObject.Layer)) == 0) return;
-        if (!self.Collider.IsTrigger && !other.Collider.IsTrigger) return;
-        // Two body volumes find each other twice; the lower id keeps the pair.
-        if (other.InBodyList && other.Id < self.Id) return;
-        if (ColliderProxy.Overlap(self, other)) current.Add(new ContactPair(self, other));
+        if (!other.IsLive) return;
+        Collider collider = other.Collider;
+        if ((self.Meets & (1 << collider.GameObject.Layer)) == 0) return;
+        if (!self.Trigger && !collider.IsTrigger) return;
+        if (ColliderProxy.Overlap(self.Proxy, other)) current.Add(new ContactPair(self.Proxy, other));
+    }
+
+    // A step usually finds a dozen or so overlaps, for which an insertion sort beats the general sort's
+    // set-up; more go to the general sort. Keys are unique, so the order is the same either way.
+    private static void SortByKey(List<ContactPair> pairs)
+    {
+        if (pairs.Count > 16)
+        {
+            pairs.Sort();
+            return;
+        }
+        Span<ContactPair> items = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 1; i < items.Length; i++)
+        {
+            ContactPair item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Key > item.Key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>Merges the sorted overlaps of the last step and this one into exit, enter and stay events.</summary>

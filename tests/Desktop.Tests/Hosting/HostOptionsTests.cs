@@ -109,6 +109,9 @@ public class HostOptionsTests
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg")]
     [InlineData("--bench-frames runs on its own; it cannot be combined with --headless-frames or --screenshot", "--bench-frames", "9", "--headless-frames", "3")]
     [InlineData("option --bench-frames needs a whole number from 1 to 1000000, not '0'", "--bench-frames", "0")]
+    [InlineData("--input-script runs on its own (its screenshots are in the script); it cannot be combined with --headless-frames, --screenshot or --bench-frames",
+        "--input-script", "a.txt", "--screenshot", "a.png")]
+    [InlineData("option --match-seconds needs a whole number from 1 to 3600, not '0'", "--match-seconds", "0")]
     [InlineData("option --advert-fill needs always, never or a share from 0 to 1, not 'often'", "--advert-fill", "often")]
     [InlineData("option --advert-load-delay needs seconds from 0 to 600, not '-1'", "--advert-load-delay=-1")]
     [InlineData("option --advert-preview needs interstitial or rewarded, not 'banner'", "--advert-preview", "banner")]

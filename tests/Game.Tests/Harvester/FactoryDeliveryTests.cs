@@ -27,6 +27,26 @@ public class FactoryDeliveryTests
         }
     }
 
+    [Fact]
+    public void EveryTank_CarriesItsHarvestersShape_SoTheyAreNotToldApartByColourAlone()
+    {
+        var arena = new TestArena();
+        Transform factory = FactoryBuilder.Build(arena.World, Design).Transform;
+
+        var shapes = new List<Platform.Interface.IconId>();
+        for (int p = 0; p < 4; p++)
+        {
+            Transform mark = factory.Find("TankMark" + p)!;
+            Assert.True(mark.GameObject.GetComponent<Platform.Interface.Canvas>()!.WorldSpace);
+            Platform.Interface.Image shape = mark.Find("Shape")!.GameObject.GetComponent<Platform.Interface.Image>()!;
+            Assert.Equal(PlayerMarks.IconFor(p), shape.Sprite);
+            shapes.Add(shape.Sprite);
+            // Under its own tank.
+            Assert.Equal(factory.Find("Tank" + p)!.LocalPosition.X, mark.LocalPosition.X, 3);
+        }
+        Assert.Equal(4, shapes.Distinct().Count());
+    }
+
     /// <summary>A level's grain (away from everything), its scoreboard, the factory and a parked harvester that has started.</summary>
     private static Setup Build(int playerIndex = 0)
     {

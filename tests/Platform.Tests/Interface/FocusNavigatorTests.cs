@@ -186,6 +186,25 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void AScopeWithoutDirections_KeepsTheFocusUnderArrows_ButTabAndEnterStillWork()
+    {
+        GameObject panel = world.CreateObject("Panel", canvas);
+        panel.AddComponent<Image>().Size = new Vector2(600, 400);
+        FocusScope scope = panel.AddComponent<FocusScope>();
+        scope.DirectionsMoveFocus = false;
+        AddButton("Left", -150, 0, panel.Transform);
+        scope.DefaultFocus = AddButton("Right", 150, 0, panel.Transform);
+
+        Frame1();
+        Tap(-Vector2.UnitX);
+        Assert.Equal("Right", FocusedName);
+        Frame1(i => i.FocusNextPressed = true);
+        Assert.Equal("Left", FocusedName);
+        Frame1(i => i.ConfirmPressed = true);
+        Assert.Equal(new[] { "Left" }, pressed);
+    }
+
+    [Fact]
     public void LeftRight_StepAnInteractableSlider_AndUpDownLeaveIt()
     {
         AddButton("Above", 0, -100);

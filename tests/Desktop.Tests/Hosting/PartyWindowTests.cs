@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace CombineRush.Desktop.Tests.Hosting;
+
+/// <summary>
+/// Two people play a party in the real game's window under Xvfb, from the map to the result card, on two
+/// devices played by an input script (the host's own input path, at a fixed frame step). Without xvfb-run
+/// on the machine there is nothing to run it on and it passes without looking.
+/// </summary>
+public sealed class PartyWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "cr-party-" + Guid.NewGuid().ToString("N"));
+
+    public PartyWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The map shows by 4 s. Right then Enter reaches Party; Space joins the W A S D keys, Right Ctrl the
+    // arrows; S and Down step each one's name; Enter starts. Then each steers their own way to the clock.
+    private const string Script =
+        """
+        at 4.0s key Right tap
+        at 4.3s key Enter tap
+        at 4.8s key Space tap
+        at 5.1s key RightControl tap
+        at 5.4s key S tap
+        at 5.7s key Down tap
+        at 6.0s key Down tap
+        at 6.3s screenshot {0}/join.png
+        at 6.4s key Enter tap
+        at 7.0s key A down
+        at 7.0s key Right down
+        at 15.5s screenshot {0}/result.png
+        at 15.6s quit
+        """;
+
+    [Fact]
+    public void TwoDevices_PlayAPartyFromTheMap_ToAResultRankingBoth()
+    {
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null) return;
+        string script = Path.Combine(folder, "party.script");
+        File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, Script, folder));
+
+        (int code, string log) = Run(xvfb, "--data-dir", Path.Combine(folder, "data"), "--width", "960", "--height", "540",
+            "--input-script", script, "--match-seconds", "6", "--mute", "--no-analytics");
+
+        Assert.True(code == 0, log);
+        Assert.Contains("input script finished", log);
+        Assert.Contains(" 0 errors logged", log);
+        const string ResultLine = "party result: ";
+        string? result = log.Split('\n').SingleOrDefault(l => l.Contains(ResultLine, StringComparison.Ordinal));
+        Assert.True(result is not null, log);
+        // Both people under the names their devices chose, each ranked once among the four rows.
+        string[] places = result[(result.IndexOf(ResultLine, StringComparison.Ordinal) + ResultLine.Length)..].Trim().Split(", ");
+        Assert.True(places.Length == 4, log);
+        Assert.Single(places, p => p.EndsWith(" Ace", StringComparison.Ordinal));
+        Assert.Single(places, p => p.EndsWith(" Barley", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, "join.png")) && File.Exists(Path.Combine(folder, "result.png")), log);
+    }
+
+    private static (int Code, string Output) Run(string xvfb, params string[] options)
+    {
+        // xvfb-run -a can lose a race for a display number to another run starting at the same moment.
+        (int Code, string Output) result = default;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in (string[])["-a", "-s", "-screen 0 960x540x24", DotnetHost(), typeof(PartyWindowTests).Assembly.Location,
+                         TestProcessEntry.GameCommand, .. options])
+                start.ArgumentList.Add(a);
+            using Process child = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
+            Task<string> errors = child.StandardError.ReadToEndAsync();
+            string output = child.StandardOutput.ReadToEnd();
+            if (!child.WaitForExit(180_000))
+            {
+                child.Kill(entireProcessTree: true);
+                return (-1, output + "\n(timed out)");
+            }
+            result = (child.ExitCode, output + errors.Result);
+            if (result.Output.Contains("world ready", StringComparison.Ordinal)) break;
+        }
+        return result;
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
