@@ -28,9 +28,6 @@ internal sealed unsafe class FontSet : IDisposable
         "C:\\Windows\\Fonts\\arialbd.ttf",
     };
 
-    // The sizes up to this index load at start-up; larger ones (30 MB together) only when a label needs them.
-    private const int EagerSizes = 4;
-
     private readonly Font[] fonts;
     private readonly bool[] loaded;
     private readonly string? path;
@@ -51,9 +48,10 @@ internal sealed unsafe class FontSet : IDisposable
             return;
         }
 
+        // Each size is rasterised the first time a label needs it: a screen uses three or four of them,
+        // and an atlas left unmade costs neither its texture nor its share of the start.
         fonts = new Font[Sizes.Length];
         loaded = new bool[Sizes.Length];
-        for (int i = 0; i < EagerSizes; i++) Load(i);
         owned = true;
         log($"font: {Path.GetFileName(path)}");
     }

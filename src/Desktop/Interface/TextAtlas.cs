@@ -205,14 +205,13 @@ internal sealed class TextAtlas : IDisposable
         beforeDrawing();
         Rlgl.DrawRenderBatchActive();
         RenderTexture2D larger = Create(side * 2);
-        if (!Raylib.IsRenderTextureValid(larger))
+        if (!IsUsable(larger))
         {
-            Raylib.UnloadRenderTexture(larger);
             largest = side;
             afterDrawing();
             return;
         }
-        Raylib.UnloadRenderTexture(target);
+        Release(target);
         target = larger;
         side *= 2;
         afterDrawing();
@@ -239,11 +238,41 @@ internal sealed class TextAtlas : IDisposable
         afterDrawing();
     }
 
-    private static RenderTexture2D Create(int side)
+    /// <summary>
+    /// A colour-only render texture: flat text needs no depth, and a depth buffer beside it would cost as
+    /// much memory again (software OpenGL keeps both in main memory).
+    /// </summary>
+    private static unsafe RenderTexture2D Create(int side)
     {
-        RenderTexture2D texture = Raylib.LoadRenderTexture(side, side);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        return texture;
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = side,
+            Height = side,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = target.Texture.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Release(target);
+            return default;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private static bool IsUsable(RenderTexture2D target) => target.Id != 0 && target.Texture.Id != 0;
+
+    private static void Release(RenderTexture2D target)
+    {
+        if (target.Texture.Id != 0) Rlgl.UnloadTexture(target.Texture.Id);
+        if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
     }
 
     private static uint Pack(PColor c) => (uint)Channel(c.R) << 24 | (uint)Channel(c.G) << 16 | (uint)Channel(c.B) << 8 | Channel(c.A);
@@ -254,5 +283,5 @@ internal sealed class TextAtlas : IDisposable
 
     private static Color ToColor(PColor c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
 
-    public void Dispose() => Raylib.UnloadRenderTexture(target);
+    public void Dispose() => Release(target);
 }

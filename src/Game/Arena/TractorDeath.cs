@@ -130,6 +130,12 @@ public class TractorDeath : Component, ITriggerHandler, IFixedUpdate
             effects?.DamageTractor(Transform.Position);
             effects?.FlashScreen();
         }
+        else if (partyDriver is not null)
+        {
+            // A person's harvester in a party gets the player's damage effect, bang and all; the screen's
+            // flash and shake stay for wrecks, since four people's hits would keep it flashing.
+            effects?.DamageTractor(Transform.Position);
+        }
         else
         {
             // The player's damage effect carries its own bang; a computer harvester's hit is heard too.

@@ -61,6 +61,9 @@ public class CargoController : Component, IFrameUpdate
     public Color color = Color.White;
     public GameObject? arrowFactory;
 
+    /// <summary>Whether <see cref="arrowFactory"/> points a loaded harvester to the factory: a person's, not a computer's.</summary>
+    public bool guideToFactory;
+
     /// <summary>Units delivered to the factory: the harvester's score.</summary>
     public int factoryGrain;
 
@@ -101,12 +104,12 @@ public class CargoController : Component, IFrameUpdate
         scoreboard = World.FindWithTag(Tags.Scoreboard)?.GetComponent<Scoreboard>();
         SpawnCargo();
         color = FactoryController.Instance.IsAlive() ? FactoryController.Instance!.GetColor(playerIndex) : Color.White;
-        if (playerIndex == 0) arrowFactory?.SetActive(false);
+        if (guideToFactory) arrowFactory?.SetActive(false);
     }
 
     public void Update()
     {
-        if (playerIndex != 0 || !arrowFactory.IsAlive()) return;
+        if (!guideToFactory || !arrowFactory.IsAlive()) return;
         arrowFactory!.SetActive(currentGrain > ArrowThreshold);
         if (!FactoryController.Instance.IsAlive()) return;
         Vector3 d = FactoryController.Instance!.Transform.Position - arrowFactory.Transform.Position;

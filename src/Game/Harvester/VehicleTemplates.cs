@@ -138,6 +138,7 @@ public static class VehicleTemplates
         cargo.initialCargoSpawnPosition = hitch;
         cargo.meshRenderer = chassis;
         cargo.arrowFactory = arrow;
+        cargo.guideToFactory = playerIndex == 0;
         BuildLabels(body, cargo, playerIndex);
         if (Settings.PlayerSettings.Of(world).ColourMarks)
         {
@@ -176,7 +177,7 @@ public static class VehicleTemplates
     /// A white ring on the ground round the player's harvester, whatever its paint: no computer harvester
     /// has one. Segments of a flat band, lying just over the grass, drawn without shading.
     /// </summary>
-    private static void BuildPlayerRing(Transform body)
+    internal static GameObject BuildPlayerRing(Transform body)
     {
         const int segments = 20;
         const float radius = 2.4f;
@@ -192,6 +193,7 @@ public static class VehicleTemplates
         }
         // Only a harvester spawned into a match shows it; the garage's turntable keeps it hidden.
         ring.SetActive(false);
+        return ring;
     }
 
     /// <summary>The arrow over the harvester that points the player to the factory (its model points along +x).</summary>
@@ -255,7 +257,8 @@ public static class VehicleTemplates
         cargo.sliderLevel = fill;
 
         float levelUpAt = -64f;
-        if (playerIndex == 0)
+        // In a party every person's harvester is somebody's: names tell them apart, not "YOU".
+        if (playerIndex == 0 && Party.PartyLineup.Of(world) is null)
         {
             // "YOU" on a white tag over the name: the player's own harvester at a glance, in any paint.
             GameObject tag = world.CreateObject("YouTag", canvasObject.Transform);

@@ -281,6 +281,7 @@ public static class MapSceneBuilder
     {
         Image card = ScreenKit.Panel(hud, "FarmComplete", new Vector2(440f, 196f), ScreenKit.Card, new Vector2(0f, -100f), new Vector2(0.5f, 1f),
             roundness: 0.12f, blocks: true);
+        card.CoversWorldLabels = true;
         Image badge = ScreenKit.Panel(card.Transform, "Badge", new Vector2(64f, 64f), Color.FromBytes(60, 175, 80), new Vector2(0f, -30f), new Vector2(0.5f, 0f),
             sprite: Icons.Circle);
         ScreenKit.Panel(badge.Transform, "Tick", new Vector2(36f, 36f), Color.White, sprite: Icons.Check);

@@ -9,8 +9,8 @@ namespace CombineRush.Game.Party;
 
 /// <summary>
 /// Template of a person's harvester after the first seat: the chosen vehicle's model and trailer (or, with
-/// no choice, the computer harvester's in the seat's colour), the fence sensors the player's has, and a
-/// <see cref="PartyDriver"/> steering it from the seat's device.
+/// no choice, the computer harvester's in the seat's colour), what the player's has besides (the fence
+/// sensors, the ring, the arrow to the factory), and a <see cref="PartyDriver"/> steering it from the seat's device.
 /// </summary>
 public static class PartyHarvester
 {
@@ -36,8 +36,10 @@ public static class PartyHarvester
         if (style is not null && PartyVehicles.WearsPaint(Profile.Of(root.World), seat.Vehicle)) PaintVariants.Attach(root);
 
         if (cargo.playerName is not null) cargo.playerName.Text = seat.Name;
-        // The factory arrow would crowd a shared screen; the labels say whose harvester is whose.
-        cargo.arrowFactory?.SetActive(false);
+        // As on the player's: the arrow to the factory once loaded, and the ring that tells people's
+        // harvesters from the computer's.
+        cargo.guideToFactory = true;
+        VehicleTemplates.BuildPlayerRing(body).SetActive(true);
     }
 
     private static VehicleStyle? StyleOf(string? id)

@@ -16,6 +16,8 @@ public class CargoControllerTests
         GameObject root = arena.SpawnPlayer();
         var cargo = root.GetComponent<CargoController>()!;
         cargo.playerIndex = playerIndex;
+        // A computer harvester's template leaves the factory arrow alone.
+        cargo.guideToFactory = playerIndex == 0;
         root.GetComponent<PlayerController>()!.movementSpeed = 0f; // parked, so the trailer stays put
         arena.Step();
         return (arena, cargo);

@@ -15,10 +15,12 @@ public sealed class WebFetcher : IDisposable
 {
     public const int MaxRedirects = 3;
 
-    private readonly HttpClient client;
+    // Made on the first request: most runs ask for nothing, and the HTTP stack costs the start
+    // several libraries and a few megabytes.
+    private readonly Lazy<HttpClient> client;
 
     public WebFetcher(TimeSpan timeout)
-        : this(timeout, new SocketsHttpHandler
+        : this(timeout, () => new SocketsHttpHandler
         {
             // Redirects are followed here, where each target is checked before it is asked.
             AllowAutoRedirect = false,
@@ -31,10 +33,19 @@ public sealed class WebFetcher : IDisposable
 
     /// <summary>Over another handler: tests answer requests without a network, and see where each went.</summary>
     internal WebFetcher(TimeSpan timeout, HttpMessageHandler handler)
+        : this(timeout, () => handler)
+    {
+    }
+
+    private WebFetcher(TimeSpan timeout, Func<HttpMessageHandler> handler)
     {
         Timeout = timeout;
-        client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("CombineRush", "1.0"));
+        client = new Lazy<HttpClient>(() =>
+        {
+            var made = new HttpClient(handler()) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+            made.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("CombineRush", "1.0"));
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public TimeSpan Timeout { get; }
@@ -61,7 +72,7 @@ public sealed class WebFetcher : IDisposable
             for (int hop = 0; ; hop++)
             {
                 using var request = new HttpRequestMessage(method, uri) { Content = content };
-                using HttpResponseMessage response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                using HttpResponseMessage response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
                 int status = (int)response.StatusCode;
                 if (IsRedirect(status))
                 {
@@ -146,5 +157,8 @@ public sealed class WebFetcher : IDisposable
         return null;
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 }
