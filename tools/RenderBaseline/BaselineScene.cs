@@ -4,10 +4,14 @@ using Raylib_cs;
 
 namespace CombineRush.Tools;
 
+/// <summary>What the baseline's frames cost: the mean, its submission and present parts, and the floor of an empty frame.</summary>
+public sealed record BaselineFigures(double MeanMs, double DrawMs, double PresentMs, double EmptyMs);
+
 /// <summary>
 /// The baseline: cubes lit per vertex, drawn with raylib's instanced mesh drawing, in a given number of
 /// draws, spread over a field seen from a chase camera's height, and nothing else: no simulation, no
-/// culling, no interface.
+/// culling, no interface. Then, in the same window, empty frames (a clear and the present alone): the
+/// least any frame of that size costs here.
 /// </summary>
 public static unsafe class BaselineScene
 {
@@ -35,8 +39,8 @@ public static unsafe class BaselineScene
         void main() { finalColor = vec4(shade * colDiffuse.rgb, 1.0); }
         """;
 
-    /// <summary>Draws <paramref name="frames"/> frames and returns the mean frame time in milliseconds (after a warm-up).</summary>
-    public static double Run(int width, int height, int frames, double triangles, int draws)
+    /// <summary>Draws <paramref name="frames"/> frames, then as many empty ones, and returns their mean times in milliseconds (after a warm-up).</summary>
+    public static BaselineFigures Run(int width, int height, int frames, double triangles, int draws)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Combine Rush baseline");
@@ -64,25 +68,50 @@ public static unsafe class BaselineScene
         int perDraw = (cubes + Math.Max(1, draws) - 1) / Math.Max(1, draws);
 
         int warmUp = Math.Min(60, frames / 10);
-        long measuredFrom = 0;
+        long measuredFrom = 0, drawTicks = 0, presentTicks = 0;
         fixed (Matrix4x4* all = transforms)
         {
             for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
             {
-                if (frame == warmUp) measuredFrom = Stopwatch.GetTimestamp();
+                if (frame == warmUp) (measuredFrom, drawTicks, presentTicks) = (Stopwatch.GetTimestamp(), 0, 0);
+                long start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(135, 199, 242, 255));
+                Raylib.ClearBackground(Sky);
                 Raylib.BeginMode3D(camera);
                 for (int first = 0; first < cubes; first += perDraw)
                     Raylib.DrawMeshInstanced(cube, material, all + first, Math.Min(perDraw, cubes - first));
                 Raylib.EndMode3D();
+                long drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                drawTicks += drawn - start;
+                presentTicks += Stopwatch.GetTimestamp() - drawn;
             }
         }
-        double mean = Stopwatch.GetElapsedTime(measuredFrom).TotalMilliseconds / Math.Max(1, frames - warmUp);
+        int measured = Math.Max(1, frames - warmUp);
+        double mean = Stopwatch.GetElapsedTime(measuredFrom).TotalMilliseconds / measured;
+        double empty = EmptyFrames(frames);
         Raylib.UnloadShader(shader);
         Raylib.UnloadMesh(cube);
         Raylib.CloseWindow();
-        return mean;
+        return new BaselineFigures(mean, Ms(drawTicks) / measured, Ms(presentTicks) / measured, empty);
+    }
+
+    private static readonly Color Sky = new(135, 199, 242, 255);
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Frames of a clear and the present alone: the mean in milliseconds, after a warm-up.</summary>
+    private static double EmptyFrames(int frames)
+    {
+        int warmUp = Math.Min(60, frames / 10);
+        long measuredFrom = 0;
+        for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (frame == warmUp) measuredFrom = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Sky);
+            Raylib.EndDrawing();
+        }
+        return Stopwatch.GetElapsedTime(measuredFrom).TotalMilliseconds / Math.Max(1, frames - warmUp);
     }
 }

@@ -5,7 +5,7 @@ using CombineRush.Desktop.Hosting;
 namespace CombineRush.Tools;
 
 /// <summary>What the game's --bench-frames run reported: mean frame time, and the work the renderers counted.</summary>
-public sealed record GameFigures(double MeanMs, double Triangles, int DrawCalls);
+public sealed record GameFigures(double MeanMs, double Triangles, int DrawCalls, string Phases);
 
 /// <summary>Runs the game's frame benchmark in a second process and reads its figures.</summary>
 public static partial class GameRun
@@ -28,10 +28,18 @@ public static partial class GameRun
         Match frame = FrameLine().Match(output);
         Match work = WorkLine().Match(output);
         if (!frame.Success || !work.Success) return null;
+        string Phase(string name, string label)
+        {
+            Match m = Regex.Match(output, @"benchmark:\s+" + name + @"\s+ms: mean\s+([0-9.]+)");
+            return m.Success ? $"{label} {m.Groups[1].Value}" : $"{label} ?";
+        }
+        string phases = string.Join(", ", Phase("simulation", "simulation"), Phase("scene submission", "scene"),
+            Phase("interface", "interface"), Phase("present", "present"));
         return new GameFigures(
             double.Parse(frame.Groups[1].Value, CultureInfo.InvariantCulture),
             double.Parse(work.Groups[2].Value, CultureInfo.InvariantCulture),
-            (int)Math.Round(double.Parse(work.Groups[1].Value, CultureInfo.InvariantCulture)));
+            (int)Math.Round(double.Parse(work.Groups[1].Value, CultureInfo.InvariantCulture)),
+            phases);
     }
 
     [GeneratedRegex(@"benchmark: frame\s+ms: mean\s+([0-9.]+)")]

@@ -5,8 +5,9 @@ namespace CombineRush.Tools;
 /// <summary>
 /// How close the game's frame comes to the least raylib can do with the same work: runs the game's frame
 /// benchmark, then draws as many lit cubes as the game drew triangles, in as many instanced draws, in a
-/// window of the same size, and prints both means and their ratio. Rounds alternate game and baseline, so
-/// both see the same load on the machine.
+/// window of the same size, and prints both means and their ratio, with each side's split and the cost
+/// of an empty frame of that size. Rounds alternate game and baseline, so both see the same load on the
+/// machine.
 /// </summary>
 public static class Program
 {
@@ -48,6 +49,7 @@ public static class Program
 
         var gameMeans = new List<double>();
         var baseMeans = new List<double>();
+        var emptyMeans = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
             GameFigures? game = GameRun.Bench(scene, frames, width, height, renderScale);
@@ -56,15 +58,19 @@ public static class Program
                 Console.Error.WriteLine("RenderBaseline: the game's benchmark printed no figures");
                 return 1;
             }
-            double baseline = BaselineScene.Run(width, height, frames, game.Triangles, game.DrawCalls);
+            BaselineFigures baseline = BaselineScene.Run(width, height, frames, game.Triangles, game.DrawCalls);
             gameMeans.Add(game.MeanMs);
-            baseMeans.Add(baseline);
+            baseMeans.Add(baseline.MeanMs);
+            emptyMeans.Add(baseline.EmptyMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round}: game {scene} {game.MeanMs:0.00} ms ({game.Triangles:0} triangles, {game.DrawCalls} draws); baseline {baseline:0.00} ms; ratio {game.MeanMs / baseline:0.00}"));
+                $"round {round}: game {scene} {game.MeanMs:0.00} ms ({game.Triangles:0} triangles, {game.DrawCalls} draws; {game.Phases}); " +
+                $"baseline {baseline.MeanMs:0.00} ms (draw {baseline.DrawMs:0.00}, present {baseline.PresentMs:0.00}); ratio {game.MeanMs / baseline.MeanMs:0.00}; " +
+                $"empty frame {baseline.EmptyMs:0.00} ms"));
         }
         double ratio = gameMeans.Sum() / baseMeans.Sum();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene} at {width}x{height}: game {gameMeans.Average():0.00} ms, baseline {baseMeans.Average():0.00} ms a frame; game/baseline {ratio:0.00}"));
+            $"{scene} at {width}x{height}: game {gameMeans.Average():0.00} ms, baseline {baseMeans.Average():0.00} ms a frame; game/baseline {ratio:0.00}; " +
+            $"an empty frame (clear and present) {emptyMeans.Average():0.00} ms"));
         return 0;
     }
 }

@@ -14,7 +14,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private readonly uint vao, positionVbo, normalVbo, indexVbo;
 
-    public GpuMesh(MeshData mesh, LitShader shader)
+    public GpuMesh(MeshData mesh)
     {
         Name = mesh.Name;
         IndexCount = mesh.Indices.Count;
@@ -33,11 +33,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = positions) positionVbo = Rlgl.LoadVertexBuffer(p, vertices * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)shader.PositionAttribute, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)shader.PositionAttribute);
+        Rlgl.SetVertexAttribute((uint)LitShader.PositionAttribute, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)LitShader.PositionAttribute);
         fixed (Vector3* n = normals) normalVbo = Rlgl.LoadVertexBuffer(n, vertices * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute((uint)shader.NormalAttribute, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute((uint)shader.NormalAttribute);
+        Rlgl.SetVertexAttribute((uint)LitShader.NormalAttribute, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)LitShader.NormalAttribute);
         fixed (ushort* ix = indices) indexVbo = Rlgl.LoadVertexBufferElement(ix, IndexCount * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
@@ -46,6 +46,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int IndexCount { get; }
     public int TriangleCount { get; }
     public uint VertexArray => vao;
+
+    /// <summary>The first of the mesh's lists in the frame's instance batch (one per program), given by the batch on first use; -1 before.</summary>
+    public int BatchSlot { get; set; } = -1;
 
     public void Dispose()
     {

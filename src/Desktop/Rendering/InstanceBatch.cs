@@ -33,9 +33,9 @@ internal readonly struct Instance
 
 /// <summary>
 /// The frame's instances, gathered by mesh and drawn in four passes (opaque, ground, shadows,
-/// see-through): every pass sends the instances that share a mesh in one instanced draw, and all of
-/// them reach the GPU in one buffer upload. The number of draws follows the number of distinct meshes,
-/// not of objects.
+/// see-through): every pass sends the instances that share a mesh and a program (plain, striped,
+/// shadow) in one instanced draw, and all of them reach the GPU in one buffer upload. The number of
+/// draws follows the number of distinct meshes, not of objects.
 /// </summary>
 internal sealed unsafe class InstanceBatch : IDisposable
 {
@@ -45,13 +45,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private readonly LitShader? shader;
     private readonly RenderStats stats;
     private readonly List<GpuMesh> meshes = new();
-    private readonly Dictionary<GpuMesh, int> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<Instance>> opaque = new();
     private readonly List<(GpuMesh Mesh, Instance Instance)> ground = new();
     private readonly List<(GpuMesh Mesh, Instance Instance)> shadows = new();
     private readonly List<(GpuMesh Mesh, Instance Instance, float Distance)> translucent = new();
     private readonly Comparison<(GpuMesh Mesh, Instance Instance, float Distance)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly List<(GpuMesh Mesh, int First, int Count, Pass Pass)> runs = new();
+    private readonly List<(GpuMesh Mesh, int First, int Count, Pass Pass, int Program)> runs = new();
     private Instance[] upload = new Instance[1024];
     private int uploadCount;
     private uint buffer;
@@ -75,14 +74,19 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public void AddOpaque(GpuMesh mesh, in Instance instance)
     {
-        if (!slots.TryGetValue(mesh, out int slot))
+        int slot = mesh.BatchSlot;
+        if (slot < 0)
         {
+            // A mesh is drawn by one batch only: the slots it keeps (one per program) save a look-up per instance.
             slot = meshes.Count;
-            slots[mesh] = slot;
-            meshes.Add(mesh);
-            opaque.Add(new List<Instance>());
+            mesh.BatchSlot = slot;
+            for (int program = 0; program < LitShader.Programs; program++)
+            {
+                meshes.Add(mesh);
+                opaque.Add(new List<Instance>());
+            }
         }
-        opaque[slot].Add(instance);
+        opaque[slot + LitShader.ProgramFor(instance)].Add(instance);
     }
 
     /// <summary>Ground layers, in the order given (the top layer first, so the ones under it are hidden early).</summary>
@@ -101,14 +105,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Upload();
 
         Pass current = Pass.Opaque;
+        int currentProgram = LitShader.Plain;
         for (int i = 0; i < runs.Count; i++)
         {
-            (GpuMesh mesh, int first, int count, Pass pass) = runs[i];
+            (GpuMesh mesh, int first, int count, Pass pass, int program) = runs[i];
             if (pass != current)
             {
                 current = pass;
                 // Shadows and see-through surfaces blend over what is drawn and must not hide one another.
                 if (pass is Pass.Shadow or Pass.Translucent) Rlgl.DisableDepthMask();
+            }
+            if (program != currentProgram)
+            {
+                currentProgram = program;
+                shader.Use(program);
             }
             DrawRun(mesh, first, count);
         }
@@ -125,7 +135,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             if (list.Count == 0) continue;
             int first = uploadCount;
             for (int i = 0; i < list.Count; i++) Push(list[i]);
-            runs.Add((meshes[slot], first, list.Count, Pass.Opaque));
+            runs.Add((meshes[slot], first, list.Count, Pass.Opaque, LitShader.ProgramFor(list[0])));
         }
         PackInOrder(ground, Pass.Ground);
         PackInOrder(shadows, Pass.Shadow);
@@ -133,7 +143,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         for (int i = 0; i < translucent.Count; i++)
         {
             Push(translucent[i].Instance);
-            AppendToRun(translucent[i].Mesh, Pass.Translucent);
+            AppendToRun(translucent[i].Mesh, Pass.Translucent, LitShader.ProgramFor(translucent[i].Instance));
         }
     }
 
@@ -142,21 +152,21 @@ internal sealed unsafe class InstanceBatch : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             Push(items[i].Instance);
-            AppendToRun(items[i].Mesh, pass);
+            AppendToRun(items[i].Mesh, pass, LitShader.ProgramFor(items[i].Instance));
         }
     }
 
-    /// <summary>Extends the last run when it draws the same mesh in the same pass (order is kept), else starts one.</summary>
-    private void AppendToRun(GpuMesh mesh, Pass pass)
+    /// <summary>Extends the last run when it draws the same mesh in the same pass and program (order is kept), else starts one.</summary>
+    private void AppendToRun(GpuMesh mesh, Pass pass, int program)
     {
         int last = runs.Count - 1;
-        if (last >= 0 && runs[last].Pass == pass && ReferenceEquals(runs[last].Mesh, mesh))
+        if (last >= 0 && runs[last].Pass == pass && runs[last].Program == program && ReferenceEquals(runs[last].Mesh, mesh))
         {
             var run = runs[last];
             runs[last] = run with { Count = run.Count + 1 };
             return;
         }
-        runs.Add((mesh, uploadCount - 1, 1, pass));
+        runs.Add((mesh, uploadCount - 1, 1, pass, program));
     }
 
     private void Push(in Instance instance)
@@ -180,13 +190,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     private void DrawRun(GpuMesh mesh, int first, int count)
     {
-        LitShader s = shader!;
         Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.EnableVertexBuffer(buffer);
         int offset = first * Stride;
-        for (int k = 0; k < 4; k++) InstanceAttribute(s.TransformAttribute + k, offset + k * 16);
-        InstanceAttribute(s.ColorAttribute, offset + 64);
-        InstanceAttribute(s.SurfaceAttribute, offset + 80);
+        for (int k = 0; k < 4; k++) InstanceAttribute(LitShader.TransformAttribute + k, offset + k * 16);
+        InstanceAttribute(LitShader.ColorAttribute, offset + 64);
+        InstanceAttribute(LitShader.SurfaceAttribute, offset + 80);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
         stats.SceneDrawCalls++;
         stats.Triangles += (long)mesh.TriangleCount * count;

@@ -62,6 +62,8 @@ internal sealed class SceneRenderer : IDisposable
         public float Radius;
         public float OutlineRadius;
         public bool Ground;
+        /// <summary>A custom mesh's uploaded copy for each detail level, found once.</summary>
+        public readonly GpuMesh?[] Uploaded = new GpuMesh?[MeshData.DetailLevels];
     }
 
     public SceneRenderer(Action<string> log, RenderStats stats)
@@ -78,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (MeshShape shape in Enum.GetValues<MeshShape>())
         {
             var levels = new GpuMesh[MeshData.DetailLevels];
-            for (int d = 0; d < levels.Length; d++) levels[d] = new GpuMesh(MeshData.Primitive(shape, d), lit);
+            for (int d = 0; d < levels.Length; d++) levels[d] = new GpuMesh(MeshData.Primitive(shape, d));
             primitives[(int)shape] = levels;
         }
     }
@@ -158,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
             float distance = Vector3.Distance(c.Centre, eyeGl);
             float looks = c.OutlineRadius * detailScale;
             if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance)) continue;
-            GpuMesh mesh = MeshFor(c.Shape, c.Mesh, c.Ground ? c.OutlineRadius : looks, distance);
+            GpuMesh mesh = MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
             var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
                 SurfacePattern.Repeats(r.Material));
             if (c.Ground && color.A >= 0.995f)
@@ -205,6 +207,7 @@ internal sealed class SceneRenderer : IDisposable
         if (c.Version == t.Version && c.Shape == r.Shape && ReferenceEquals(c.Mesh, r.Mesh)) return c;
         c.Version = t.Version;
         c.Shape = r.Shape;
+        if (!ReferenceEquals(c.Mesh, r.Mesh)) Array.Clear(c.Uploaded);
         c.Mesh = r.Mesh;
         Vector3 scale = t.LossyScale;
         Matrix4x4 pose = PoseMatrix(t);
@@ -237,14 +240,16 @@ internal sealed class SceneRenderer : IDisposable
         else if (triangles < TriangleBudget * 0.85f) budgetFactor = MathF.Min(1f, budgetFactor * 1.02f);
     }
 
-    private GpuMesh MeshFor(MeshShape shape, MeshData? mesh, float radius, float distance)
+    private GpuMesh MeshFor(Cached c, float radius, float distance)
     {
-        if (mesh is null) return primitives[(int)shape][DetailLevels.For(shape, radius, distance)];
+        MeshData? mesh = c.Mesh;
+        if (mesh is null) return primitives[(int)c.Shape][DetailLevels.For(c.Shape, radius, distance)];
         // A mesh's coarser copies stand in where a sphere of its size would be drawn at the coarser levels.
         int level = DetailLevels.For(MeshShape.Sphere, radius, distance);
+        if (c.Uploaded[level] is { } known) return known;
         for (int step = 2; step <= level && mesh.Coarse is { } coarse; step++) mesh = coarse;
-        if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh, lit!);
-        return gpu;
+        if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh);
+        return c.Uploaded[level] = gpu;
     }
 
     private static Matrix4x4 PoseMatrix(Transform t) =>

@@ -75,6 +75,8 @@ public sealed class ShadowPlanner
         plan++;
         TreesMeasured = 0;
         long groundPrint = 17;
+        Transform? lastRoot = null;
+        Tree? lastTree = null;
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -92,8 +94,15 @@ public sealed class ShadowPlanner
             if (r.Unlit || (r.Mesh is null && r.Shape == MeshShape.Plane) || r.Material.Color.A < 0.5f) continue;
 
             Transform root = t.Root;
-            if (!trees.TryGetValue(root, out Tree? tree)) trees[root] = tree = new Tree();
-            if (tree.SeenInPlan != plan)
+            // The parts of one object mostly follow one another in the list: the last tree saves a look-up.
+            Tree? tree = lastTree;
+            if (!ReferenceEquals(root, lastRoot))
+            {
+                if (!trees.TryGetValue(root, out tree)) trees[root] = tree = new Tree();
+                lastRoot = root;
+                lastTree = tree;
+            }
+            if (tree!.SeenInPlan != plan)
             {
                 tree.SeenInPlan = plan;
                 tree.Parts.Clear();

@@ -128,8 +128,16 @@ public class Scoreboard : Component, ILateUpdate
         }
     }
 
-    /// <summary>Stops every running placement routine; row moves already started run to their end.</summary>
-    public void StopCoroutines() => StopAllRoutines();
+    /// <summary>
+    /// Stops every running placement routine; row moves already started run to their end, and a row the
+    /// stopped pass had not reached yet slides to its rank's anchor too, so the final standings never
+    /// show two rows on one place and an empty one above.
+    /// </summary>
+    public void StopCoroutines()
+    {
+        StopAllRoutines();
+        for (int i = 0; i < Rows && i < playerScores.Length; i++) Place(i);
+    }
 
     /// <summary>
     /// n ÷ total as tenths of a percent, rounded half to even, in single precision throughout

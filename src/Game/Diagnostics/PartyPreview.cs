@@ -39,10 +39,11 @@ public static class PartyPreview
     {
         PartyLineup.Begin(world, new PartyLineup(Enumerable.Range(0, people)
             .Select(i => new PartySeat((InputSeat)i, Names[i], Vehicles[i])).ToArray()));
-        LevelBuilder.Build(world, Levels.Meadow);
+        // Before the harvesters, so its frame update sets the devices (over the host's idle reading) before they read them.
         DriveApart drive = world.CreateObject("Preview").AddComponent<DriveApart>();
         drive.people = people;
         drive.result = result;
+        LevelBuilder.Build(world, Levels.Meadow);
     }
 
     private sealed class OpenJoin : Component

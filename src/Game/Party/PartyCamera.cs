@@ -7,20 +7,24 @@ using CombineRush.Platform.Core;
 namespace CombineRush.Game.Party;
 
 /// <summary>
-/// Frames every person's harvester in a party match: the camera follows the middle of those still driving
-/// and stands further back the further apart they are, easing between the two.
+/// Frames every person's harvester in a party match: the rig follows and looks at the middle of those
+/// still driving, and stands back as far as it must for each of them, label included, to show inside the
+/// window with room to spare (found by projecting them through the camera as it would stand), easing
+/// between distances.
 /// </summary>
 public sealed class PartyCamera : Component, IFrameUpdate
 {
-    /// <summary>Distance from the middle, in metres, that the usual camera height keeps in view.</summary>
-    public float framedRadius = 8f;
+    /// <summary>Ground kept in view round each harvester, in metres.</summary>
+    public float margin = 4f;
 
-    /// <summary>Room kept round the outermost harvester.</summary>
-    public float margin = 6f;
-    public float maxPullBack = 2.6f;
+    /// <summary>Height of a harvester's labels, which must show too.</summary>
+    public float labelHeight = 4.5f;
+    public float maxPullBack = 5f;
 
-    /// <summary>How far south of the middle the followed point goes, per metre of spread.</summary>
-    public float nearSideShift = 0.35f;
+    /// <summary>Share of the window kept clear at the top (the scoreboard and the clock), at the bottom and at the sides.</summary>
+    public float topRoom = 0.3f;
+    public float bottomRoom = 0.08f;
+    public float sideRoom = 0.06f;
 
     /// <summary>Easing rate of the pull-back, per second.</summary>
     public float damping = 2f;
@@ -46,21 +50,71 @@ public sealed class PartyCamera : Component, IFrameUpdate
         }
         if (points.Count == 0) return;
 
-        Vector3 middle = Vector3.Zero;
-        foreach (Vector3 p in points) middle += p;
-        middle /= points.Count;
-        float reach = 0f;
-        foreach (Vector3 p in points) reach = MathF.Max(reach, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(middle.X, middle.Z)));
+        // The middle of the box round them, on the ground.
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in points)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        var middle = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
 
-        float wanted = Math.Clamp((reach + margin) / framedRadius, 1f, maxPullBack);
+        float wanted = NeededPullBack(middle);
         float dt = World.Time.UnscaledDeltaTime;
         pullBack = placed ? pullBack + (wanted - pullBack) * (1f - MathF.Exp(-damping * dt)) : wanted;
         placed = true;
-        // The camera looks north from the south: the near edge of the picture shows less ground than the far
-        // one, so the point followed slides south as the harvesters spread.
-        Transform.Position = new Vector3(middle.X, 0f, middle.Z - reach * nearSideShift);
+        Transform.Position = middle;
         if (fit.IsAlive()) fit!.spreadPullBack = pullBack;
-        if (rig.IsAlive()) rig!.Follow = Transform;
+        if (rig.IsAlive())
+        {
+            rig!.Follow = Transform;
+            rig.LookAt = Transform;
+        }
+    }
+
+    /// <summary>The least pull-back at which every harvester's box (ground to label) projects inside the window's free part.</summary>
+    private float NeededPullBack(Vector3 middle)
+    {
+        if (!fit.IsAlive() || fit!.camera is not { } view || !view.IsAlive()) return 1f;
+        // The offset the fit gives at no spread: the window's shape is in it already.
+        Vector3 offset = rig.IsAlive() && fit.spreadPullBack > 0f ? rig!.FollowOffset / fit.spreadPullBack : fit.followOffset;
+        Vector2 screen = World.Input.ScreenSize;
+        float aspect = screen.X / MathF.Max(1f, screen.Y);
+        float focal = 1f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f);
+        float low = 1f, high = maxPullBack;
+        if (!Fits(middle, offset * high, aspect, focal)) return high;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            if (Fits(middle, offset * mid, aspect, focal)) high = mid;
+            else low = mid;
+        }
+        return Fits(middle, offset * low, aspect, focal) ? low : high;
+    }
+
+    private bool Fits(Vector3 middle, Vector3 offset, float aspect, float focal)
+    {
+        Vector3 eye = middle + offset;
+        Vector3 forward = Vector3.Normalize(middle - eye);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        Vector3 up = Vector3.Cross(forward, right);
+        foreach (Vector3 p in points)
+        {
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var at = new Vector3(
+                    p.X + ((corner & 1) == 0 ? -margin : margin),
+                    (corner & 4) == 0 ? 0f : labelHeight,
+                    p.Z + ((corner & 2) == 0 ? -margin : margin));
+                Vector3 d = at - eye;
+                float z = Vector3.Dot(d, forward);
+                if (z <= 0.1f) return false;
+                float x = Vector3.Dot(d, right) * focal / (aspect * z);
+                float y = Vector3.Dot(d, up) * focal / z;
+                if (MathF.Abs(x) > 1f - 2f * sideRoom || y > 1f - 2f * topRoom || y < -1f + 2f * bottomRoom) return false;
+            }
+        }
+        return true;
     }
 
     private static Transform? BodyOf(CargoController cargo)

@@ -134,17 +134,19 @@ public class ScoreboardTests
     }
 
     [Fact]
-    public void StopCoroutines_StopsRowsNotYetStarted_StartedMovesRunToTheirEnd()
+    public void StopCoroutines_EndsThePass_WithEveryRowOnItsRanksAnchor()
     {
         var hud = new MatchHud();
         hud.Step();
         Scoreboard board = hud.Scoreboard;
-        board.UpdateScore(3, 1);
+        board.UpdateScore(3, 1); // ranking [3, 1, 2, 0]; the pass has moved row 0 only
         board.StopCoroutines();
 
         hud.Seconds(1.1f);
-        Assert.Equal(hud.Anchor(3).Offset, hud.Row(0).Offset); // started at once, before the routine's first wait
-        Assert.Equal(hud.Anchor(3).Offset, hud.Row(3).Offset); // never moved
+        Assert.Equal(hud.Anchor(3).Offset, hud.Row(0).Offset);
+        // Not left on the place row 0 has taken, with the first place empty.
+        Assert.Equal(hud.Anchor(0).Offset, hud.Row(3).Offset);
+        Assert.All(Enumerable.Range(0, Scoreboard.Rows), i => Assert.Equal(1f, hud.Row(i).Transform.LocalScale.Y));
     }
 
     [Fact]

@@ -58,14 +58,15 @@ public class TimeHandlerTests
     }
 
     [Fact]
-    public void EndGame_StopsTheScoreboardsRowMoves()
+    public void EndGame_EndsTheScoreboardsPlacementPass_WithTheRowsOnTheirRanks()
     {
         var hud = new MatchHud();
         hud.Step();
-        hud.Scoreboard.UpdateScore(3, 1);
+        hud.Scoreboard.UpdateScore(3, 1); // ranking [3, 1, 2, 0]
         hud.Timer.EndGame(true);
         hud.Seconds(1.1f);
-        Assert.Equal(hud.Anchor(3).Offset, hud.Row(3).Offset); // its move was never started
+        Assert.Equal(hud.Anchor(0).Offset, hud.Row(3).Offset);
+        Assert.Equal(hud.Anchor(3).Offset, hud.Row(0).Offset);
     }
 
     [Theory]

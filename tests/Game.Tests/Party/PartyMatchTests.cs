@@ -126,6 +126,41 @@ public class PartyMatchTests
     }
 
     [Theory]
+    [InlineData(2, 1280, 720)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(4, 540, 960)]
+    public void TheCamera_ShowsEveryPersonsHarvester_EvenInOppositeCorners(int people, int width, int height)
+    {
+        World world = PartyWorld(Enumerable.Range(0, people).Select(i => (InputSeat)i).ToArray());
+        world.Input.ScreenSize = new Vector2(width, height);
+        float x = Levels.Meadow.Width * 0.5f - 3f, z = Levels.Meadow.Depth * 0.5f - 3f;
+        Vector3[] corners = { new(-x, 0f, z), new(x, 0f, -z), new(x, 0f, z), new(-x, 0f, -z) };
+        PlayerController.Instance!.movementSpeed = 0f;
+        foreach (PartyDriver d in FindAll<PartyDriver>(world)) d.movementSpeed = 0f;
+        for (int f = 0; f < 240; f++)
+        {
+            for (int i = 0; i < people; i++) Body(world, i).Position = corners[i];
+            world.Step(Frame);
+        }
+        CombineRush.Platform.Cameras.Camera camera = CombineRush.Platform.Cameras.Camera.Main(world)!;
+        for (int i = 0; i < people; i++)
+        {
+            foreach (float up in new[] { 0f, 4f })
+            {
+                Assert.True(camera.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at));
+                Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"person {i + 1} at {at} of {width}x{height}");
+            }
+        }
+    }
+
+    private static List<T> FindAll<T>(World world) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found);
+        return found;
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(4)]
     public void ScriptedPartyMatch_PlaysToTheClock_PayingNothing(int players)
