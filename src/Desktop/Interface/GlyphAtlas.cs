@@ -6,7 +6,7 @@ namespace CombineRush.Desktop.Interface;
 /// <summary>
 /// Rasterises a TrueType font at one size and packs its glyphs into a texture no larger than they need.
 /// (Raylib's own atlas rounds up to a power of two and lays every glyph in a row as tall as the font,
-/// which leaves half of the texture empty: 4 MB for the interface's 64-pixel font, 1.9 MB this way.)
+/// which leaves most of the texture empty: 4 MB for the interface's 64-pixel font, 1.4 MB this way.)
 /// Each glyph keeps <see cref="Padding"/> clear pixels on every side, as raylib draws it from a
 /// rectangle that wide; the result is drawn and measured exactly as one of raylib's fonts.
 /// </summary>
@@ -28,36 +28,11 @@ internal static unsafe class GlyphAtlas
         if (glyphs == null) return null;
 
         int count = codepoints.Length;
-        var order = new int[count];
-        var tallestFirst = new long[count];
-        int area = 0, widest = 0;
-        for (int i = 0; i < count; i++)
-        {
-            order[i] = i;
-            // Tallest first, so every shelf is filled with glyphs of nearly its height.
-            tallestFirst[i] = -(long)glyphs[i].Image.Height * count + i;
-            area += (glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
-            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
-        }
-        Array.Sort(tallestFirst, order);
-        int width = Math.Max(widest, ((int)MathF.Ceiling(MathF.Sqrt(area) * 1.05f) + 15) / 16 * 16);
-
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        (Rectangle[] boxes, int width, int height) = Layout(sizes);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        int x = 0, y = 0, shelf = 0;
-        foreach (int i in order)
-        {
-            int cellWidth = glyphs[i].Image.Width + 2 * Padding, cellHeight = glyphs[i].Image.Height + 2 * Padding;
-            if (x + cellWidth > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
-            x += cellWidth;
-            shelf = Math.Max(shelf, cellHeight);
-        }
-        int height = Math.Max(1, y + shelf);
+        for (int i = 0; i < count; i++) recs[i] = boxes[i];
 
         // Grey and alpha, as raylib's fonts are: white everywhere, the coverage in alpha. Built in native
         // memory, freed as soon as it is uploaded.
@@ -101,5 +76,45 @@ internal static unsafe class GlyphAtlas
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    /// <summary>
+    /// Where each glyph of the given size goes: on shelves, tallest first (so each shelf is filled with
+    /// glyphs of nearly its height), every box with <see cref="Padding"/> clear pixels round it that no
+    /// other box's padding shares; and the texture size that holds them.
+    /// </summary>
+    internal static (Rectangle[] Boxes, int Width, int Height) Layout(IReadOnlyList<(int Width, int Height)> glyphs)
+    {
+        int count = glyphs.Count;
+        var order = new int[count];
+        var tallestFirst = new long[count];
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            tallestFirst[i] = -(long)glyphs[i].Height * count + i;
+            area += (long)(glyphs[i].Width + 2 * Padding) * (glyphs[i].Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Width + 2 * Padding);
+        }
+        Array.Sort(tallestFirst, order);
+        int width = Math.Max(widest, ((int)Math.Ceiling(Math.Sqrt(area) * 1.05) + 15) / 16 * 16);
+
+        var boxes = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            int cellWidth = glyphs[i].Width + 2 * Padding, cellHeight = glyphs[i].Height + 2 * Padding;
+            if (x + cellWidth > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            boxes[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Width, glyphs[i].Height);
+            x += cellWidth;
+            shelf = Math.Max(shelf, cellHeight);
+        }
+        return (boxes, width, Math.Max(1, y + shelf));
     }
 }
