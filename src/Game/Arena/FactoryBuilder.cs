@@ -85,8 +85,9 @@ public static class FactoryBuilder
 
         FactoryController controller = factory.AddComponent<FactoryController>();
         controller.prefabBlob = VehicleTemplates.Blob;
+        TankMarks marks = factory.AddComponent<TankMarks>();
         for (int p = 0; p < 4; p++)
-            controller.tanks.Add(new Tank { playerId = p, color = Palette.ForPlayer(p), tank = TankObject(t, hallAt, p) });
+            controller.tanks.Add(new Tank { playerId = p, color = Palette.ForPlayer(p), tank = TankObject(t, hallAt, p, marks) });
 
         GameObject trigger = world.CreateObject("FactoryTrigger", t);
         trigger.Tag = Tags.Factory;
@@ -98,7 +99,7 @@ public static class FactoryBuilder
     }
 
     /// <summary>A tank standing on the hall's roof: a metal base, a coloured ring and the juice inside.</summary>
-    private static GameObject TankObject(Transform factory, Vector3 hallAt, int playerIndex)
+    private static GameObject TankObject(Transform factory, Vector3 hallAt, int playerIndex, TankMarks marks)
     {
         World world = factory.GameObject.World;
         Vector3 at = hallAt + new Vector3(-3.3f + playerIndex * 2.2f, 4.3f, 0f);
@@ -116,7 +117,7 @@ public static class FactoryBuilder
         wobble.color = Palette.ForPlayer(playerIndex);
         // On the hall's front, under the tank: lower on the screen than the tank itself, so it is in
         // view (and clear of the scoreboard) as soon as the hall is.
-        TankMark(factory, new Vector3(at.X, hallAt.Y + 3.2f, hallAt.Z + 2.1f), playerIndex);
+        marks.marks.Add(TankMark(factory, new Vector3(at.X, hallAt.Y + 3.2f, hallAt.Z + 2.1f), playerIndex));
         return tank;
     }
 
@@ -127,7 +128,7 @@ public static class FactoryBuilder
     /// Under each tank, facing the camera, the shape of its harvester (the one its row and, with
     /// colour-blind marks on, its harvester carry): the tanks are not told apart by colour alone.
     /// </summary>
-    private static void TankMark(Transform factory, Vector3 at, int playerIndex)
+    private static Canvas TankMark(Transform factory, Vector3 at, int playerIndex)
     {
         GameObject holder = factory.GameObject.World.CreateObject("TankMark" + playerIndex, factory);
         holder.Transform.LocalPosition = at;
@@ -147,5 +148,6 @@ public static class FactoryBuilder
         shape.Sprite = PlayerMarks.IconFor(playerIndex);
         shape.Size = new Vector2(TankMarkSize * 0.55f, TankMarkSize * 0.55f);
         shape.Color = Color.White;
+        return canvas;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CombineRush.Game.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
@@ -24,14 +25,16 @@ public class ResultPlace : Component
         if (label is null) return;
         if (Match.Of(World).Party && scoreboard.IsAlive())
         {
-            label.Text = Standings(scoreboard!);
-            // Nothing to double and no recording to watch after a party, and the names were chosen before it.
+            // A party pays nothing, saves no fruit, records nothing to watch and chose its names before
+            // it: the card's middle is the standings instead, a line a person, under the winner's title.
             Transform? card = Transform.Parent;
-            card?.Find("WatchReplay")?.GameObject.SetActive(false);
-            card?.Find("DoubleCoins")?.GameObject.SetActive(false);
-            card?.Find("NameCaption")?.GameObject.SetActive(false);
-            card?.Find("NameField")?.GameObject.SetActive(false);
-            World.Log.Log("party result: " + label.Text);
+            foreach (string part in PartyHides) card?.Find(part)?.GameObject.SetActive(false);
+            label.Text = Standings(scoreboard!, "\n", withShare: true);
+            label.FontSize = 36f;
+            label.Color = ScreenKit.Ink;
+            label.Offset = new System.Numerics.Vector2(label.Offset.X, label.Offset.Y + 30f);
+            label.Size = new System.Numerics.Vector2(label.Size.X, StandingsLine * Scoreboard.Rows);
+            World.Log.Log("party result: " + Standings(scoreboard!, ", ", withShare: false));
         }
         else if (timer.IsAlive() && timer!.EndedByWreck)
         {
@@ -42,16 +45,24 @@ public class ResultPlace : Component
             label.Text = "You finished " + Ordinal(scoreboard!.podiumPlacements[0] + 1) + " of " + Scoreboard.Rows.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Every row by rank: "1st Rosa, 2nd Player, 3rd Milo, 4th Gus".</summary>
-    internal static string Standings(Scoreboard board)
+    /// <summary>What a party's card hides: the coins, the fruit, the name entry, the doubled coins and the replay.</summary>
+    private static readonly string[] PartyHides = { "CoinIcon", "Coins", "Fruits", "NameCaption", "NameField", "WatchReplay", "DoubleCoins" };
+
+    /// <summary>Height of one line of a party's standings.</summary>
+    private const float StandingsLine = 60f;
+
+    /// <summary>Every row by rank: "1st Rosa, 2nd Player, 3rd Milo, 4th Gus", each with its share when <paramref name="withShare"/>.</summary>
+    internal static string Standings(Scoreboard board, string separator = ", ", bool withShare = false)
     {
         var parts = new string[Scoreboard.Rows];
         for (int i = 0; i < Scoreboard.Rows; i++)
         {
             int rank = board.podiumPlacements[i];
-            if (rank >= 0 && rank < parts.Length) parts[rank] = Ordinal(rank + 1) + " " + (board.nameText[i]?.Text ?? "");
+            if (rank < 0 || rank >= parts.Length) continue;
+            parts[rank] = Ordinal(rank + 1) + " " + (board.nameText[i]?.Text ?? "");
+            if (withShare && board.percentageText[i]?.Text is { Length: > 0 } share) parts[rank] += "  " + share;
         }
-        return string.Join(", ", parts.Where(p => p is not null));
+        return string.Join(separator, parts.Where(p => p is not null));
     }
 
     internal static string Ordinal(int place) => place.ToString(CultureInfo.InvariantCulture) + (place switch

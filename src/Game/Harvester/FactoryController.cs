@@ -56,38 +56,94 @@ public class FactoryController : Component, IFrameUpdate, ILateUpdate
     /// The delivery routine for the harvester towing <paramref name="tractor"/>: <paramref name="count"/> + 1
     /// steps, the first at once, then one every 0.02 s of game time. Steps after the load ran out still score.
     /// </summary>
-    public IEnumerator AnimationBlob(GameObject tractor, int count)
+    public IEnumerator AnimationBlob(GameObject tractor, int count) => new Delivery(this).Begin(tractor, count);
+
+    /// <summary>
+    /// A delivery routine that can be begun again: a harvester in the factory restarts its delivery on every
+    /// physics step, with the load that remains, and reuses one of these rather than making a new routine.
+    /// </summary>
+    internal IEnumerator NewDelivery() => new Delivery(this);
+
+    /// <summary>Begins a routine made by <see cref="NewDelivery"/> anew, for this tractor and load.</summary>
+    internal static IEnumerator BeginDelivery(IEnumerator delivery, GameObject tractor, int count) =>
+        ((Delivery)delivery).Begin(tractor, count);
+
+    private void DeliverOne(CargoController c, Color colour, int p, Scoreboard? s, GameObject tractor)
     {
-        CargoController? c = tractor.GetComponentInParent<CargoController>();
-        if (c is null) yield break;
-        Color colour = c.color;
-        int p = c.playerIndex;
-        Scoreboard? s = c.scoreboard;
+        c.factoryGrain += 1;
+        scoreboard?.UpdateScore(c.playerIndex, c.factoryGrain);
+        // Deliveries always pulse for the player, whatever the vibration switch says.
+        if (c.playerIndex == 0) World.Haptics.Impact(HapticImpact.Light);
+        c.MinusFruit(0);
 
-        for (int i = 0; i <= count; i++)
+        if (p >= 0 && p < tanks.Count)
         {
-            c.factoryGrain += 1;
-            scoreboard?.UpdateScore(c.playerIndex, c.factoryGrain);
-            // Deliveries always pulse for the player, whatever the vibration switch says.
-            if (c.playerIndex == 0) World.Haptics.Impact(HapticImpact.Light);
-            c.MinusFruit(0);
-
-            if (p >= 0 && p < tanks.Count)
+            Tank t = tanks[p];
+            t.countFruit += 1;
+            Wobble? wobble = t.tank.IsAlive() ? t.tank!.GetComponent<Wobble>() : null;
+            if (wobble is not null)
             {
-                Tank t = tanks[p];
-                t.countFruit += 1;
-                Wobble? wobble = t.tank.IsAlive() ? t.tank!.GetComponent<Wobble>() : null;
-                if (wobble is not null)
-                {
-                    int total = s?.grains.Count ?? 0;
-                    wobble.fillamount = (float)t.countFruit / total * TankFillScale;
-                    wobble.ChangeColor(colour, false);
-                }
-                if (tractor.IsAlive()) LaunchBlob(tractor.Transform.Position, t, colour);
+                int total = s?.grains.Count ?? 0;
+                wobble.fillamount = (float)t.countFruit / total * TankFillScale;
+                wobble.ChangeColor(colour, false);
             }
-
-            yield return StepWait;
+            if (tractor.IsAlive()) LaunchBlob(tractor.Transform.Position, t, colour);
         }
+    }
+
+    /// <summary>The delivery's steps, written out as the routine they are, so that one object serves every restart.</summary>
+    private sealed class Delivery(FactoryController factory) : IEnumerator
+    {
+        private GameObject? tractor;
+        private int count;
+        private int step = -1;
+        private CargoController? cargo;
+        private Color colour;
+        private int player;
+        private Scoreboard? board;
+
+        public object? Current { get; private set; }
+
+        public Delivery Begin(GameObject forTractor, int units)
+        {
+            tractor = forTractor;
+            count = units;
+            step = -1;
+            cargo = null;
+            board = null;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (tractor is null) return false;
+            if (step < 0)
+            {
+                cargo = tractor.GetComponentInParent<CargoController>();
+                if (cargo is null) return Finish();
+                colour = cargo.color;
+                player = cargo.playerIndex;
+                board = cargo.scoreboard;
+                step = 0;
+            }
+            else step++;
+            if (step > count) return Finish();
+            factory.DeliverOne(cargo!, colour, player, board, tractor);
+            Current = StepWait;
+            return true;
+        }
+
+        private bool Finish()
+        {
+            tractor = null;
+            cargo = null;
+            board = null;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => step = -1;
     }
 
     private void LaunchBlob(Vector3 from, Tank t, Color colour)

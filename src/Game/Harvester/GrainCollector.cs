@@ -23,6 +23,8 @@ public class GrainCollector : Component, ITriggerHandler
 
     private CargoController? cargoController;
     private Routine? ienumerator;
+    private System.Collections.IEnumerator? delivery;
+    private FactoryController? deliveryFactory;
 
     protected override void Start() => cargoController = GameObject.GetComponentInParent<CargoController>();
 
@@ -61,6 +63,11 @@ public class GrainCollector : Component, ITriggerHandler
         if (cargoController.cargos.Count == 0) return;
         GameObject tractor = cargoController.cargos[0].GameObject;
         // Restarted on every physics step of the overlap, each time with the load that remains.
-        ienumerator = StartRoutine(factory.AnimationBlob(tractor, cargoController.currentGrain));
+        if (delivery is null || deliveryFactory != factory)
+        {
+            delivery = factory.NewDelivery();
+            deliveryFactory = factory;
+        }
+        ienumerator = RestartRoutine(ienumerator, FactoryController.BeginDelivery(delivery, tractor, cargoController.currentGrain));
     }
 }

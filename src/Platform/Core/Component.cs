@@ -77,6 +77,9 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>Stops <paramref name="previous"/> (if any) and starts <paramref name="routine"/>, reusing the handle: see <see cref="RoutineScheduler.Restart"/>.</summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => World.Routines.Restart(previous, this, routine);
+
     /// <summary>Stops a routine; stopping one that has finished, or null, does nothing.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -77,6 +77,7 @@ public sealed class GameObject
         var component = new T();
         World.Register(this, component);
         components.Add(component);
+        if (component is ITriggerHandler or ITriggerExitHandler) TriggerHandlers++;
         World.OnComponentAdded(component);
         return component;
     }
@@ -145,7 +146,13 @@ public sealed class GameObject
         World.OnActivityChanged(this, isActive);
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (components.Remove(component) && component is ITriggerHandler or ITriggerExitHandler) TriggerHandlers--;
+    }
+
+    /// <summary>Components here that hear contacts; the physics world skips an object without any.</summary>
+    internal int TriggerHandlers { get; private set; }
 
     public override string ToString() => Name;
 }

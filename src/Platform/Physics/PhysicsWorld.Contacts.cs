@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld
 
     private void Notify(ContactKind kind, in ContactPair pair, GameObject target, Collider other)
     {
-        if (!pair.IsLive) return;
+        // Grain lying in a harvester's collector hears nothing of it: most contacts end here.
+        if (target.TriggerHandlers == 0 || !pair.IsLive) return;
 
         // Handlers are collected first: one may add or remove components on its own object.
         handlerBuffer.Clear();

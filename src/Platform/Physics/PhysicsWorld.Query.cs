@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
 
-        SettleMoves();
+        SettleMoves(layerMask);
         Vector3 unit = direction / length;
         queryMask = layerMask;
         queryTriggers = SeesTriggers(triggers);
@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!(radius > 0f) || !float.IsFinite(radius) || !IsFinite(center)) return 0;
 
-        SettleMoves();
+        SettleMoves(layerMask);
         bool seesTriggers = SeesTriggers(triggers);
         var shape = new SupportPrimitives.Sphere(radius);
         JVector position = center;

@@ -193,12 +193,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Re-places every volume that moved since the last call, and settles the volumes whose body may have changed.</summary>
-    private void SettleMoves()
+    /// <summary>
+    /// Re-places the volumes on the masked layers that moved since the last call, and settles the volumes
+    /// whose body may have changed. A query sees only its own layers, so a ray at the fences leaves the
+    /// moving harvesters to the next step, which reads them where they are by then.
+    /// </summary>
+    private void SettleMoves(int layerMask = LayerMask.Everything)
     {
+        int kept = 0;
         for (int i = 0; i < moved.Count; i++)
         {
             ColliderProxy proxy = moved[i];
+            if (proxy.Registered && !LayerMask.Contains(layerMask, proxy.GameObject.Layer))
+            {
+                moved[kept++] = proxy;
+                continue;
+            }
             proxy.Moved = false;
             if (!proxy.Registered) continue;
             proxy.ReadPose();
@@ -206,7 +216,7 @@ public sealed partial class PhysicsWorld
             // A move may come from re-parenting, which can change the body.
             MarkBodyDirty(proxy);
         }
-        moved.Clear();
+        moved.RemoveRange(kept, moved.Count - kept);
 
         for (int i = 0; i < bodyDirty.Count; i++)
         {

@@ -27,6 +27,23 @@ public sealed class Routine
     internal long WaitFrame { get; set; }
     internal double ResumeAt { get; set; }
 
+    /// <summary>Bumped when the routine is restarted in place; the scheduler's older entries of it go.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>True while one of its steps runs (a restart from inside it starts a new routine).</summary>
+    internal bool InStep { get; set; }
+
     /// <summary>Stops the routine; it does no further steps. Stopping a finished routine does nothing.</summary>
     public void Stop() => IsDone = true;
+
+    internal void Renew(IEnumerator body)
+    {
+        Generation++;
+        Current = body;
+        nested?.Clear();
+        IsDone = false;
+        Wait = null;
+        WaitFrame = 0;
+        ResumeAt = 0;
+    }
 }

@@ -12,7 +12,14 @@ public sealed class RoutineScheduler
 {
     private readonly World world;
     private readonly GameTime time;
-    private readonly List<Routine> running = new();
+    // A routine restarted in place leaves its old entry behind, marked stale by the routine's generation,
+    // and takes a new one at the end, where a newly started routine would stand.
+    private readonly List<Entry> running = new();
+
+    private readonly record struct Entry(Routine Routine, int Generation)
+    {
+        public bool Stale => Routine.Generation != Generation;
+    }
 
     internal RoutineScheduler(World world, GameTime time)
     {
@@ -32,20 +39,46 @@ public sealed class RoutineScheduler
             return routine;
         }
         Advance(routine);
-        if (!routine.IsDone) running.Add(routine);
+        if (!routine.IsDone) running.Add(new Entry(routine, routine.Generation));
         return routine;
+    }
+
+    /// <summary>
+    /// Stops <paramref name="previous"/> and starts <paramref name="body"/> in its place: the same as
+    /// stopping it and calling <see cref="Start"/>, in the same order among the other routines, but the
+    /// handle is reused, so a routine restarted many times a second allocates nothing. The body may be the
+    /// previous body, reset by its owner. A previous routine of another owner, or one restarting itself
+    /// from its own step, is stopped and a new routine started instead.
+    /// </summary>
+    public Routine Restart(Routine? previous, Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (previous is null || previous.Owner != owner || previous.InStep)
+        {
+            previous?.Stop();
+            return Start(owner, body);
+        }
+        previous.Renew(body);
+        if (owner.Destroyed || owner.GameObject.IsDestroyed)
+        {
+            previous.IsDone = true;
+            return previous;
+        }
+        Advance(previous);
+        if (!previous.IsDone) running.Add(new Entry(previous, previous.Generation));
+        return previous;
     }
 
     public void StopAll(Component owner)
     {
-        foreach (Routine routine in running)
-            if (routine.Owner == owner) routine.IsDone = true;
+        foreach (Entry entry in running)
+            if (entry.Routine.Owner == owner) entry.Routine.IsDone = true;
     }
 
     internal void StopAllOf(GameObject gameObject)
     {
-        foreach (Routine routine in running)
-            if (routine.Owner.GameObject == gameObject) routine.IsDone = true;
+        foreach (Entry entry in running)
+            if (entry.Routine.Owner.GameObject == gameObject) entry.Routine.IsDone = true;
     }
 
     /// <summary>The routine phase of a frame. Routines started during it wait for the next frame.</summary>
@@ -55,8 +88,9 @@ public sealed class RoutineScheduler
         bool anyDone = false;
         for (int i = 0; i < count; i++)
         {
-            Routine routine = running[i];
-            if (routine.IsDone) { anyDone = true; continue; }
+            Entry entry = running[i];
+            Routine routine = entry.Routine;
+            if (entry.Stale || routine.IsDone) { anyDone = true; continue; }
             Component owner = routine.Owner;
             if (owner.Destroyed || owner.GameObject.IsDestroyed) { routine.IsDone = true; anyDone = true; continue; }
             if (!owner.GameObject.ActiveInHierarchy) continue;
@@ -64,7 +98,7 @@ public sealed class RoutineScheduler
             Advance(routine);
             if (routine.IsDone) anyDone = true;
         }
-        if (anyDone) running.RemoveAll(static r => r.IsDone);
+        if (anyDone) running.RemoveAll(static e => e.Stale || e.Routine.IsDone);
     }
 
     internal void Clear() => running.Clear();
@@ -79,6 +113,13 @@ public sealed class RoutineScheduler
     };
 
     private void Advance(Routine routine)
+    {
+        routine.InStep = true;
+        try { Step(routine); }
+        finally { routine.InStep = false; }
+    }
+
+    private void Step(Routine routine)
     {
         while (!routine.IsDone)
         {

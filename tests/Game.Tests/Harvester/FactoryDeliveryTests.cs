@@ -47,6 +47,40 @@ public class FactoryDeliveryTests
         Assert.Equal(4, shapes.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(12f, true)]    // near: whole and apart
+    [InlineData(60f, true)]    // further: smaller, still apart
+    [InlineData(400f, false)]  // far away: too small to read, not drawn
+    public void TheTankMarks_NeverRunIntoEachOther_AsTheCameraPullsBack(float distance, bool shown)
+    {
+        var world = new World(seed: 1);
+        GameSetup.Install(world);
+        world.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        var screen = new Vector2(1280f, 720f);
+        world.Input.ScreenSize = screen;
+        world.Step(0.02f);
+        Platform.Cameras.Camera camera = Platform.Cameras.Camera.Main(world)!;
+        // The camera stands still where the test puts it: the rig that drives it in a match is switched off.
+        world.FindByName("CameraRig")!.SetActive(false);
+        Vector3 hall = Levels.Meadow.HallPosition;
+        camera.Transform.Position = hall + new Vector3(0f, distance * 0.7f, -distance * 0.7f);
+        camera.Transform.Rotation = Geometry.LookRotation(new Vector3(0f, -0.7f, 0.7f));
+        world.Step(0.02f);
+
+        var discs = new List<Platform.Interface.ScreenRect>();
+        for (int p = 0; p < 4; p++)
+        {
+            GameObject mark = world.FindByName("TankMark" + p)!;
+            Assert.Equal(shown, mark.ActiveSelf);
+            if (!mark.ActiveSelf) continue;
+            Assert.True(mark.Transform.Find("Disc")!.GameObject.GetComponent<Platform.Interface.Image>()!.TryGetScreenRect(screen, out Platform.Interface.ScreenRect r));
+            discs.Add(r);
+        }
+        for (int i = 0; i < discs.Count; i++)
+            for (int j = i + 1; j < discs.Count; j++)
+                Assert.False(discs[i].Overlaps(discs[j]), $"marks {i} and {j} overlap at {distance} m");
+    }
+
     /// <summary>A level's grain (away from everything), its scoreboard, the factory and a parked harvester that has started.</summary>
     private static Setup Build(int playerIndex = 0)
     {

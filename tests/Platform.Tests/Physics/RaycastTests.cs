@@ -214,6 +214,28 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Raycast_OnOneLayer_LeavesOtherLayersMovesPending_AndTheyAreStillSeenWhereTheyAreNow()
+    {
+        var world = new World();
+        BoxCollider mover = Mover(world, "Mover", new Vector3(0f, 0f, 8f));
+        mover.GameObject.Layer = 4;
+        Box(world, "Fence", new Vector3(0f, 0f, 9f), layer: 5);
+        world.StepFixed();
+
+        mover.Transform.Position = new Vector3(0f, 0f, 3f);
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out RaycastHit hit, 20f, LayerMask.Of(5)));
+        Assert.Equal("Fence", hit.GameObject.Name);
+        mover.Transform.Position = new Vector3(0f, 0f, 4f);
+
+        Assert.True(world.Physics.Raycast(Origin, Vector3.UnitZ, out hit, 20f, LayerMask.Of(4)));
+        Assert.Equal(3.5f, hit.Distance, 3);
+        var near = new List<Collider>();
+        world.StepFixed();
+        world.Physics.OverlapSphere(new Vector3(0f, 0f, 4f), 0.25f, near);
+        Assert.Equal(new Collider[] { mover }, near);
+    }
+
+    [Fact]
     public void OverlapSphere_ListsOverlappingVolumes_InIdOrder_WithLayerAndTriggerFilters()
     {
         var world = new World();

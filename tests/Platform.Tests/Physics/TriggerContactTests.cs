@@ -35,6 +35,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void HandlersComingAndGoing_AreHeardWhileTheyAreThere()
+    {
+        var world = new World();
+        var log = new List<string>();
+        BoxCollider mover = Mover(world, "Mover", new Vector3(-0.5f, 0f, 0f));
+        BoxCollider grain = Box(world, "Grain", Vector3.Zero);
+        ContactRecorder first = grain.Record(log);
+        grain.Record(log);
+
+        world.DestroyComponentImmediately(first);
+        world.StepFixed();
+        Assert.Equal(new[] { "Grain enter Mover", "Grain stay Mover" }, log);
+
+        log.Clear();
+        mover.Record(log);
+        world.StepFixed();
+        Assert.Equal(new[] { "Mover stay Grain", "Grain stay Mover" }, log);
+    }
+
+    [Fact]
     public void Contacts_AreReportedInInstanceIdOrder_WhateverTheirPlace()
     {
         var world = new World();

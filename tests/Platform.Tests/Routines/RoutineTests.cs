@@ -130,6 +130,59 @@ public class RoutineTests
         Assert.Equal(0, world.Routines.Count);
     }
 
+    private static IEnumerator Tagged(List<string> log, string tag, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            log.Add(tag + i);
+            yield return WaitForFrame.Instance;
+        }
+    }
+
+    [Fact]
+    public void Restart_ReusesTheHandle_RunsAtOnce_AndResumesAfterRoutinesStartedBeforeIt()
+    {
+        var (world, host) = Make();
+        var log = new List<string>();
+        Routine first = host.StartRoutine(Tagged(log, "x", 3));
+        host.StartRoutine(Tagged(log, "y", 3));
+
+        Routine again = host.RestartRoutine(first, Tagged(log, "z", 3));
+        Assert.Same(first, again);
+        world.Step(0.016f);
+        world.Step(0.016f);
+
+        // x stops at its first step; z runs at once, then after y, where a new routine would stand.
+        Assert.Equal(new[] { "x0", "y0", "z0", "y1", "z1", "y2", "z2" }, log);
+        Assert.False(again.IsDone);
+        world.Step(0.016f);
+        Assert.True(again.IsDone);
+    }
+
+    [Fact]
+    public void Restart_FromInsideItsOwnStep_StartsASeparateRoutine()
+    {
+        var (world, host) = Make();
+        var log = new List<string>();
+        Routine? self = null;
+        Routine? restarted = null;
+        self = host.StartRoutine(RestartsItself());
+        world.Step(0.016f);
+        world.Step(0.016f);
+
+        Assert.NotSame(self, restarted);
+        Assert.True(self.IsDone);
+        Assert.Equal(new[] { "z0", "z1" }, log);
+
+        IEnumerator RestartsItself()
+        {
+            yield return WaitForFrame.Instance;
+            restarted = host.RestartRoutine(self, Tagged(log, "z", 2));
+            yield return WaitForFrame.Instance;
+            log.Add("old body went on");
+        }
+    }
+
     [Fact]
     public void NestedRoutine_RunsToTheEndBeforeTheOuterContinues()
     {
