@@ -53,7 +53,6 @@ public sealed partial class GameHost
             msaa = false;
             msaaSupported = false;
         }
-        WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
         Raylib.SetWindowMinSize(480, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);
@@ -170,7 +169,12 @@ public sealed partial class GameHost
             Raylib.EndDrawing();
             world.Input.EndFrame();
             long t4 = Stopwatch.GetTimestamp();
-            if (frame == 1) log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
+            if (frame == 1)
+            {
+                log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
+                // Drawing the icon costs a render pass and a read-back; nobody sees it before the first frame.
+                WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
+            }
             if (frame > measureFrom)
                 bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered,
                     scene.Target.DrawnSize.Y / MathF.Max(1f, screen.Y)));

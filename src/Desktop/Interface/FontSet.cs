@@ -32,11 +32,14 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly bool[] loaded;
     private readonly string? path;
     private readonly int[] codepoints = Codepoints();
-    private readonly bool owned;
+    // Which fonts are this set's own to unload (not raylib's built-in one).
+    private readonly bool[] owned;
+    private readonly Action<string> log;
     private readonly Utf8Text utf8 = new();
 
     public FontSet(Action<string> log)
     {
+        this.log = log;
         foreach (string candidate in Candidates)
             if (File.Exists(candidate)) { path = candidate; break; }
 
@@ -45,6 +48,7 @@ internal sealed unsafe class FontSet : IDisposable
             log("no TrueType font found; using raylib's built-in font");
             fonts = new[] { Raylib.GetFontDefault() };
             loaded = new[] { true };
+            owned = new[] { false };
             return;
         }
 
@@ -52,26 +56,24 @@ internal sealed unsafe class FontSet : IDisposable
         // and an atlas left unmade costs neither its texture nor its share of the start.
         fonts = new Font[Sizes.Length];
         loaded = new bool[Sizes.Length];
-        owned = true;
+        owned = new bool[Sizes.Length];
         log($"font: {Path.GetFileName(path)}");
     }
 
     private void Load(int index)
     {
-        // Raylib warns about every tall accented capital at the small sizes; that is expected.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font font = Raylib.LoadFontEx(path!, Sizes[index], codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // Drawing and measuring use the atlas texture and the glyph boxes; the glyphs' own images are
-        // only a CPU copy. Freed here (and left empty for UnloadFont).
-        for (int g = 0; g < font.GlyphCount; g++)
+        Font? font = GlyphAtlas.Load(path!, Sizes[index], codepoints);
+        if (font is null)
         {
-            Raylib.UnloadImage(font.Glyphs[g].Image);
-            font.Glyphs[g].Image = default;
+            // The file went or is no font after all: this size draws with raylib's built-in font.
+            log($"warning: cannot read the font {path} at {Sizes[index]} px; using raylib's built-in font");
+            fonts[index] = Raylib.GetFontDefault();
+            loaded[index] = true;
+            return;
         }
-        fonts[index] = font;
+        fonts[index] = font.Value;
         loaded[index] = true;
+        owned[index] = true;
     }
 
     /// <summary>Letter spacing as a fraction of the font size.</summary>
@@ -171,8 +173,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!owned) return;
         for (int i = 0; i < fonts.Length; i++)
-            if (loaded[i]) Raylib.UnloadFont(fonts[i]);
+            if (owned[i]) Raylib.UnloadFont(fonts[i]);
     }
 }

@@ -115,9 +115,14 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
     public void Update()
     {
         if (card is null || !card.ActiveSelf) return;
-        // While a name is typed, the keys are letters, not seat buttons.
-        if (Typing()) return;
-        for (int i = 0; i < World.Input.SeatPressed.Length; i++)
+        bool pressed = Array.IndexOf(World.Input.SeatPressed, true) >= 0;
+        bool turned = false;
+        foreach (Entry entry in joined) turned |= DirectionOf(World.Input.Axis(entry.Seat)) != entry.Held;
+        if (!pressed && !turned) return;
+
+        // While a name is typed, the keys are letters and the stick walks the on-screen keys, not the rows.
+        bool typing = Typing();
+        for (int i = 0; i < World.Input.SeatPressed.Length && !typing; i++)
             if (World.Input.SeatPressed[i]) Toggle((InputSeat)i);
         for (int row = 0; row < joined.Count; row++)
         {
@@ -125,7 +130,7 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
             (int X, int Y) way = DirectionOf(World.Input.Axis(entry.Seat));
             (int X, int Y) held = entry.Held;
             entry.Held = way;
-            if (way == held) continue;
+            if (typing || way == held) continue;
             if (way.X != 0 && way.X != held.X) StepVehicle(row, way.X);
             else if (way.Y != 0 && way.Y != held.Y) StepName(row, -way.Y);
         }
@@ -152,6 +157,7 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
         _ => "pad " + (seat - InputSeat.Pad1 + 1),
     };
 
+    /// <summary>A name field takes typing or the on-screen keyboard is open (which walks the world: asked only on a press or a turn).</summary>
     private bool Typing()
     {
         foreach (SeatRow? row in rows)

@@ -94,8 +94,10 @@ public sealed class SceneManager
         if (CollectAfterLoad)
         {
             // Each collection promotes survivors by one generation: two take the scene to the oldest.
+            // The second also hands back the memory the load's garbage took (a few megabytes that
+            // would otherwise stay committed for the rest of the scene).
             GC.Collect();
-            GC.Collect();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         SceneLoaded?.Invoke(scene.Name);
     }

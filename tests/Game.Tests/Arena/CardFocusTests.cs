@@ -31,12 +31,36 @@ public class CardFocusTests
     {
         var screen = new Vector2(width, height);
         World world = Open(which, screen);
+        List<Widget> controls = AssertArrowsReachEveryControl(world, screen);
+
+        // The ring and its tag, at their widest, inside the card the control sits on.
+        foreach (Widget control in controls)
+        {
+            Widget card = CardOf(control);
+            Assert.True(card.TryGetScreenRect(screen, out ScreenRect cardRect));
+            Assert.True(control.TryGetScreenRect(screen, out ScreenRect rect));
+            foreach (InputDevice device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
+            {
+                ScreenRect ring = FocusRingShape.Bounds(rect, ButtonNames.Confirm(device), screen);
+                Assert.True(ring.X >= cardRect.X && ring.Y >= cardRect.Y &&
+                            ring.X + ring.Width <= cardRect.X + cardRect.Width && ring.Y + ring.Height <= cardRect.Y + cardRect.Height,
+                    $"the ring of {control.GameObject.Name} at {ring} leaves its card at {cardRect} ({width}x{height})");
+            }
+        }
+    }
+
+    /// <summary>
+    /// From every control, each arrow lands on the nearest control in line, never one beyond it, and
+    /// from the first control the arrows reach them all. Returns the controls.
+    /// </summary>
+    internal static List<Widget> AssertArrowsReachEveryControl(World world, Vector2 screen)
+    {
         var focus = new FocusNavigator();
         Process(world, focus, Vector2.Zero);
         List<Widget> controls = focus.Candidates.ToList();
         Assert.NotEmpty(controls);
+        int width = (int)screen.X, height = (int)screen.Y;
 
-        // Every control, each way: an arrow lands on the nearest control in line, never one beyond it.
         var moves = new Dictionary<Widget, List<Widget>>();
         foreach (Widget from in controls)
         {
@@ -61,22 +85,8 @@ public class CardFocusTests
             foreach (Widget next in moves[queue.Dequeue()])
                 if (reached.Add(next)) queue.Enqueue(next);
         Assert.True(reached.Count == controls.Count,
-            $"not reached by arrows: {string.Join(", ", controls.Where(c => !reached.Contains(c)).Select(c => c.GameObject.Name))}");
-
-        // The ring and its tag, at their widest, inside the card the control sits on.
-        foreach (Widget control in controls)
-        {
-            Widget card = CardOf(control);
-            Assert.True(card.TryGetScreenRect(screen, out ScreenRect cardRect));
-            Assert.True(control.TryGetScreenRect(screen, out ScreenRect rect));
-            foreach (InputDevice device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
-            {
-                ScreenRect ring = FocusRingShape.Bounds(rect, ButtonNames.Confirm(device), screen);
-                Assert.True(ring.X >= cardRect.X && ring.Y >= cardRect.Y &&
-                            ring.X + ring.Width <= cardRect.X + cardRect.Width && ring.Y + ring.Height <= cardRect.Y + cardRect.Height,
-                    $"the ring of {control.GameObject.Name} at {ring} leaves its card at {cardRect} ({width}x{height})");
-            }
-        }
+            $"not reached by arrows at {width}x{height}: {string.Join(", ", controls.Where(c => !reached.Contains(c)).Select(c => c.GameObject.Name))}");
+        return controls;
     }
 
     [Theory]
@@ -123,20 +133,20 @@ public class CardFocusTests
         world.Input.EndFrame();
     }
 
-    /// <summary>A control in line with <paramref name="from"/> (sharing its columns) that lies between it and <paramref name="to"/>.</summary>
+    /// <summary>
+    /// A control in line with <paramref name="from"/> (sharing its columns) that lies wholly between it and
+    /// <paramref name="to"/>: below the upper one's foot and above the lower one's top.
+    /// </summary>
     private static Widget? InLineBetween(List<Widget> controls, Widget from, Widget to, Vector2 screen)
     {
         Assert.True(from.TryGetScreenRect(screen, out ScreenRect a));
         Assert.True(to.TryGetScreenRect(screen, out ScreenRect b));
-        float low = MathF.Min(a.Center.Y, b.Center.Y), high = MathF.Max(a.Center.Y, b.Center.Y);
+        ScreenRect upper = a.Y <= b.Y ? a : b, lower = a.Y <= b.Y ? b : a;
         foreach (Widget other in controls)
         {
             if (other == from || other == to || !other.TryGetScreenRect(screen, out ScreenRect c)) continue;
             bool inLine = MathF.Min(a.X + a.Width, c.X + c.Width) - MathF.Max(a.X, c.X) > 0f;
-            // Strictly between: clear of both ends' rows.
-            if (inLine && c.Y >= MathF.Min(a.Y, b.Y) + MathF.Min(a.Height, b.Height) && c.Center.Y > low && c.Center.Y < high &&
-                c.Y + c.Height <= MathF.Max(a.Y, b.Y))
-                return other;
+            if (inLine && c.Y >= upper.Y + upper.Height && c.Y + c.Height <= lower.Y) return other;
         }
         return null;
     }

@@ -185,6 +185,19 @@ public class MapSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void TheArrows_ReachEveryControlOfTheMap_WithoutJumpingOverOne(int width, int height)
+    {
+        var screen = new System.Numerics.Vector2(width, height);
+        World world = OpenGame();
+        world.Input.ScreenSize = screen;
+        world.Input.LastDevice = Platform.Input.InputDevice.Keyboard;
+        world.Step(1f / 60f);
+        Arena.CardFocusTests.AssertArrowsReachEveryControl(world, screen);
+    }
+
     [Fact]
     public void TheGoalsGain_ShowsWhatTheLastMatchAdded_NotTheSavedTotalAfterAFreshStart()
     {

@@ -73,6 +73,21 @@ public class ShopLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1280, 800)]
     [InlineData(540, 960)]
+    public void TheArrows_ReachEveryControlOfTheGarage_WithoutJumpingOverOne(int width, int height)
+    {
+        var rig = new ShopRig(coins: 1000);
+        var screen = new System.Numerics.Vector2(width, height);
+        rig.World.Input.ScreenSize = screen;
+        rig.World.Input.LastDevice = Platform.Input.InputDevice.Gamepad;
+        rig.Screen.Open();
+        rig.Step(60);
+        Arena.CardFocusTests.AssertArrowsReachEveryControl(rig.World, screen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
     public void ThePageKeyTags_StayClearOfEveryTabsFocusRing(int width, int height)
     {
         var rig = new ShopRig();
