@@ -178,7 +178,7 @@ public static class MatchRunner
         return new MatchSummary(options.Replay?.Level ?? options.Level.SceneName, options.Replay?.Seed ?? options.Seed, frames, world.Time.Time,
             scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome)
         {
-            Players = options.Players, Coins = Match.Of(world).Coins,
+            Players = options.Replay?.Seats.Count ?? options.Players, Coins = Match.Of(world).Coins,
         };
     }
 
