@@ -89,7 +89,7 @@ public static class MatchRunner
                 else partyBots!.Drive(world);
             }
             if (frames == options.WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-            int activityBefore = Activity(cargos);
+            int activityBefore = Activity(cargos, timer);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Step(playback is not null ? playback.TakeFrame() : options.FrameTime);
@@ -98,8 +98,9 @@ public static class MatchRunner
             if (frames >= options.WarmupFrames)
             {
                 timings.Add(end - start);
-                // A quiet frame: nobody picked up, unloaded or was hit. Those events spawn effects and blobs.
-                if (Activity(cargos) == activityBefore)
+                // A quiet frame: nobody picked up, unloaded or was hit, and the match was not decided. Those
+                // events spawn effects and blobs, and the decision builds the result card and the replay.
+                if (Activity(cargos, timer) == activityBefore)
                 {
                     quietFrames++;
                     quietBytes += bytes;
@@ -152,9 +153,9 @@ public static class MatchRunner
         }, cost);
     }
 
-    private static int Activity(List<CargoController> cargos)
+    private static int Activity(List<CargoController> cargos, TimeHandler? timer)
     {
-        int sum = 0;
+        int sum = timer?.PlayerWon is null ? 0 : 1;
         for (int i = 0; i < cargos.Count; i++) sum += cargos[i].PickupCount + cargos[i].factoryGrain + cargos[i].HitsTaken;
         return sum;
     }
@@ -177,7 +178,7 @@ public static class MatchRunner
         return new MatchSummary(options.Replay?.Level ?? options.Level.SceneName, options.Replay?.Seed ?? options.Seed, frames, world.Time.Time,
             scoreboard?.grains.Count ?? 0, grainLeft.Count, results, scoreboard?.GetWinner() ?? "", outcome)
         {
-            Players = options.Players, Coins = Match.Of(world).Coins,
+            Players = options.Replay?.Seats.Count ?? options.Players, Coins = Match.Of(world).Coins,
         };
     }
 

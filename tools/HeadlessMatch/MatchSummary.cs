@@ -63,6 +63,6 @@ public sealed record FrameCost(double MeanMicroseconds, double P99Microseconds, 
 
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"  frame cost: mean {MeanMicroseconds:F1} µs, p99 {P99Microseconds:F1} µs, max {MaxMicroseconds:F1} µs; first half mean {FirstHalfMean:F1} µs, second half {SecondHalfMean:F1} µs\n" +
-        $"  allocated: {BytesPerFrame:F1} B/frame after warm-up; quiet frames (no pickup, delivery or hit): {QuietFrames}, {QuietBytesPerFrame:F1} B/frame, {QuietFramesAllocating} of them allocating\n" +
+        $"  allocated: {BytesPerFrame:F1} B/frame after warm-up; quiet frames (no pickup, delivery, hit or decision): {QuietFrames}, {QuietBytesPerFrame:F1} B/frame, {QuietFramesAllocating} of them allocating\n" +
         $"  collections in the match: {Collections}, longest pause {LongestPauseMilliseconds:F2} ms{(LongestPauseGeneration >= 0 ? " (gen" + LongestPauseGeneration.ToString(CultureInfo.InvariantCulture) + ")" : "")}");
 }

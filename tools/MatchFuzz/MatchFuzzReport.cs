@@ -12,6 +12,7 @@ public sealed class MatchFuzzReport(int seed)
     public int SceneLoads;
     public int Taps;
     public int Keystrokes;
+    public int ResultCards;
     public int Unhandled;
     public int LoggedErrors;
     public int Hangs;
@@ -39,6 +40,7 @@ public sealed class MatchFuzzReport(int seed)
         SceneLoads += outcome.SceneLoads;
         Taps += outcome.Taps;
         Keystrokes += outcome.Keystrokes;
+        ResultCards += outcome.ResultCards;
         Unhandled += outcome.Unhandled.Count;
         LoggedErrors += outcome.Errors.Count;
         Hangs += outcome.Hangs;
@@ -65,6 +67,7 @@ public sealed class MatchFuzzReport(int seed)
         SceneLoads += I("loads");
         Taps += I("taps");
         Keystrokes += I("keys");
+        ResultCards += I("cards");
         Unhandled += I("unhandled");
         LoggedErrors += I("errors");
         Hangs += I("hangs");
@@ -93,12 +96,12 @@ public sealed class MatchFuzzReport(int seed)
     }
 
     public string Totals => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"TOTALS matches={Matches} frames={Frames} seconds={SimulatedSeconds:0.0} loads={SceneLoads} taps={Taps} keys={Keystrokes} unhandled={Unhandled} errors={LoggedErrors} hangs={Hangs} replays={Replays} differences={Differences} scenes={FirstScenes.Count}")
+        $"TOTALS matches={Matches} frames={Frames} seconds={SimulatedSeconds:0.0} loads={SceneLoads} taps={Taps} keys={Keystrokes} cards={ResultCards} unhandled={Unhandled} errors={LoggedErrors} hangs={Hangs} replays={Replays} differences={Differences} scenes={FirstScenes.Count}")
         + string.Concat(SaveBackings.Select(b => string.Create(System.Globalization.CultureInfo.InvariantCulture, $" saves-{b.Key}={b.Value}")));
 
     public string Summary => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"match fuzz, seed {Seed}: {Matches} matches ({SimulatedSeconds / 3600:0.0} h simulated, {Frames} frames, {SceneLoads} scene loads, " +
-        $"{Taps} taps, {Keystrokes} keystrokes); {Unhandled} unhandled exceptions, {LoggedErrors} logged errors, {Hangs} hangs, " +
+        $"{Taps} taps, {Keystrokes} keystrokes, {ResultCards} result cards); {Unhandled} unhandled exceptions, {LoggedErrors} logged errors, {Hangs} hangs, " +
         $"{Differences} same-seed differences in {Replays} replays; save files: {SavesText}");
 
     private string SavesText => string.Join(", ", Enum.GetValues<SaveBacking>().Select(b => $"{SaveBackings.GetValueOrDefault(b)} {Describe(b)}"));

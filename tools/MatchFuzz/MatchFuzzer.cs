@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using CombineRush.Game;
 using CombineRush.Game.Adverts;
+using CombineRush.Game.Arena;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
@@ -37,13 +38,14 @@ public sealed record MatchFuzzOptions
 
 /// <summary>The end of one fuzzed match.</summary>
 public sealed record MatchOutcome(int Seed, string FirstScene, int Frames, double Seconds, int SceneLoads, List<string> Errors, List<string> Unhandled, int Hangs, string Digest, int Taps, int Keystrokes,
-    SaveBacking Saves = SaveBacking.Memory);
+    SaveBacking Saves = SaveBacking.Memory, int ResultCards = 0);
 
 /// <summary>
 /// The match fuzzer: seeded matches played by <see cref="RandomPlayer"/> through the interface pointer
 /// as the host feeds it, with the engine log on, random frame times between 1 ms and 100 ms, and scene
 /// loads and reloads in the middle. Every scene of the build list takes its turn as the first scene.
-/// Reports unhandled exceptions, logged errors, hangs and same-seed differences.
+/// Reports unhandled exceptions, logged errors, hangs and same-seed differences, and counts the taps,
+/// keystrokes and result cards, so a run that stops reaching a screen shows it.
 /// </summary>
 public static class MatchFuzzer
 {
@@ -113,6 +115,9 @@ public static class MatchFuzzer
         var pointer = new InterfacePointer();
         var player = new RandomPlayer(random);
         int frames = 0;
+        // Half the matches run a short clock, so the result card (and its name field) comes up before the
+        // next random load: at two minutes, with the fence sensors keeping wrecks rare, it hardly ever did.
+        world.Scenes.SceneLoaded += _ => ShortenClock(world, random);
         try
         {
             world.Scenes.LoadImmediately(first);
@@ -124,6 +129,8 @@ public static class MatchFuzzer
 
         var watch = new Stopwatch();
         double elapsed = 0;
+        int cards = 0;
+        UIManager? cardCounted = null;
         while (elapsed < seconds && unhandled.Count < 5)
         {
             float frameTime = (float)Math.Exp(Math.Log(0.001) + random.NextDouble() * (Math.Log(0.1) - Math.Log(0.001)));
@@ -132,6 +139,9 @@ public static class MatchFuzzer
             {
                 if (random.Next(3) == 0) world.Scenes.ReloadActive();
                 else world.Scenes.Load(random.Next(world.Scenes.BuildList.Count));
+                // As every load the game makes does: one made over the pause card would otherwise start the
+                // next match frozen, with no card to resume it (most level frames were spent so).
+                world.Time.TimeScale = 1f;
             }
             // The map switches the engine log off when it is created; the fuzzer keeps it on.
             world.Log.Enabled = true;
@@ -148,13 +158,25 @@ public static class MatchFuzzer
             }
             if (watch.Elapsed.TotalSeconds > options.HangSeconds) hangs++;
             world.Input.EndFrame();
+            if (UIManager.Instance is { isWin: true } screens && screens != cardCounted)
+            {
+                cards++;
+                cardCounted = screens;
+            }
             elapsed += frameTime;
             frames++;
         }
 
         string digest = Digest(world, settings, frames, errors.Count);
-        var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes, saves.Backing);
+        var outcome = new MatchOutcome(seed, first, frames, elapsed, world.Scenes.LoadsCompleted, errors, unhandled, hangs, digest, player.Taps, player.Keystrokes, saves.Backing, cards);
         return outcome;
+    }
+
+    private static void ShortenClock(World world, Random random)
+    {
+        if (world.FindWithTag(Tags.TimeHandler)?.GetComponent<TimeHandler>() is not { } timer || random.Next(2) != 0) return;
+        timer.matchTime = random.Next(3, 30);
+        if (timer.slider is not null) timer.slider.Max = timer.matchTime;
     }
 
     /// <summary>A short fingerprint of how the match ended: scene, every object's place, the save record.</summary>

@@ -62,7 +62,11 @@ public static class Program
         return report.Clean ? 0 : 1;
     }
 
-    /// <summary>Shares the matches among several processes (the game's state is process-wide) and adds up their totals.</summary>
+    /// <summary>
+    /// Shares the matches among several processes and adds up their totals. Each world keeps its game's
+    /// state, so threads would do too, but they share one garbage collector: twelve threads took 43 to 59 s
+    /// over a run that twelve processes played in 18 to 32 s (server collection: 22 to 45 s).
+    /// </summary>
     private static MatchFuzzReport RunInProcesses(MatchFuzzOptions options, int jobs)
     {
         var report = new MatchFuzzReport(options.Seed);

@@ -11,6 +11,11 @@ namespace CombineRush.Tools.MatchFuzz;
 /// interface shows at the moment (so new screens and buttons are covered without naming them), and types
 /// anything into a focused text field. Writes the input a host would write before each frame.
 /// </summary>
+/// <remarks>
+/// While a match's clock runs it taps rarely: tapping as often as on a card, it found the pause button
+/// within a few frames of every resume, matches stood paused most of the time, and their clocks (and the
+/// result card with its name field) were hardly ever reached.
+/// </remarks>
 public sealed class RandomPlayer(Random random)
 {
     private static readonly string[] Typing =
@@ -52,13 +57,14 @@ public sealed class RandomPlayer(Random random)
         }
         else
         {
-            int choice = random.Next(100);
-            if (choice < 12 && PickButton(world, input.ScreenSize, out Vector2 at))
+            int choice = random.Next(1000);
+            int taps = MatchRunning(world) ? 3 : 120;
+            if (choice < taps && PickButton(world, input.ScreenSize, out Vector2 at))
             {
                 Taps++;
                 Press(input, at, frames: random.Next(1, 4), drag: false);
             }
-            else if (choice < 15)
+            else if (choice >= 970)
             {
                 Press(input, new Vector2(random.NextSingle() * input.ScreenSize.X, random.NextSingle() * input.ScreenSize.Y), random.Next(5, 90), drag: true);
             }
@@ -70,6 +76,9 @@ public sealed class RandomPlayer(Random random)
 
         TypeIfFocused(world, input);
     }
+
+    private static bool MatchRunning(World world) =>
+        world.Time.TimeScale > 0f && world.FindWithTag(Game.Tags.TimeHandler) is not null;
 
     private void Press(InputState input, Vector2 at, int frames, bool drag)
     {

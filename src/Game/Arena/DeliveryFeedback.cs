@@ -21,7 +21,7 @@ public class DeliveryFeedback : Component, IFrameUpdate
     private const float PopupHeight = 4.5f;
     private const float PopupSpread = 2.2f;
 
-    /// <summary>The popup: a world canvas whose text shows "+N"; it gets a <see cref="RisingLabel"/> when the run ends.</summary>
+    /// <summary>The popup: a world canvas whose text shows "+N"; its <see cref="RisingLabel"/> carries it away when the run ends.</summary>
     public Template? prefabPopup;
 
     private Scoreboard? scoreboard;
@@ -82,18 +82,43 @@ public class DeliveryFeedback : Component, IFrameUpdate
             Vector3 at = FactoryController.Instance.IsAlive() ? FactoryController.Instance!.Transform.Position : Vector3.Zero;
             // Side by side over the pad, in player order, so two harvesters unloading at once don't overlap.
             at += new Vector3((playerIndex - 1.5f) * PopupSpread, PopupHeight, 0f);
-            popup = World.Spawn(prefabPopup, at, Quaternion.Identity);
+            popup = TakePopup(playerIndex, at);
             popups[playerIndex] = popup;
-            TextLabel? text = popup.GetComponentInChildren<TextLabel>();
-            if (text is not null)
-            {
-                text.Color = FactoryController.Instance.IsAlive() ? FactoryController.Instance!.GetColor(playerIndex) : Color.White;
-                // The player's own figure is the one to read: larger than the others'.
-                if (playerIndex == 0) text.FontSize *= 1.4f;
-            }
         }
         TextLabel? label = popup!.GetComponentInChildren<TextLabel>();
         if (label is not null) label.Text = RunText(run[playerIndex]);
+    }
+
+    // Every delivery shows a popup: one that has risen away is switched off and shown again for the
+    // player's next run, rather than a new one being built each time.
+    private readonly List<GameObject>?[] spent = new List<GameObject>?[Scoreboard.Rows];
+
+    private GameObject TakePopup(int playerIndex, Vector3 at)
+    {
+        List<GameObject> own = spent[playerIndex] ??= new List<GameObject>(2);
+        for (int i = 0; i < own.Count; i++)
+        {
+            GameObject old = own[i];
+            if (!old.IsAlive() || old.ActiveSelf) continue;
+            old.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            old.GetComponent<RisingLabel>()?.Hold();
+            old.SetActive(true);
+            return old;
+        }
+
+        GameObject popup = World.Spawn(prefabPopup!, at, Quaternion.Identity);
+        TextLabel? label = popup.GetComponentInChildren<TextLabel>();
+        if (label is not null)
+        {
+            label.Color = FactoryController.Instance.IsAlive() ? FactoryController.Instance!.GetColor(playerIndex) : Color.White;
+            // The player's own figure is the one to read: larger than the others'.
+            if (playerIndex == 0) label.FontSize *= 1.4f;
+        }
+        RisingLabel rising = popup.AddComponent<RisingLabel>();
+        rising.hideWhenDone = true;
+        rising.Hold();
+        own.Add(popup);
+        return popup;
     }
 
     // A run relabels its popup with every unit: each "+N" is made once, like the clock's texts.
@@ -110,7 +135,7 @@ public class DeliveryFeedback : Component, IFrameUpdate
     private void EndRun(int playerIndex)
     {
         GameObject? popup = popups[playerIndex];
-        if (popup.IsAlive()) popup!.AddComponent<RisingLabel>();
+        if (popup.IsAlive()) popup!.GetComponent<RisingLabel>()?.Rise();
         popups[playerIndex] = null;
         run[playerIndex] = 0;
         quiet[playerIndex] = 0f;

@@ -17,7 +17,7 @@ public static class LevelBuilder
         world.Services.AddToScene(match);
         PartyLineup? party = PartyLineup.Of(world);
         if (party is not null) match.BeginParty(party.Seats.Count);
-        ReplaySession.Of(world).BeginLevel(world, design, record: party is null);
+        ReplaySession.Of(world).BeginLevel(world, design);
 
         // Only the mowing head cares about grain; sparing the other vehicle volumes keeps dense fields cheap.
         world.Physics.IgnoreLayerCollision(Layers.Vehicle, Layers.Grain);

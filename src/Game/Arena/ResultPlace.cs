@@ -25,10 +25,16 @@ public class ResultPlace : Component
         if (label is null) return;
         if (Match.Of(World).Party && scoreboard.IsAlive())
         {
-            // A party pays nothing, saves no fruit, records nothing to watch and chose its names before
-            // it: the card's middle is the standings instead, a line a person, under the winner's title.
+            // A party pays nothing, saves no fruit and chose its names before it: the card's middle is the
+            // standings instead, a line a person, under the winner's title, and the replay goes to the
+            // doubled coins' place in the foot.
             Transform? card = Transform.Parent;
             foreach (string part in PartyHides) card?.Find(part)?.GameObject.SetActive(false);
+            if (card?.Find("WatchReplay")?.GameObject.GetComponent<Widget>() is { } watch)
+            {
+                watch.Anchor = watch.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+                watch.Offset = new System.Numerics.Vector2(-21f, -35f);
+            }
             label.Text = Standings(scoreboard!, "\n", withShare: true);
             label.FontSize = 36f;
             label.Color = ScreenKit.Ink;
@@ -45,8 +51,8 @@ public class ResultPlace : Component
             label.Text = "You finished " + Ordinal(scoreboard!.podiumPlacements[0] + 1) + " of " + Scoreboard.Rows.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>What a party's card hides: the coins, the fruit, the name entry, the doubled coins and the replay.</summary>
-    private static readonly string[] PartyHides = { "CoinIcon", "Coins", "Fruits", "NameCaption", "NameField", "WatchReplay", "DoubleCoins" };
+    /// <summary>What a party's card hides: the coins, the fruit, the name entry and the doubled coins.</summary>
+    private static readonly string[] PartyHides = { "CoinIcon", "Coins", "Fruits", "NameCaption", "NameField", "DoubleCoins" };
 
     /// <summary>Height of one line of a party's standings.</summary>
     private const float StandingsLine = 60f;

@@ -161,10 +161,11 @@ public class FactoryController : Component, IFrameUpdate, ILateUpdate
     // Blobs fly fifty times a second while a harvester unloads: a spent one is hidden and flies again
     // rather than being destroyed and built anew, and its flight is worked out here rather than by a
     // new tween each time.
-    private readonly List<Flight> flying = new();
+    // Sized for four harvesters unloading at once (a second of blobs each), so no flight grows them.
+    private readonly List<Flight> flying = new(256);
 
     private readonly record struct Flight(GameObject Blob, double Due, Vector3 From, Vector3 To, double Start, bool Moving);
-    private readonly Stack<GameObject> idleBlobs = new();
+    private readonly Stack<GameObject> idleBlobs = new(256);
 
     private GameObject TakeBlob(Vector3 from)
     {

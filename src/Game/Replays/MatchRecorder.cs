@@ -1,6 +1,7 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
+using CombineRush.Game.Party;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Core;
@@ -9,7 +10,8 @@ using CombineRush.Platform.Input;
 namespace CombineRush.Game.Replays;
 
 /// <summary>
-/// Records the level scene's match as it is played: every frame's game time, the stick whenever it moves,
+/// Records the level scene's match as it is played: every frame's game time, the stick whenever it moves
+/// (in a party, every person's device),
 /// the revive offer's steps (an advert ready at a wreck, the player's answer) and when they took effect,
 /// and a checkpoint every <see cref="CheckpointFrames"/> frames. It stops when the match is decided and
 /// hands the replay to the world's <see cref="ReplaySession"/>.
@@ -32,6 +34,8 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
     private UIManager? screens;
     private Action<ReviveStep>? onReviveStep;
     private Match? match;
+    private PartyLineup? party;
+    private List<StickChange>[] seatSticks = [];
     private VirtualJoystick? joystick;
     private TimeHandler? timer;
     private string vehicle = "";
@@ -51,6 +55,12 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
     protected override void Start()
     {
         match = Match.Of(World);
+        party = PartyLineup.Of(World);
+        if (party is not null)
+        {
+            seatSticks = new List<StickChange>[party.Seats.Count];
+            for (int i = 0; i < seatSticks.Length; i++) seatSticks[i] = new List<StickChange>(i == 0 ? 0 : 256);
+        }
         screens = UIManager.Instance;
         if (screens is not null)
         {
@@ -89,7 +99,9 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         if (Done || times.Count == 0) return;
         int frame = times.Count - 1;
         Vector2 value = joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
-        if (stick.Count == 0 ? value != Vector2.Zero : stick[^1].Value != value) stick.Add(new StickChange(frame, value));
+        Note(stick, frame, value);
+        // The first seat steers through the joystick above; the others' drivers read their devices.
+        for (int i = 1; i < seatSticks.Length; i++) Note(seatSticks[i], frame, World.Input.Axis(party!.Seats[i].Device));
 
         bool decided = timer?.PlayerWon is not null;
         // A window left paused for hours: the recording stops before it outgrows what a replay file holds.
@@ -102,6 +114,11 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
             checks.Add(new Checkpoint(frame, MatchChecksum.Of(World, scratch)));
         if (!decided) return;
         Complete(timer?.PlayerWon == true ? "win" : match?.EndedByWreck == true ? "wreck" : "lose");
+    }
+
+    private static void Note(List<StickChange> changes, int frame, Vector2 value)
+    {
+        if (changes.Count == 0 ? value != Vector2.Zero : changes[^1].Value != value) changes.Add(new StickChange(frame, value));
     }
 
     /// <summary>Ends the recording where the match stands (a tool cutting a match short).</summary>
@@ -120,8 +137,20 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         {
             Build = Replay.CurrentBuild, Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = difficulty,
             PlayerName = playerName, Outcome = outcome, FrameTimes = times.ToArray(), Stick = stick.ToArray(), Checkpoints = checks.ToArray(),
-            Events = events.ToArray(),
+            Events = events.ToArray(), Seats = Seats(),
         });
+    }
+
+    private ReplaySeat[] Seats()
+    {
+        if (party is null) return [];
+        var seats = new ReplaySeat[party.Seats.Count];
+        for (int i = 0; i < seats.Length; i++)
+        {
+            PartySeat seat = party.Seats[i];
+            seats[i] = new ReplaySeat(seat.Device, seat.Name, seat.Vehicle ?? "", seatSticks[i].ToArray());
+        }
+        return seats;
     }
 
     private static string VehicleId(Template template)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CombineRush.Game.Arena;
+using CombineRush.Platform.Input;
 
 namespace CombineRush.Game.Replays;
 
@@ -15,6 +16,17 @@ public readonly record struct Checkpoint(int Frame, ulong Hash);
 /// window's button presses land).
 /// </summary>
 public readonly record struct ReplayEvent(int Frame, ReviveStep Step, bool BeforeFrame);
+
+/// <summary>
+/// One person of a recorded party match: their device, name and vehicle (a shop id; empty for the seat's
+/// usual one) and, for every seat after the first, their device's direction whenever it changed (the
+/// first seat's is the match's <see cref="Replay.Stick"/>).
+/// </summary>
+public sealed record ReplaySeat(InputSeat Device, string Name, string Vehicle, IReadOnlyList<StickChange> Stick)
+{
+    /// <summary>The direction in <paramref name="frame"/>: the last change at or before it.</summary>
+    public Vector2 StickAt(int frame) => Replay.StickAt(Stick, frame);
+}
 
 /// <summary>
 /// One recorded match: what it was played with (level, seed, vehicle, paint, difficulty, the player's name),
@@ -42,6 +54,11 @@ public sealed record Replay
     /// <summary>The revive offer's steps, in order; none in a match without a wreck.</summary>
     public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();
 
+    /// <summary>The people of a party match in seat order (2 to 4); none for a match of one player.</summary>
+    public IReadOnlyList<ReplaySeat> Seats { get; init; } = Array.Empty<ReplaySeat>();
+
+    public bool IsParty => Seats.Count > 0;
+
     public int Frames => FrameTimes.Count;
 
     /// <summary>Game seconds the recording covers.</summary>
@@ -58,16 +75,18 @@ public sealed record Replay
     public bool IsWin => Outcome == "win";
 
     /// <summary>The stick's value in <paramref name="frame"/>: the last change at or before it.</summary>
-    public Vector2 StickAt(int frame)
+    public Vector2 StickAt(int frame) => StickAt(Stick, frame);
+
+    internal static Vector2 StickAt(IReadOnlyList<StickChange> stick, int frame)
     {
-        int lo = 0, hi = Stick.Count - 1, found = -1;
+        int lo = 0, hi = stick.Count - 1, found = -1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            if (Stick[mid].Frame <= frame) { found = mid; lo = mid + 1; }
+            if (stick[mid].Frame <= frame) { found = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
-        return found >= 0 ? Stick[found].Value : Vector2.Zero;
+        return found >= 0 ? stick[found].Value : Vector2.Zero;
     }
 
     /// <summary>

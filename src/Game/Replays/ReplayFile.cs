@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using CombineRush.Game.Arena;
+using CombineRush.Platform.Input;
 using CombineRush.Platform.Storage;
 
 namespace CombineRush.Game.Replays;
@@ -15,7 +16,8 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// on anything wrong.
 /// </summary>
 /// <remarks>
-/// Format 1 had no revive steps (its recordings stopped at a wreck); it is still read. Format 2 adds them.
+/// Format 1 had no revive steps (its recordings stopped at a wreck); format 2 adds them, format 3 the
+/// seats of a party match. Both earlier formats are still read.
 /// </remarks>
 public static class ReplayFile
 {
@@ -34,7 +36,7 @@ public static class ReplayFile
     private const double MaxSeconds = 30 * 60;
 
     private const int MaxText = 200;
-    private const ushort FormatVersion = 2;
+    private const ushort FormatVersion = 3;
     private const ushort FirstFormatRead = 1;
     /// <summary>A match has at most two wrecks worth recording, each with an advert check and an answer; the rest is room.</summary>
     private const int MaxEvents = 64;
@@ -71,18 +73,10 @@ public static class ReplayFile
                 w.Write7BitEncodedInt(count);
             }
 
-            w.Write7BitEncodedInt(replay.Stick.Count);
-            int last = 0;
-            foreach (StickChange c in replay.Stick)
-            {
-                w.Write7BitEncodedInt(c.Frame - last);
-                last = c.Frame;
-                w.Write(c.Value.X);
-                w.Write(c.Value.Y);
-            }
+            WriteStick(w, replay.Stick);
 
             w.Write7BitEncodedInt(replay.Checkpoints.Count);
-            last = 0;
+            int last = 0;
             foreach (Checkpoint c in replay.Checkpoints)
             {
                 w.Write7BitEncodedInt(c.Frame - last);
@@ -98,6 +92,15 @@ public static class ReplayFile
                 last = e.Frame;
                 w.Write((byte)e.Step);
                 w.Write(e.BeforeFrame);
+            }
+
+            w.Write7BitEncodedInt(replay.Seats.Count);
+            foreach (ReplaySeat seat in replay.Seats)
+            {
+                w.Write((byte)seat.Device);
+                w.Write(Clip(seat.Name));
+                w.Write(Clip(seat.Vehicle));
+                WriteStick(w, seat.Stick);
             }
         }
         ulong seal = Fingerprint(memory.GetBuffer().AsSpan(0, (int)memory.Length));
@@ -165,16 +168,7 @@ public static class ReplayFile
             }
             if (times.Count != frames) throw Damaged("frame runs that do not add up");
 
-            int changes = Count(r, frames, "stick changes");
-            if (changes > Left(r) / 9) throw Damaged("it is cut short");
-            var stick = new List<StickChange>(changes);
-            for (int i = 0, at = 0, n = changes; i < n; i++)
-            {
-                at = Step(r, at, frames, i == 0);
-                var v = new Vector2(r.ReadSingle(), r.ReadSingle());
-                if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > 1.01f || MathF.Abs(v.Y) > 1.01f) throw Damaged("a stick value out of range");
-                stick.Add(new StickChange(at, v));
-            }
+            List<StickChange> stick = ReadStick(r, frames);
             int checkpoints = Count(r, frames, "checkpoints");
             if (checkpoints > Left(r) / 9) throw Damaged("it is cut short");
             var checks = new List<Checkpoint>(checkpoints);
@@ -197,16 +191,58 @@ public static class ReplayFile
                     events.Add(new ReplayEvent(at, (ReviveStep)kind, before == 1));
                 }
             }
+            var seats = new List<ReplaySeat>();
+            if (format >= 3)
+            {
+                int n = Count(r, Party.PartyLineup.MaxSeats, "seats");
+                if (n == 1) throw Damaged("a party of one");
+                for (int i = 0; i < n; i++)
+                {
+                    byte device = r.ReadByte();
+                    if (!Enum.IsDefined(typeof(InputSeat), (int)device) || seats.Exists(s => s.Device == (InputSeat)device)) throw Damaged("an unknown or shared device");
+                    string seatName = Text(r), seatVehicle = Text(r);
+                    seats.Add(new ReplaySeat((InputSeat)device, seatName, seatVehicle, ReadStick(r, frames)));
+                }
+            }
             if (r.BaseStream.Position != r.BaseStream.Length) throw Damaged("bytes after its end");
             return new Replay
             {
                 Build = build, Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = (Difficulty)difficulty,
-                PlayerName = name, Outcome = outcome, FrameTimes = times, Stick = stick, Checkpoints = checks, Events = events,
+                PlayerName = name, Outcome = outcome, FrameTimes = times, Stick = stick, Checkpoints = checks, Events = events, Seats = seats,
             };
         }
         catch (EndOfStreamException) { throw Damaged("it is cut short"); }
         catch (FormatException) { throw Damaged("unreadable text or numbers"); }
         catch (IOException) { throw Damaged("unreadable contents"); }
+    }
+
+    private static void WriteStick(BinaryWriter w, IReadOnlyList<StickChange> stick)
+    {
+        w.Write7BitEncodedInt(stick.Count);
+        int last = 0;
+        foreach (StickChange c in stick)
+        {
+            w.Write7BitEncodedInt(c.Frame - last);
+            last = c.Frame;
+            w.Write(c.Value.X);
+            w.Write(c.Value.Y);
+        }
+    }
+
+    private static List<StickChange> ReadStick(BinaryReader r, int frames)
+    {
+        int changes = Count(r, frames, "stick changes");
+        // Each change takes at least nine bytes: a count no file of this size can hold is refused before anything is made for it.
+        if (changes > Left(r) / 9) throw Damaged("it is cut short");
+        var stick = new List<StickChange>(changes);
+        for (int i = 0, at = 0; i < changes; i++)
+        {
+            at = Step(r, at, frames, i == 0);
+            var v = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > 1.01f || MathF.Abs(v.Y) > 1.01f) throw Damaged("a stick value out of range");
+            stick.Add(new StickChange(at, v));
+        }
+        return stick;
     }
 
     private static long Left(BinaryReader r) => r.BaseStream.Length - r.BaseStream.Position;

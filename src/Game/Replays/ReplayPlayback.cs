@@ -45,7 +45,11 @@ public sealed class ReplayPlayback : Component, IFrameUpdate, ILateUpdate
     /// </summary>
     public float TakeFrame()
     {
-        if (!Finished) Answer((int)(World.Time.FrameCount + 1 - firstFrame), beforeFrame: true);
+        if (Finished) return NextFrameTime;
+        int frame = (int)(World.Time.FrameCount + 1 - firstFrame);
+        // The other people of a party steer through their devices: as the window's input would, before the frame.
+        for (int i = 1; i < Replay.Seats.Count; i++) World.Input.SetAxis(Replay.Seats[i].Device, Replay.Seats[i].StickAt(frame));
+        Answer(frame, beforeFrame: true);
         return NextFrameTime;
     }
 

@@ -37,6 +37,11 @@ public sealed class ReplaySession
             return false;
         }
         Watching = replay;
+        // The replay's people stand in for whatever party is under way, or for none, while it shows.
+        lineupBefore ??= new PartyHold(Party.PartyLineup.Of(world));
+        if (replay.IsParty)
+            Party.PartyLineup.Begin(world, new Party.PartyLineup(replay.Seats.Select(s => new Party.PartySeat(s.Device, s.Name, s.Vehicle.Length > 0 ? s.Vehicle : null)).ToArray()));
+        else Party.PartyLineup.End(world);
         if (immediately) world.Scenes.LoadImmediately(replay.Level);
         else world.Scenes.Load(replay.Level);
         return true;
@@ -54,18 +59,28 @@ public sealed class ReplaySession
     public void StopWatching(World world)
     {
         if (Watching is not null && chosenDifficulty is { } chosen) DifficultySetting.Of(world).Current = chosen;
+        if (lineupBefore is { } before)
+        {
+            if (before.Lineup is not null) Party.PartyLineup.Begin(world, before.Lineup);
+            else Party.PartyLineup.End(world);
+        }
         Watching = null;
         chosenDifficulty = null;
+        lineupBefore = null;
     }
 
     private Difficulty? chosenDifficulty;
+
+    /// <summary>The party under way (or none) when the watching began.</summary>
+    private sealed record PartyHold(Party.PartyLineup? Lineup);
+
+    private PartyHold? lineupBefore;
 
     /// <summary>
     /// Called first thing when a level scene is built: seeds the match, lines up the fixed steps as in a
     /// fresh world, and adds the recorder, or the playback when a replay is showing.
     /// </summary>
-    /// <param name="record">Whether the match records a replay; a party match, steered by several devices, does not.</param>
-    internal void BeginLevel(World world, LevelDesign design, bool record = true)
+    internal void BeginLevel(World world, LevelDesign design)
     {
         int seed;
         if (Watching is { } replay)
@@ -90,7 +105,7 @@ public sealed class ReplaySession
             playback.replay = watching;
             ReplayViewerBuilder.Build(world, playback);
         }
-        else if (record)
+        else
         {
             MatchRecorder recorder = holder.AddComponent<MatchRecorder>();
             recorder.level = design.SceneName;

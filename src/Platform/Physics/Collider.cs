@@ -19,7 +19,19 @@ public abstract class Collider : Component
 
     internal ColliderProxy Proxy { get; }
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            if (Proxy.Registered) World.Physics.TriggerChanging(this);
+            isTrigger = value;
+            if (Proxy.Registered) World.Physics.TriggerChanged(this);
+        }
+    }
+
+    private bool isTrigger;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

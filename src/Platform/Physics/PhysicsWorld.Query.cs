@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
             staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in box);
-        for (int i = 0; i < candidates.Count; i++) TestSphere((ColliderProxy)candidates[i]);
+        for (int i = 0; i < candidates.Count; i++) TestSphere(candidates[i]);
         for (int i = 0; i < bodies.Count; i++) TestSphere(bodies[i]);
         candidates.Clear();
         results.Sort(ByInstanceId);

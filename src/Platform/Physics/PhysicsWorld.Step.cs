@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> previous = new();
     private List<ContactPair> current = new();
     private readonly List<ContactEvent> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ColliderProxy> candidates = new();
 
     /// <summary>
     /// One fixed step, after the fixed updates:
@@ -77,9 +77,10 @@ public sealed partial class PhysicsWorld
 
             candidates.Clear();
             var sink = new ProxySink(candidates);
-            for (int layers = staticLayers & self.Meets; layers != 0; layers &= layers - 1)
+            int searched = staticLayers & self.Meets & (self.Trigger ? ~0 : staticTriggerLayers);
+            for (int layers = searched; layers != 0; layers &= layers - 1)
                 staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Proxy.Bounds);
-            for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, (ColliderProxy)candidates[k]);
+            for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, candidates[k]);
 
             for (int k = i + 1; k < count; k++)
             {
@@ -165,8 +166,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly struct ProxySink(List<IDynamicTreeProxy> items) : ISink<IDynamicTreeProxy>
+    private readonly struct ProxySink(List<ColliderProxy> items) : ISink<IDynamicTreeProxy>
     {
-        public void Add(in IDynamicTreeProxy item) => items.Add(item);
+        public void Add(in IDynamicTreeProxy item) => items.Add((ColliderProxy)item);
     }
 }

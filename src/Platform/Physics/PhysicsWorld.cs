@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld
     private DynamicTree?[] staticTrees = new DynamicTree?[LayerCount];
     private readonly int[] staticTreeSizes = new int[LayerCount];
     private int staticLayers; // bit n set: the static tree of layer n has volumes
+    // Triggers among each layer's static volumes: a volume that is no trigger itself can only meet those,
+    // so it skips the trees without any (the fences, for a harvester's hull).
+    private readonly int[] staticTriggerCounts = new int[LayerCount];
+    private int staticTriggerLayers;
 
     // Volumes without a body, and volumes of bodies: only the latter search the trees for contacts.
     private readonly List<ColliderProxy> statics = new();
@@ -178,6 +182,8 @@ public sealed partial class PhysicsWorld
         staticTrees = new DynamicTree?[LayerCount];
         Array.Clear(staticTreeSizes);
         staticLayers = 0;
+        Array.Clear(staticTriggerCounts);
+        staticTriggerLayers = 0;
 
         static void Forget(List<ColliderProxy> list)
         {
@@ -264,6 +270,27 @@ public sealed partial class PhysicsWorld
         proxy.TreeLayer = layer;
         (staticTrees[layer] ??= CreateTree()).AddProxy(proxy, active: false);
         if (staticTreeSizes[layer]++ == 0) staticLayers |= 1 << layer;
+        if (proxy.Collider.IsTrigger) CountStaticTrigger(layer, +1);
+    }
+
+    private void CountStaticTrigger(int layer, int change)
+    {
+        staticTriggerCounts[layer] += change;
+        if (staticTriggerCounts[layer] > 0) staticTriggerLayers |= 1 << layer;
+        else staticTriggerLayers &= ~(1 << layer);
+    }
+
+    /// <summary>A switched-on volume is about to stop or start being a trigger (<see cref="TriggerChanged"/> follows).</summary>
+    internal void TriggerChanging(Collider collider)
+    {
+        ColliderProxy proxy = collider.Proxy;
+        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, -1);
+    }
+
+    internal void TriggerChanged(Collider collider)
+    {
+        ColliderProxy proxy = collider.Proxy;
+        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, +1);
     }
 
     // Swap-remove: the lists' order does not matter, contacts are sorted by instance ids.
@@ -273,6 +300,7 @@ public sealed partial class PhysicsWorld
         {
             staticTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
             if (--staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
+            if (proxy.Collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, -1);
         }
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         int index = proxy.ListIndex;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
@@ -35,9 +36,21 @@ public class DeliveryFeedbackTests
         Assert.NotEqual(colour, row.Color);
         Assert.Null(feedback.PopupOf(0));
 
+        Vector3 pad = popup.Transform.Position;
+
         for (int f = 0; f < (int)(2f * fps); f++) world.Step(dt);
         Assert.Equal(0, feedback.RunOf(2));
-        Assert.False(popup.IsAlive()); // risen, faded and gone
+        Assert.False(popup.ActiveInHierarchy); // risen, faded and put away
         Assert.Equal(colour, row.Color);
+
+        // The next run shows the same popup again, back over the pad and at full strength.
+        board.UpdateScore(2, 13);
+        world.Step(dt);
+        Assert.Same(popup, feedback.PopupOf(2));
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.Equal(pad, popup.Transform.Position);
+        TextLabel again = popup.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("+1", again.Text);
+        Assert.Equal(1f, again.EffectiveAlpha);
     }
 }

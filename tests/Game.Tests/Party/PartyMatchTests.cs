@@ -40,7 +40,7 @@ public class PartyMatchTests
         var match = global::CombineRush.Game.Arena.Match.Of(world);
         Assert.True(match.Party);
         Assert.Equal(new[] { 0, 1 }, match.Humans);
-        Assert.Null(world.FindFirst<MatchRecorder>());
+        Assert.NotNull(world.FindFirst<MatchRecorder>()); // a party match is recorded too, every seat's device
 
         // WASD says east, the arrows say north; the joined key axis stays untouched, as does every pad.
         for (int f = 0; f < 90; f++)
@@ -175,7 +175,7 @@ public class PartyMatchTests
         var (summary, _) = MatchRunner.Run(new MatchRunner.Options { Level = Levels.Meadow, Seed = 3, Players = players });
         Assert.NotEqual("unfinished", summary.Outcome);
         Assert.Equal(0, summary.Coins);
-        Assert.Null(summary.Recorded);
+        Assert.Equal(players, summary.Recorded!.Seats.Count);
         // Every person mowed and delivered on their own device.
         for (int i = 0; i < players; i++)
             Assert.True(summary.Harvesters[i].FactoryGrain > 0, summary.Describe());

@@ -2,6 +2,7 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Input;
 using CombineRush.Tests.Shared;
 
 namespace CombineRush.Game.Tests.Replays;
@@ -16,15 +17,23 @@ public class ReplayFileTests
         Stick = [new StickChange(0, new Vector2(0.5f, -1f)), new StickChange(4, Vector2.Zero)],
         Checkpoints = [new Checkpoint(2, 0xDEADBEEFCAFEUL), new Checkpoint(5, 7UL)],
         Events = [new ReplayEvent(1, ReviveStep.AdvertReady, false), new ReplayEvent(3, ReviveStep.Revived, true), new ReplayEvent(3, ReviveStep.AdvertReady, false)],
+        Seats =
+        [
+            new ReplaySeat(InputSeat.Pad2, "Zoë", "", []),
+            new ReplaySeat(InputSeat.KeysArrows, "Bo", "tiger", [new StickChange(0, new Vector2(1f, 0f)), new StickChange(5, new Vector2(0f, -1f))]),
+        ],
     };
 
     [Fact]
     public void RoundTrip_KeepsEverything()
     {
         Replay back = ReplayFile.Read(ReplayFile.Write(Sample));
-        Replay Bare(Replay r) => r with { FrameTimes = [], Stick = [], Checkpoints = [], Events = [] };
+        Replay Bare(Replay r) => r with { FrameTimes = [], Stick = [], Checkpoints = [], Events = [], Seats = [] };
         Assert.Equal(Bare(Sample), Bare(back));
         Assert.Equal(Sample.Events, back.Events);
+        Assert.Equal(Sample.Seats.Select(s => (s.Device, s.Name, s.Vehicle)), back.Seats.Select(s => (s.Device, s.Name, s.Vehicle)));
+        Assert.Equal(Sample.Seats[1].Stick, back.Seats[1].Stick);
+        Assert.Equal(new Vector2(1f, 0f), back.Seats[1].StickAt(4));
         Assert.Equal(Sample.FrameTimes, back.FrameTimes);
         Assert.Equal(Sample.Stick, back.Stick);
         Assert.Equal(Sample.Checkpoints, back.Checkpoints);
@@ -32,15 +41,18 @@ public class ReplayFileTests
         Assert.Equal(Vector2.Zero, back.StickAt(4));
     }
 
-    [Fact]
-    public void FileOfTheFirstFormat_WithoutReviveSteps_IsStillRead()
+    [Theory]
+    [InlineData(1)] // ended with the checkpoints: no revive steps (its recordings stopped at a wreck)
+    [InlineData(2)] // ended with the revive steps: no party seats
+    public void FileOfAnEarlierFormat_IsStillRead(byte format)
     {
-        // The first format ended with the checkpoints: no revive steps (its recordings stopped at a wreck).
-        byte[] current = ReplayFile.Write(Sample with { Events = [] });
-        byte[] old = Set(current[..^9], 8, 1);
+        // Without steps or seats, each list a later format added is one count byte before the seal.
+        byte[] current = ReplayFile.Write(Sample with { Events = [], Seats = [] });
+        byte[] old = Set(current[..^(8 + 3 - format)], 8, format);
         Replay back = ReplayFile.Read(Reseal([.. old, .. new byte[8]]));
         Assert.Equal(Sample.Checkpoints, back.Checkpoints);
         Assert.Empty(back.Events);
+        Assert.Empty(back.Seats);
     }
 
     public static TheoryData<string, string> Damage() => new()
@@ -53,6 +65,7 @@ public class ReplayFileTests
         { "huge", "too large" },
         { "resealed-garbage", "damaged" },
         { "unknown-revive-step", "unknown revive step" },
+        { "shared-device", "shared device" },
     };
 
     [Theory]
@@ -68,8 +81,10 @@ public class ReplayFileTests
             "flipped" => Flip(good, good.Length / 2),
             "newer" => Reseal(Set(good, 8, 9)),
             "huge" => new byte[ReplayFile.MaxBytes + 1],
-            // The last revive step's kind byte sits just before its frame flag and the seal.
-            "unknown-revive-step" => Reseal(Set(good, good.Length - 10, 9)),
+            // Without seats the last revive step's kind sits before its frame flag, the seat count and the seal.
+            "unknown-revive-step" => Reseal(Set(Seatless, Seatless.Length - 11, 9)),
+            // The second seat's device after the seat count and the first seat: device, "Zoë" (1 + 4), "" (1), no stick (1).
+            "shared-device" => Reseal(Set(good, Seatless.Length - 9 + 9, (byte)Sample.Seats[0].Device)),
             _ => Reseal(Set(good, 10, 0x7F)),
         };
         var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(bytes));
@@ -137,6 +152,8 @@ public class ReplayFileTests
         Assert.False(session.Watch(world, Sample with { Level = "Atlantis" }));
         Assert.False(session.IsWatching); // the next match would otherwise be taken for the replay
     }
+
+    private static readonly byte[] Seatless = ReplayFile.Write(Sample with { Seats = [] });
 
     private static byte[] Flip(byte[] bytes, int at) => Set(bytes, at, (byte)(bytes[at] ^ 0x10));
 

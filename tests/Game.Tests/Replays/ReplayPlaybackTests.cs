@@ -31,6 +31,22 @@ public class ReplayPlaybackTests
         Assert.Equal(played.Describe(), replayed.Describe());
     }
 
+    [Theory]
+    [InlineData(2, 30)]
+    [InlineData(3, 60)]
+    [InlineData(4, 144)]
+    public void PartyMatch_RecordsEverySeat_AndPlaysBackToTheSameState(int players, int fps)
+    {
+        var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 6, Players = players, FrameTime = 1f / fps, MaxSeconds = 30, WarmupFrames = 0 });
+        Replay replay = ReplayFile.Read(ReplayFile.Write(played.Recorded!));
+        Assert.Equal(players, replay.Seats.Count);
+        Assert.All(replay.Seats.Skip(1), seat => Assert.NotEmpty(seat.Stick));
+
+        var (replayed, _) = MatchRunner.Run(new MatchRunner.Options { Replay = replay, WarmupFrames = 0 });
+        Assert.Null(replayed.Divergence);
+        Assert.Equal(played.Describe(), replayed.Describe());
+    }
+
     [Fact]
     public void MatchRecordedLateInALongRun_PlaysBackInAFreshWorld()
     {

@@ -106,6 +106,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void StaticVolumeBecomingATrigger_MeetsAPlainBody_AndStoppingEndsTheContact()
+    {
+        var world = new World();
+        var log = new List<string>();
+        BoxCollider hull = Box(world, "Hull", Vector3.Zero);
+        hull.GameObject.AddComponent<Rigidbody>();
+        hull.Record(log);
+        BoxCollider pad = Box(world, "Pad", Vector3.Zero);
+        world.StepFixed();
+        Assert.Empty(log);
+
+        pad.IsTrigger = true;
+        world.StepFixed();
+        pad.IsTrigger = false;
+        world.StepFixed();
+
+        Assert.Equal(new[] { "Hull enter Pad", "Hull stay Pad", "Hull exit Pad" }, log);
+    }
+
+    [Fact]
     public void VolumesOfOneBody_NeverPair()
     {
         var world = new World();
