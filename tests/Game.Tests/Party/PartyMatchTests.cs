@@ -5,8 +5,10 @@ using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Tools;
+using LayoutChecks = CombineRush.Game.Tests.Arena.LayoutChecks;
 
 namespace CombineRush.Game.Tests.Party;
 
@@ -61,6 +63,29 @@ public class PartyMatchTests
         }
         Assert.True(Vector3.Dot(Body(world, 1).Forward, -Vector3.UnitZ) > 0.9f, $"player 2 faces {Body(world, 1).Forward}");
         Assert.True(Vector3.Dot(Body(world, 0).Forward, -Vector3.UnitZ) < 0.5f, $"player 1 turned with the arrows: {Body(world, 0).Forward}");
+    }
+
+    [Fact]
+    public void TheHowToPlayHint_SaysEachPlayerHasTheirOwnDevice_InAParty_AndIsTheOnePlayersOtherwise()
+    {
+        var screen = new Vector2(540f, 960f);
+        string HintAfterKeys(World world)
+        {
+            world.Input.ScreenSize = screen;
+            world.Input.LastDevice = InputDevice.Keyboard;
+            world.Step(Frame);
+            GameObject hint = world.FindByName(HudBuilder.HintName)!;
+            LayoutChecks.AssertTextsFit(hint, screen);
+            return hint.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!.Text;
+        }
+
+        Assert.Equal(HudBuilder.PartyHintText, HintAfterKeys(PartyWorld(InputSeat.KeysWasd, InputSeat.Pad1)));
+
+        var alone = new World(7);
+        alone.Log.Enabled = false;
+        alone.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        alone.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        Assert.Equal("Arrows steer, Esc pauses\nMow fruit into your trailer\nUnload it at the factory", HintAfterKeys(alone));
     }
 
     [Theory]
@@ -235,7 +260,7 @@ public class PartyJoinTests
         var world = new World(1);
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
         bool played = false;
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true);
         join.Open();
 
         void Press(InputSeat seat)
@@ -269,7 +294,7 @@ public class PartyJoinTests
         profile.SetOwned("tiger");
         profile.EquippedVehicle = "tiger";
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { }, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { });
         join.Open();
 
         void Frame(InputSeat? press = null, InputSeat? on = null, Vector2 way = default)
