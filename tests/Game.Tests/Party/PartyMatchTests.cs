@@ -167,13 +167,20 @@ public class PartyMatchTests
             for (int i = 0; i < people; i++) Body(world, i).Position = corners[i];
             world.Step(Frame);
         }
-        CombineRush.Platform.Cameras.Camera camera = CombineRush.Platform.Cameras.Camera.Main(world)!;
+        // Two people this far apart get a half of the screen each; more share the one view.
+        var views = new List<CombineRush.Platform.Cameras.Camera>();
+        CombineRush.Platform.Cameras.Camera.Views(world, views);
+        Assert.Equal(people == 2 ? 2 : 1, views.Count);
         for (int i = 0; i < people; i++)
         {
             foreach (float up in new[] { 0f, 4f })
             {
-                Assert.True(camera.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at));
-                Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"person {i + 1} at {at} of {width}x{height}");
+                bool shown = views.Any(view =>
+                {
+                    CombineRush.Platform.Interface.ScreenRect part = view.ViewportPixels(world.Input.ScreenSize);
+                    return view.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at) && part.Contains(at);
+                });
+                Assert.True(shown, $"person {i + 1} is in no view of {width}x{height}");
             }
         }
     }
