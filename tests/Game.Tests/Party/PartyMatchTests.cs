@@ -326,6 +326,22 @@ public class PartyJoinTests
         Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, 1f));
         Assert.Equal(PartyJoin.ReadyNames[^1], join.Names[1]);
 
+        // A pad's d-pad steps its row as its stick does, once a press.
+        void Dpad(Vector2 way)
+        {
+            world.Input.PadDpads[InputSeat.Pad2 - InputSeat.Pad1] = way;
+            Frame();
+        }
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "classic", "classic" }, join.Vehicles);
+        Dpad(new Vector2(1f, 0f));
+        Dpad(new Vector2(0f, -1f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "meadow", "classic" }, join.Vehicles);
+        Assert.Equal(PartyJoin.ReadyNames[0], join.Names[0]);
+
         // A typed name, and a blank one that gives the seat's own back; the field shows what counts.
         join.SetName(0, "  Rosa ");
         join.SetName(1, " ");
@@ -356,8 +372,15 @@ public class PartyFromMapTests
         for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != CombineRush.Game.Map.MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
         int starts = CombineRush.Game.Save.Profile.Of(world).LevelStarts;
+        var presenter = (CombineRush.Game.Adverts.HouseAdvertPresenter)((CombineRush.Platform.Adverts.LocalAdvertService)
+            CombineRush.Game.Adverts.ADSManager.Instance!.Service!).Presenter!;
+        for (int i = 0; i < 3 * 60 && presenter.Banner is null; i++) world.Step(1f / 60f);
+        Assert.NotNull(presenter.Banner);
 
+        // The card goes over the banner's place, so the banner makes way while it is up.
         world.FindByName(PartyJoin.ButtonName)!.GetComponent<CombineRush.Platform.Interface.Button>()!.Press();
+        world.Step(1f / 60f);
+        Assert.Null(presenter.Banner);
         foreach (InputSeat seat in new[] { InputSeat.KeysWasd, InputSeat.Pad2 })
         {
             world.Input.SeatPressed[(int)seat] = true;
