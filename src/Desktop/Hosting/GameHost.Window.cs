@@ -118,6 +118,7 @@ public sealed partial class GameHost
         long measureFrom = !scripted ? long.MaxValue : benchFrames is int n ? Math.Min(60, n / 10) : Math.Max(1, frames / 2);
         long allocatedAtMark = 0;
         long ticksAtMark = 0;
+        TimeSpan processorAtMark = TimeSpan.Zero;
         var bench = new FrameBenchmark(benchFrames ?? 0);
         var scales = new RenderScaleChoice(options.RenderScale, world, !scripted, steady: screenshotPath is not null);
         long t0, t1, t2, t3;
@@ -126,6 +127,7 @@ public sealed partial class GameHost
         {
             if (frame == measureFrom)
             {
+                processorAtMark = ProcessorTime();
                 allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
                 ticksAtMark = Stopwatch.GetTimestamp();
             }
@@ -189,6 +191,10 @@ public sealed partial class GameHost
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (double)measured;
             double ms = Stopwatch.GetElapsedTime(ticksAtMark).TotalMilliseconds / measured;
             log.Write($"frames {measureFrom + 1}..{frame}: {ms:0.0} ms and {bytes:0} bytes allocated per frame");
+            // Processor time of every thread (software OpenGL's rasteriser threads included): the work a
+            // frame asks for, which a busy machine stretches far less than the wall-clock figures.
+            if (benchFrames is not null)
+                log.Write($"benchmark: processor time a frame, all threads: {(ProcessorTime() - processorAtMark).TotalMilliseconds / measured:0.00} ms");
         }
         if (benchFrames is not null)
         {
@@ -210,6 +216,12 @@ public sealed partial class GameHost
         return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
 
         static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double StartUpSeconds()
