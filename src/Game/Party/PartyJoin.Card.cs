@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Map;
 using CombineRush.Platform.Core;
@@ -63,6 +64,8 @@ public sealed partial class PartyJoin
         scope.BackButton = back;
         opener?.AddHandler(join.Open);
         veil.GameObject.SetActive(false);
+        // Added while the card is shut, so building it neither hides nor calls up the banner.
+        veil.GameObject.AddComponent<CoversBanner>();
         return join;
     }
 
