@@ -300,19 +300,22 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Pickup exit Grain" }, log);
     }
 
-    [Fact]
-    public void VolumeReparentedUnderABody_BecomesPartOfIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void VolumeReparentedUnderABody_BecomesPartOfIt(bool byItsParent)
     {
         var world = new World();
         var log = new List<string>();
         GameObject harvester = Body(world, "Harvester", new Vector3(0f, 0f, -5f));
-        BoxCollider trailer = Box(world, "Trailer", Vector3.Zero, trigger: true);
+        GameObject hitch = world.CreateObject("Hitch");
+        BoxCollider trailer = Box(world, "Trailer", Vector3.Zero, trigger: true, parent: byItsParent ? hitch.Transform : null);
         trailer.Record(log);
         Box(world, "Post", Vector3.Zero, new Vector3(0.2f));
         world.StepFixed();
         Assert.Empty(log);
 
-        trailer.Transform.SetParent(harvester.Transform, keepWorldPose: true);
+        (byItsParent ? hitch.Transform : trailer.Transform).SetParent(harvester.Transform, keepWorldPose: true);
         world.StepFixed();
 
         Assert.Equal(new[] { "Trailer enter Post", "Trailer stay Post" }, log);
