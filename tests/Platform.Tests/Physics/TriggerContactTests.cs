@@ -106,6 +106,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void ManyContacts_AreReportedInInstanceIdOrder_WhateverTheirPlace()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var expected = new List<string>();
+        // Forty posts under one wide mover, made in an order unrelated to where they stand.
+        for (int i = 0; i < 40; i++)
+        {
+            float x = ((i * 17) % 40 - 20) * 0.25f;
+            Box(world, "Post" + i, new Vector3(x, 0f, 0f), new Vector3(0.1f));
+            expected.Add("Mover enter Post" + i);
+        }
+        Mover(world, "Mover", Vector3.Zero, new Vector3(12f, 1f, 1f)).Record(log);
+
+        world.StepFixed();
+
+        Assert.Equal(expected, log.Where(line => line.Contains("enter")));
+    }
+
+    [Fact]
     public void StaticVolumeBecomingATrigger_MeetsAPlainBody_AndStoppingEndsTheContact()
     {
         var world = new World();
