@@ -51,6 +51,7 @@ public static class DisplayCheck
 
     private static bool TryUnix(string path)
     {
+        if (OperatingSystem.IsLinux()) return UnixSocketProbe.Accepts(path);
         try
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);

@@ -44,8 +44,13 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     private readonly LitShader? shader;
     private readonly RenderStats stats;
+    // Opaque instances are staged in the order they come and sorted into their meshes' runs by counting:
+    // one list that stops growing once it has held a busy frame, where a list per mesh grew on every
+    // frame that showed more of one shape than before.
     private readonly List<GpuMesh> meshes = new();
-    private readonly List<List<Instance>> opaque = new();
+    private readonly List<(int Slot, Instance Instance)> opaque = new();
+    private int[] slotCounts = new int[16];
+    private int[] slotNext = new int[16];
     private readonly List<(GpuMesh Mesh, Instance Instance)> ground = new();
     private readonly List<(GpuMesh Mesh, Instance Instance)> shadows = new();
     private readonly List<(GpuMesh Mesh, Instance Instance, float Distance)> translucent = new();
@@ -66,7 +71,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     public void Clear()
     {
-        for (int i = 0; i < opaque.Count; i++) opaque[i].Clear();
+        opaque.Clear();
+        Array.Clear(slotCounts);
         ground.Clear();
         shadows.Clear();
         translucent.Clear();
@@ -80,13 +86,16 @@ internal sealed unsafe class InstanceBatch : IDisposable
             // A mesh is drawn by one batch only: the slots it keeps (one per program) save a look-up per instance.
             slot = meshes.Count;
             mesh.BatchSlot = slot;
-            for (int program = 0; program < LitShader.Programs; program++)
+            for (int program = 0; program < LitShader.Programs; program++) meshes.Add(mesh);
+            if (meshes.Count > slotCounts.Length)
             {
-                meshes.Add(mesh);
-                opaque.Add(new List<Instance>());
+                Array.Resize(ref slotCounts, slotCounts.Length * 2);
+                Array.Resize(ref slotNext, slotCounts.Length);
             }
         }
-        opaque[slot + LitShader.ProgramFor(instance)].Add(instance);
+        slot += LitShader.ProgramFor(instance);
+        slotCounts[slot]++;
+        opaque.Add((slot, instance));
     }
 
     /// <summary>Ground layers, in the order given (the top layer first, so the ones under it are hidden early).</summary>
@@ -129,13 +138,22 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         uploadCount = 0;
         runs.Clear();
-        for (int slot = 0; slot < opaque.Count; slot++)
+        int total = opaque.Count + ground.Count + shadows.Count + translucent.Count;
+        if (total > upload.Length) Array.Resize(ref upload, Math.Max(total, upload.Length * 2));
+
+        // Each mesh and program's instances take the next stretch of the upload, in the order they came.
+        for (int slot = 0; slot < meshes.Count; slot++)
         {
-            List<Instance> list = opaque[slot];
-            if (list.Count == 0) continue;
-            int first = uploadCount;
-            for (int i = 0; i < list.Count; i++) Push(list[i]);
-            runs.Add((meshes[slot], first, list.Count, Pass.Opaque, LitShader.ProgramFor(list[0])));
+            int count = slotCounts[slot];
+            slotNext[slot] = uploadCount;
+            if (count == 0) continue;
+            runs.Add((meshes[slot], uploadCount, count, Pass.Opaque, slot % LitShader.Programs));
+            uploadCount += count;
+        }
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            (int slot, Instance instance) = opaque[i];
+            upload[slotNext[slot]++] = instance;
         }
         PackInOrder(ground, Pass.Ground);
         PackInOrder(shadows, Pass.Shadow);

@@ -34,7 +34,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh[][] primitives = new GpuMesh[5][];
     private readonly Dictionary<MeshData, GpuMesh> customMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly ShadowPlanner shadowPlanner = new() { SunDirection = SunDirection };
-    private readonly List<MeshRenderer> active = new();
     private readonly List<ShadowBlob> shadows = new();
     private readonly List<GroundLayer> grounds = new();
     private readonly Comparison<GroundLayer> highestFirst = static (a, b) => b.Top.CompareTo(a.Top);
@@ -62,6 +61,9 @@ internal sealed class SceneRenderer : IDisposable
         public float Radius;
         public float OutlineRadius;
         public bool Ground;
+        public Transform? Root;
+        /// <summary>The shadow planner's note of the renderer's object tree.</summary>
+        public object? ShadowTree;
         /// <summary>A custom mesh's uploaded copy for each detail level, found once.</summary>
         public readonly GpuMesh?[] Uploaded = new GpuMesh?[MeshData.DetailLevels];
     }
@@ -91,9 +93,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="screenSize">The pixels drawn to (the window, or a smaller render target).</param>
     /// <param name="windowHeight">The window's height, which decides which parts are too small to draw; 0 for the drawn height.</param>
-    public void Draw(World world, Vector2 screenSize, float windowHeight = 0f)
+    public void Draw(World world, Vector2 screenSize, float windowHeight = 0f) => Draw(world, Camera.Main(world), screenSize, windowHeight);
+
+    /// <summary>Draws the scene from the given camera into the current viewport, <paramref name="screenSize"/> pixels.</summary>
+    public void Draw(World world, Camera? camera, Vector2 screenSize, float windowHeight = 0f)
     {
-        Camera? camera = Camera.Main(world);
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
         Raylib.ClearBackground(ToRaylib(sky));
         if (camera is null || lit is null)
@@ -143,17 +147,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(World world, Vector3 eye)
     {
-        active.Clear();
         grounds.Clear();
+        shadowPlanner.Begin();
         Vector3 eyeGl = GlSpace.ToGl(eye);
         IReadOnlyList<MeshRenderer> renderers = world.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            active.Add(r);
-            if (!r.Visible || r.Material is null) continue;
+            if (!r.IsActiveAndEnabled || !r.Visible || r.Material is null) continue;
             Cached c = Refresh(r);
+            shadowPlanner.Add(r, c.Root!, ref c.ShadowTree);
             PColor color = r.Material.Color;
             if (color.A <= 0.003f) continue;
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
@@ -181,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < liquids.Count; i++)
             if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
-        shadowPlanner.Plan(active, shadows);
+        shadowPlanner.Finish(shadows);
         GpuMesh plane = primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -206,6 +209,8 @@ internal sealed class SceneRenderer : IDisposable
         Transform t = r.Transform;
         if (c.Version == t.Version && c.Shape == r.Shape && ReferenceEquals(c.Mesh, r.Mesh)) return c;
         c.Version = t.Version;
+        // A move, a reparenting anywhere above, or a swap of the mesh all come through here.
+        c.Root = t.Root;
         c.Shape = r.Shape;
         if (!ReferenceEquals(c.Mesh, r.Mesh)) Array.Clear(c.Uploaded);
         c.Mesh = r.Mesh;

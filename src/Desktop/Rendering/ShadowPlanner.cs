@@ -51,12 +51,15 @@ public sealed class ShadowPlanner
     private readonly record struct Ground(Vector3 Center, float Heading, float HalfX, float HalfZ, float Top);
 
     /// <summary>One object tree: its solid parts this frame, a fingerprint of their poses, and its shadows as last planned.</summary>
-    private sealed class Tree
+    private sealed class Tree(Transform root)
     {
+        public readonly Transform Root = root;
         public readonly List<MeshRenderer> Parts = new();
         public readonly List<ShadowBlob> Blobs = new();
         public long Fingerprint, PlannedFingerprint = long.MinValue;
         public int SeenInPlan;
+        /// <summary>Dropped from the planner: a renderer's hint to it is stale.</summary>
+        public bool Forgotten;
     }
 
     private readonly Dictionary<Transform, Tree> trees = new(ReferenceEqualityComparer.Instance);
@@ -65,55 +68,72 @@ public sealed class ShadowPlanner
     private readonly Dictionary<Transform, Group> childGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Ground> grounds = new();
     private long plannedGroundFingerprint = long.MinValue;
+    private long groundPrint;
     private int plan;
 
     public void Plan(IReadOnlyList<MeshRenderer> renderers, List<ShadowBlob> results)
     {
-        results.Clear();
-        grounds.Clear();
-        seen.Clear();
-        plan++;
-        TreesMeasured = 0;
-        long groundPrint = 17;
-        Transform? lastRoot = null;
-        Tree? lastTree = null;
-
+        Begin();
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (!r.Visible || !r.IsActiveAndEnabled || r.Material is null) continue;
-            Transform t = r.Transform;
-            Vector3 s = t.LossyScale;
-            if (r.Mesh is null && IsGround(r.Shape, s))
-            {
-                float top = r.Shape == MeshShape.Plane ? t.Position.Y : t.Position.Y + MathF.Abs(s.Y) * 0.5f;
-                grounds.Add(new Ground(t.Position, t.Heading, MathF.Abs(s.X) * 0.5f, MathF.Abs(s.Z) * 0.5f, top));
-                groundPrint = (groundPrint * 31 + t.Version) * 31 + r.InstanceId;
-                continue;
-            }
-            if (r.Unlit || (r.Mesh is null && r.Shape == MeshShape.Plane) || r.Material.Color.A < 0.5f) continue;
-
-            Transform root = t.Root;
-            // The parts of one object mostly follow one another in the list: the last tree saves a look-up.
-            Tree? tree = lastTree;
-            if (!ReferenceEquals(root, lastRoot))
-            {
-                if (!trees.TryGetValue(root, out tree)) trees[root] = tree = new Tree();
-                lastRoot = root;
-                lastTree = tree;
-            }
-            if (tree!.SeenInPlan != plan)
-            {
-                tree.SeenInPlan = plan;
-                tree.Parts.Clear();
-                tree.Fingerprint = 17;
-                seen.Add(tree);
-            }
-            tree.Parts.Add(r);
-            // Which parts there are and where they stand: any move, reparenting or swap changes the print.
-            tree.Fingerprint = (tree.Fingerprint * 31 + t.Version) * 31 + r.InstanceId;
+            object? hint = null;
+            Add(r, r.Transform.Root, ref hint);
         }
+        Finish(results);
+    }
 
+    /// <summary>Starts a plan; the frame's drawn renderers follow through <see cref="Add"/>, then <see cref="Finish"/>.</summary>
+    public void Begin()
+    {
+        grounds.Clear();
+        seen.Clear();
+        plan++;
+        TreesMeasured = 0;
+        groundPrint = 17;
+    }
+
+    /// <summary>
+    /// One renderer that is drawn this frame (visible, active, with a material), under <paramref name="root"/>.
+    /// <paramref name="treeHint"/> is the caller's slot for this renderer: it keeps the renderer's tree
+    /// between frames and saves finding it again.
+    /// </summary>
+    public void Add(MeshRenderer r, Transform root, ref object? treeHint)
+    {
+        Transform t = r.Transform;
+        if (r.Mesh is null && IsGround(r.Shape, t.LossyScale))
+        {
+            Vector3 s = t.LossyScale;
+            float top = r.Shape == MeshShape.Plane ? t.Position.Y : t.Position.Y + MathF.Abs(s.Y) * 0.5f;
+            grounds.Add(new Ground(t.Position, t.Heading, MathF.Abs(s.X) * 0.5f, MathF.Abs(s.Z) * 0.5f, top));
+            groundPrint = (groundPrint * 31 + t.Version) * 31 + r.InstanceId;
+            return;
+        }
+        if (r.Unlit || (r.Mesh is null && r.Shape == MeshShape.Plane) || r.Material.Color.A < 0.5f) return;
+
+        Tree? tree = treeHint as Tree;
+        if (tree is null || !ReferenceEquals(tree.Root, root) || tree.Forgotten)
+        {
+            if (!trees.TryGetValue(root, out tree)) trees[root] = tree = new Tree(root);
+            treeHint = tree;
+        }
+        if (tree.SeenInPlan != plan)
+        {
+            tree.SeenInPlan = plan;
+            tree.Parts.Clear();
+            tree.Fingerprint = 17;
+            seen.Add(tree);
+        }
+        tree.Parts.Add(r);
+        // Which parts there are and where they stand: any move, reparenting or swap changes the print.
+        tree.Fingerprint = (tree.Fingerprint * 31 + t.Version) * 31 + r.InstanceId;
+    }
+
+    /// <summary>Ends the plan: the shadows of every tree added since <see cref="Begin"/>, measured again where they changed.</summary>
+    public void Finish(List<ShadowBlob> results)
+    {
+        results.Clear();
         // Shadows drop onto the ground: when it moves, every tree is measured again.
         bool groundMoved = groundPrint != plannedGroundFingerprint;
         plannedGroundFingerprint = groundPrint;
@@ -135,7 +155,11 @@ public sealed class ShadowPlanner
         {
             foreach (KeyValuePair<Transform, Tree> pair in trees)
                 if (pair.Value.SeenInPlan != plan) gone.Add(pair.Key);
-            foreach (Transform root in gone) trees.Remove(root);
+            foreach (Transform root in gone)
+            {
+                trees[root].Forgotten = true;
+                trees.Remove(root);
+            }
             gone.Clear();
         }
     }

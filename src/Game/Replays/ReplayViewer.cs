@@ -29,6 +29,13 @@ public sealed class ReplayViewer : Component, IFramePacer
     internal Button[] speedButtons = Array.Empty<Button>();
     internal GameObject? endPanel;
     internal TextLabel? endText;
+    internal TextLabel? tagText;
+    internal string title = "";
+
+    /// <summary>Recorded seconds the tag says "revived" after a revive: the offer's frozen frames pass in a blink.</summary>
+    private const double RevivedSeconds = 2.5;
+    private int revivesSeen;
+    private double revivedAt = double.NegativeInfinity;
 
     private float budget;
     private bool leaving;
@@ -115,6 +122,13 @@ public sealed class ReplayViewer : Component, IFramePacer
         if (playback is null) return;
         Replay replay = playback.Replay;
         if (progressFill is not null) progressFill.FillAmount = playback.Progress;
+        int revives = Arena.Match.Of(World).Revives;
+        if (revives != revivesSeen)
+        {
+            revivesSeen = revives;
+            revivedAt = played;
+        }
+        if (tagText is not null) tagText.Text = played - revivedAt < RevivedSeconds ? "Replay: revived!" : title;
         if (timeText is not null) timeText.Text = Clock(played) + " / " + Clock(replay.Seconds);
         if (pauseButton is not null) pauseButton.Caption = Paused ? "Play" : "Pause";
         for (int i = 0; i < speedButtons.Length; i++)

@@ -24,10 +24,12 @@ public static class ReplayViewerBuilder
         string level = Arena.Levels.Find(replay.Level)?.Title is { Length: > 0 } title ? title : replay.Level;
         // Just above the foot: the top belongs to the scoreboard and the clock, which fill it on a tall window.
         Image tag = ScreenKit.Panel(canvas.Transform, "Tag", new Vector2(420f, 44f), Bar, new Vector2(0f, -100f), new Vector2(0.5f, 1f), roundness: 0.5f);
-        ScreenKit.Label(tag.Transform, "Text", "Replay: " + level, 26f, Color.White, Vector2.Zero, new Vector2(400f, 40f));
+        viewer.tagText = ScreenKit.Label(tag.Transform, "Text", "Replay: " + level, 26f, Color.White, Vector2.Zero, new Vector2(400f, 40f));
+        viewer.title = viewer.tagText.Text;
 
         // The foot: 640 wide in all, so it fits the narrowest canvas.
         Image strip = ScreenKit.Panel(canvas.Transform, "Controls", new Vector2(660f, 84f), Bar, new Vector2(0f, -8f), new Vector2(0.5f, 1f), roundness: 0.3f, blocks: true);
+        strip.CoversWorldLabels = true;
         Transform foot = strip.Transform;
         Button back = ScreenKit.Button(foot, "Back", "Back", ScreenKit.Alarm, new Vector2(-262f, 0f), new Vector2(112f, 60f), viewer.Leave, fontSize: 26f);
         viewer.pauseButton = ScreenKit.Button(foot, "Pause", "Pause", ScreenKit.Quiet, new Vector2(-136f, 0f), new Vector2(120f, 60f), viewer.TogglePause, fontSize: 26f);

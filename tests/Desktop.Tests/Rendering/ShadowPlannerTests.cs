@@ -160,4 +160,52 @@ public class ShadowPlannerTests
         Plan();
         Assert.Equal(1, planner.TreesMeasured);
     }
+
+    [Fact]
+    public void Add_WithRememberedTrees_PlansAsAFreshPlanner_AfterReparentingAndForgetting()
+    {
+        Ground();
+        GameObject a = Vehicle(new Vector3(-6f, 0f, 0f), heading: 0f);
+        GameObject b = Vehicle(new Vector3(6f, 0f, 0f), heading: 45f);
+        var renderers = new List<MeshRenderer>();
+        var hints = new Dictionary<MeshRenderer, object?>();
+
+        List<ShadowBlob> Remembering()
+        {
+            renderers.Clear();
+            world.FindAll(renderers);
+            planner.Begin();
+            foreach (MeshRenderer r in renderers)
+            {
+                if (!r.Visible || !r.IsActiveAndEnabled) continue;
+                object? hint = hints.GetValueOrDefault(r);
+                planner.Add(r, r.Transform.Root, ref hint);
+                hints[r] = hint;
+            }
+            var blobs = new List<ShadowBlob>();
+            planner.Finish(blobs);
+            return blobs;
+        }
+
+        List<ShadowBlob> Fresh()
+        {
+            renderers.Clear();
+            world.FindAll(renderers);
+            var blobs = new List<ShadowBlob>();
+            new ShadowPlanner().Plan(renderers, blobs);
+            return blobs;
+        }
+
+        Assert.Equal(Fresh(), Remembering());
+        // A part moves to the other vehicle: its remembered tree is no longer its own.
+        a.GetComponentInChildren<MeshRenderer>()!.Transform.SetParent(b.Transform);
+        Assert.Equal(Fresh(), Remembering());
+        // Out of sight long enough for the planner to forget its tree, then back with a new part.
+        b.SetActive(false);
+        for (int i = 0; i < 61; i++) Remembering();
+        b.SetActive(true);
+        Part(b, MeshShape.Box, new Vector3(0f, 1.2f, -1f), new Vector3(1f, 0.4f, 1f));
+        Assert.Equal(Fresh(), Remembering());
+        Assert.Equal(2, Remembering().Count);
+    }
 }

@@ -5,8 +5,10 @@ using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Tools;
+using LayoutChecks = CombineRush.Game.Tests.Arena.LayoutChecks;
 
 namespace CombineRush.Game.Tests.Party;
 
@@ -61,6 +63,29 @@ public class PartyMatchTests
         }
         Assert.True(Vector3.Dot(Body(world, 1).Forward, -Vector3.UnitZ) > 0.9f, $"player 2 faces {Body(world, 1).Forward}");
         Assert.True(Vector3.Dot(Body(world, 0).Forward, -Vector3.UnitZ) < 0.5f, $"player 1 turned with the arrows: {Body(world, 0).Forward}");
+    }
+
+    [Fact]
+    public void TheHowToPlayHint_SaysEachPlayerHasTheirOwnDevice_InAParty_AndIsTheOnePlayersOtherwise()
+    {
+        var screen = new Vector2(540f, 960f);
+        string HintAfterKeys(World world)
+        {
+            world.Input.ScreenSize = screen;
+            world.Input.LastDevice = InputDevice.Keyboard;
+            world.Step(Frame);
+            GameObject hint = world.FindByName(HudBuilder.HintName)!;
+            LayoutChecks.AssertTextsFit(hint, screen);
+            return hint.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!.Text;
+        }
+
+        Assert.Equal(HudBuilder.PartyHintText, HintAfterKeys(PartyWorld(InputSeat.KeysWasd, InputSeat.Pad1)));
+
+        var alone = new World(7);
+        alone.Log.Enabled = false;
+        alone.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        alone.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        Assert.Equal("Arrows steer, Esc pauses\nMow fruit into your trailer\nUnload it at the factory", HintAfterKeys(alone));
     }
 
     [Theory]
@@ -142,13 +167,20 @@ public class PartyMatchTests
             for (int i = 0; i < people; i++) Body(world, i).Position = corners[i];
             world.Step(Frame);
         }
-        CombineRush.Platform.Cameras.Camera camera = CombineRush.Platform.Cameras.Camera.Main(world)!;
+        // Two people this far apart get a half of the screen each; more share the one view.
+        var views = new List<CombineRush.Platform.Cameras.Camera>();
+        CombineRush.Platform.Cameras.Camera.Views(world, views);
+        Assert.Equal(people == 2 ? 2 : 1, views.Count);
         for (int i = 0; i < people; i++)
         {
             foreach (float up in new[] { 0f, 4f })
             {
-                Assert.True(camera.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at));
-                Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"person {i + 1} at {at} of {width}x{height}");
+                bool shown = views.Any(view =>
+                {
+                    CombineRush.Platform.Interface.ScreenRect part = view.ViewportPixels(world.Input.ScreenSize);
+                    return view.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at) && part.Contains(at);
+                });
+                Assert.True(shown, $"person {i + 1} is in no view of {width}x{height}");
             }
         }
     }
@@ -228,7 +260,7 @@ public class PartyJoinTests
         var world = new World(1);
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
         bool played = false;
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true);
         join.Open();
 
         void Press(InputSeat seat)
@@ -262,7 +294,7 @@ public class PartyJoinTests
         profile.SetOwned("tiger");
         profile.EquippedVehicle = "tiger";
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { }, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { });
         join.Open();
 
         void Frame(InputSeat? press = null, InputSeat? on = null, Vector2 way = default)
@@ -294,6 +326,22 @@ public class PartyJoinTests
         Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, 1f));
         Assert.Equal(PartyJoin.ReadyNames[^1], join.Names[1]);
 
+        // A pad's d-pad steps its row as its stick does, once a press.
+        void Dpad(Vector2 way)
+        {
+            world.Input.PadDpads[InputSeat.Pad2 - InputSeat.Pad1] = way;
+            Frame();
+        }
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "classic", "classic" }, join.Vehicles);
+        Dpad(new Vector2(1f, 0f));
+        Dpad(new Vector2(0f, -1f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "meadow", "classic" }, join.Vehicles);
+        Assert.Equal(PartyJoin.ReadyNames[0], join.Names[0]);
+
         // A typed name, and a blank one that gives the seat's own back; the field shows what counts.
         join.SetName(0, "  Rosa ");
         join.SetName(1, " ");
@@ -324,8 +372,15 @@ public class PartyFromMapTests
         for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != CombineRush.Game.Map.MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
         int starts = CombineRush.Game.Save.Profile.Of(world).LevelStarts;
+        var presenter = (CombineRush.Game.Adverts.HouseAdvertPresenter)((CombineRush.Platform.Adverts.LocalAdvertService)
+            CombineRush.Game.Adverts.ADSManager.Instance!.Service!).Presenter!;
+        for (int i = 0; i < 3 * 60 && presenter.Banner is null; i++) world.Step(1f / 60f);
+        Assert.NotNull(presenter.Banner);
 
+        // The card goes over the banner's place, so the banner makes way while it is up.
         world.FindByName(PartyJoin.ButtonName)!.GetComponent<CombineRush.Platform.Interface.Button>()!.Press();
+        world.Step(1f / 60f);
+        Assert.Null(presenter.Banner);
         foreach (InputSeat seat in new[] { InputSeat.KeysWasd, InputSeat.Pad2 })
         {
             world.Input.SeatPressed[(int)seat] = true;

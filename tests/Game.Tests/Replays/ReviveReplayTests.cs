@@ -88,7 +88,16 @@ public class ReviveReplayTests
         watcher.Scenes.Add("Pen", w => LevelBuilder.Build(w, Pen with { SceneName = "Pen" }));
         ReplaySession.Of(watcher).Watch(watcher, replay, immediately: true);
         ReplayPlayback playback = ReplayPlayback.In(watcher)!;
-        while (!playback.Finished) watcher.Step(playback.TakeFrame());
+        // Through the window's viewer, at 4x: the revive offer's frozen frames pass in a blink, and the tag says what happened.
+        ReplayViewer viewer = watcher.FindFirst<ReplayViewer>()!;
+        viewer.SetSpeed(4f);
+        bool toldRevived = false;
+        while (!playback.Finished)
+        {
+            watcher.Advance(1f / 60f);
+            if (MatchOf(watcher).Revives == 1 && !toldRevived) toldRevived = viewer.tagText!.Text == "Replay: revived!";
+        }
+        Assert.Equal(answer == "revive", toldRevived);
 
         Assert.Null(playback.DivergedAt);
         Assert.Equal(replay.Frames, playback.FramesPlayed);
