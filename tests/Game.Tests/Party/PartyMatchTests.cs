@@ -4,6 +4,7 @@ using CombineRush.Game.Harvester;
 using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
@@ -110,6 +111,8 @@ public class PartyMatchTests
     public void AWreckedPerson_SitsOut_WithTheWrecksFlashAndShake_AndTheMatchEndsWhenNobodyIsLeftDriving()
     {
         World world = PartyWorld(InputSeat.Pad2, InputSeat.Pad1);
+        var haptics = (RecordingHaptics)world.Haptics;
+        CombineRush.Game.Settings.SettingController.vibro = true;
         var match = global::CombineRush.Game.Arena.Match.Of(world);
         var noise = world.FindFirst<CombineRush.Platform.Cameras.VirtualCamera>()!.Noise;
         ScreenFlash flash = world.FindFirst<ScreenFlash>()!;
@@ -126,6 +129,8 @@ public class PartyMatchTests
             world.Step(Frame);
         }
         Assert.True(match.IsSittingOut(1));
+        // Only the wrecked person's pad takes the heavy pulse; nothing goes to the one player's first pad.
+        Assert.Equal(new[] { InputSeat.Pad1 }, Heavy(haptics));
         Assert.True(noise.AmplitudeGain > 0f, "the camera does not shake");
         Assert.True(flash.tint!.Alpha > 0f, "the screen does not flash");
         for (int f = 0; f < 60; f++) world.Step(Frame);
@@ -146,9 +151,33 @@ public class PartyMatchTests
             world.Step(Frame);
         }
         Assert.True(match.IsSittingOut(0), $"at {world.Time.Time:F1} s the first harvester is at {first.Position}");
+        Assert.Equal(new[] { InputSeat.Pad1, InputSeat.Pad2 }, Heavy(haptics));
+        Assert.Empty(haptics.Impacts);
         Assert.Equal(MatchOutcome.Lost, match.Outcome);
         Assert.Equal(0, match.Coins);
     }
+
+    [Fact]
+    public void EachPersonsPickups_PulseTheirOwnDevice_AndNoOtherHarvestersDo()
+    {
+        World world = PartyWorld(InputSeat.KeysWasd, InputSeat.Pad3);
+        CombineRush.Game.Settings.SettingController.vibro = true;
+        var haptics = (RecordingHaptics)world.Haptics;
+        var cargo = FindAll<CargoController>(world).ToDictionary(c => c.playerIndex);
+        for (int f = 0; f < 60 * 20; f++)
+        {
+            world.Input.SetAxis(InputSeat.KeysWasd, new Vector2(0f, 1f));
+            world.Input.SetAxis(InputSeat.Pad3, new Vector2(0f, -1f));
+            world.Step(Frame);
+        }
+        Assert.True(cargo[1].PickupCount > 0 && cargo[2].PickupCount > 0, "a harvester picked nothing up");
+        Assert.Contains((InputSeat.Pad3, HapticImpact.Light), haptics.SeatImpacts);
+        Assert.All(haptics.SeatImpacts, p => Assert.Contains(p.Seat, new[] { InputSeat.KeysWasd, InputSeat.Pad3 }));
+        Assert.Empty(haptics.Impacts);
+    }
+
+    private static InputSeat[] Heavy(RecordingHaptics haptics) =>
+        haptics.SeatImpacts.Where(p => p.Impact == HapticImpact.Heavy).Select(p => p.Seat).ToArray();
 
     [Theory]
     [InlineData(2, 1280, 720)]
