@@ -40,6 +40,7 @@ internal sealed class DesktopInput(InputScript? script = null)
         {
             bool there = PadThere(p);
             input.PadAxes[p] = there ? Stick(p) : Vector2.Zero;
+            input.PadDpads[p] = there ? Dpad(p) : Vector2.Zero;
             input.SeatPressed[(int)InputSeat.Pad1 + p] = there && PadButtonPressed(p, GamepadButton.RightFaceDown);
         }
 
@@ -53,10 +54,7 @@ internal sealed class DesktopInput(InputScript? script = null)
         input.SetPointer(down, position);
         input.WheelDelta = Raylib.GetMouseWheelMove();
 
-        input.GamepadDpad = pad
-            ? new Vector2(PadAxis(GamepadButton.LeftFaceRight) - PadAxis(GamepadButton.LeftFaceLeft),
-                          PadAxis(GamepadButton.LeftFaceUp) - PadAxis(GamepadButton.LeftFaceDown))
-            : Vector2.Zero;
+        input.GamepadDpad = pad ? Dpad(Gamepad) : Vector2.Zero;
 
         // Alt+Enter belongs to the window (full screen), not to the focused button.
         bool alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
@@ -122,7 +120,11 @@ internal sealed class DesktopInput(InputScript? script = null)
 
     private bool PadPressed(bool pad, GamepadButton button) => pad && PadButtonPressed(Gamepad, button);
 
-    private float PadAxis(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) || script?.ButtonDown(Gamepad, button) == true ? 1f : 0f;
+    /// <summary>A pad's directional pad, +y up.</summary>
+    private Vector2 Dpad(int pad) => new(PadButton(pad, GamepadButton.LeftFaceRight) - PadButton(pad, GamepadButton.LeftFaceLeft),
+        PadButton(pad, GamepadButton.LeftFaceUp) - PadButton(pad, GamepadButton.LeftFaceDown));
+
+    private float PadButton(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button) || script?.ButtonDown(pad, button) == true ? 1f : 0f;
 
     private float Key(KeyboardKey key) => Down(key) ? 1f : 0f;
 

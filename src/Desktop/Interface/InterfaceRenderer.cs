@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Interface;
@@ -26,6 +27,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> widgets = new();
     private readonly WorldLabels worldLabels = new();
+    private readonly List<Camera> views = new();
 
     private readonly Rendering.RenderStats stats;
     // Raylib's own white pixel, put back after the pass: the scene's sky gradient is a shape too, and the
@@ -93,38 +95,79 @@ internal sealed class InterfaceRenderer : IDisposable
         DrawJoysticks(world, screen);
 
         InterfaceOrder.CollectCanvases(world, canvases);
+        Camera.Views(world, views);
+        if (views.Count > 1)
+        {
+            DrawSplit(world, heldButton, screen);
+            return;
+        }
         // Labels over bunched harvesters spread apart; none shows through the panels drawn over it.
         worldLabels.Arrange(canvases, screen);
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
             if (canvas.WorldSpace && canvas.Covered) continue;
-            float scale = canvas.ScaleFor(screen) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
-            widgets.Clear();
-            InterfaceOrder.CollectWidgets(canvas, widgets);
-            for (int w = 0; w < widgets.Count; w++)
-            {
-                Widget widget = widgets[w];
-                float alpha = widget.EffectiveAlpha;
-                if (alpha < InterfacePointer.MinimumAlpha) continue;
-                if (!widget.TryGetScreenRect(screen, out ScreenRect rect)) continue;
-                // Text shrinks with a scaled element (a cell growing in); one scaled to nothing is not drawn.
-                Vector2 inherited = widget.InheritedScale;
-                if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
-                float textScale = scale * inherited.Y;
-                drew = true;
-                switch (widget)
-                {
-                    case Image image: DrawImage(image, rect, alpha); break;
-                    case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * textScale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
-                    case Button button: DrawButton(button, rect, textScale, alpha, ReferenceEquals(button, heldButton)); break;
-                    case Slider slider: DrawSlider(slider, rect, alpha); break;
-                    case TextInput field: DrawTextInput(field, rect, textScale, alpha, world.Time.UnscaledTime); break;
-                }
-            }
+            DrawCanvas(world, canvas, heldButton, screen, null);
         }
         widgets.Clear();
         pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// Several views: the world's labels are arranged and drawn view by view, through each view's camera and
+    /// clipped to its part of the window (a label shows in every view it falls in), then the screen's
+    /// canvases once over the whole window.
+    /// </summary>
+    private void DrawSplit(World world, Button? heldButton, Vector2 screen)
+    {
+        foreach (Camera view in views)
+        {
+            worldLabels.Arrange(canvases, screen, view);
+            ScreenRect part = view.ViewportPixels(screen);
+            Flushed();
+            Raylib.BeginScissorMode((int)MathF.Round(part.X), (int)MathF.Round(part.Y), (int)MathF.Round(part.Width), (int)MathF.Round(part.Height));
+            try
+            {
+                for (int c = 0; c < canvases.Count; c++)
+                    if (canvases[c].WorldSpace && !canvases[c].Covered) DrawCanvas(world, canvases[c], heldButton, screen, view);
+            }
+            finally
+            {
+                Flushed();
+                Raylib.EndScissorMode();
+            }
+        }
+        for (int c = 0; c < canvases.Count; c++)
+            if (!canvases[c].WorldSpace) DrawCanvas(world, canvases[c], heldButton, screen, null);
+        widgets.Clear();
+        pictures.EndFrame();
+    }
+
+    private void DrawCanvas(World world, Canvas canvas, Button? heldButton, Vector2 screen, Camera? view)
+    {
+        float scale = canvas.ScaleFor(screen) * (canvas.WorldSpace ? canvas.WorldScale : 1f);
+        widgets.Clear();
+        InterfaceOrder.CollectWidgets(canvas, widgets);
+        for (int w = 0; w < widgets.Count; w++)
+        {
+            Widget widget = widgets[w];
+            float alpha = widget.EffectiveAlpha;
+            if (alpha < InterfacePointer.MinimumAlpha) continue;
+            if (!widget.TryGetScreenRect(screen, view, out ScreenRect rect)) continue;
+            // Text shrinks with a scaled element (a cell growing in); one scaled to nothing is not drawn.
+            Vector2 inherited = widget.InheritedScale;
+            if (inherited.X < 0.01f || inherited.Y < 0.01f) continue;
+            float textScale = scale * inherited.Y;
+            drew = true;
+            switch (widget)
+            {
+                case Image image: DrawImage(image, rect, alpha); break;
+                case TextLabel label: DrawLabel(label.Text, rect, label.FontSize * textScale, label.Color.WithAlpha(label.Color.A * alpha), label.Align, label.Outline); break;
+                case Button button: DrawButton(button, rect, textScale, alpha, ReferenceEquals(button, heldButton)); break;
+                case Slider slider: DrawSlider(slider, rect, alpha); break;
+                case TextInput field: DrawTextInput(field, rect, textScale, alpha, world.Time.UnscaledTime); break;
+            }
+        }
     }
 
     private static readonly PColor RingColor = new(1f, 0.86f, 0.18f, 1f);

@@ -93,9 +93,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="screenSize">The pixels drawn to (the window, or a smaller render target).</param>
     /// <param name="windowHeight">The window's height, which decides which parts are too small to draw; 0 for the drawn height.</param>
-    public void Draw(World world, Vector2 screenSize, float windowHeight = 0f)
+    public void Draw(World world, Vector2 screenSize, float windowHeight = 0f) => Draw(world, Camera.Main(world), screenSize, windowHeight);
+
+    /// <summary>Draws the scene from the given camera into the current viewport, <paramref name="screenSize"/> pixels.</summary>
+    public void Draw(World world, Camera? camera, Vector2 screenSize, float windowHeight = 0f)
     {
-        Camera? camera = Camera.Main(world);
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
         Raylib.ClearBackground(ToRaylib(sky));
         if (camera is null || lit is null)

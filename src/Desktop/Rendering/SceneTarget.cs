@@ -1,5 +1,7 @@
 using System.Numerics;
+using CombineRush.Platform.Cameras;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Interface;
 using Raylib_cs;
 
 namespace CombineRush.Desktop.Rendering;
@@ -12,6 +14,7 @@ namespace CombineRush.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
+    private readonly List<Camera> views = new();
     private RenderTexture2D texture;
     private bool loaded;
 
@@ -20,12 +23,14 @@ internal sealed class SceneTarget : IDisposable
 
     public void Draw(SceneRenderer scene, World world, Vector2 screen, float scale)
     {
+        Camera.Views(world, views);
         int width = Math.Max(1, (int)MathF.Round(screen.X * scale));
         int height = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         if (scale >= 0.999f || width >= screen.X)
         {
             DrawnSize = screen;
-            scene.Draw(world, screen);
+            if (views.Count > 1) DrawViews(scene, world, screen, screen.Y);
+            else scene.Draw(world, screen);
             return;
         }
 
@@ -38,7 +43,11 @@ internal sealed class SceneTarget : IDisposable
         }
         DrawnSize = new Vector2(width, height);
         Raylib.BeginTextureMode(texture);
-        try { scene.Draw(world, DrawnSize, screen.Y); }
+        try
+        {
+            if (views.Count > 1) DrawViews(scene, world, DrawnSize, screen.Y);
+            else scene.Draw(world, DrawnSize, screen.Y);
+        }
         finally { Raylib.EndTextureMode(); }
 
         // Copied, not blended: see-through surfaces leave less than full alpha in the texture.
@@ -48,6 +57,48 @@ internal sealed class SceneTarget : IDisposable
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Several views (a split screen): each camera draws into its own part of the target, clipped to it,
+    /// with the 2D projection fitted to that part for the sky; the whole target is set back afterwards.
+    /// </summary>
+    private void DrawViews(SceneRenderer scene, World world, Vector2 size, float windowHeight)
+    {
+        int targetWidth = (int)size.X, targetHeight = (int)size.Y;
+        try
+        {
+            foreach (Camera view in views)
+            {
+                ScreenRect part = view.ViewportPixels(size);
+                int x = (int)MathF.Round(part.X), y = (int)MathF.Round(part.Y);
+                int w = Math.Max(1, (int)MathF.Round(part.X + part.Width) - x), h = Math.Max(1, (int)MathF.Round(part.Y + part.Height) - y);
+                Rlgl.DrawRenderBatchActive();
+                // OpenGL counts rows from the bottom.
+                Rlgl.Viewport(x, targetHeight - (y + h), w, h);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, targetHeight - (y + h), w, h);
+                Ortho(w, h);
+                // Each part decides its detail by its own share of the window's height.
+                scene.Draw(world, view, new Vector2(w, h), windowHeight * h / MathF.Max(1f, size.Y));
+                Rlgl.DrawRenderBatchActive();
+            }
+        }
+        finally
+        {
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Ortho(targetWidth, targetHeight);
+        }
+
+        static void Ortho(int width, int height)
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
     }
 
     private void Release()

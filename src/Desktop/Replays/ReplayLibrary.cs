@@ -51,15 +51,28 @@ public sealed class ReplayLibrary
         }
     }
 
-    /// <summary>The replay files kept, oldest first (by name, which starts with the time).</summary>
+    /// <summary>
+    /// The replay files kept, oldest first (by name, which starts with the time). Only plain files named as
+    /// the library names them count: anything else left in the folder (a link, a pipe, a huge file) is
+    /// neither counted against the cap nor removed.
+    /// </summary>
     public List<string> Files()
     {
         var files = new List<string>();
         if (!Directory.Exists(Folder) || IsLink(Folder)) return files;
         foreach (string path in Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension))
-            if (!IsLink(path)) files.Add(path);
+            if (IsOwnName(Path.GetFileName(path)) && DataFileKinds.Of(path) == DataFileKind.Regular) files.Add(path);
         files.Sort(StringComparer.Ordinal);
         return files;
+    }
+
+    /// <summary>"yyyyMMdd-HHmmss-": the time every name the library gives starts with.</summary>
+    private static bool IsOwnName(string name)
+    {
+        if (name.Length < 16 || name[8] != '-' || name[15] != '-') return false;
+        for (int i = 0; i < 15; i++)
+            if (i != 8 && !char.IsAsciiDigit(name[i])) return false;
+        return true;
     }
 
     private void Prune()

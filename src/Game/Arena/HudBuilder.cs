@@ -67,7 +67,7 @@ public static class HudBuilder
         GameObject startScreen = world.CreateObject("StartScreen", hud.Transform);
         TimeHandler timer = BuildTimer(startScreen.Transform, scoreboard);
         BuildFruitTally(startScreen.Transform, design);
-        GameObject hint = BuildHint(startScreen.Transform);
+        GameObject hint = BuildHint(startScreen.Transform, Party.PartyLineup.Of(world) is not null);
 
         // The player's row shows the saved name, which is what the timer compares the winner with; on a
         // first run this saves the default "Player" that the row already shows.
@@ -277,8 +277,11 @@ public static class HudBuilder
     /// <summary>The how-to-play hint's object (the settings card's rows carry labels named "Hint").</summary>
     public const string HintName = "MatchHint";
 
+    /// <summary>Said for the first seconds of a party match instead of the one player's how-to-play.</summary>
+    public const string PartyHintText = "Each player steers\nwith their own device";
+
     /// <summary>How to play, at the foot of the screen for the first seconds of every match.</summary>
-    private static GameObject BuildHint(Transform hud)
+    private static GameObject BuildHint(Transform hud, bool party)
     {
         GameObject hint = hud.GameObject.World.CreateObject(HintName, hud);
         Image backing = hint.AddComponent<Image>();
@@ -286,10 +289,19 @@ public static class HudBuilder
         backing.Pivot = new Vector2(0.5f, 1f);
         backing.Offset = new Vector2(0f, -Margin);
         // Three short lines, so the hint fits across the narrowest canvas at full size.
-        backing.Size = new Vector2(HintWidth, 104f);
+        backing.Size = new Vector2(HintWidth, party ? 74f : 104f);
         backing.Color = Backing;
         backing.Roundness = 0.3f;
         backing.CoversWorldLabels = true;
+        FadeAfter fade = hint.AddComponent<FadeAfter>();
+        fade.delay = HintSeconds;
+        fade.duration = HintFadeSeconds;
+        if (party)
+        {
+            // Everyone has a device of their own, so no one device's controls are named.
+            Label(hint.Transform, "Text", PartyHintText, 24f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 66f));
+            return hint;
+        }
         const string Rest = "\nMow fruit into your trailer\nUnload it at the factory";
         TextLabel text = Label(hint.Transform, "Text", "Drag to steer" + Rest, 24f,
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintWidth - 24f, 96f));
@@ -298,9 +310,6 @@ public static class HudBuilder
         controls.PointerText = text.Text;
         controls.KeyText = "Arrows steer, Esc pauses" + Rest;
         controls.PadText = "Stick steers, Start pauses" + Rest;
-        FadeAfter fade = hint.AddComponent<FadeAfter>();
-        fade.delay = HintSeconds;
-        fade.duration = HintFadeSeconds;
         return hint;
     }
 

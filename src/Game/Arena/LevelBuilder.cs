@@ -37,6 +37,10 @@ public static class LevelBuilder
             PartyCamera framing = world.CreateObject("PartyCamera").AddComponent<PartyCamera>();
             framing.rig = rig;
             framing.fit = rig.GetComponent<MatchCameraFit>();
+            PartySplitScreen split = world.CreateObject("PartySplitScreen").AddComponent<PartySplitScreen>();
+            split.framing = framing;
+            split.rig = rig;
+            split.fit = framing.fit;
         }
         world.CreateObject("Music").AddComponent<MusicCue>().piece = Sounds.MatchTheme;
     }

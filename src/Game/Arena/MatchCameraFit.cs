@@ -27,7 +27,16 @@ public sealed class MatchCameraFit : Component, IFrameUpdate
     public void Update()
     {
         Vector2 screen = World.Input.ScreenSize;
-        float aspect = screen.X / MathF.Max(1f, screen.Y);
+        // A camera drawing into part of the window (a split screen's half) is framed by that part's shape.
+        if (camera.IsAlive()) screen *= camera!.Viewport.Size;
+        (float fov, float pullBack) = Framing(screen.X / MathF.Max(1f, screen.Y));
+        if (camera.IsAlive()) camera!.FieldOfView = fov;
+        if (rig.IsAlive()) rig!.FollowOffset = followOffset * (pullBack * spreadPullBack);
+    }
+
+    /// <summary>The vertical view and the pull-back along the offset that frame a view of the given shape.</summary>
+    public (float Fov, float PullBack) Framing(float aspect)
+    {
         float fov = verticalFov, pullBack = 1f;
         if (aspect > 0f && aspect < fullWidthAspect)
         {
@@ -38,7 +47,6 @@ public sealed class MatchCameraFit : Component, IFrameUpdate
             fov = 2f * MathF.Atan(tangent * widen) * 180f / MathF.PI;
             pullBack = needed / widen;
         }
-        if (camera.IsAlive()) camera!.FieldOfView = fov;
-        if (rig.IsAlive()) rig!.FollowOffset = followOffset * (pullBack * spreadPullBack);
+        return (fov, pullBack);
     }
 }

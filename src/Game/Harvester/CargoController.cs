@@ -149,10 +149,7 @@ public class CargoController : Component, IFrameUpdate
     private void IncrementGrainCount(Color pickedColor, FruitType fruitType, bool isCargo)
     {
         Match.Of(World).CountGrain(playerIndex);
-        if (playerIndex == 0)
-        {
-            if (SettingController.IsVibro() && !isCargo) World.Haptics.Impact(HapticImpact.Light);
-        }
+        if (SettingController.IsVibro() && !isCargo) HarvesterHaptics.Pulse(World, playerIndex, HapticImpact.Light);
 
         Vector3 at = tractorCollector.IsAlive() ? tractorCollector!.Transform.Position : Transform.Position;
         World.Sound.Play(new SoundRequest(Sounds.HitFruit, at, PickupVolume, 1f, 0f, false));

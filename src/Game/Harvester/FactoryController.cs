@@ -73,7 +73,7 @@ public class FactoryController : Component, IFrameUpdate, ILateUpdate
         c.factoryGrain += 1;
         scoreboard?.UpdateScore(c.playerIndex, c.factoryGrain);
         // Deliveries always pulse for the player, whatever the vibration switch says.
-        if (c.playerIndex == 0) World.Haptics.Impact(HapticImpact.Light);
+        HarvesterHaptics.Pulse(World, c.playerIndex, HapticImpact.Light);
         c.MinusFruit(0);
 
         if (p >= 0 && p < tanks.Count)

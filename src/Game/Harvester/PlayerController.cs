@@ -147,7 +147,7 @@ public class PlayerController : Component, IFrameUpdate
     /// <summary>The death sequence, run on the crash detector's death notification.</summary>
     public void PlayerDied()
     {
-        if (SettingController.IsVibro()) World.Haptics.Impact(HapticImpact.Heavy);
+        if (SettingController.IsVibro()) HarvesterHaptics.Pulse(World, 0, HapticImpact.Heavy);
         animator?.Play("Hay_Death");
         DropAllCargo();
         playerDead = true;

@@ -16,8 +16,8 @@ namespace CombineRush.Game.Map;
 /// <summary>
 /// Builds the level map, "StartScene": the nodes of <see cref="LevelList.All"/> along a straight path going
 /// away from the camera, the map harvester, the camera, and the screen: coins and settings at the top,
-/// the browsed level's name and state, the current node's fruit goals, and shop, play and browse buttons
-/// at the bottom. Laid out on a 720-high canvas so it fits from 405 canvas pixels wide (a tall phone
+/// the browsed level's name and state, the current node's fruit goals, browse buttons, and shop, play and party
+/// buttons at the bottom. Laid out on a 720-high canvas so it fits from 405 canvas pixels wide (a tall phone
 /// window) to wide screens.
 /// </summary>
 public static class MapSceneBuilder
@@ -242,14 +242,18 @@ public static class MapSceneBuilder
         play.AddHandler(map.PlayLevel);
         // Keys and the pad start on play, as a thumb would.
         play.GameObject.AddComponent<FocusStart>();
-        // Beside it, the party: several people on one screen.
-        PartyJoin.Build(hud, map.PlayParty, new Vector2(170f, -34f));
 
         Button shop = SquareButton(hud, MapPlaces.ShopButtonName, Icons.Shop, new Vector2(0f, 1f), new Vector2(Margin, -46f), 74f,
             Color.FromBytes(240, 140, 40));
-        // Under the button: anchored to its bottom edge, hanging below it.
-        Text(shop.Transform, "Caption", "Shop", 22f, new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(90f, 26f)).Pivot = new Vector2(0.5f, 0f);
+        Caption(shop, "Shop");
         Attach(places.Shop, shop, hud);
+
+        // The party (several people on one screen) mirrors the shop in the other corner: beside Play
+        // there is no room on the narrowest canvas.
+        Button party = SquareButton(hud, PartyJoin.ButtonName, Icons.Controller, new Vector2(1f, 1f), new Vector2(-Margin, -46f), 74f,
+            Color.FromBytes(150, 90, 200));
+        Caption(party, "Party");
+        PartyJoin.Build(hud, map.PlayParty, party);
 
         // Browsing by click, for a mouse: the same as swiping.
         Button next = SquareButton(hud, "NextLevelButton", Icons.ChevronUp, new Vector2(1f, 0.5f), new Vector2(-Margin, -98f), 60f, Color.FromBytes(70, 140, 220));
@@ -267,7 +271,7 @@ public static class MapSceneBuilder
         texts.coins = coins;
         texts.play = play;
         foreach (LevelDesign design in LevelList.All) texts.titles[design.SceneName] = design.Title;
-        texts.liftWithBanner.AddRange(new Widget[] { goals, play, shop });
+        texts.liftWithBanner.AddRange(new Widget[] { goals, play, shop, party });
 
         BuildFarmCompleteCard(hud, map, texts.titles);
     }
@@ -321,6 +325,10 @@ public static class MapSceneBuilder
         button.CoversWorldLabels = true;
         return button;
     }
+
+    /// <summary>A corner button's name under it: anchored to its bottom edge, hanging below it.</summary>
+    private static void Caption(Button button, string text) =>
+        Text(button.Transform, "Caption", text, 22f, new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(90f, 26f)).Pivot = new Vector2(0.5f, 0f);
 
     /// <summary>White outlined text, readable over the 3D map.</summary>
     private static TextLabel Text(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,

@@ -37,6 +37,15 @@ public sealed class PartyCamera : Component, IFrameUpdate
     private float pullBack = 1f;
     private bool placed;
 
+    /// <summary>The pull-back the people's spread asks for this frame, before easing.</summary>
+    public float Wanted { get; private set; } = 1f;
+
+    /// <summary>The eased pull-back the shared view stands at.</summary>
+    public float PullBack => pullBack;
+
+    /// <summary>How many people's harvesters are framed (those still driving).</summary>
+    public int Framed => points.Count;
+
     public void Update()
     {
         Match match = Match.Of(World);
@@ -59,7 +68,7 @@ public sealed class PartyCamera : Component, IFrameUpdate
         }
         var middle = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
 
-        float wanted = NeededPullBack(middle);
+        float wanted = Wanted = NeededPullBack(middle);
         float dt = World.Time.UnscaledDeltaTime;
         pullBack = placed ? pullBack + (wanted - pullBack) * (1f - MathF.Exp(-damping * dt)) : wanted;
         placed = true;
@@ -75,12 +84,13 @@ public sealed class PartyCamera : Component, IFrameUpdate
     /// <summary>The least pull-back at which every harvester's box (ground to label) projects inside the window's free part.</summary>
     private float NeededPullBack(Vector3 middle)
     {
-        if (!fit.IsAlive() || fit!.camera is not { } view || !view.IsAlive()) return 1f;
-        // The offset the fit gives at no spread: the window's shape is in it already.
-        Vector3 offset = rig.IsAlive() && fit.spreadPullBack > 0f ? rig!.FollowOffset / fit.spreadPullBack : fit.followOffset;
+        if (!fit.IsAlive()) return 1f;
+        // The framing the fit gives the whole window at no spread (a split screen's halves are framed apart).
         Vector2 screen = World.Input.ScreenSize;
         float aspect = screen.X / MathF.Max(1f, screen.Y);
-        float focal = 1f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f);
+        (float fov, float windowPullBack) = fit!.Framing(aspect);
+        Vector3 offset = fit.followOffset * windowPullBack;
+        float focal = 1f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         float low = 1f, high = maxPullBack;
         if (!Fits(middle, offset * high, aspect, focal)) return high;
         for (int i = 0; i < 12; i++)
@@ -117,7 +127,7 @@ public sealed class PartyCamera : Component, IFrameUpdate
         return true;
     }
 
-    private static Transform? BodyOf(CargoController cargo)
+    internal static Transform? BodyOf(CargoController cargo)
     {
         PartyDriver? driven = cargo.GetComponent<PartyDriver>();
         if (driven is not null) return driven.body;

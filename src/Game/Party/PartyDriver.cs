@@ -2,7 +2,9 @@ using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Harvester;
 using CombineRush.Platform.Animation;
+using CombineRush.Game.Settings;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Input;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Platform.Physics;
@@ -89,6 +91,8 @@ public sealed class PartyDriver : Component, IFrameUpdate
     private void OnWreck()
     {
         Wrecked = true;
+        if (SettingController.IsVibro() && GetComponent<CargoController>() is { } cargo)
+            HarvesterHaptics.Pulse(World, cargo.playerIndex, HapticImpact.Heavy);
         GetComponent<Animator>()?.Play("Hay_Death");
         var trailers = new List<CargoMovement>();
         GameObject.GetComponentsInChildren(trailers);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Game.Adverts;
 using CombineRush.Game.Content;
 using CombineRush.Game.Map;
 using CombineRush.Platform.Core;
@@ -36,13 +37,9 @@ public sealed partial class PartyJoin
         }
     }
 
-    /// <summary>The Party button beside Play and the join card over the map's screen.</summary>
-    public static PartyJoin Build(Transform hud, Action play, Vector2 buttonOffset)
+    /// <summary>The join card over the screen of <paramref name="hud"/>, opened by <paramref name="opener"/>.</summary>
+    public static PartyJoin Build(Transform hud, Action play, Button? opener = null)
     {
-        Button open = ScreenKit.Button(hud, ButtonName, "Party", Color.FromBytes(150, 90, 200), buttonOffset, new Vector2(136f, 64f), null, fontSize: 28f);
-        open.Anchor = new Vector2(0.5f, 1f);
-        open.Pivot = new Vector2(0.5f, 1f);
-
         // A screen of its own, so the card narrows to fit a tall window and covers the map's buttons.
         GameObject screen = ScreenKit.Canvas(hud.GameObject.World, "PartyScreen", SortOrder);
         Image veil = ScreenKit.Veil(screen.Transform, "PartyCard");
@@ -65,8 +62,10 @@ public sealed partial class PartyJoin
         // The arrows, W A S D and the pads' sticks belong to the seats' rows here, not to the focus ring.
         scope.DirectionsMoveFocus = false;
         scope.BackButton = back;
-        open.AddHandler(join.Open);
+        opener?.AddHandler(join.Open);
         veil.GameObject.SetActive(false);
+        // Added while the card is shut, so building it neither hides nor calls up the banner.
+        veil.GameObject.AddComponent<CoversBanner>();
         return join;
     }
 

@@ -117,7 +117,7 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
         if (card is null || !card.ActiveSelf) return;
         bool pressed = Array.IndexOf(World.Input.SeatPressed, true) >= 0;
         bool turned = false;
-        foreach (Entry entry in joined) turned |= DirectionOf(World.Input.Axis(entry.Seat)) != entry.Held;
+        foreach (Entry entry in joined) turned |= DirectionOf(World.Input.ChoiceAxis(entry.Seat)) != entry.Held;
         if (!pressed && !turned) return;
 
         // While a name is typed, the keys are letters and the stick walks the on-screen keys, not the rows.
@@ -127,7 +127,7 @@ public sealed partial class PartyJoin : Component, IFrameUpdate
         for (int row = 0; row < joined.Count; row++)
         {
             Entry entry = joined[row];
-            (int X, int Y) way = DirectionOf(World.Input.Axis(entry.Seat));
+            (int X, int Y) way = DirectionOf(World.Input.ChoiceAxis(entry.Seat));
             (int X, int Y) held = entry.Held;
             entry.Held = way;
             if (typing || way == held) continue;

@@ -29,6 +29,7 @@ public static class ReplayViewerBuilder
 
         // The foot: 640 wide in all, so it fits the narrowest canvas.
         Image strip = ScreenKit.Panel(canvas.Transform, "Controls", new Vector2(660f, 84f), Bar, new Vector2(0f, -8f), new Vector2(0.5f, 1f), roundness: 0.3f, blocks: true);
+        strip.CoversWorldLabels = true;
         Transform foot = strip.Transform;
         Button back = ScreenKit.Button(foot, "Back", "Back", ScreenKit.Alarm, new Vector2(-262f, 0f), new Vector2(112f, 60f), viewer.Leave, fontSize: 26f);
         viewer.pauseButton = ScreenKit.Button(foot, "Pause", "Pause", ScreenKit.Quiet, new Vector2(-136f, 0f), new Vector2(120f, 60f), viewer.TogglePause, fontSize: 26f);

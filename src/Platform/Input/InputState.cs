@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>Left stick of each of the first four gamepads, -1..1 per axis, +y up.</summary>
     public Vector2[] PadAxes { get; } = new Vector2[4];
 
+    /// <summary>Directional pad of each of the first four gamepads, -1..1 per axis, +y up.</summary>
+    public Vector2[] PadDpads { get; } = new Vector2[4];
+
     /// <summary>A button pressed this frame on each seat's device (Enter or Space, the right Ctrl, a pad's A): joining a party.</summary>
     public bool[] SeatPressed { get; } = new bool[6];
 
@@ -31,6 +34,18 @@ public sealed class InputState
         InputSeat.KeysArrows => ArrowAxis,
         _ => PadAxes[seat - InputSeat.Pad1],
     };
+
+    /// <summary>
+    /// The direction one seat's device picks a choice with: its <see cref="Axis"/>, or on a pad its d-pad
+    /// when that leans further than the stick.
+    /// </summary>
+    public Vector2 ChoiceAxis(InputSeat seat)
+    {
+        Vector2 axis = Axis(seat);
+        if (seat < InputSeat.Pad1) return axis;
+        Vector2 dpad = PadDpads[seat - InputSeat.Pad1];
+        return dpad.LengthSquared() > axis.LengthSquared() ? dpad : axis;
+    }
 
     /// <summary>Sets the direction one seat's device gives (the host, a bot or a test).</summary>
     public void SetAxis(InputSeat seat, Vector2 value)

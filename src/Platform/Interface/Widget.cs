@@ -10,6 +10,7 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 {
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public Vector2 Size => new(Width, Height);
 
     /// <summary>Whether the two rectangles share some area (touching edges do not count).</summary>
     public bool Overlaps(ScreenRect other) =>
@@ -105,17 +106,20 @@ public abstract class Widget : Component
     }
 
     /// <summary>Where this element lies on a screen of the given size; false when its world-space canvas is off screen.</summary>
-    public bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect) => TryGetScreenRect(screenSize, out rect, out _);
+    public bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect) => TryGetScreenRect(screenSize, null, out rect, out _);
+
+    /// <summary>As above, with a world-space canvas placed through the given view's camera (the main camera when null).</summary>
+    public bool TryGetScreenRect(Vector2 screenSize, Camera? view, out ScreenRect rect) => TryGetScreenRect(screenSize, view, out rect, out _);
 
     /// <param name="innerScale">Screen pixels per canvas pixel inside this element, for its children.</param>
-    private bool TryGetScreenRect(Vector2 screenSize, out ScreenRect rect, out Vector2 innerScale)
+    private bool TryGetScreenRect(Vector2 screenSize, Camera? view, out ScreenRect rect, out Vector2 innerScale)
     {
         ScreenRect parentRect;
         Vector2 scale;
         Widget? parentWidget = Transform.Parent?.GameObject.GetComponentInParent<Widget>();
         if (parentWidget is not null)
         {
-            if (!parentWidget.TryGetScreenRect(screenSize, out parentRect, out scale)) { rect = default; innerScale = default; return false; }
+            if (!parentWidget.TryGetScreenRect(screenSize, view, out parentRect, out scale)) { rect = default; innerScale = default; return false; }
         }
         else
         {
@@ -123,7 +127,7 @@ public abstract class Widget : Component
             float canvasScale = canvas?.ScaleFor(screenSize) ?? 1f;
             if (canvas is not null && canvas.WorldSpace)
             {
-                Camera? camera = Camera.Main(World);
+                Camera? camera = view ?? Camera.Main(World);
                 if (camera is null || !camera.WorldToScreen(canvas.Transform.Position, screenSize, out Vector2 centre))
                 { rect = default; innerScale = default; return false; }
                 canvasScale *= canvas.WorldScale;

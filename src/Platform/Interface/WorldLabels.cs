@@ -1,4 +1,5 @@
 using System.Numerics;
+using CombineRush.Platform.Cameras;
 
 namespace CombineRush.Platform.Interface;
 
@@ -24,7 +25,8 @@ public sealed class WorldLabels
     private readonly List<ScreenRect> bounds = new();
 
     /// <param name="canvases">The active canvases, in drawing order (see <see cref="InterfaceOrder.CollectCanvases"/>).</param>
-    public void Arrange(IReadOnlyList<Canvas> canvases, Vector2 screen)
+    /// <param name="view">The view whose labels are arranged: they are placed through its camera and kept inside its viewport; null for the main camera over the whole window.</param>
+    public void Arrange(IReadOnlyList<Canvas> canvases, Vector2 screen, Camera? view = null)
     {
         covers.Clear();
         coverOrders.Clear();
@@ -38,7 +40,7 @@ public sealed class WorldLabels
             {
                 canvas.ScreenNudge = Vector2.Zero;
                 canvas.Covered = false;
-                if (TryBounds(canvas, screen, out ScreenRect rect))
+                if (TryBounds(canvas, screen, view, out ScreenRect rect))
                 {
                     placed.Add(canvas);
                     bounds.Add(rect);
@@ -59,7 +61,8 @@ public sealed class WorldLabels
         widgets.Clear();
 
         Spread();
-        KeepOnScreen(screen.X);
+        ScreenRect area = view?.ViewportPixels(screen) ?? new ScreenRect(0f, 0f, screen.X, screen.Y);
+        KeepOnScreen(area.X, area.X + area.Width);
 
         for (int i = 0; i < placed.Count; i++)
         {
@@ -73,7 +76,7 @@ public sealed class WorldLabels
         }
     }
 
-    private bool TryBounds(Canvas canvas, Vector2 screen, out ScreenRect result)
+    private bool TryBounds(Canvas canvas, Vector2 screen, Camera? view, out ScreenRect result)
     {
         result = default;
         bool any = false;
@@ -83,7 +86,7 @@ public sealed class WorldLabels
         {
             Widget widget = widgets[w];
             if (widget.EffectiveAlpha < InterfacePointer.MinimumAlpha) continue;
-            if (!widget.TryGetScreenRect(screen, out ScreenRect rect) || rect.Width <= 0f || rect.Height <= 0f) continue;
+            if (!widget.TryGetScreenRect(screen, view, out ScreenRect rect) || rect.Width <= 0f || rect.Height <= 0f) continue;
             result = any ? result.Union(rect) : rect;
             any = true;
         }
@@ -133,19 +136,19 @@ public sealed class WorldLabels
     }
 
     /// <summary>
-    /// A keep-apart canvas cut by the left or right edge of the screen slides in until it is whole (one
-    /// wider than the screen lines up with its left edge); one wholly off screen stays where it is.
+    /// A keep-apart canvas cut by the left or right edge of the view slides in until it is whole (one
+    /// wider than the view lines up with its left edge); one wholly outside stays where it is.
     /// </summary>
-    private void KeepOnScreen(float width)
+    private void KeepOnScreen(float left, float right)
     {
         for (int i = 0; i < placed.Count; i++)
         {
             if (!placed[i].KeepApart) continue;
             ScreenRect b = bounds[i];
-            float right = b.X + b.Width;
-            if (right <= 0f || b.X >= width) continue;
-            if (right > width) Nudge(i, new Vector2(width - right, 0f));
-            if (bounds[i].X < 0f) Nudge(i, new Vector2(-bounds[i].X, 0f));
+            float end = b.X + b.Width;
+            if (end <= left || b.X >= right) continue;
+            if (end > right) Nudge(i, new Vector2(right - end, 0f));
+            if (bounds[i].X < left) Nudge(i, new Vector2(left - bounds[i].X, 0f));
         }
     }
 

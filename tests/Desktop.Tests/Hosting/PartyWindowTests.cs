@@ -4,7 +4,7 @@ namespace CombineRush.Desktop.Tests.Hosting;
 
 /// <summary>
 /// Two people play a party in the real game's window under Xvfb, from the map to the result card, on two
-/// devices played by an input script (the host's own input path, at a fixed frame step). Without xvfb-run
+/// devices (the keys and a pad) played by an input script (the host's own input path, at a fixed frame step). Without xvfb-run
 /// on the machine there is nothing to run it on and it passes without looking.
 /// </summary>
 public sealed class PartyWindowTests : IDisposable
@@ -15,21 +15,22 @@ public sealed class PartyWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    // The map shows by 4 s. Right then Enter reaches Party; Space joins the W A S D keys, Right Ctrl the
-    // arrows; S and Down step each one's name; Enter starts. Then each steers their own way to the clock.
+    // The map shows by 4 s. Right then Enter reaches Party; Space joins the W A S D keys, the second pad's
+    // A that pad; S and the pad's d-pad step each one's name; Enter starts. Then each steers their own way
+    // to the clock.
     private const string Script =
         """
         at 4.0s key Right tap
         at 4.3s key Enter tap
         at 4.8s key Space tap
-        at 5.1s key RightControl tap
+        at 5.1s pad2 A tap
         at 5.4s key S tap
-        at 5.7s key Down tap
-        at 6.0s key Down tap
+        at 5.7s pad2 Down tap
+        at 6.0s pad2 Down tap
         at 6.3s screenshot {0}/join.png
         at 6.4s key Enter tap
         at 7.0s key A down
-        at 7.0s key Right down
+        at 7.0s pad2 stick 1 0
         at 15.5s screenshot {0}/result.png
         at 15.6s quit
         """;

@@ -103,4 +103,22 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.NotNull(library.Keep(Match("win", frames: 3000)));
         Assert.Single(library.Files());
     }
+
+    [Fact]
+    public void SomethingHugePlantedInTheFolder_CostsNoKeptReplay_AndIsLeftAlone()
+    {
+        string folder = Path.Combine(root, ReplayLibrary.FolderName);
+        Directory.CreateDirectory(folder);
+        // Sorts after every name the library gives, so a prune by age would reach the kept replays first.
+        string huge = Path.Combine(folder, "zz-planted" + ReplayFile.Extension);
+        using (var sparse = File.Create(huge)) sparse.SetLength(3L << 30);
+
+        ReplayLibrary library = Library();
+        string? kept = library.Keep(Match("lose"));
+
+        Assert.NotNull(kept);
+        Assert.True(File.Exists(kept));
+        Assert.True(File.Exists(huge));
+        Assert.Equal([kept], library.Files());
+    }
 }

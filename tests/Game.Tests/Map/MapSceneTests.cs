@@ -1,6 +1,7 @@
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
 using CombineRush.Game.Map;
+using CombineRush.Game.Party;
 using CombineRush.Game.Save;
 using CombineRush.Game.Shop;
 using CombineRush.Platform.Content;
@@ -142,7 +143,7 @@ public class MapSceneTests
         GameSetup.Install(world);
         world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
         world.Step(1f / 60f);
-        var row = new[] { MapSceneBuilder.PlayButtonName, MapPlaces.ShopButtonName }
+        var row = new[] { MapSceneBuilder.PlayButtonName, MapPlaces.ShopButtonName, PartyJoin.ButtonName }
             .Select(n => world.FindByName(n)!.GetComponent<Widget>()!).ToList();
         var before = row.Select(w => { Assert.True(w.TryGetScreenRect(screen, out ScreenRect r)); return r; }).ToList();
 
@@ -158,6 +159,51 @@ public class MapSceneTests
             bool meets = now.X < banner.X + banner.Width && banner.X < now.X + now.Width && now.Y < banner.Y + banner.Height && banner.Y < now.Y + now.Height;
             Assert.False(meets, $"{row[i].GameObject.Name} meets the banner");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void TheBottomControls_AndTheBanner_KeepApart_InsideTheWindow(int width, int height)
+    {
+        var screen = new System.Numerics.Vector2(width, height);
+        foreach (float size in new[] { 1f, 1.5f })
+        {
+            var world = new World(seed: 1);
+            world.Input.ScreenSize = screen;
+            GameSetup.Install(world);
+            world.InterfaceScale = size;
+            world.Scenes.LoadImmediately(MapSceneBuilder.SceneName);
+            for (int i = 0; i < 3 * 60; i++) world.Step(1f / 60f);
+            var presenter = (Game.Adverts.HouseAdvertPresenter)((Platform.Adverts.LocalAdvertService)Game.Adverts.ADSManager.Instance!.Service!).Presenter!;
+            Assert.NotNull(presenter.Banner);
+
+            // A corner button counts with the caption hanging under it.
+            var controls = new List<(string Name, ScreenRect Rect)> { ("banner", Arena.LayoutChecks.RectAt(presenter.Banner!, screen)) };
+            foreach (string name in new[] { "Goals", MapSceneBuilder.PlayButtonName, MapPlaces.ShopButtonName, PartyJoin.ButtonName,
+                         "NextLevelButton", "PreviousLevelButton" })
+            {
+                GameObject control = world.FindByName(name)!;
+                ScreenRect rect = Arena.LayoutChecks.RectAt(control, screen);
+                if (control.Transform.Find("Caption") is { } caption) rect = Union(rect, Arena.LayoutChecks.RectAt(caption.GameObject, screen));
+                controls.Add((name, rect));
+            }
+            foreach ((string name, ScreenRect rect) in controls) Arena.LayoutChecks.AssertOnScreen(rect, screen, $"{name} at {size:P0}");
+            for (int i = 0; i < controls.Count; i++)
+                for (int j = i + 1; j < controls.Count; j++)
+                    Assert.False(Arena.LayoutChecks.Overlap(controls[i].Rect, controls[j].Rect),
+                        $"{controls[i].Name} meets {controls[j].Name} at {width}x{height}, {size:P0}");
+        }
+    }
+
+    private static ScreenRect Union(ScreenRect a, ScreenRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new ScreenRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 
     [Theory]

@@ -4,9 +4,12 @@ using CombineRush.Game.Harvester;
 using CombineRush.Game.Party;
 using CombineRush.Game.Replays;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Input;
+using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
 using CombineRush.Tools;
+using LayoutChecks = CombineRush.Game.Tests.Arena.LayoutChecks;
 
 namespace CombineRush.Game.Tests.Party;
 
@@ -63,6 +66,29 @@ public class PartyMatchTests
         Assert.True(Vector3.Dot(Body(world, 0).Forward, -Vector3.UnitZ) < 0.5f, $"player 1 turned with the arrows: {Body(world, 0).Forward}");
     }
 
+    [Fact]
+    public void TheHowToPlayHint_SaysEachPlayerHasTheirOwnDevice_InAParty_AndIsTheOnePlayersOtherwise()
+    {
+        var screen = new Vector2(540f, 960f);
+        string HintAfterKeys(World world)
+        {
+            world.Input.ScreenSize = screen;
+            world.Input.LastDevice = InputDevice.Keyboard;
+            world.Step(Frame);
+            GameObject hint = world.FindByName(HudBuilder.HintName)!;
+            LayoutChecks.AssertTextsFit(hint, screen);
+            return hint.Transform.Find("Text")!.GameObject.GetComponent<TextLabel>()!.Text;
+        }
+
+        Assert.Equal(HudBuilder.PartyHintText, HintAfterKeys(PartyWorld(InputSeat.KeysWasd, InputSeat.Pad1)));
+
+        var alone = new World(7);
+        alone.Log.Enabled = false;
+        alone.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        alone.Scenes.LoadImmediately(Levels.Meadow.SceneName);
+        Assert.Equal("Arrows steer, Esc pauses\nMow fruit into your trailer\nUnload it at the factory", HintAfterKeys(alone));
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(60)]
@@ -85,6 +111,8 @@ public class PartyMatchTests
     public void AWreckedPerson_SitsOut_WithTheWrecksFlashAndShake_AndTheMatchEndsWhenNobodyIsLeftDriving()
     {
         World world = PartyWorld(InputSeat.Pad2, InputSeat.Pad1);
+        var haptics = (RecordingHaptics)world.Haptics;
+        CombineRush.Game.Settings.SettingController.vibro = true;
         var match = global::CombineRush.Game.Arena.Match.Of(world);
         var noise = world.FindFirst<CombineRush.Platform.Cameras.VirtualCamera>()!.Noise;
         ScreenFlash flash = world.FindFirst<ScreenFlash>()!;
@@ -101,6 +129,8 @@ public class PartyMatchTests
             world.Step(Frame);
         }
         Assert.True(match.IsSittingOut(1));
+        // Only the wrecked person's pad takes the heavy pulse; nothing goes to the one player's first pad.
+        Assert.Equal(new[] { InputSeat.Pad1 }, Heavy(haptics));
         Assert.True(noise.AmplitudeGain > 0f, "the camera does not shake");
         Assert.True(flash.tint!.Alpha > 0f, "the screen does not flash");
         for (int f = 0; f < 60; f++) world.Step(Frame);
@@ -121,9 +151,33 @@ public class PartyMatchTests
             world.Step(Frame);
         }
         Assert.True(match.IsSittingOut(0), $"at {world.Time.Time:F1} s the first harvester is at {first.Position}");
+        Assert.Equal(new[] { InputSeat.Pad1, InputSeat.Pad2 }, Heavy(haptics));
+        Assert.Empty(haptics.Impacts);
         Assert.Equal(MatchOutcome.Lost, match.Outcome);
         Assert.Equal(0, match.Coins);
     }
+
+    [Fact]
+    public void EachPersonsPickups_PulseTheirOwnDevice_AndNoOtherHarvestersDo()
+    {
+        World world = PartyWorld(InputSeat.KeysWasd, InputSeat.Pad3);
+        CombineRush.Game.Settings.SettingController.vibro = true;
+        var haptics = (RecordingHaptics)world.Haptics;
+        var cargo = FindAll<CargoController>(world).ToDictionary(c => c.playerIndex);
+        for (int f = 0; f < 60 * 20; f++)
+        {
+            world.Input.SetAxis(InputSeat.KeysWasd, new Vector2(0f, 1f));
+            world.Input.SetAxis(InputSeat.Pad3, new Vector2(0f, -1f));
+            world.Step(Frame);
+        }
+        Assert.True(cargo[1].PickupCount > 0 && cargo[2].PickupCount > 0, "a harvester picked nothing up");
+        Assert.Contains((InputSeat.Pad3, HapticImpact.Light), haptics.SeatImpacts);
+        Assert.All(haptics.SeatImpacts, p => Assert.Contains(p.Seat, new[] { InputSeat.KeysWasd, InputSeat.Pad3 }));
+        Assert.Empty(haptics.Impacts);
+    }
+
+    private static InputSeat[] Heavy(RecordingHaptics haptics) =>
+        haptics.SeatImpacts.Where(p => p.Impact == HapticImpact.Heavy).Select(p => p.Seat).ToArray();
 
     [Theory]
     [InlineData(2, 1280, 720)]
@@ -142,13 +196,20 @@ public class PartyMatchTests
             for (int i = 0; i < people; i++) Body(world, i).Position = corners[i];
             world.Step(Frame);
         }
-        CombineRush.Platform.Cameras.Camera camera = CombineRush.Platform.Cameras.Camera.Main(world)!;
+        // Two people this far apart get a half of the screen each; more share the one view.
+        var views = new List<CombineRush.Platform.Cameras.Camera>();
+        CombineRush.Platform.Cameras.Camera.Views(world, views);
+        Assert.Equal(people == 2 ? 2 : 1, views.Count);
         for (int i = 0; i < people; i++)
         {
             foreach (float up in new[] { 0f, 4f })
             {
-                Assert.True(camera.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at));
-                Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"person {i + 1} at {at} of {width}x{height}");
+                bool shown = views.Any(view =>
+                {
+                    CombineRush.Platform.Interface.ScreenRect part = view.ViewportPixels(world.Input.ScreenSize);
+                    return view.WorldToScreen(corners[i] + new Vector3(0f, up, 0f), world.Input.ScreenSize, out Vector2 at) && part.Contains(at);
+                });
+                Assert.True(shown, $"person {i + 1} is in no view of {width}x{height}");
             }
         }
     }
@@ -228,7 +289,7 @@ public class PartyJoinTests
         var world = new World(1);
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
         bool played = false;
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => played = true);
         join.Open();
 
         void Press(InputSeat seat)
@@ -262,7 +323,7 @@ public class PartyJoinTests
         profile.SetOwned("tiger");
         profile.EquippedVehicle = "tiger";
         GameObject canvas = CombineRush.Game.Content.ScreenKit.Canvas(world, "Screen", 0);
-        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { }, Vector2.Zero);
+        PartyJoin join = PartyJoin.Build(canvas.Transform, () => { });
         join.Open();
 
         void Frame(InputSeat? press = null, InputSeat? on = null, Vector2 way = default)
@@ -294,6 +355,22 @@ public class PartyJoinTests
         Frame(on: InputSeat.KeysWasd, way: new Vector2(0f, 1f));
         Assert.Equal(PartyJoin.ReadyNames[^1], join.Names[1]);
 
+        // A pad's d-pad steps its row as its stick does, once a press.
+        void Dpad(Vector2 way)
+        {
+            world.Input.PadDpads[InputSeat.Pad2 - InputSeat.Pad1] = way;
+            Frame();
+        }
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(new Vector2(-1f, 0f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "classic", "classic" }, join.Vehicles);
+        Dpad(new Vector2(1f, 0f));
+        Dpad(new Vector2(0f, -1f));
+        Dpad(Vector2.Zero);
+        Assert.Equal(new[] { "meadow", "classic" }, join.Vehicles);
+        Assert.Equal(PartyJoin.ReadyNames[0], join.Names[0]);
+
         // A typed name, and a blank one that gives the seat's own back; the field shows what counts.
         join.SetName(0, "  Rosa ");
         join.SetName(1, " ");
@@ -324,8 +401,15 @@ public class PartyFromMapTests
         for (int i = 0; i < 4 * 60 && world.Scenes.ActiveSceneName != CombineRush.Game.Map.MapSceneBuilder.SceneName; i++) world.Step(1f / 60f);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
         int starts = CombineRush.Game.Save.Profile.Of(world).LevelStarts;
+        var presenter = (CombineRush.Game.Adverts.HouseAdvertPresenter)((CombineRush.Platform.Adverts.LocalAdvertService)
+            CombineRush.Game.Adverts.ADSManager.Instance!.Service!).Presenter!;
+        for (int i = 0; i < 3 * 60 && presenter.Banner is null; i++) world.Step(1f / 60f);
+        Assert.NotNull(presenter.Banner);
 
+        // The card goes over the banner's place, so the banner makes way while it is up.
         world.FindByName(PartyJoin.ButtonName)!.GetComponent<CombineRush.Platform.Interface.Button>()!.Press();
+        world.Step(1f / 60f);
+        Assert.Null(presenter.Banner);
         foreach (InputSeat seat in new[] { InputSeat.KeysWasd, InputSeat.Pad2 })
         {
             world.Input.SeatPressed[(int)seat] = true;
