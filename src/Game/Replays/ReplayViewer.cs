@@ -139,7 +139,15 @@ public sealed class ReplayViewer : Component, IFramePacer
             endText.Text = playback.DivergedAt is not null ? playback.DivergenceMessage() : EndLine(replay);
     }
 
-    private static string EndLine(Replay replay) => replay.Outcome switch
+    private string EndLine(Replay replay)
+    {
+        // A party's outcome is seat 1's; the line names whoever came first instead.
+        if (replay.IsParty && replay.Outcome != "unfinished" && World.FindFirst<Arena.Scoreboard>() is { } board)
+            return "Replay over: " + board.GetWinner() + " wins.";
+        return SoloEndLine(replay);
+    }
+
+    private static string SoloEndLine(Replay replay) => replay.Outcome switch
     {
         "win" => "Replay over: a win.",
         "lose" => "Replay over: not first this time.",

@@ -48,6 +48,28 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void Viewer_EndsAPartyReplay_NamingItsWinner_NotTheFirstSeatsOutcome()
+    {
+        var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 4, Players = 2, WarmupFrames = 0 });
+        Replay replay = played.Recorded!;
+        Assert.NotEqual("unfinished", replay.Outcome);
+        var world = new World(seed: 1);
+        world.Log.Enabled = false;
+        world.Scenes.Add(SceneNames.StartScene, w => w.CreateObject("Map"));
+        world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
+        ReplaySession.Of(world).Watch(world, replay, immediately: true);
+        ReplayPlayback playback = ReplayPlayback.In(world)!;
+        ReplayViewer viewer = world.FindFirst<ReplayViewer>()!;
+        viewer.SetSpeed(4f);
+        for (int i = 0; i < 20000 && !playback.Finished; i++) world.Advance(1f / 60f);
+        world.Advance(1f / 60f);
+
+        Assert.True(playback.Finished);
+        string winner = world.FindFirst<Scoreboard>()!.GetWinner();
+        Assert.Equal("Replay over: " + winner + " wins.", viewer.endText!.Text);
+    }
+
+    [Fact]
     public void MatchRecordedLateInALongRun_PlaysBackInAFreshWorld()
     {
         // The window plays a match after the boot scene and the map: the clock and the fixed steps are well
