@@ -13,16 +13,16 @@ public class PartySplitScreenTests
     [Fact]
     public void TheRule_SplitsPastItsThreshold_AndMergesOnlyBelowTheLowerOne()
     {
-        var rule = new SplitScreenRule();
-        // (wanted pull-back, split afterwards): the gap between the two thresholds holds either state.
-        (float Wanted, bool Split)[] steps =
+        var rule = new SplitScreenRule { splitAt = 2f, mergeAt = 1.5f };
+        // (spread, split afterwards): the gap between the two thresholds holds either state.
+        (float Spread, bool Split)[] steps =
         {
             (1.2f, false), (1.9f, false), (2.0f, true), (1.8f, true), (1.6f, true), (1.9f, true), (1.5f, false), (1.9f, false), (2.4f, true),
         };
-        foreach ((float wanted, bool split) in steps)
+        foreach ((float spread, bool split) in steps)
         {
-            rule.Step(2, wanted, 1f / 60f);
-            Assert.True(rule.Split == split, $"at {wanted}: split {rule.Split}");
+            rule.Step(2, spread, 1f / 60f);
+            Assert.True(rule.Split == split, $"at {spread}: split {rule.Split}");
         }
     }
 
