@@ -117,6 +117,34 @@ public class PartySplitScreenTests
     }
 
     [Fact]
+    public void ComingBackTogether_MergesIntoTheOneView()
+    {
+        (_, _, World world) = DriveApart(2, 60, 6f);
+        PartySplitScreen split = world.FindFirst<PartySplitScreen>()!;
+        Assert.True(split.rule.Shown);
+        // Side by side in the middle of the field, held there.
+        CombineRush.Game.Harvester.PlayerController.Instance!.movementSpeed = 0f;
+        foreach (PartyDriver d in FindAll<PartyDriver>(world)) d.movementSpeed = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            Body(world, 0).Position = new Vector3(-2f, 0f, 0f);
+            Body(world, 1).Position = new Vector3(2f, 0f, 0f);
+            world.Step(1f / 60f);
+        }
+        Assert.False(split.rule.Shown);
+        Assert.False(split.SecondCamera!.GameObject.ActiveSelf);
+        Assert.Equal(Camera.FullViewport, Camera.Main(world)!.Viewport);
+        Assert.True(Camera.Main(world)!.WorldToScreen(Body(world, 1).Position, world.Input.ScreenSize, out Vector2 at) && at.X < 1280f);
+    }
+
+    private static List<T> FindAll<T>(World world) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found);
+        return found;
+    }
+
+    [Fact]
     public void FourPeopleDrivingApart_KeepTheSharedView()
     {
         (double began, _, World world) = DriveApart(4, 60, 6f);
