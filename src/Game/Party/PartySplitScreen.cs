@@ -136,6 +136,12 @@ public sealed class PartySplitScreen : Component, IFrameUpdate
         {
             rig!.Follow = firstPoint;
             rig.LookAt = firstPoint;
+            // A wreck's shake goes to the shared rig: the whole window shakes, as it would undivided.
+            CameraNoise from = rig.Noise, to = secondRig!.Noise;
+            to.BaseAmplitude = from.BaseAmplitude;
+            to.BaseFrequency = from.BaseFrequency;
+            to.AmplitudeGain = from.AmplitudeGain;
+            to.FrequencyGain = from.FrequencyGain;
         }
         // The shared fit framed this frame before the halves were set: frame it again for its half.
         fit.Update();
