@@ -49,9 +49,13 @@ public static class DisplayCheck
         return TryTcp(host, 6000 + number);
     }
 
-    private static bool TryUnix(string path)
+    private static bool TryUnix(string path) =>
+        OperatingSystem.IsLinux() ? UnixSocketProbe.Accepts(path) : TryUnixSocket(path);
+
+    // Kept apart (and never inlined) so that compiling the check on Linux loads no .NET socket types.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool TryUnixSocket(string path)
     {
-        if (OperatingSystem.IsLinux()) return UnixSocketProbe.Accepts(path);
         try
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);

@@ -113,6 +113,8 @@ public sealed partial class GameHost
         bool focused = true;
         bool failed = false;
         long frame = 0;
+        bool shown = false;
+        bool skippedLast = false;
         // Scripted runs report what their frames cost once things have warmed up: screenshots the second
         // half, benchmarks all but the first second.
         long measureFrom = !scripted ? long.MaxValue : benchFrames is int n ? Math.Min(60, n / 10) : Math.Max(1, frames / 2);
@@ -150,6 +152,7 @@ public sealed partial class GameHost
             pointer.Process(world, world.Input);
             focus.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            int loadsBefore = world.Scenes.LoadsCompleted;
             if (!StepSafely(world, dt)) failed = true;
             world.Audio.Advance(dt);
             if (sound is not null)
@@ -157,6 +160,19 @@ public sealed partial class GameHost
                 PlaceListener(world, sound);
                 sound.Update(dt);
             }
+
+            // A scene loaded at the end of this step has not started yet: its pop-ups still show and its
+            // texts are empty. The screen keeps the last picture for this one step; the next step starts it.
+            bool freshScene = world.Scenes.LoadsCompleted != loadsBefore && !skippedLast;
+            skippedLast = freshScene;
+            if (freshScene && !(script?.Finished ?? (scripted && frame + 1 >= frames)) && script?.Screenshot is null)
+            {
+                frame++;
+                Raylib.PollInputEvents();
+                world.Input.EndFrame();
+                continue;
+            }
+            skippedLast = false;
 
             Vector2 screen = world.Input.ScreenSize;
             stats.Reset();
@@ -171,8 +187,9 @@ public sealed partial class GameHost
             Raylib.EndDrawing();
             world.Input.EndFrame();
             long t4 = Stopwatch.GetTimestamp();
-            if (frame == 1)
+            if (!shown)
             {
+                shown = true;
                 log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
                 // Drawing the icon costs a render pass and a read-back; nobody sees it before the first frame.
                 WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);

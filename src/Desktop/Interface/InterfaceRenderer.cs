@@ -28,6 +28,8 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly List<Widget> widgets = new();
     private readonly WorldLabels worldLabels = new();
     private readonly List<Camera> views = new();
+    // The part of the window the world's labels are clipped to while one view of several draws them.
+    private ScreenRect? viewClip;
 
     private readonly Rendering.RenderStats stats;
     // Raylib's own white pixel, put back after the pass: the scene's sky gradient is a shape too, and the
@@ -125,7 +127,8 @@ internal sealed class InterfaceRenderer : IDisposable
             worldLabels.Arrange(canvases, screen, view);
             ScreenRect part = view.ViewportPixels(screen);
             Flushed();
-            Raylib.BeginScissorMode((int)MathF.Round(part.X), (int)MathF.Round(part.Y), (int)MathF.Round(part.Width), (int)MathF.Round(part.Height));
+            BeginViewClip(part);
+            viewClip = part;
             try
             {
                 for (int c = 0; c < canvases.Count; c++)
@@ -133,6 +136,7 @@ internal sealed class InterfaceRenderer : IDisposable
             }
             finally
             {
+                viewClip = null;
                 Flushed();
                 Raylib.EndScissorMode();
             }
@@ -448,6 +452,15 @@ internal sealed class InterfaceRenderer : IDisposable
     private void Clip(float x, float y, float w, float h)
     {
         Flushed();
+        if (viewClip is { } view)
+        {
+            // Inside a view's part of the window (a split screen's labels), the clip stays inside it.
+            float right = MathF.Min(x + w, view.X + view.Width), bottom = MathF.Min(y + h, view.Y + view.Height);
+            x = MathF.Max(x, view.X);
+            y = MathF.Max(y, view.Y);
+            w = MathF.Max(0f, right - x);
+            h = MathF.Max(0f, bottom - y);
+        }
         Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), Math.Max(0, (int)MathF.Ceiling(w)), Math.Max(0, (int)MathF.Ceiling(h)));
         drew = true; // what is drawn inside the clip is one draw of its own
     }
@@ -455,8 +468,12 @@ internal sealed class InterfaceRenderer : IDisposable
     private void EndClip()
     {
         Flushed();
-        Raylib.EndScissorMode();
+        if (viewClip is { } view) BeginViewClip(view);
+        else Raylib.EndScissorMode();
     }
+
+    private static void BeginViewClip(ScreenRect part) =>
+        Raylib.BeginScissorMode((int)MathF.Round(part.X), (int)MathF.Round(part.Y), (int)MathF.Round(part.Width), (int)MathF.Round(part.Height));
 
     /// <summary>A colour for the interface pass, premultiplied by its alpha.</summary>
     internal static Color ToRaylib(PColor c)

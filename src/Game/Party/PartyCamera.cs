@@ -34,11 +34,15 @@ public sealed class PartyCamera : Component, IFrameUpdate
 
     private readonly List<CargoController> cargos = new();
     private readonly List<Vector3> points = new();
+    private readonly List<Vector3> alone = new();
     private float pullBack = 1f;
     private bool placed;
 
     /// <summary>The pull-back the people's spread asks for this frame, before easing.</summary>
     public float Wanted { get; private set; } = 1f;
+
+    /// <summary>How many times as far back as one harvester alone at their middle the people's spread asks the view to stand.</summary>
+    public float Spread { get; private set; } = 1f;
 
     /// <summary>The eased pull-back the shared view stands at.</summary>
     public float PullBack => pullBack;
@@ -68,7 +72,11 @@ public sealed class PartyCamera : Component, IFrameUpdate
         }
         var middle = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
 
-        float wanted = Wanted = NeededPullBack(middle);
+        float wanted = Wanted = NeededPullBack(middle, points);
+        // One harvester needs some pull-back too (the rooms kept clear): the spread is what comes on top.
+        alone.Clear();
+        alone.Add(middle);
+        Spread = wanted / MathF.Max(0.01f, NeededPullBack(middle, alone));
         float dt = World.Time.UnscaledDeltaTime;
         pullBack = placed ? pullBack + (wanted - pullBack) * (1f - MathF.Exp(-damping * dt)) : wanted;
         placed = true;
@@ -82,7 +90,7 @@ public sealed class PartyCamera : Component, IFrameUpdate
     }
 
     /// <summary>The least pull-back at which every harvester's box (ground to label) projects inside the window's free part.</summary>
-    private float NeededPullBack(Vector3 middle)
+    private float NeededPullBack(Vector3 middle, List<Vector3> boxes)
     {
         if (!fit.IsAlive()) return 1f;
         // The framing the fit gives the whole window at no spread (a split screen's halves are framed apart).
@@ -92,23 +100,23 @@ public sealed class PartyCamera : Component, IFrameUpdate
         Vector3 offset = fit.followOffset * windowPullBack;
         float focal = 1f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         float low = 1f, high = maxPullBack;
-        if (!Fits(middle, offset * high, aspect, focal)) return high;
+        if (!Fits(boxes, middle, offset * high, aspect, focal)) return high;
         for (int i = 0; i < 12; i++)
         {
             float mid = (low + high) * 0.5f;
-            if (Fits(middle, offset * mid, aspect, focal)) high = mid;
+            if (Fits(boxes, middle, offset * mid, aspect, focal)) high = mid;
             else low = mid;
         }
-        return Fits(middle, offset * low, aspect, focal) ? low : high;
+        return Fits(boxes, middle, offset * low, aspect, focal) ? low : high;
     }
 
-    private bool Fits(Vector3 middle, Vector3 offset, float aspect, float focal)
+    private bool Fits(List<Vector3> boxes, Vector3 middle, Vector3 offset, float aspect, float focal)
     {
         Vector3 eye = middle + offset;
         Vector3 forward = Vector3.Normalize(middle - eye);
         Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         Vector3 up = Vector3.Cross(forward, right);
-        foreach (Vector3 p in points)
+        foreach (Vector3 p in boxes)
         {
             for (int corner = 0; corner < 8; corner++)
             {

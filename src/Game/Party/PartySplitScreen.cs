@@ -23,6 +23,12 @@ public sealed class PartySplitScreen : Component, IFrameUpdate
     /// <summary>Thickness of the divider, in 720-high canvas pixels.</summary>
     public float dividerThickness = 5f;
 
+    /// <summary>
+    /// How far up the field the top half of a tall window looks past its harvester, in metres: the
+    /// scoreboard and the clock fill the top of that half, so its harvester sits lower in it.
+    /// </summary>
+    public float topHalfLead = 4.5f;
+
     public PartyCamera? framing;
     public VirtualCamera? rig;
     public MatchCameraFit? fit;
@@ -91,7 +97,7 @@ public sealed class PartySplitScreen : Component, IFrameUpdate
             other = BodyOf(match, match.Humans[1]);
         }
         int people = match.Humans.Count == 2 ? framing!.Framed : match.Humans.Count;
-        rule.Step(people, framing!.Wanted, World.Time.UnscaledDeltaTime);
+        rule.Step(people, framing!.Spread, World.Time.UnscaledDeltaTime);
 
         if (!rule.Shown)
         {
@@ -120,7 +126,8 @@ public sealed class PartySplitScreen : Component, IFrameUpdate
 
         float e = rule.Eased;
         Vector3 middle = framing.Transform.Position;
-        firstPoint!.Position = first.IsAlive() ? Vector3.Lerp(middle, first!.Position, e) : middle;
+        Vector3 lead = wide ? Vector3.Zero : new Vector3(0f, 0f, topHalfLead * e);
+        firstPoint!.Position = (first.IsAlive() ? Vector3.Lerp(middle, first!.Position, e) : middle) + lead;
         secondPoint!.Position = other.IsAlive() ? Vector3.Lerp(middle, other!.Position, e) : middle;
         float pullBack = framing.PullBack + (1f - framing.PullBack) * e;
         fit.spreadPullBack = pullBack;
@@ -129,6 +136,12 @@ public sealed class PartySplitScreen : Component, IFrameUpdate
         {
             rig!.Follow = firstPoint;
             rig.LookAt = firstPoint;
+            // A wreck's shake goes to the shared rig: the whole window shakes, as it would undivided.
+            CameraNoise from = rig.Noise, to = secondRig!.Noise;
+            to.BaseAmplitude = from.BaseAmplitude;
+            to.BaseFrequency = from.BaseFrequency;
+            to.AmplitudeGain = from.AmplitudeGain;
+            to.FrequencyGain = from.FrequencyGain;
         }
         // The shared fit framed this frame before the halves were set: frame it again for its half.
         fit.Update();

@@ -24,6 +24,7 @@ public static class ReplayViewerBuilder
         string level = Arena.Levels.Find(replay.Level)?.Title is { Length: > 0 } title ? title : replay.Level;
         // Just above the foot: the top belongs to the scoreboard and the clock, which fill it on a tall window.
         Image tag = ScreenKit.Panel(canvas.Transform, "Tag", new Vector2(420f, 44f), Bar, new Vector2(0f, -100f), new Vector2(0.5f, 1f), roundness: 0.5f);
+        tag.CoversWorldLabels = true;
         viewer.tagText = ScreenKit.Label(tag.Transform, "Text", "Replay: " + level, 26f, Color.White, Vector2.Zero, new Vector2(400f, 40f));
         viewer.title = viewer.tagText.Text;
 

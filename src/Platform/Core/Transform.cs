@@ -134,6 +134,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        GameObject.World.Physics.HierarchyChanged(this);
         GameObject.RefreshHierarchyActive();
         GameObject.OnHierarchyChanged(wasActive);
     }

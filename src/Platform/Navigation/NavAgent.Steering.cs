@@ -105,8 +105,8 @@ public sealed partial class NavAgent
             Progress(corner + 1);
         }
 
-        bool lost = !area.HasLineOfSight(position, path[corner], Radius);
-        if ((lost || turnedSinceProgress > OrbitLimitDegrees) && replanTimer <= 0f) Plan(area);
+        // The sight line to the corner is walked only when a lost one could re-plan.
+        if (replanTimer <= 0f && (turnedSinceProgress > OrbitLimitDegrees || !area.HasLineOfSight(position, path[corner], Radius))) Plan(area);
     }
 
     private void Progress(int next)

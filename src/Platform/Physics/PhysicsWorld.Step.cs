@@ -107,15 +107,52 @@ public sealed partial class PhysicsWorld
     }
 
     // A step usually finds a dozen or so overlaps, for which an insertion sort beats the general sort's
-    // set-up; more go to the general sort. Keys are unique, so the order is the same either way.
-    private static void SortByKey(List<ContactPair> pairs)
+    // set-up. Many more (a full harvester parked on dense grain) are ordered by sorting plain numbers, the
+    // pair's two ids and its place packed in one: far cheaper than moving the pairs themselves about.
+    // Keys are unique, so the order is the same either way.
+    private long[] sortKeys = new long[64];
+    private ContactPair[] sortScratch = new ContactPair[64];
+
+    private const int PackedIdBits = 23;
+    private const int PackedIndexBits = 16;
+
+    private void SortByKey(List<ContactPair> pairs)
     {
-        if (pairs.Count > 16)
+        Span<ContactPair> items = CollectionsMarshal.AsSpan(pairs);
+        if (items.Length <= 16)
+        {
+            InsertionSort(items);
+            return;
+        }
+        if (items.Length >= 1 << PackedIndexBits || !IdsFitPacking(items))
         {
             pairs.Sort();
             return;
         }
-        Span<ContactPair> items = CollectionsMarshal.AsSpan(pairs);
+        if (sortKeys.Length < items.Length)
+        {
+            sortKeys = new long[items.Length * 2];
+            sortScratch = new ContactPair[items.Length * 2];
+        }
+        Span<long> keys = sortKeys.AsSpan(0, items.Length);
+        for (int i = 0; i < items.Length; i++)
+            keys[i] = ((long)items[i].A.Id << (PackedIdBits + PackedIndexBits)) | ((long)items[i].B.Id << PackedIndexBits) | (long)i;
+        keys.Sort();
+        Span<ContactPair> scratch = sortScratch.AsSpan(0, items.Length);
+        items.CopyTo(scratch);
+        for (int i = 0; i < items.Length; i++) items[i] = scratch[(int)(keys[i] & ((1 << PackedIndexBits) - 1))];
+        scratch.Clear();
+    }
+
+    private static bool IdsFitPacking(Span<ContactPair> items)
+    {
+        for (int i = 0; i < items.Length; i++)
+            if ((uint)items[i].A.Id >= 1u << PackedIdBits || (uint)items[i].B.Id >= 1u << PackedIdBits) return false;
+        return true;
+    }
+
+    private static void InsertionSort(Span<ContactPair> items)
+    {
         for (int i = 1; i < items.Length; i++)
         {
             ContactPair item = items[i];

@@ -165,6 +165,21 @@ public sealed partial class PhysicsWorld
         colliderScan.Clear();
     }
 
+    /// <summary>
+    /// A transform was re-parented: the volumes in its subtree may belong to another body now, and look it up
+    /// again before the next step or query. (A volume that merely moved keeps its body.)
+    /// </summary>
+    internal void HierarchyChanged(Transform root)
+    {
+        if (root.PhysicsVolumes > 0)
+        {
+            IReadOnlyList<Component> components = root.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider { Proxy.Registered: true } collider) MarkBodyDirty(collider.Proxy);
+        }
+        for (int i = 0; i < root.ChildCount; i++) HierarchyChanged(root.GetChild(i));
+    }
+
     /// <summary>Drops every volume and contact; used when a world is torn down.</summary>
     internal void Clear()
     {
@@ -219,8 +234,6 @@ public sealed partial class PhysicsWorld
             if (!proxy.Registered) continue;
             proxy.ReadPose();
             Replace(proxy, world.Time.FixedDeltaTime);
-            // A move may come from re-parenting, which can change the body.
-            MarkBodyDirty(proxy);
         }
         moved.RemoveRange(kept, moved.Count - kept);
 

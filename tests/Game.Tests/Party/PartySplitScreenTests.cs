@@ -13,16 +13,16 @@ public class PartySplitScreenTests
     [Fact]
     public void TheRule_SplitsPastItsThreshold_AndMergesOnlyBelowTheLowerOne()
     {
-        var rule = new SplitScreenRule();
-        // (wanted pull-back, split afterwards): the gap between the two thresholds holds either state.
-        (float Wanted, bool Split)[] steps =
+        var rule = new SplitScreenRule { splitAt = 2f, mergeAt = 1.5f };
+        // (spread, split afterwards): the gap between the two thresholds holds either state.
+        (float Spread, bool Split)[] steps =
         {
             (1.2f, false), (1.9f, false), (2.0f, true), (1.8f, true), (1.6f, true), (1.9f, true), (1.5f, false), (1.9f, false), (2.4f, true),
         };
-        foreach ((float wanted, bool split) in steps)
+        foreach ((float spread, bool split) in steps)
         {
-            rule.Step(2, wanted, 1f / 60f);
-            Assert.True(rule.Split == split, $"at {wanted}: split {rule.Split}");
+            rule.Step(2, spread, 1f / 60f);
+            Assert.True(rule.Split == split, $"at {spread}: split {rule.Split}");
         }
     }
 
@@ -114,6 +114,34 @@ public class PartySplitScreenTests
             Assert.InRange(began, moments[1].Began - 1.0 / 30, moments[1].Began + 1.0 / 30);
             Assert.InRange(settled, moments[1].Settled - 1.0 / 30, moments[1].Settled + 1.0 / 30);
         }
+    }
+
+    [Fact]
+    public void ComingBackTogether_MergesIntoTheOneView()
+    {
+        (_, _, World world) = DriveApart(2, 60, 6f);
+        PartySplitScreen split = world.FindFirst<PartySplitScreen>()!;
+        Assert.True(split.rule.Shown);
+        // Side by side in the middle of the field, held there.
+        CombineRush.Game.Harvester.PlayerController.Instance!.movementSpeed = 0f;
+        foreach (PartyDriver d in FindAll<PartyDriver>(world)) d.movementSpeed = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            Body(world, 0).Position = new Vector3(-2f, 0f, 0f);
+            Body(world, 1).Position = new Vector3(2f, 0f, 0f);
+            world.Step(1f / 60f);
+        }
+        Assert.False(split.rule.Shown);
+        Assert.False(split.SecondCamera!.GameObject.ActiveSelf);
+        Assert.Equal(Camera.FullViewport, Camera.Main(world)!.Viewport);
+        Assert.True(Camera.Main(world)!.WorldToScreen(Body(world, 1).Position, world.Input.ScreenSize, out Vector2 at) && at.X < 1280f);
+    }
+
+    private static List<T> FindAll<T>(World world) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found);
+        return found;
     }
 
     [Fact]

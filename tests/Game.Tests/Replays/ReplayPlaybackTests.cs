@@ -3,6 +3,7 @@ using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
 using CombineRush.Game.Save;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Haptics;
 using CombineRush.Platform.Storage;
 using CombineRush.Tools;
 
@@ -48,7 +49,7 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
-    public void Viewer_EndsAPartyReplay_NamingItsWinner_NotTheFirstSeatsOutcome()
+    public void Viewer_EndsAPartyReplay_NamingItsWinner_AndRumblesNoPad()
     {
         var (played, _) = MatchRunner.Run(new MatchRunner.Options { Seed = 4, Players = 2, WarmupFrames = 0 });
         Replay replay = played.Recorded!;
@@ -67,6 +68,10 @@ public class ReplayPlaybackTests
         Assert.True(playback.Finished);
         string winner = world.FindFirst<Scoreboard>()!.GetWinner();
         Assert.Equal("Replay over: " + winner + " wins.", viewer.endText!.Text);
+        // Watching is not driving: the recorded deliveries and wrecks rumble nobody's pad.
+        var haptics = (RecordingHaptics)world.Haptics;
+        Assert.Empty(haptics.Impacts);
+        Assert.Empty(haptics.SeatImpacts);
     }
 
     [Fact]

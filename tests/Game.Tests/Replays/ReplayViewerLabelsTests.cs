@@ -21,28 +21,34 @@ public class ReplayViewerLabelsTests
         world.Scenes.Add(Levels.Meadow.SceneName, w => LevelBuilder.Build(w, Levels.Meadow));
         ReplaySession.Of(world).Watch(world, played.Recorded!, immediately: true);
         ReplayPlayback playback = ReplayPlayback.In(world)!;
-        world.FindFirst<ReplayViewer>()!.SetSpeed(4f);
+        ReplayViewer viewer = world.FindFirst<ReplayViewer>()!;
+        viewer.SetSpeed(4f);
+        GameObject tag = viewer.tagText!.Transform.Parent!.GameObject;
 
         var canvases = new List<Canvas>();
         var labels = new WorldLabels();
         int covered = 0;
-        while (!playback.Finished && world.Scenes.ActiveSceneName == Levels.Meadow.SceneName)
+        bool showing = true;
+        while (showing && !playback.Finished && world.Scenes.ActiveSceneName == Levels.Meadow.SceneName)
         {
             for (int i = 0; i < 5; i++) world.Advance(1f / 60f);
-            GameObject? strip = world.FindByName("Controls");
-            if (strip is null || !strip.ActiveInHierarchy) break;
-            Assert.True(strip.GetComponent<Widget>()!.TryGetScreenRect(screen, out ScreenRect foot));
-            canvases.Clear();
-            InterfaceOrder.CollectCanvases(world, canvases);
-            labels.Arrange(canvases, screen);
-            foreach (Canvas label in canvases)
+            foreach (GameObject? strip in new[] { world.FindByName("Controls"), tag })
             {
-                if (!label.WorldSpace) continue;
-                var parts = new List<Widget>();
-                label.GameObject.GetComponentsInChildren(parts);
-                bool under = parts.Exists(p => p.TryGetScreenRect(screen, out ScreenRect r) && r.Overlaps(foot));
-                if (under && label.Covered) covered++;
-                Assert.False(under && !label.Covered, $"{label.GameObject.Name} shows through the controls at {world.Time.Time:F1} s");
+                if (strip is null || !strip.ActiveInHierarchy) { showing = false; break; }
+                string panel = strip.Name;
+                Assert.True(strip.GetComponent<Widget>()!.TryGetScreenRect(screen, out ScreenRect foot));
+                canvases.Clear();
+                InterfaceOrder.CollectCanvases(world, canvases);
+                labels.Arrange(canvases, screen);
+                foreach (Canvas label in canvases)
+                {
+                    if (!label.WorldSpace) continue;
+                    var parts = new List<Widget>();
+                    label.GameObject.GetComponentsInChildren(parts);
+                    bool under = parts.Exists(p => p.TryGetScreenRect(screen, out ScreenRect r) && r.Overlaps(foot));
+                    if (under && label.Covered) covered++;
+                    Assert.False(under && !label.Covered, $"{label.GameObject.Name} shows through the viewer's {panel} at {world.Time.Time:F1} s");
+                }
             }
         }
         Assert.True(covered > 0, "no label ever went under the controls");

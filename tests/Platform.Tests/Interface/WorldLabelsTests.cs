@@ -108,6 +108,32 @@ public class WorldLabelsTests
         Assert.Equal(expectedX, RectOf(label).X, 0.5f);
     }
 
+    [Fact]
+    public void InASplitWindow_ALabelIsPlacedThroughEachViewsCamera_AndKeptInsideThatView()
+    {
+        World world = WorldWithCamera();
+        Camera left = Camera.Main(world)!;
+        left.Viewport = new ScreenRect(0f, 0f, 0.5f, 1f);
+        GameObject other = world.CreateObject("Second Camera");
+        other.Transform.Position = new Vector3(100f, 0f, 0f);
+        Camera right = other.AddComponent<Camera>();
+        right.Viewport = new ScreenRect(0.5f, 0f, 0.5f, 1f);
+        // Straight ahead of the second camera, then a little to its view's left: cut by the divider.
+        float metresPerPixel = 2f * 10f * MathF.Tan(25f * MathF.PI / 180f) / 720f;
+        Canvas label = Label(world, new Vector3(100f - 300f * metresPerPixel, 0f, 10f), true, new Vector2(120f, 40f));
+        Image back = label.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+
+        Assert.True(back.TryGetScreenRect(Screen, right, out ScreenRect seen));
+        Assert.Equal(960f - 300f - 60f, seen.X, 0.5f);
+        new WorldLabels().Arrange(Collect(world), Screen, right);
+        Assert.True(back.TryGetScreenRect(Screen, right, out ScreenRect kept));
+        Assert.Equal(640f, kept.X, 0.5f);
+        // Through the first camera it lies far off to the right of its half, and is left there.
+        new WorldLabels().Arrange(Collect(world), Screen, left);
+        Assert.True(back.TryGetScreenRect(Screen, left, out ScreenRect elsewhere));
+        Assert.True(elsewhere.X > 640f, $"at {elsewhere.X}");
+    }
+
     [Theory]
     [InlineData(true, 10, 1f, 0f, true)]
     [InlineData(false, 10, 1f, 0f, false)]   // an ordinary panel does not hide labels

@@ -106,6 +106,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void ManyContacts_AreReportedInInstanceIdOrder_WhateverTheirPlace()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var expected = new List<string>();
+        // Forty posts under one wide mover, made in an order unrelated to where they stand.
+        for (int i = 0; i < 40; i++)
+        {
+            float x = ((i * 17) % 40 - 20) * 0.25f;
+            Box(world, "Post" + i, new Vector3(x, 0f, 0f), new Vector3(0.1f));
+            expected.Add("Mover enter Post" + i);
+        }
+        Mover(world, "Mover", Vector3.Zero, new Vector3(12f, 1f, 1f)).Record(log);
+
+        world.StepFixed();
+
+        Assert.Equal(expected, log.Where(line => line.Contains("enter")));
+    }
+
+    [Fact]
     public void StaticVolumeBecomingATrigger_MeetsAPlainBody_AndStoppingEndsTheContact()
     {
         var world = new World();
@@ -300,19 +320,22 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Pickup exit Grain" }, log);
     }
 
-    [Fact]
-    public void VolumeReparentedUnderABody_BecomesPartOfIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void VolumeReparentedUnderABody_BecomesPartOfIt(bool byItsParent)
     {
         var world = new World();
         var log = new List<string>();
         GameObject harvester = Body(world, "Harvester", new Vector3(0f, 0f, -5f));
-        BoxCollider trailer = Box(world, "Trailer", Vector3.Zero, trigger: true);
+        GameObject hitch = world.CreateObject("Hitch");
+        BoxCollider trailer = Box(world, "Trailer", Vector3.Zero, trigger: true, parent: byItsParent ? hitch.Transform : null);
         trailer.Record(log);
         Box(world, "Post", Vector3.Zero, new Vector3(0.2f));
         world.StepFixed();
         Assert.Empty(log);
 
-        trailer.Transform.SetParent(harvester.Transform, keepWorldPose: true);
+        (byItsParent ? hitch.Transform : trailer.Transform).SetParent(harvester.Transform, keepWorldPose: true);
         world.StepFixed();
 
         Assert.Equal(new[] { "Trailer enter Post", "Trailer stay Post" }, log);
