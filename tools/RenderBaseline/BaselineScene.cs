@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace CombineRush.Tools;
 
-/// <summary>What the baseline's frames cost: the mean, its submission and present parts, and the floor of an empty frame.</summary>
-public sealed record BaselineFigures(double MeanMs, double DrawMs, double PresentMs, double EmptyMs);
+/// <summary>What the baseline's frames cost: the mean, its submission and present parts, the floor of an empty frame, and the processor time of all threads a frame.</summary>
+public sealed record BaselineFigures(double MeanMs, double DrawMs, double PresentMs, double EmptyMs, double ProcessorMs);
 
 /// <summary>
 /// The baseline: cubes lit per vertex, drawn with raylib's instanced mesh drawing, in a given number of
@@ -69,11 +69,12 @@ public static unsafe class BaselineScene
 
         int warmUp = Math.Min(60, frames / 10);
         long measuredFrom = 0, drawTicks = 0, presentTicks = 0;
+        TimeSpan processorFrom = TimeSpan.Zero;
         fixed (Matrix4x4* all = transforms)
         {
             for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
             {
-                if (frame == warmUp) (measuredFrom, drawTicks, presentTicks) = (Stopwatch.GetTimestamp(), 0, 0);
+                if (frame == warmUp) (processorFrom, measuredFrom, drawTicks, presentTicks) = (ProcessorTime(), Stopwatch.GetTimestamp(), 0, 0);
                 long start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Sky);
@@ -89,14 +90,22 @@ public static unsafe class BaselineScene
         }
         int measured = Math.Max(1, frames - warmUp);
         double mean = Stopwatch.GetElapsedTime(measuredFrom).TotalMilliseconds / measured;
+        double processor = (ProcessorTime() - processorFrom).TotalMilliseconds / measured;
         double empty = EmptyFrames(frames);
         Raylib.UnloadShader(shader);
         Raylib.UnloadMesh(cube);
         Raylib.CloseWindow();
-        return new BaselineFigures(mean, Ms(drawTicks) / measured, Ms(presentTicks) / measured, empty);
+        return new BaselineFigures(mean, Ms(drawTicks) / measured, Ms(presentTicks) / measured, empty, processor);
     }
 
     private static readonly Color Sky = new(135, 199, 242, 255);
+
+    /// <summary>Processor time of every thread of this process, software OpenGL's rasteriser threads included.</summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

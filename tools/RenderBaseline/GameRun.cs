@@ -4,8 +4,8 @@ using CombineRush.Desktop.Hosting;
 
 namespace CombineRush.Tools;
 
-/// <summary>What the game's --bench-frames run reported: mean frame time, and the work the renderers counted.</summary>
-public sealed record GameFigures(double MeanMs, double Triangles, int DrawCalls, string Phases);
+/// <summary>What the game's --bench-frames run reported: mean frame time, the work the renderers counted, and the processor time of all threads a frame (null when not printed).</summary>
+public sealed record GameFigures(double MeanMs, double Triangles, int DrawCalls, string Phases, double? ProcessorMs);
 
 /// <summary>Runs the game's frame benchmark in a second process and reads its figures.</summary>
 public static partial class GameRun
@@ -33,14 +33,19 @@ public static partial class GameRun
             Match m = Regex.Match(output, @"benchmark:\s+" + name + @"\s+ms: mean\s+([0-9.]+)");
             return m.Success ? $"{label} {m.Groups[1].Value}" : $"{label} ?";
         }
+        Match processor = ProcessorLine().Match(output);
         string phases = string.Join(", ", Phase("simulation", "simulation"), Phase("scene submission", "scene"),
             Phase("interface", "interface"), Phase("present", "present"));
         return new GameFigures(
             double.Parse(frame.Groups[1].Value, CultureInfo.InvariantCulture),
             double.Parse(work.Groups[2].Value, CultureInfo.InvariantCulture),
             (int)Math.Round(double.Parse(work.Groups[1].Value, CultureInfo.InvariantCulture)),
-            phases);
+            phases,
+            processor.Success ? double.Parse(processor.Groups[1].Value, CultureInfo.InvariantCulture) : null);
     }
+
+    [GeneratedRegex(@"benchmark: processor time a frame, all threads: ([0-9.]+) ms")]
+    private static partial Regex ProcessorLine();
 
     [GeneratedRegex(@"benchmark: frame\s+ms: mean\s+([0-9.]+)")]
     private static partial Regex FrameLine();

@@ -50,6 +50,8 @@ public static class Program
         var gameMeans = new List<double>();
         var baseMeans = new List<double>();
         var emptyMeans = new List<double>();
+        var gameProcessor = new List<double>();
+        var baseProcessor = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
             GameFigures? game = GameRun.Bench(scene, frames, width, height, renderScale);
@@ -62,15 +64,26 @@ public static class Program
             gameMeans.Add(game.MeanMs);
             baseMeans.Add(baseline.MeanMs);
             emptyMeans.Add(baseline.EmptyMs);
+            if (game.ProcessorMs is double used)
+            {
+                gameProcessor.Add(used);
+                baseProcessor.Add(baseline.ProcessorMs);
+            }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: game {scene} {game.MeanMs:0.00} ms ({game.Triangles:0} triangles, {game.DrawCalls} draws; {game.Phases}); " +
                 $"baseline {baseline.MeanMs:0.00} ms (draw {baseline.DrawMs:0.00}, present {baseline.PresentMs:0.00}); ratio {game.MeanMs / baseline.MeanMs:0.00}; " +
-                $"empty frame {baseline.EmptyMs:0.00} ms"));
+                $"empty frame {baseline.EmptyMs:0.00} ms; processor time a frame (all threads) game {Figure(game.ProcessorMs)} ms, baseline {baseline.ProcessorMs:0.00} ms"));
         }
         double ratio = gameMeans.Sum() / baseMeans.Sum();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene} at {width}x{height}: game {gameMeans.Average():0.00} ms, baseline {baseMeans.Average():0.00} ms a frame; game/baseline {ratio:0.00}; " +
             $"an empty frame (clear and present) {emptyMeans.Average():0.00} ms"));
+        // The work behind the frames, which a busy machine stretches less than the wall-clock times.
+        if (gameProcessor.Count > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"processor time a frame, all threads: game {gameProcessor.Average():0.00} ms, baseline {baseProcessor.Average():0.00} ms; game/baseline {gameProcessor.Sum() / baseProcessor.Sum():0.00}"));
         return 0;
     }
+
+    private static string Figure(double? value) => value is double v ? v.ToString("0.00", CultureInfo.InvariantCulture) : "?";
 }

@@ -113,11 +113,14 @@ public sealed partial class GameHost
         bool focused = true;
         bool failed = false;
         long frame = 0;
+        bool shown = false;
+        bool skippedLast = false;
         // Scripted runs report what their frames cost once things have warmed up: screenshots the second
         // half, benchmarks all but the first second.
         long measureFrom = !scripted ? long.MaxValue : benchFrames is int n ? Math.Min(60, n / 10) : Math.Max(1, frames / 2);
         long allocatedAtMark = 0;
         long ticksAtMark = 0;
+        TimeSpan processorAtMark = TimeSpan.Zero;
         var bench = new FrameBenchmark(benchFrames ?? 0);
         var scales = new RenderScaleChoice(options.RenderScale, world, !scripted, steady: screenshotPath is not null);
         long t0, t1, t2, t3;
@@ -126,6 +129,7 @@ public sealed partial class GameHost
         {
             if (frame == measureFrom)
             {
+                processorAtMark = ProcessorTime();
                 allocatedAtMark = GC.GetAllocatedBytesForCurrentThread();
                 ticksAtMark = Stopwatch.GetTimestamp();
             }
@@ -148,6 +152,7 @@ public sealed partial class GameHost
             pointer.Process(world, world.Input);
             focus.Process(world, world.Input);
             float dt = scripted ? ScriptedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            int loadsBefore = world.Scenes.LoadsCompleted;
             if (!StepSafely(world, dt)) failed = true;
             world.Audio.Advance(dt);
             if (sound is not null)
@@ -155,6 +160,19 @@ public sealed partial class GameHost
                 PlaceListener(world, sound);
                 sound.Update(dt);
             }
+
+            // A scene loaded at the end of this step has not started yet: its pop-ups still show and its
+            // texts are empty. The screen keeps the last picture for this one step; the next step starts it.
+            bool freshScene = world.Scenes.LoadsCompleted != loadsBefore && !skippedLast;
+            skippedLast = freshScene;
+            if (freshScene && !(script?.Finished ?? (scripted && frame + 1 >= frames)) && script?.Screenshot is null)
+            {
+                frame++;
+                Raylib.PollInputEvents();
+                world.Input.EndFrame();
+                continue;
+            }
+            skippedLast = false;
 
             Vector2 screen = world.Input.ScreenSize;
             stats.Reset();
@@ -169,8 +187,9 @@ public sealed partial class GameHost
             Raylib.EndDrawing();
             world.Input.EndFrame();
             long t4 = Stopwatch.GetTimestamp();
-            if (frame == 1)
+            if (!shown)
             {
+                shown = true;
                 log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
                 // Drawing the icon costs a render pass and a read-back; nobody sees it before the first frame.
                 WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
@@ -189,6 +208,10 @@ public sealed partial class GameHost
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtMark) / (double)measured;
             double ms = Stopwatch.GetElapsedTime(ticksAtMark).TotalMilliseconds / measured;
             log.Write($"frames {measureFrom + 1}..{frame}: {ms:0.0} ms and {bytes:0} bytes allocated per frame");
+            // Processor time of every thread (software OpenGL's rasteriser threads included): the work a
+            // frame asks for, which a busy machine stretches far less than the wall-clock figures.
+            if (benchFrames is not null)
+                log.Write($"benchmark: processor time a frame, all threads: {(ProcessorTime() - processorAtMark).TotalMilliseconds / measured:0.00} ms");
         }
         if (benchFrames is not null)
         {
@@ -210,6 +233,12 @@ public sealed partial class GameHost
         return failed || errorsLogged > 0 ? ExitFailed : ExitOk;
 
         static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double StartUpSeconds()

@@ -191,8 +191,8 @@ internal sealed class InterfaceRenderer : IDisposable
         var ring = new Rectangle(r.X, r.Y, r.Width, r.Height);
         float roundness = MathF.Min(1f, 24f * unit / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)) * 2f);
         var shadow = new Rectangle(ring.X - thick, ring.Y - thick, ring.Width + 2f * thick, ring.Height + 2f * thick);
-        Raylib.DrawRectangleRoundedLinesEx(shadow, roundness, 12, thick * 0.9f, ToRaylib(RingShadow));
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, ToRaylib(RingColor));
+        Raylib.DrawRectangleRoundedLinesEx(shadow, roundness, CurveSegments.PerCorner(CornerRadius(shadow, roundness) + thick), thick * 0.9f, ToRaylib(RingShadow));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, CurveSegments.PerCorner(CornerRadius(ring, roundness) + thick), thick, ToRaylib(RingColor));
         drew = true;
 
         if (widget is Slider) return; // moved with left / right, not pressed
@@ -257,17 +257,17 @@ internal sealed class InterfaceRenderer : IDisposable
                 if (icon is not null)
                 {
                     VectorIconPainter.Draw(icon, rect, color.WithAlpha(color.A * 0.3f));
-                    Raylib.DrawRing(rect.Center, radius * 0.86f, radius, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                    Raylib.DrawRing(rect.Center, radius * 0.86f, radius, -90f, -90f + 360f * fill, CurveSegments.ForSector(radius, 360f * fill), ToRaylib(color));
                 }
                 else if (image.Roundness >= 0.49f || MathF.Abs(rect.Width - rect.Height) < 1f)
                 {
-                    Raylib.DrawCircleSector(rect.Center, radius, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                    Raylib.DrawCircleSector(rect.Center, radius, -90f, -90f + 360f * fill, CurveSegments.ForSector(radius, 360f * fill), ToRaylib(color));
                 }
                 else
                 {
                     Clip(rect.X, rect.Y, rect.Width, rect.Height);
                     float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f;
-                    Raylib.DrawCircleSector(rect.Center, reach, -90f, -90f + 360f * fill, 64, ToRaylib(color));
+                    Raylib.DrawCircleSector(rect.Center, reach, -90f, -90f + 360f * fill, CurveSegments.ForSector(reach, 360f * fill), ToRaylib(color));
                     EndClip();
                 }
                 return;
@@ -443,8 +443,11 @@ internal sealed class InterfaceRenderer : IDisposable
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         float rl = Math.Clamp(roundness, 0f, 0.5f) * 2f;
         if (rl <= 0.001f) Raylib.DrawRectangleRec(r, ToRaylib(color));
-        else Raylib.DrawRectangleRounded(r, rl, 12, ToRaylib(color));
+        else Raylib.DrawRectangleRounded(r, rl, CurveSegments.PerCorner(CornerRadius(r, rl)), ToRaylib(color));
     }
+
+    /// <summary>The corner radius raylib gives a rounded rectangle, in pixels.</summary>
+    private static float CornerRadius(Rectangle r, float roundness) => MathF.Min(r.Width, r.Height) * Math.Clamp(roundness, 0f, 1f) * 0.5f;
 
     private void Clip(float x, float y, float w, float h)
     {

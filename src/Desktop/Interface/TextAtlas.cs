@@ -263,7 +263,9 @@ internal sealed class TextAtlas : IDisposable
             Release(target);
             return default;
         }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Labels are drawn pixel for pixel at whole-pixel places and shapes read the white patch, so
+        // filtering would blend nothing; nearest sampling is much the cheaper for software OpenGL.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
     }
 

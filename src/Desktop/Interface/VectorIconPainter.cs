@@ -51,8 +51,12 @@ internal static class VectorIconPainter
                 Raylib.DrawRectangleRec(new Rectangle(P(s.A, s.B), s.C * unit, s.D * unit), color);
                 break;
             case IconShapeKind.RoundRect:
-                Raylib.DrawRectangleRounded(new Rectangle(P(s.A, s.B), s.C * unit, s.D * unit), Math.Clamp(s.E, 0f, 0.5f) * 2f, 8, color);
+            {
+                float roundness = Math.Clamp(s.E, 0f, 0.5f) * 2f;
+                var box = new Rectangle(P(s.A, s.B), s.C * unit, s.D * unit);
+                Raylib.DrawRectangleRounded(box, roundness, Math.Min(8, CurveSegments.PerCorner(MathF.Min(box.Width, box.Height) * roundness * 0.5f)), color);
                 break;
+            }
             case IconShapeKind.Line:
                 Raylib.DrawLineEx(P(s.A, s.B), P(s.C, s.D), s.E * unit, color);
                 break;
