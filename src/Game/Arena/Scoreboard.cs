@@ -69,6 +69,7 @@ public class Scoreboard : Component, ILateUpdate
                 percentageText[i] = ChildLabel(row, 0);
                 if (percentageText[i] is not null) percentageText[i]!.Text = "0.0%";
                 nameText[i] = ChildLabel(row, 1);
+                PrepareMove(i, row);
             }
             podiumPlacements[i] = i;
         }
@@ -215,16 +216,35 @@ public class Scoreboard : Component, ILateUpdate
         // A row at rest on its anchor would only be told to stay there for a second, and a row on its way
         // to it already keeps its move: a harvester unloading re-ranks fifty times a second.
         if (moving ? lastTargets[i] == target : row!.Offset == target) return;
-        var move = new RowMove(row!, target);
         lastTargets[i] = target;
+        // A finished move plays again toward the new anchor rather than a new one being made.
+        if (lastMoves[i] is { } spent && rowMoves[i] is { } again && again.Row == row && World.Tweens.Restart(spent))
+        {
+            again.Retarget(target);
+            return;
+        }
+        var move = new RowMove(row!, target);
+        rowMoves[i] = move;
         lastMoves[i] = World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
             .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row!.GameObject);
+    }
+
+    // Each row's move is made here, before the match, and played again for every change of rank, so that
+    // re-ranking during play makes nothing.
+    private void PrepareMove(int i, Widget row)
+    {
+        var move = new RowMove(row, row.Offset);
+        rowMoves[i] = move;
+        lastMoves[i] = World.Tweens.Float(NoProgress, move.Apply, 1f, PlacementDuration)
+            .SetId(PlacementTweenId).SetUpdate(true).SetOwner(row.GameObject);
+        lastMoves[i]!.Kill();
     }
 
     // The newest move of each row and where it goes: while one runs, the row is on its way and a move to
     // another anchor takes over from it.
     private readonly Tween?[] lastMoves = new Tween?[Rows];
     private readonly Vector2[] lastTargets = new Vector2[Rows];
+    private readonly RowMove?[] rowMoves = new RowMove?[Rows];
     private readonly List<PlacementPass> passes = new();
 
     /// <summary>
@@ -271,6 +291,14 @@ public class Scoreboard : Component, ILateUpdate
     {
         private bool started;
         private Vector2 start;
+
+        public Widget Row => row;
+
+        public void Retarget(Vector2 anchor)
+        {
+            target = anchor;
+            started = false;
+        }
 
         public void Apply(float progress)
         {

@@ -9,9 +9,10 @@ namespace CombineRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     // Overlaps of the last step and of this one, both sorted by instance ids; swapped after each step.
-    private List<ContactPair> previous = new();
-    private List<ContactPair> current = new();
-    private readonly List<ContactEvent> events = new();
+    // Sized for a harvester parked on a field of grain, so that the contacts' lists are not grown mid-match.
+    private List<ContactPair> previous = new(256);
+    private List<ContactPair> current = new(256);
+    private readonly List<ContactEvent> events = new(512);
     private readonly List<ColliderProxy> candidates = new();
 
     /// <summary>

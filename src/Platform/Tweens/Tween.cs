@@ -53,6 +53,21 @@ public sealed partial class Tween
     public bool IsPlaying => started && IsActive;
 
     internal TweenKind Kind { get; }
+
+    /// <summary>In the runner's list (a finished tween stays there until the end of the tween phase).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Puts a finished tween back to the moment it was made, keeping its settings and values.</summary>
+    internal bool BelongsTo(TweenRunner owner) => runner == owner;
+
+    internal void Rewind()
+    {
+        started = false;
+        waited = 0;
+        elapsed = 0;
+        IsActive = true;
+        IsComplete = false;
+    }
     internal Action? UpdateHandler { get; private set; }
     internal Action? CompleteHandler { get; private set; }
 

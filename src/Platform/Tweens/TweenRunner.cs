@@ -131,6 +131,22 @@ public sealed partial class TweenRunner
     }
 
     /// <summary>
+    /// Plays a tween of this runner that has completed or been killed once more, from the start, with its
+    /// settings, target and end value as they were: the same as making it again (it moves after the tweens
+    /// made before, and reads its start value when it starts), without making anything. False, and nothing
+    /// changes, while it is still active or has not yet left the runner's list (the end of the tween phase
+    /// it ended in).
+    /// </summary>
+    public bool Restart(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.IsActive || tween.Listed || !tween.BelongsTo(this)) return false;
+        tween.Rewind();
+        Add(tween);
+        return true;
+    }
+
+    /// <summary>
     /// Kills every active tween with the identifier; returns how many. Tweens started by completions
     /// during this call are not affected.
     /// </summary>
@@ -213,6 +229,7 @@ public sealed partial class TweenRunner
 
     private Tween Add(Tween tween)
     {
+        tween.Listed = true;
         tweens.Add(tween);
         activeCount++;
         return tween;
@@ -226,6 +243,7 @@ public sealed partial class TweenRunner
         {
             Tween tween = tweens[read];
             if (tween.IsActive) tweens[write++] = tween;
+            else tween.Listed = false;
         }
         tweens.RemoveRange(write, tweens.Count - write);
         anyInactive = false;

@@ -45,6 +45,37 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void Restart_PlaysAnEndedTweenAgainFromTheValueThen_OnlyOnceItHasLeftTheRunner()
+    {
+        var world = new World();
+        var box = new Box();
+        Tween tween = world.Tweens.Float(() => box.Value, v => box.Value = v, 10f, 1f).SetEase(Ease.Linear)
+            .OnComplete(() => box.Completions++);
+
+        Assert.False(world.Tweens.Restart(tween)); // still playing
+        world.Run(4, Frame);
+        Assert.Equal(10f, box.Value);
+        Assert.Equal(1, box.Completions);
+
+        box.Value = 2f;
+        tween.Kill();
+        Assert.True(world.Tweens.Restart(tween));
+        Assert.True(tween.IsActive);
+        Assert.False(world.Tweens.Restart(tween));
+        world.Run(2, Frame);
+        Assert.Equal(6f, box.Value, 4); // halfway from 2, where it was when it started again
+        world.Run(2, Frame);
+        Assert.Equal(10f, box.Value);
+        Assert.Equal(2, box.Completions);
+
+        world.Tweens.Float(() => 0f, _ => { }, 1f, 1f);
+        Tween killedThisFrame = world.Tweens.Float(() => 0f, _ => { }, 1f, 1f);
+        killedThisFrame.Kill();
+        Assert.False(world.Tweens.Restart(killedThisFrame)); // the runner still lists it until its tween phase ends
+        Assert.False(new World().Tweens.Restart(tween));
+    }
+
+    [Fact]
     public void ScalePulse_KilledMidway_EndsOnStartScaleAndStartsItsFollowUp()
     {
         const float frame = 0.05f;
