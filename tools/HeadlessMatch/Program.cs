@@ -1,3 +1,4 @@
+using System.Globalization;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Replays;
 
@@ -42,8 +43,10 @@ public static class Program
         LevelDesign[] levels = options.Grain > 0
             ? new[] { DenseLevel.WithGrain(options.Grain) }
             : new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) };
-        foreach (LevelDesign level in levels)
+        var means = new double[levels.Length];
+        for (int l = 0; l < levels.Length; l++)
         {
+            LevelDesign level = levels[l];
             var match = new MatchRunner.Options { Level = level, Seed = options.Seed, Bot = !options.Idle };
             for (int w = 0; w < options.Warmup; w++) MatchRunner.Run(match);
             for (int run = 0; run < options.Runs; run++)
@@ -51,10 +54,14 @@ public static class Program
                 var watch = System.Diagnostics.Stopwatch.StartNew();
                 var (summary, cost) = MatchRunner.Run(match);
                 watch.Stop();
+                means[l] += cost.MeanMicroseconds / options.Runs;
                 Console.WriteLine($"{level.SceneName} run {run + 1}: {summary.Frames} frames ({summary.SimulatedSeconds:F1} s simulated) in {watch.Elapsed.TotalSeconds:F3} s wall, grain {summary.TotalGrain}");
                 Console.WriteLine(cost.Describe());
             }
         }
+        if (levels.Length == 2 && means[0] > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{levels[1].SceneName} ÷ {levels[0].SceneName}, mean frame of the runs: {means[1] / means[0]:F2} ×"));
         return ExitOk;
     }
 
