@@ -1,7 +1,7 @@
 using CombineRush.Game.Adverts;
 using CombineRush.Platform.Core;
 
-namespace CombineRush.Game.Tests.Services;
+namespace CombineRush.Game.Tests.Adverts;
 
 public class InterstitialTests
 {

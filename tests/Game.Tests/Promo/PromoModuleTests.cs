@@ -1,8 +1,9 @@
 using CombineRush.Game.Promo;
 using CombineRush.Game.Services;
+using CombineRush.Game.Tests.Services;
 using CombineRush.Platform.Core;
 
-namespace CombineRush.Game.Tests.Services;
+namespace CombineRush.Game.Tests.Promo;
 
 [Collection(WebTimeoutCollection.Name)]
 public sealed class PromoModuleTests : IDisposable

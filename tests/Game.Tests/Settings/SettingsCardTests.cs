@@ -7,7 +7,7 @@ using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Storage;
 
-namespace CombineRush.Game.Tests.Save;
+namespace CombineRush.Game.Tests.Settings;
 
 public sealed class SettingsCardTests
 {

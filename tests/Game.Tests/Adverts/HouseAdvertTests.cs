@@ -5,7 +5,7 @@ using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 
-namespace CombineRush.Game.Tests.Services;
+namespace CombineRush.Game.Tests.Adverts;
 
 public class HouseAdvertTests
 {

@@ -1,8 +1,9 @@
 using CombineRush.Game.Save;
 using CombineRush.Game.Settings;
+using CombineRush.Game.Tests.Save;
 using CombineRush.Platform.Display;
 
-namespace CombineRush.Game.Tests.Save;
+namespace CombineRush.Game.Tests.Settings;
 
 public sealed class PlayerSettingsTests : SaveStoreFixture
 {

@@ -3,7 +3,7 @@ using CombineRush.Game.Save;
 using CombineRush.Platform.Adverts;
 using CombineRush.Platform.Core;
 
-namespace CombineRush.Game.Tests.Services;
+namespace CombineRush.Game.Tests.Adverts;
 
 /// <summary>
 /// A fresh process with an advert manager over the game's own provider, scripted: loads take

@@ -5,7 +5,7 @@ using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Storage;
 
-namespace CombineRush.Game.Tests.Save;
+namespace CombineRush.Game.Tests.Settings;
 
 public sealed class SettingControllerTests
 {

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using CombineRush.Game.Promo;
 using CombineRush.Game.Services;
+using CombineRush.Game.Tests.Services;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Services.Links;
@@ -8,7 +9,7 @@ using CombineRush.Platform.Services.Pictures;
 using CombineRush.Platform.Services.Web;
 using CombineRush.Tests.Shared;
 
-namespace CombineRush.Game.Tests.Services;
+namespace CombineRush.Game.Tests.Promo;
 
 /// <summary>
 /// A map scene with the promotion panel, a local web server for the document and pictures, an
