@@ -22,8 +22,12 @@ internal static unsafe class GlyphAtlas
         byte* file = Raylib.LoadFileData(path, ref fileSize);
         if (file == null) return null;
         GlyphInfo* glyphs;
+        // A glyph with a tall accent comes out a little taller than the size, which raylib warns of on the
+        // terminal for every such glyph; the layout below sizes each box to its glyph anyway.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(file, fileSize, size, points, codepoints.Length, FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.UnloadFileData(file);
         if (glyphs == null) return null;
 
