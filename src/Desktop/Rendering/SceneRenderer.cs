@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     public const long TriangleBudget = 32_000;
     private float budgetFactor = 1f;
 
+    /// <summary>How many views draw this frame (a split screen has two): they share the one budget.</summary>
+    public int ViewsSharingBudget { get; set; } = 1;
+
     private readonly record struct GroundLayer(GpuMesh Mesh, Instance Instance, float Top, Vector3 Centre, float Heading, float HalfX, float HalfZ);
 
     /// <summary>What the renderer remembers of a mesh renderer between frames: its pose as of a transform version.</summary>
@@ -241,8 +244,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Coarser shapes next frame after one over the budget, finer again (up to the screen's own) once well under it.</summary>
     private void FitBudget(long triangles)
     {
-        if (triangles > TriangleBudget) budgetFactor = MathF.Max(0.05f, budgetFactor * 0.93f);
-        else if (triangles < TriangleBudget * 0.85f) budgetFactor = MathF.Min(1f, budgetFactor * 1.02f);
+        long budget = TriangleBudget / Math.Max(1, ViewsSharingBudget);
+        if (triangles > budget) budgetFactor = MathF.Max(0.05f, budgetFactor * 0.93f);
+        else if (triangles < budget * 0.85f) budgetFactor = MathF.Min(1f, budgetFactor * 1.02f);
     }
 
     private GpuMesh MeshFor(Cached c, float radius, float distance)

@@ -24,6 +24,7 @@ internal sealed class SceneTarget : IDisposable
     public void Draw(SceneRenderer scene, World world, Vector2 screen, float scale)
     {
         Camera.Views(world, views);
+        scene.ViewsSharingBudget = views.Count;
         int width = Math.Max(1, (int)MathF.Round(screen.X * scale));
         int height = Math.Max(1, (int)MathF.Round(screen.Y * scale));
         if (scale >= 0.999f || width >= screen.X)
