@@ -135,7 +135,7 @@ public sealed class MatchRecorder : Component, IFrameUpdate, ILateUpdate
         Done = true;
         ReplaySession.Of(World).Complete(new Replay
         {
-            Build = Replay.CurrentBuild, Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = difficulty,
+            Build = Replay.CurrentBuild(), Level = level, Seed = seed, Vehicle = vehicle, Paint = paint, Difficulty = difficulty,
             PlayerName = playerName, Outcome = outcome, FrameTimes = times.ToArray(), Stick = stick.ToArray(), Checkpoints = checks.ToArray(),
             Events = events.ToArray(), Seats = Seats(),
         });

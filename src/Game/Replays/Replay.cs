@@ -94,7 +94,7 @@ public sealed record Replay
     /// engine, the physics library). Their builds are deterministic, so an id changes only when their
     /// compiled content does: a rebuilt identical game keeps its replays' build.
     /// </summary>
-    public static string CurrentBuild { get; } = string.Join('.',
+    public static string CurrentBuild() => string.Join('.',
         typeof(Replay).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
         typeof(Platform.Core.World).Assembly.ManifestModule.ModuleVersionId.ToString("N"),
         typeof(Jitter2.Collision.DynamicTree).Assembly.ManifestModule.ModuleVersionId.ToString("N"));

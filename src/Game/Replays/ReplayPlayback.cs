@@ -123,7 +123,7 @@ public sealed class ReplayPlayback : Component, IFrameUpdate, ILateUpdate
         double at = 0;
         for (int i = 0; i <= (DivergedAt ?? 0) && i < Replay.Frames; i++) at += Replay.FrameTimes[i];
         string when = $"{at:F1} s";
-        return Replay.Build == Replay.CurrentBuild
+        return Replay.Build == Replay.CurrentBuild()
             ? $"This replay stopped matching its match at {when},\nso it ends here."
             : $"This replay was recorded by a different build\nand stops matching it at {when}, so it ends here.";
     }

@@ -3,7 +3,6 @@ using CombineRush.Game.Content;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Interface;
 using CombineRush.Platform.Mathematics;
-using static CombineRush.Game.Shop.ShopPanelBuilder;
 
 namespace CombineRush.Game.Shop;
 
@@ -38,43 +37,43 @@ public static class ShopCellTemplate
         card.AddHandler(item.Equip);
         Transform t = root.Transform;
 
-        item.icon = Widget<Image>(t, "Icon", Top, Top, new Vector2(0f, 4f), new Vector2(150f, 150f));
+        item.icon = ShopPanelBuilder.Widget<Image>(t, "Icon", Top, Top, new Vector2(0f, 4f), new Vector2(150f, 150f));
 
-        TextLabel title = Widget<TextLabel>(t, "Title", Bottom, Bottom, new Vector2(0f, -14f), new Vector2(170f, 26f));
+        TextLabel title = ShopPanelBuilder.Widget<TextLabel>(t, "Title", Bottom, Bottom, new Vector2(0f, -14f), new Vector2(170f, 26f));
         title.FontSize = 21f;
         title.Color = Ink;
         title.Outline = false;
         item.title = title;
 
         // The mask dims the card and shows a lock while the vehicle is not owned.
-        Image mask = Widget<Image>(t, "Mask", Top, Top, Vector2.Zero, Size - new Vector2(0f, 6f));
+        Image mask = ShopPanelBuilder.Widget<Image>(t, "Mask", Top, Top, Vector2.Zero, Size - new Vector2(0f, 6f));
         mask.Color = MaskColor;
         mask.Roundness = 0.1f;
-        Widget<Image>(mask.Transform, "Lock", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(46f, 46f)).Sprite = Icons.Lock;
+        ShopPanelBuilder.Widget<Image>(mask.Transform, "Lock", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(46f, 46f)).Sprite = Icons.Lock;
         item.mask = mask.GameObject;
 
         // The level badge: a small "LV" over the level number.
-        Image badge = Widget<Image>(t, "LevelBadge", Vector2.Zero, Vector2.Zero, new Vector2(8f, 8f), new Vector2(54f, 48f));
+        Image badge = ShopPanelBuilder.Widget<Image>(t, "LevelBadge", Vector2.Zero, Vector2.Zero, new Vector2(8f, 8f), new Vector2(54f, 48f));
         badge.Color = Badge;
         badge.Roundness = 0.3f;
         // 16, not less: on a tall window the shop shrinks to 0.6 and the caption must stay 9 pixels tall.
-        Text(badge.Transform, "LevelCaption", Top, Top, new Vector2(0f, 2f), new Vector2(54f, 18f), "LV", 16f);
-        item.lvlCount = Text(badge.Transform, "Level", Bottom, Bottom, new Vector2(0f, -3f), new Vector2(54f, 28f), "", 25f);
+        ShopPanelBuilder.Text(badge.Transform, "LevelCaption", Top, Top, new Vector2(0f, 2f), new Vector2(54f, 18f), "LV", 16f);
+        item.lvlCount = ShopPanelBuilder.Text(badge.Transform, "Level", Bottom, Bottom, new Vector2(0f, -3f), new Vector2(54f, 28f), "", 25f);
         item.lvlBlock = badge.GameObject;
 
         // The advert block: a green button with a video sign and the progress "2/5".
-        Button ads = Widget<Button>(t, "AdsButton", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(160f, 46f));
+        Button ads = ShopPanelBuilder.Widget<Button>(t, "AdsButton", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(160f, 46f));
         ads.Color = AdvertGreen;
-        Widget<Image>(ads.Transform, "Video", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -2f), new Vector2(34f, 30f)).Sprite = Icons.Video;
-        item.adsCount = Text(ads.Transform, "Progress", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-12f, -2f), new Vector2(96f, 40f), "", 26f);
+        ShopPanelBuilder.Widget<Image>(ads.Transform, "Video", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, -2f), new Vector2(34f, 30f)).Sprite = Icons.Video;
+        item.adsCount = ShopPanelBuilder.Text(ads.Transform, "Progress", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-12f, -2f), new Vector2(96f, 40f), "", 26f);
         item.adsBlock = ads.GameObject;
         item.ads = ads;
 
         // The equipped tick, top right, over the mask's corner.
-        Image equipped = Widget<Image>(t, "Equipped", new Vector2(1f, 0f), Middle, new Vector2(-12f, 12f), new Vector2(44f, 44f));
+        Image equipped = ShopPanelBuilder.Widget<Image>(t, "Equipped", new Vector2(1f, 0f), Middle, new Vector2(-12f, 12f), new Vector2(44f, 44f));
         equipped.Sprite = Icons.Circle;
         equipped.Color = EquippedGreen;
-        Widget<Image>(equipped.Transform, "Tick", Middle, Middle, Vector2.Zero, new Vector2(28f, 28f)).Sprite = Icons.Check;
+        ShopPanelBuilder.Widget<Image>(equipped.Transform, "Tick", Middle, Middle, Vector2.Zero, new Vector2(28f, 28f)).Sprite = Icons.Check;
         equipped.GameObject.SetActive(false);
         item.equiped = equipped.GameObject;
     }
