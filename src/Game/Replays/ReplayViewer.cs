@@ -39,6 +39,7 @@ public sealed class ReplayViewer : Component, IFramePacer
 
     private float budget;
     private bool leaving;
+    private bool endWritten;
     private double played;
 
     public bool Paused { get; private set; }
@@ -134,9 +135,13 @@ public sealed class ReplayViewer : Component, IFramePacer
         for (int i = 0; i < speedButtons.Length; i++)
             speedButtons[i].Color = Speeds[i] == Speed ? Content.ScreenKit.Go : Content.ScreenKit.Quiet;
         bool over = playback.Finished;
-        if (endPanel is not null && endPanel.ActiveSelf != over) endPanel.SetActive(over);
-        if (over && endText is not null)
+        // The end line is written once, as the replay finishes: it searches the scene for the standings.
+        if (over && !endWritten && endText is not null)
+        {
             endText.Text = playback.DivergedAt is not null ? playback.DivergenceMessage() : EndLine(replay);
+            endWritten = true;
+        }
+        if (endPanel is not null && endPanel.ActiveSelf != over) endPanel.SetActive(over);
     }
 
     private string EndLine(Replay replay)
