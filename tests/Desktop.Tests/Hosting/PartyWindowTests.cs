@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CombineRush.Desktop.Tests.Hosting;
 
 /// <summary>
@@ -38,12 +36,13 @@ public sealed class PartyWindowTests : IDisposable
     [Fact]
     public void TwoDevices_PlayAPartyFromTheMap_ToAResultRankingBoth()
     {
-        string? xvfb = FindOnPath("xvfb-run");
+        string? xvfb = WindowRun.Xvfb();
         if (xvfb is null) return;
         string script = Path.Combine(folder, "party.script");
         File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, Script, folder));
 
-        (int code, string log) = Run(xvfb, "--data-dir", Path.Combine(folder, "data"), "--width", "960", "--height", "540",
+        (int code, string log) = WindowRun.Run(xvfb, "960x540", 180_000, r => r.Output.Contains("world ready", StringComparison.Ordinal),
+            TestProcessEntry.GameCommand, "--data-dir", Path.Combine(folder, "data"), "--width", "960", "--height", "540",
             "--input-script", script, "--match-seconds", "6", "--mute", "--no-analytics");
 
         Assert.True(code == 0, log);
@@ -58,47 +57,5 @@ public sealed class PartyWindowTests : IDisposable
         Assert.Single(places, p => p.EndsWith(" Ace", StringComparison.Ordinal));
         Assert.Single(places, p => p.EndsWith(" Barley", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(folder, "join.png")) && File.Exists(Path.Combine(folder, "result.png")), log);
-    }
-
-    private static (int Code, string Output) Run(string xvfb, params string[] options)
-    {
-        // xvfb-run -a can lose a race for a display number to another run starting at the same moment.
-        (int Code, string Output) result = default;
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in (string[])["-a", "-s", "-screen 0 960x540x24", DotnetHost(), typeof(PartyWindowTests).Assembly.Location,
-                         TestProcessEntry.GameCommand, .. options])
-                start.ArgumentList.Add(a);
-            using Process child = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
-            Task<string> errors = child.StandardError.ReadToEndAsync();
-            string output = child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(180_000))
-            {
-                child.Kill(entireProcessTree: true);
-                return (-1, output + "\n(timed out)");
-            }
-            result = (child.ExitCode, output + errors.Result);
-            if (result.Output.Contains("world ready", StringComparison.Ordinal)) break;
-        }
-        return result;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

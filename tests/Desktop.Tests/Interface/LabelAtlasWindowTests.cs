@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using PColor = CombineRush.Platform.Mathematics.Color;
@@ -22,12 +21,13 @@ public sealed class LabelAtlasWindowTests : IDisposable
     [InlineData("1280x1024")] // a screen larger than the window
     public void ShapesAndSky_StillDraw_AfterOversizedAndChangingLabelsFillTheAtlas(string screen)
     {
-        string? xvfb = FindOnPath("xvfb-run");
+        string? xvfb = WindowRun.Xvfb();
         if (xvfb is null) return;
         string shot = Path.Combine(folder, "probe.png");
 
         // 150 frames of a new label each: the atlas fills, starts afresh and grows several times.
-        (int code, string output) = Run(xvfb, screen, shot, "--width", "540", "--height", "960", "--frames", "150");
+        (int code, string output) = WindowRun.Run(xvfb, screen, 120_000, r => r.Code == 0 || File.Exists(shot),
+            LabelAtlasProbe.Command, "--screenshot", shot, "--width", "540", "--height", "960", "--frames", "150");
 
         Assert.True(code == 0, output);
         Image image = Raylib.LoadImage(shot);
@@ -70,47 +70,5 @@ public sealed class LabelAtlasWindowTests : IDisposable
             if (c.R > 235 && c.G > 235 && c.B > 235) white++;
         }
         return white;
-    }
-
-    private static (int Code, string Output) Run(string xvfb, string screen, string shot, params string[] options)
-    {
-        // xvfb-run -a can lose a race for a display number to another run starting at the same moment.
-        (int Code, string Output) result = default;
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in (string[])["-a", "-s", $"-screen 0 {screen}x24", DotnetHost(), typeof(LabelAtlasProbe).Assembly.Location,
-                         LabelAtlasProbe.Command, "--screenshot", shot, .. options])
-                start.ArgumentList.Add(a);
-            using Process child = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
-            Task<string> errors = child.StandardError.ReadToEndAsync();
-            string output = child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(120_000))
-            {
-                child.Kill(entireProcessTree: true);
-                return (-1, output + "\n(timed out)");
-            }
-            result = (child.ExitCode, output + errors.Result);
-            if (result.Code == 0 || File.Exists(shot)) break;
-        }
-        return result;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }
