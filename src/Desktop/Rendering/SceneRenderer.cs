@@ -74,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, RenderStats stats)
     {
         this.stats = stats;
+        NativeHeapPad.Apply();
         lit = LitShader.TryLoad(log);
         if (lit is null)
         {
