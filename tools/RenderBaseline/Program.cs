@@ -7,7 +7,8 @@ namespace CombineRush.Tools;
 /// benchmark, then draws as many lit cubes as the game drew triangles, in as many instanced draws, in a
 /// window of the same size, and prints both means and their ratio, with each side's split and the cost
 /// of an empty frame of that size. Rounds alternate game and baseline, so both see the same load on the
-/// machine.
+/// machine. With <c>--against</c>, each round also measures a second scene just before the first, and
+/// the two scenes' ratio is printed from those alternating runs.
 /// </summary>
 public static class Program
 {
@@ -21,13 +22,15 @@ public static class Program
           --height <pixels>   window height (default 720)
           --rounds <n>        game-then-baseline rounds (default 2)
           --render-scale <s>  passed on to the game (default: the game's own)
+          --against <name>    also measure this scene in every round, just before --scene, and print
+                              --scene's frame over it (e.g. --scene dense-field --against Level1)
         """;
 
     public static int Main(string[] args)
     {
         string scene = "Level1";
         int frames = 600, width = 1280, height = 720, rounds = 2;
-        string? renderScale = null;
+        string? renderScale = null, against = null;
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -39,6 +42,7 @@ public static class Program
                 case "--height": height = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--rounds": rounds = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--render-scale": renderScale = value; i++; break;
+                case "--against": against = value; i++; break;
                 case "--help" or "-h": Console.WriteLine(Usage); return 0;
                 default:
                     Console.Error.WriteLine($"RenderBaseline: unknown option '{args[i]}'");
@@ -52,8 +56,24 @@ public static class Program
         var emptyMeans = new List<double>();
         var gameProcessor = new List<double>();
         var baseProcessor = new List<double>();
+        var againstMeans = new List<double>();
+        var againstProcessor = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
+            if (against is not null)
+            {
+                GameFigures? other = GameRun.Bench(against, frames, width, height, renderScale);
+                if (other is null)
+                {
+                    Console.Error.WriteLine($"RenderBaseline: the game's benchmark printed no figures for {against}");
+                    return 1;
+                }
+                againstMeans.Add(other.MeanMs);
+                if (other.ProcessorMs is double otherUsed) againstProcessor.Add(otherUsed);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round}: game {against} {other.MeanMs:0.00} ms ({other.Triangles:0} triangles, {other.DrawCalls} draws; {other.Phases}); " +
+                    $"processor time a frame (all threads) {Figure(other.ProcessorMs)} ms"));
+            }
             GameFigures? game = GameRun.Bench(scene, frames, width, height, renderScale);
             if (game is null)
             {
@@ -72,7 +92,8 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: game {scene} {game.MeanMs:0.00} ms ({game.Triangles:0} triangles, {game.DrawCalls} draws; {game.Phases}); " +
                 $"baseline {baseline.MeanMs:0.00} ms (draw {baseline.DrawMs:0.00}, present {baseline.PresentMs:0.00}); ratio {game.MeanMs / baseline.MeanMs:0.00}; " +
-                $"empty frame {baseline.EmptyMs:0.00} ms; processor time a frame (all threads) game {Figure(game.ProcessorMs)} ms, baseline {baseline.ProcessorMs:0.00} ms"));
+                $"empty frame {baseline.EmptyMs:0.00} ms; processor time a frame (all threads) game {Figure(game.ProcessorMs)} ms, baseline {baseline.ProcessorMs:0.00} ms" +
+                $"{(against is null ? "" : $"; {scene}/{against} {(game.MeanMs / againstMeans[^1]).ToString("0.00", CultureInfo.InvariantCulture)}")}"));
         }
         double ratio = gameMeans.Sum() / baseMeans.Sum();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -82,6 +103,14 @@ public static class Program
         if (gameProcessor.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"processor time a frame, all threads: game {gameProcessor.Average():0.00} ms, baseline {baseProcessor.Average():0.00} ms; game/baseline {gameProcessor.Sum() / baseProcessor.Sum():0.00}"));
+        if (against is not null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene} against {against}, measured alternately: {gameMeans.Average():0.00} ms against {againstMeans.Average():0.00} ms a frame; {scene}/{against} {gameMeans.Sum() / againstMeans.Sum():0.00}"));
+            if (againstProcessor.Count == gameProcessor.Count && gameProcessor.Count > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"processor time a frame, all threads: {scene} {gameProcessor.Average():0.00} ms, {against} {againstProcessor.Average():0.00} ms; {scene}/{against} {gameProcessor.Sum() / againstProcessor.Sum():0.00}"));
+        }
         return 0;
     }
 

@@ -26,6 +26,15 @@ internal static class DetailLevels
     public static bool TooSmall(float radius, float distance) => radius < SmallestApparentRadius * distance;
 
     /// <summary>
+    /// How many times smaller than <see cref="SmallestApparentRadius"/> a part may look and still be drawn
+    /// as a speck (a flat square facing the camera) instead of its shape: down to about a pixel across.
+    /// </summary>
+    public const float SpeckReach = 3f;
+
+    /// <summary>Parts with a smaller bounding radius are details of something larger, never drawn as specks.</summary>
+    public const float SpeckBodyRadius = 0.25f;
+
+    /// <summary>
     /// How much larger things look on this screen than on the one the levels are tuned for (720 lines
     /// under a 50 degree view): the radius passed to <see cref="For"/> is multiplied by it, so a tall
     /// window or a narrow view gets finer shapes.

@@ -63,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public float OutlineRadius;
+        /// <summary>The part's longest axis across its whole length (GL space), and its second-longest length: a speck's shape.</summary>
+        public Vector3 LongAxis;
+        public float Width;
         public bool Ground;
         public Transform? Root;
         /// <summary>The shadow planner's note of the renderer's object tree.</summary>
@@ -74,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, RenderStats stats)
     {
         this.stats = stats;
+        NativeHeapPad.Apply();
         lit = LitShader.TryLoad(log);
         if (lit is null)
         {
@@ -103,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
         Raylib.ClearBackground(ToRaylib(sky));
+        StencilClear.AfterClearBackground();
         if (camera is null || lit is null)
         {
             DrawSkyGradient(sky, screenSize);
@@ -165,10 +170,15 @@ internal sealed class SceneRenderer : IDisposable
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
             float looks = c.OutlineRadius * detailScale;
-            if (!c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance)) continue;
-            GpuMesh mesh = MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
-            var instance = new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
-                SurfacePattern.Repeats(r.Material));
+            bool speck = !c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance);
+            // A body a pixel or two across still shows, as a speck: culled, it left its shadow alone on the
+            // field. Small parts (a leaf, a stalk) vanish as before.
+            if (speck && (c.Radius < DetailLevels.SpeckBodyRadius ||
+                          DetailLevels.TooSmall(c.OutlineRadius * cullScale * DetailLevels.SpeckReach, distance))) continue;
+            GpuMesh mesh = speck ? Speck : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
+            var instance = speck
+                ? new Instance(SpeckModel(c.Centre, eyeGl, c.LongAxis, c.Width), color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit)
+                : new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit, SurfacePattern.Repeats(r.Material));
             if (c.Ground && color.A >= 0.995f)
             {
                 Transform t = r.Transform;
@@ -188,7 +198,7 @@ internal sealed class SceneRenderer : IDisposable
             if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
         shadowPlanner.Finish(shadows);
-        GpuMesh plane = primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
+        GpuMesh plane = Speck;
         for (int i = 0; i < shadows.Count; i++)
         {
             ShadowBlob blob = shadows[i];
@@ -203,6 +213,46 @@ internal sealed class SceneRenderer : IDisposable
         IReadOnlyList<ParticleBurst> bursts = world.Rendering.Bursts;
         for (int i = 0; i < bursts.Count; i++)
             if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eyeGl);
+    }
+
+    /// <summary>The two-triangle square every speck is drawn with.</summary>
+    private GpuMesh Speck => primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
+
+    /// <summary>
+    /// A GL-space model matrix turning the unit plane to face the eye at <paramref name="centre"/>: its
+    /// length along the part's long axis as it is seen from the eye (never under the width), its width
+    /// the part's second-longest size, both shrunk so the rectangle covers what the part's rounded outline
+    /// would.
+    /// </summary>
+    internal static Matrix4x4 SpeckModel(Vector3 centre, Vector3 eye, Vector3 longAxis, float width)
+    {
+        Vector3 toEye = eye - centre;
+        float distance = toEye.Length();
+        Vector3 y = distance > 1e-5f ? toEye / distance : Vector3.UnitY;
+        Vector3 across = longAxis - Vector3.Dot(longAxis, y) * y;
+        float seen = across.Length();
+        Vector3 x;
+        if (seen > 1e-4f * MathF.Max(longAxis.Length(), 1e-3f)) x = across / seen;
+        else
+        {
+            // Seen end-on: any direction across the view will do.
+            x = Vector3.Cross(Vector3.UnitY, y);
+            x = x.LengthSquared() > 1e-8f ? Vector3.Normalize(x) : Vector3.UnitX;
+        }
+        Vector3 z = Vector3.Cross(x, y);
+        // √π / 2: a square of that side covers what the disc inside the unit square does.
+        const float roundOutline = 0.8862f;
+        x *= MathF.Max(seen, width) * roundOutline;
+        z *= width * roundOutline;
+        // The plane is flat, so its y column only turns its normal: tilted up from the eye, a round
+        // body's sunlit top and near side together, which is how bright it reads from afar.
+        y = Vector3.Normalize(y + Vector3.UnitY * 0.4f);
+        // Raylib's convention: the columns are the axes and the translation.
+        return new Matrix4x4(
+            x.X, y.X, z.X, centre.X,
+            x.Y, y.Y, z.Y, centre.Y,
+            x.Z, y.Z, z.Z, centre.Z,
+            0f, 0f, 0f, 1f);
     }
 
     /// <summary>The renderer's model matrix and bounds, recomputed only when its transform has moved.</summary>
@@ -223,6 +273,7 @@ internal sealed class SceneRenderer : IDisposable
         if (r.Mesh is { } mesh)
         {
             (Vector3 min, Vector3 max) = mesh.Bounds;
+            (c.LongAxis, c.Width) = LongAxisAndWidth(c.Model, max - min);
             Vector3 middle = Vector3.Transform((min + max) * 0.5f, pose);
             c.Centre = GlSpace.ToGl(middle);
             c.Radius = ((max - min) * 0.5f * Vector3.Abs(scale)).Length();
@@ -232,6 +283,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
+            (c.LongAxis, c.Width) = LongAxisAndWidth(c.Model, Vector3.One);
             c.Centre = GlSpace.ToGl(t.Position);
             // Half the diagonal of the scaled unit box holds every unit primitive.
             c.Radius = (Vector3.Abs(scale) * 0.5f).Length();
@@ -239,6 +291,18 @@ internal sealed class SceneRenderer : IDisposable
             c.Ground = ShadowPlanner.IsGround(r.Shape, scale);
         }
         return c;
+    }
+
+    /// <summary>The longest of a model's axes across the part (its columns times the unscaled extents), and the second-longest's length.</summary>
+    private static (Vector3 Axis, float Width) LongAxisAndWidth(in Matrix4x4 model, Vector3 extent)
+    {
+        Vector3 a = new Vector3(model.M11, model.M21, model.M31) * extent.X;
+        Vector3 b = new Vector3(model.M12, model.M22, model.M32) * extent.Y;
+        Vector3 d = new Vector3(model.M13, model.M23, model.M33) * extent.Z;
+        float la = a.Length(), lb = b.Length(), ld = d.Length();
+        if (la >= lb && la >= ld) return (a, MathF.Max(lb, ld));
+        if (lb >= ld) return (b, MathF.Max(la, ld));
+        return (d, MathF.Max(la, lb));
     }
 
     /// <summary>Coarser shapes next frame after one over the budget, finer again (up to the screen's own) once well under it.</summary>
