@@ -40,8 +40,8 @@ public static class Program
 
     private static int Bench(MatchArgs options)
     {
-        LevelDesign[] levels = options.Grain > 0
-            ? new[] { DenseLevel.WithGrain(options.Grain) }
+        LevelDesign[] levels = options.Grain > 0 ? new[] { DenseLevel.WithGrain(options.Grain) }
+            : options.LevelGiven ? new[] { Levels.Find(options.Level)! }
             : new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) };
         var medians = new double[levels.Length];
         for (int l = 0; l < levels.Length; l++)
