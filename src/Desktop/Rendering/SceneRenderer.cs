@@ -107,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         PColor sky = camera?.Background ?? new PColor(0.53f, 0.78f, 0.95f, 1f);
         Raylib.ClearBackground(ToRaylib(sky));
+        StencilClear.AfterClearBackground();
         if (camera is null || lit is null)
         {
             DrawSkyGradient(sky, screenSize);

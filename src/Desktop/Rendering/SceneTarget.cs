@@ -10,13 +10,26 @@ namespace CombineRush.Desktop.Rendering;
 /// Draws the 3D scene at a share of the window's resolution into a texture of its own and stretches it
 /// over the window (smoothly), so a large window costs the scene no more pixels than a smaller one; the
 /// interface is drawn over it afterwards at full resolution. At a scale of 1 the scene goes straight
-/// to the window.
+/// to the window. Either way the scene is flushed to the driver once drawn (<see cref="GlFlush"/>).
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
+    // The stretch reads the texture and nothing else: raylib's default shader also multiplies by two
+    // colours, which software OpenGL pays for every pixel of the window.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     private readonly List<Camera> views = new();
     private RenderTexture2D texture;
     private bool loaded;
+    private Shader copy;
+    private bool copyTried;
+    private readonly GlFlush flush = new();
 
     /// <summary>The size the scene was last drawn at, in pixels.</summary>
     public Vector2 DrawnSize { get; private set; }
@@ -32,6 +45,7 @@ internal sealed class SceneTarget : IDisposable
             DrawnSize = screen;
             if (views.Count > 1) DrawViews(scene, world, screen, screen.Y);
             else scene.Draw(world, screen);
+            flush.Now();
             return;
         }
 
@@ -53,11 +67,27 @@ internal sealed class SceneTarget : IDisposable
 
         // Copied, not blended: see-through surfaces leave less than full alpha in the texture.
         Rlgl.DisableColorBlend();
+        bool plain = LoadCopyShader();
+        if (plain) Raylib.BeginShaderMode(copy);
         // Render textures lie upside down: the source is read with a negative height.
         Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screen.X, screen.Y),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (plain) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        flush.Now();
+    }
+
+    /// <summary>Makes the copy shader on first use; false where it does not compile (the default shader draws the same picture).</summary>
+    private bool LoadCopyShader()
+    {
+        if (!copyTried)
+        {
+            copyTried = true;
+            Shader shader = Raylib.LoadShaderFromMemory(null, CopyFragment);
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) copy = shader;
+        }
+        return copy.Id != 0;
     }
 
     /// <summary>
@@ -109,5 +139,10 @@ internal sealed class SceneTarget : IDisposable
         loaded = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (copy.Id != 0) Raylib.UnloadShader(copy);
+        copy = default;
+    }
 }

@@ -77,7 +77,7 @@ public sealed class GameObject
         var component = new T();
         World.Register(this, component);
         components.Add(component);
-        if (component is ITriggerHandler or ITriggerExitHandler) TriggerHandlers++;
+        if (component is ITriggerHandler or ITriggerExitHandler) HandlerAddedOrRemoved(+1);
         World.OnComponentAdded(component);
         return component;
     }
@@ -148,11 +148,41 @@ public sealed class GameObject
 
     internal void RemoveComponentEntry(Component component)
     {
-        if (components.Remove(component) && component is ITriggerHandler or ITriggerExitHandler) TriggerHandlers--;
+        if (components.Remove(component) && component is ITriggerHandler or ITriggerExitHandler) HandlerAddedOrRemoved(-1);
     }
 
     /// <summary>Components here that hear contacts; the physics world skips an object without any.</summary>
     internal int TriggerHandlers { get; private set; }
+
+    // The components that hear enters and stays, and those that hear exits, in component order: made when
+    // first asked for after a handler came or went, since every contact of the object reads them. A new
+    // array each time, so a handler that adds or removes one leaves the array being walked as it was.
+    private Component[]? contactHandlers;
+    private Component[]? exitHandlers;
+
+    private void HandlerAddedOrRemoved(int change)
+    {
+        TriggerHandlers += change;
+        contactHandlers = null;
+        exitHandlers = null;
+    }
+
+    /// <summary>The components that hear enters and stays (or, with <paramref name="exits"/>, exits), in component order.</summary>
+    internal Component[] ContactHandlers(bool exits)
+    {
+        if (exits) return exitHandlers ??= Collect(static c => c is ITriggerExitHandler);
+        return contactHandlers ??= Collect(static c => c is ITriggerHandler);
+
+        Component[] Collect(Func<Component, bool> hears)
+        {
+            int count = 0;
+            for (int i = 0; i < components.Count; i++) if (hears(components[i])) count++;
+            var found = new Component[count];
+            count = 0;
+            for (int i = 0; i < components.Count; i++) if (hears(components[i])) found[count++] = components[i];
+            return found;
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -8,10 +8,10 @@ namespace CombineRush.Platform.Physics;
 internal enum ShapeKind : byte { Box, Sphere, Capsule }
 
 /// <summary>
-/// A collider's entry in a broadphase tree: its world pose and shape as last read, the body it belongs
+/// A collider's entry in the physics world: its world pose and shape as last read, the body it belongs
 /// to, and the exact overlap and ray tests against Jitter's support shapes.
 /// </summary>
-internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable
+internal sealed class ColliderProxy
 {
     // Jitter's support shapes reject zero sizes; a flattened volume stays a very thin one.
     private const float MinExtent = 1e-4f;
@@ -30,8 +30,6 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     private BoxFrame frame;
     private float radius;
     private JBoundingBox bounds;
-    private JVector velocity;
-    private JVector stepPosition;
 
     public ColliderProxy(Collider collider)
     {
@@ -52,11 +50,17 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
     /// <summary>Index in the static or the body list of the physics world.</summary>
     public int ListIndex = -1;
 
-    /// <summary>Belongs to a body: sits in the body tree and searches for contacts each step.</summary>
+    /// <summary>Belongs to a body: sits in the body list and searches for contacts each step.</summary>
     public bool InBodyList;
 
-    /// <summary>Layer of the static tree this proxy sits in (resting volumes are kept per layer).</summary>
+    /// <summary>The static layer this proxy sits in (resting volumes are kept per layer).</summary>
     public int TreeLayer;
+
+    // Where the static layer keeps it: its place in the layer's list, in the wide list (or -1), and
+    // otherwise the ground cell it is filed under.
+    public int LayerIndex = -1;
+    public int WideIndex = -1;
+    public int CellX, CellZ;
 
     /// <summary>In the physics world's list of volumes whose body is to be looked up again.</summary>
     public bool BodyDirty;
@@ -83,15 +87,8 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
         ReportedObject = Body is null ? Collider.GameObject : Body.GameObject;
     }
 
-    // ----- Jitter's proxy interfaces -----
-
-    public int NodePtr { get; set; }
-    public int SetIndex { get; set; } = -1;
-    public JVector Velocity => velocity;
-    public JBoundingBox WorldBoundingBox => bounds;
-
-    /// <summary>Called by the tree when it is told that this proxy moved: the box around the pose last read.</summary>
-    public void UpdateWorldBoundingBox(float dt = 0f) => bounds = new JBoundingBox(position - halfBounds, position + halfBounds);
+    /// <summary>The box around the pose last read.</summary>
+    public void UpdateWorldBoundingBox() => bounds = new JBoundingBox(position - halfBounds, position + halfBounds);
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -107,23 +104,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IUpdatableBoundingBox, 
 
     // ----- pose and shape -----
 
-    /// <summary>
-    /// Sets the velocity the tree fattens this volume's box by when it is next re-placed: the displacement
-    /// over the last fixed step. Only body volumes have one; a resting volume that is moved is just re-placed.
-    /// </summary>
-    public void TrackVelocity(float dt)
-    {
-        velocity = dt > 0f ? (position - stepPosition) * (1f / dt) : JVector.Zero;
-        stepPosition = position;
-    }
-
-    public void ResetVelocity()
-    {
-        velocity = JVector.Zero;
-        stepPosition = position;
-    }
-
-    /// <summary>Re-reads the world pose and size from the transform and the collider (the tree box follows in <see cref="UpdateWorldBoundingBox"/>).</summary>
+    /// <summary>Re-reads the world pose and size from the transform and the collider (the box follows in <see cref="UpdateWorldBoundingBox"/>).</summary>
     public void ReadPose()
     {
         Transform transform = Collider.Transform;

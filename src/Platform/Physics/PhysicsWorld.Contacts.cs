@@ -4,8 +4,6 @@ namespace CombineRush.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Component> handlerBuffer = new();
-
     /// <summary>
     /// Sends each event to both sides: the handlers on A's object get B, those on B's object get A, and a
     /// volume's body object (when it is another object) hears its volume's contacts too.
@@ -34,20 +32,13 @@ public sealed partial class PhysicsWorld
         // Grain lying in a harvester's collector hears nothing of it: most contacts end here.
         if (target.TriggerHandlers == 0 || !pair.IsLive) return;
 
-        // Handlers are collected first: one may add or remove components on its own object.
-        handlerBuffer.Clear();
-        IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (kind == ContactKind.Exit ? c is ITriggerExitHandler : c is ITriggerHandler) handlerBuffer.Add(c);
-        }
-
-        for (int i = 0; i < handlerBuffer.Count; i++)
+        // A snapshot: a handler may add or remove components on its own object.
+        Component[] handlers = target.ContactHandlers(exits: kind == ContactKind.Exit);
+        for (int i = 0; i < handlers.Length; i++)
         {
             // An earlier handler may have switched a volume off or destroyed an object.
             if (!pair.IsLive) break;
-            Component handler = handlerBuffer[i];
+            Component handler = handlers[i];
             if (!handler.IsActiveAndEnabled) continue;
             try
             {
@@ -63,6 +54,5 @@ public sealed partial class PhysicsWorld
                 world.Log.Error($"{handler} failed: {ex}");
             }
         }
-        handlerBuffer.Clear();
     }
 }

@@ -7,9 +7,8 @@ namespace CombineRush.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The trees' ray filters are built once; the query's settings and best hit live in these fields.
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
+    // The query's settings and best hit live in these fields.
+    private readonly List<ColliderProxy> rayCandidates = new();
     private int queryMask;
     private bool queryTriggers;
     private ColliderProxy? bestProxy;
@@ -38,9 +37,12 @@ public sealed partial class PhysicsWorld
         bestProxy = null;
         bestDistance = float.MaxValue;
         float reach = MathF.Min(maxDistance, float.MaxValue);
+        rayCandidates.Clear();
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
-            staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCast(origin, unit, reach, rayPre, rayPost, out _, out _, out _);
-        for (int i = 0; i < bodies.Count; i++) RayCastBody(bodies[i], origin, unit, reach);
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCandidates(origin, unit, reach, rayCandidates);
+        for (int i = 0; i < rayCandidates.Count; i++) RayCastVolume(rayCandidates[i], origin, unit, reach);
+        rayCandidates.Clear();
+        for (int i = 0; i < bodies.Count; i++) RayCastVolume(bodies[i], origin, unit, reach);
 
         ColliderProxy? found = bestProxy;
         bestProxy = null;
@@ -66,9 +68,8 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
 
         candidates.Clear();
-        var sink = new ProxySink(candidates);
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
-            staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in box);
+            staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(in box, candidates);
         for (int i = 0; i < candidates.Count; i++) TestSphere(candidates[i]);
         for (int i = 0; i < bodies.Count; i++) TestSphere(bodies[i]);
         candidates.Clear();
@@ -91,16 +92,14 @@ public sealed partial class PhysicsWorld
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private bool RayPre(IDynamicTreeProxy proxy) => Accepts((ColliderProxy)proxy, queryMask, queryTriggers);
-
-    /// <summary>A body volume, tested as a tree leaf would be: its box first (a little widened, as the tree's are), then exactly.</summary>
-    private void RayCastBody(ColliderProxy proxy, Vector3 origin, Vector3 unit, float reach)
+    /// <summary>One volume: its box first (a little widened), then exactly.</summary>
+    private void RayCastVolume(ColliderProxy proxy, Vector3 origin, Vector3 unit, float reach)
     {
         if (!Accepts(proxy, queryMask, queryTriggers)) return;
         if (!RayMeetsBox(in proxy.Bounds, origin, unit, reach)) return;
         JVector from = origin, direction = unit;
         if (!proxy.RayCast(in from, in direction, out JVector normal, out float lambda) || lambda > reach) return;
-        RayPost(new DynamicTree.RayCastResult { Entity = proxy, Lambda = lambda, Normal = normal });
+        KeepNearest(proxy, lambda, normal);
     }
 
     private static bool RayMeetsBox(in JBoundingBox box, Vector3 origin, Vector3 unit, float reach)
@@ -127,17 +126,15 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    // Every exact hit is rejected so the trees keep searching; the nearest one (lowest id on a tie) is kept
-    // here, which makes the answer independent of the trees' shapes.
-    private bool RayPost(DynamicTree.RayCastResult result)
+    // The nearest hit (lowest id on a tie) is kept, which makes the answer independent of the order
+    // the volumes are tested in.
+    private void KeepNearest(ColliderProxy proxy, float lambda, JVector normal)
     {
-        var proxy = (ColliderProxy)result.Entity!;
-        if (result.Lambda < bestDistance || (result.Lambda == bestDistance && proxy.Id < bestProxy!.Id))
+        if (lambda < bestDistance || (lambda == bestDistance && proxy.Id < bestProxy!.Id))
         {
             bestProxy = proxy;
-            bestDistance = result.Lambda;
-            bestNormal = result.Normal;
+            bestDistance = lambda;
+            bestNormal = normal;
         }
-        return false;
     }
 }

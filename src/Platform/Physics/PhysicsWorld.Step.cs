@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using CombineRush.Platform.Core;
-using Jitter2.Collision;
-using Jitter2.DataStructures;
 
 namespace CombineRush.Platform.Physics;
 
@@ -17,9 +15,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// One fixed step, after the fixed updates:
-    ///  1. volumes that moved are re-placed in their tree, volumes whose body changed look it up again,
-    ///     and body volumes note how far they went (the tree fattens their boxes by it);
-    ///  2. each body volume searches the trees and tests its candidates exactly;
+    ///  1. volumes that moved are re-placed (resting ones in their layer), volumes whose body changed
+    ///     look it up again;
+    ///  2. each body volume searches the static layers and tests its candidates exactly;
     ///  3. the overlaps are compared with the last step's: exits, enters and stays, in instance-id order;
     ///  4. the handlers run. Handlers may destroy, spawn or switch volumes off: a contact whose volume went
     ///     off or became destroy-pending is skipped from then on.
@@ -27,7 +25,6 @@ public sealed partial class PhysicsWorld
     internal void Step()
     {
         SettleMoves();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].TrackVelocity(world.Time.FixedDeltaTime);
         FindOverlaps();
         SortByKey(current);
         BuildEvents();
@@ -77,10 +74,9 @@ public sealed partial class PhysicsWorld
             if (!self.Live) continue;
 
             candidates.Clear();
-            var sink = new ProxySink(candidates);
             int searched = staticLayers & self.Meets & (self.Trigger ? ~0 : staticTriggerLayers);
             for (int layers = searched; layers != 0; layers &= layers - 1)
-                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(ref sink, in self.Proxy.Bounds);
+                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(in self.Proxy.Bounds, candidates);
             for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, candidates[k]);
 
             for (int k = i + 1; k < count; k++)
@@ -202,10 +198,5 @@ public sealed partial class PhysicsWorld
         {
             if (pair.IsLive) events.Add(new ContactEvent(pair, ContactKind.Exit));
         }
-    }
-
-    private readonly struct ProxySink(List<ColliderProxy> items) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => items.Add((ColliderProxy)item);
     }
 }

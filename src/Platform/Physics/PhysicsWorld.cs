@@ -1,15 +1,14 @@
 using CombineRush.Platform.Core;
-using Jitter2.Collision;
 
 namespace CombineRush.Platform.Physics;
 
 /// <summary>
 /// Trigger volumes and queries of one world. Volumes that belong to a body, which move nearly every step
 /// and look for overlaps, are few (a dozen in a match): they are kept in a plain list and tested one by
-/// one, which costs less than keeping a tree of them up to date. The others (grain, borders, the factory),
-/// which are only found by them, sit in a Jitter broadphase tree per layer, so a ray cast against the
-/// border layer never walks the grain. A volume is re-placed when its transform reports a move: resting
-/// volumes cost nothing per step.
+/// one. The others (grain, borders, the factory), which are only found by them, are kept per layer
+/// (<see cref="StaticLayer"/>: a list, and a grid of ground cells once the layer is large), so a ray cast
+/// against the border layer never walks the grain and a mowing head looks only at the grain under it. A
+/// volume is re-placed when its transform reports a move: resting volumes cost nothing per step.
 /// </summary>
 /// <remarks>
 /// Nothing here allocates per step or per query once the lists have grown to the scene's size.
@@ -20,9 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     private const int LayerCount = 32;
 
-    private DynamicTree?[] staticTrees = new DynamicTree?[LayerCount];
-    private readonly int[] staticTreeSizes = new int[LayerCount];
-    private int staticLayers; // bit n set: the static tree of layer n has volumes
+    private StaticLayer?[] staticTrees = new StaticLayer?[LayerCount];
+    private int staticLayers; // bit n set: static layer n has volumes
     // Triggers among each layer's static volumes: a volume that is no trigger itself can only meet those,
     // so it skips the trees without any (the fences, for a harvester's hull).
     private readonly int[] staticTriggerCounts = new int[LayerCount];
@@ -41,8 +39,6 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        rayPre = RayPre;
-        rayPost = RayPost;
     }
 
     /// <summary>Whether queries with <see cref="TriggerInteraction.UseGlobal"/> hit trigger volumes (default: yes).</summary>
@@ -88,9 +84,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Overlapping pairs found by the last fixed step.</summary>
     public int ContactCount => previous.Count;
 
-    // The trees' own pair tracking is not used: contacts are searched from body volumes each step,
-    // so the trees only answer box and ray queries.
-    private static DynamicTree CreateTree() => new(static (_, _) => false);
+    /// <summary>
+    /// From this many resting volumes on, a layer's queries walk its grid of ground cells instead of every
+    /// volume; read when a layer gets its first volume.
+    /// </summary>
+    internal int GridFrom { get; set; } = 48;
+
+    private StaticLayer CreateTree() => new(GridFrom);
 
     internal void Add(Collider collider)
     {
@@ -100,7 +100,6 @@ public sealed partial class PhysicsWorld
         proxy.Epoch++;
         proxy.ResolveBody();
         proxy.ReadPose();
-        proxy.ResetVelocity();
         proxy.UpdateWorldBoundingBox();
         collider.Transform.PhysicsVolumes++;
         AddToList(proxy);
@@ -121,7 +120,7 @@ public sealed partial class PhysicsWorld
         ColliderProxy proxy = collider.Proxy;
         if (!proxy.Registered) return;
         proxy.ReadPose();
-        Replace(proxy, 0f);
+        Replace(proxy);
     }
 
     /// <summary>Called by a transform carrying volumes whenever its world pose changes.</summary>
@@ -193,9 +192,7 @@ public sealed partial class PhysicsWorld
         current.Clear();
         events.Clear();
         candidates.Clear();
-        handlerBuffer.Clear();
-        staticTrees = new DynamicTree?[LayerCount];
-        Array.Clear(staticTreeSizes);
+        staticTrees = new StaticLayer?[LayerCount];
         staticLayers = 0;
         Array.Clear(staticTriggerCounts);
         staticTriggerLayers = 0;
@@ -207,7 +204,8 @@ public sealed partial class PhysicsWorld
                 ColliderProxy proxy = list[i];
                 proxy.Registered = false;
                 proxy.ListIndex = -1;
-                proxy.SetIndex = -1;
+                proxy.LayerIndex = -1;
+                proxy.WideIndex = -1;
                 proxy.Collider.Transform.PhysicsVolumes = 0;
             }
             list.Clear();
@@ -233,7 +231,7 @@ public sealed partial class PhysicsWorld
             proxy.Moved = false;
             if (!proxy.Registered) continue;
             proxy.ReadPose();
-            Replace(proxy, world.Time.FixedDeltaTime);
+            Replace(proxy);
         }
         moved.RemoveRange(kept, moved.Count - kept);
 
@@ -261,14 +259,13 @@ public sealed partial class PhysicsWorld
         if (hasBody == proxy.InBodyList) return;
         RemoveFromList(proxy);
         AddToList(proxy);
-        proxy.ResetVelocity();
     }
 
-    /// <summary>Moves a volume's box to its pose as last read: in its tree, or in place for a body volume.</summary>
-    private void Replace(ColliderProxy proxy, float dt)
+    /// <summary>Moves a volume's box to its pose as last read; a resting volume's layer files it again.</summary>
+    private void Replace(ColliderProxy proxy)
     {
-        if (proxy.InBodyList) proxy.UpdateWorldBoundingBox(dt);
-        else staticTrees[proxy.TreeLayer]!.Update(proxy, dt);
+        proxy.UpdateWorldBoundingBox();
+        if (!proxy.InBodyList) staticTrees[proxy.TreeLayer]!.Moved(proxy);
     }
 
     private void AddToList(ColliderProxy proxy)
@@ -281,8 +278,9 @@ public sealed partial class PhysicsWorld
         // Layer masks test bit (layer mod 32), so the tree index does the same.
         int layer = proxy.GameObject.Layer & (LayerCount - 1);
         proxy.TreeLayer = layer;
-        (staticTrees[layer] ??= CreateTree()).AddProxy(proxy, active: false);
-        if (staticTreeSizes[layer]++ == 0) staticLayers |= 1 << layer;
+        StaticLayer tree = staticTrees[layer] ??= CreateTree();
+        tree.Add(proxy);
+        if (tree.Count == 1) staticLayers |= 1 << layer;
         if (proxy.Collider.IsTrigger) CountStaticTrigger(layer, +1);
     }
 
@@ -311,8 +309,9 @@ public sealed partial class PhysicsWorld
     {
         if (!proxy.InBodyList)
         {
-            staticTrees[proxy.TreeLayer]!.RemoveProxy(proxy);
-            if (--staticTreeSizes[proxy.TreeLayer] == 0) staticLayers &= ~(1 << proxy.TreeLayer);
+            StaticLayer tree = staticTrees[proxy.TreeLayer]!;
+            tree.Remove(proxy);
+            if (tree.Count == 0) staticLayers &= ~(1 << proxy.TreeLayer);
             if (proxy.Collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, -1);
         }
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace CombineRush.Desktop.Rendering;
+
+/// <summary>
+/// Hands the commands issued so far to the OpenGL driver without waiting for them. Software OpenGL
+/// starts rasterising only when it is handed work, so a flush after the scene lets its threads fill the
+/// scene's pixels while the interface is still being built, instead of all of it waiting for the present.
+/// Raylib has no call for it; the system's OpenGL library exports glFlush on every desktop system.
+/// </summary>
+internal sealed unsafe class GlFlush
+{
+    private readonly delegate* unmanaged<void> flush;
+
+    public GlFlush()
+    {
+        foreach (string name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out IntPtr library)) continue;
+            if (NativeLibrary.TryGetExport(library, "glFlush", out IntPtr address))
+            {
+                flush = (delegate* unmanaged<void>)address;
+                return;
+            }
+        }
+    }
+
+    /// <summary>False where no OpenGL library was found: then nothing is flushed early, and the present does it.</summary>
+    public bool Available => flush != null;
+
+    /// <summary>Raylib's batch goes to OpenGL first, then OpenGL's queue to the driver.</summary>
+    public void Now()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (flush != null) flush();
+    }
+
+    private static string[] LibraryNames()
+    {
+        if (OperatingSystem.IsWindows()) return ["opengl32.dll"];
+        if (OperatingSystem.IsMacOS()) return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+        return ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+    }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace CombineRush.Desktop.Rendering;
+
+/// <summary>
+/// Clears the stencil buffer along with raylib's clear of colour and depth. The window's depth buffer
+/// shares its words with an 8-bit stencil; a clear of depth alone makes software OpenGL keep every
+/// pixel's stencil bits, a read and masked write of the whole buffer on its rasteriser threads (3 ms of
+/// processor time a frame at 1280x720), where a clear of both is a plain fill. Nothing draws with the
+/// stencil, so clearing it changes no pixel. Where the system's OpenGL library cannot be found the
+/// clear is skipped and only costs that time.
+/// </summary>
+internal static unsafe class StencilClear
+{
+    private const uint StencilBufferBit = 0x400;
+
+    private static readonly delegate* unmanaged<uint, void> Clear = Resolve();
+
+    /// <summary>Clears the stencil of the buffer being drawn to; call right after the colour and depth clear, before anything is drawn.</summary>
+    public static void AfterClearBackground()
+    {
+        if (Clear != null) Clear(StencilBufferBit);
+    }
+
+    private static delegate* unmanaged<uint, void> Resolve()
+    {
+        string library =
+            OperatingSystem.IsWindows() ? "opengl32.dll" :
+            OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" :
+            "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out IntPtr handle)) return null;
+        return NativeLibrary.TryGetExport(handle, "glClear", out IntPtr clear) ? (delegate* unmanaged<uint, void>)clear : null;
+    }
+}
