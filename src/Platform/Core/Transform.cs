@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CombineRush.Platform.Mathematics;
 
 namespace CombineRush.Platform.Core;
@@ -188,12 +189,20 @@ public sealed class Transform
         Version++;
         // A dirty transform has dirty descendants, all already told (nothing under it has been read since),
         // so a second change in the same frame stops here.
-        if (worldDirty) return;
+        if (!worldDirty) MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         worldDirty = true;
         // Pushed rather than polled, so thousands of resting volumes cost nothing per physics step.
         if (PhysicsVolumes > 0) GameObject.World.Physics.VolumeMoved(this);
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        // Most parts of a moving model are already dirty (nothing read them): only bump those.
+        foreach (Transform child in CollectionsMarshal.AsSpan(children))
+        {
+            child.Version++;
+            if (!child.worldDirty) child.MarkSubtreeDirty();
+        }
     }
 
     private void Refresh()

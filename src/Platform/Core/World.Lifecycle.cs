@@ -9,6 +9,8 @@ public sealed partial class World
     private List<Component> startBuffer = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
+    // The earliest due time among them: the list is walked only in a frame where one may be due.
+    private double earliestDelayedDestroy = double.PositiveInfinity;
 
     private readonly HookList<IFrameUpdate> updates = new();
     private readonly HookList<ILateUpdate> lateUpdates = new();
@@ -125,7 +127,9 @@ public sealed partial class World
         if (target is null || target.IsDestroyed) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((target, Time.Time + delay));
+            double due = Time.Time + delay;
+            delayedDestroys.Add((target, due));
+            if (due < earliestDelayedDestroy) earliestDelayedDestroy = due;
             return;
         }
         if (target.DestroyPending) return;
@@ -154,15 +158,25 @@ public sealed partial class World
     private void ProcessDestroys()
     {
         // One compacting pass, in the order the destroys were asked for.
-        int kept = 0;
-        for (int i = 0; i < delayedDestroys.Count; i++)
+        double now = Time.Time + CombineRush.Platform.Routines.TimerScheduler.TimeTolerance;
+        if (now >= earliestDelayedDestroy)
         {
-            (GameObject target, double due) = delayedDestroys[i];
-            if (target.IsDestroyed) continue;
-            if (Time.Time + CombineRush.Platform.Routines.TimerScheduler.TimeTolerance >= due) Destroy(target);
-            else delayedDestroys[kept++] = delayedDestroys[i];
+            int kept = 0;
+            double earliest = double.PositiveInfinity;
+            for (int i = 0; i < delayedDestroys.Count; i++)
+            {
+                (GameObject target, double due) = delayedDestroys[i];
+                if (target.IsDestroyed) continue;
+                if (now >= due) Destroy(target);
+                else
+                {
+                    delayedDestroys[kept++] = delayedDestroys[i];
+                    if (due < earliest) earliest = due;
+                }
+            }
+            if (kept < delayedDestroys.Count) delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
+            earliestDelayedDestroy = earliest;
         }
-        if (kept < delayedDestroys.Count) delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
 
         // OnDestroy may destroy more objects; they go in this same pass.
         for (int i = 0; i < destroyQueue.Count; i++)

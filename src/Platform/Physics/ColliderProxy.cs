@@ -56,11 +56,11 @@ internal sealed class ColliderProxy
     /// <summary>The static layer this proxy sits in (resting volumes are kept per layer).</summary>
     public int TreeLayer;
 
-    // Where the static layer keeps it: its place in the layer's list, in the wide list (or -1), and
-    // otherwise the ground cell it is filed under.
+    // Where the static layer keeps it: its place in the layer's list, and in the wide list or else the
+    // layer's grid (-1 where it is not).
     public int LayerIndex = -1;
     public int WideIndex = -1;
-    public int CellX, CellZ;
+    public int GridEntry = -1;
 
     /// <summary>In the physics world's list of volumes whose body is to be looked up again.</summary>
     public bool BodyDirty;

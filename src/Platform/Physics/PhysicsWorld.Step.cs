@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using CombineRush.Platform.Core;
+using Jitter2.LinearMath;
 
 namespace CombineRush.Platform.Physics;
 
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
     // collider and its object for every pair.
     private struct BodyEntry
     {
+        public JBoundingBox Bounds;
         public ColliderProxy Proxy;
         public Rigidbody? Body;
         public int Meets;
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld
             int layer = owner.Layer;
             bodyEntries[i] = new BodyEntry
             {
-                Proxy = proxy, Body = proxy.Body, Meets = collidesWith[layer], LayerBit = 1 << layer, Id = proxy.Id,
+                Bounds = proxy.Bounds, Proxy = proxy, Body = proxy.Body, Meets = collidesWith[layer], LayerBit = 1 << layer, Id = proxy.Id,
                 Live = proxy.Registered && !owner.DestroyPending, Trigger = proxy.Collider.IsTrigger,
             };
         }
@@ -87,6 +89,8 @@ public sealed partial class PhysicsWorld
                 ref readonly BodyEntry lower = ref selfLower ? ref self : ref other;
                 ref readonly BodyEntry higher = ref selfLower ? ref other : ref self;
                 if ((lower.Meets & higher.LayerBit) == 0) continue;
+                // The exact test's own first check, without reaching into the two volumes.
+                if (JBoundingBox.Disjoint(in lower.Bounds, in higher.Bounds)) continue;
                 if (ColliderProxy.Overlap(lower.Proxy, higher.Proxy)) current.Add(new ContactPair(lower.Proxy, higher.Proxy));
             }
         }

@@ -206,6 +206,7 @@ public sealed partial class PhysicsWorld
                 proxy.ListIndex = -1;
                 proxy.LayerIndex = -1;
                 proxy.WideIndex = -1;
+                proxy.GridEntry = -1;
                 proxy.Collider.Transform.PhysicsVolumes = 0;
             }
             list.Clear();

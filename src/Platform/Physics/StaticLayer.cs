@@ -21,9 +21,22 @@ internal sealed class StaticLayer
     // A query covering more cells than this tests every volume instead (a long ray, a huge sphere).
     private const int MostCellsPerQuery = 256;
 
+    // A filed volume: its box as last placed (read here, so a query touches no volume it does not find),
+    // its cell, and the next entry of its bucket.
+    private struct Entry
+    {
+        public JBoundingBox Bounds;
+        public ColliderProxy? Proxy;
+        public int CellX, CellZ;
+        public int Next;
+    }
+
     private readonly List<ColliderProxy> all = new();
     private readonly List<ColliderProxy> wide = new();
-    private List<ColliderProxy>?[] buckets = new List<ColliderProxy>?[64];
+    private Entry[] entries = new Entry[64];
+    private int entryCount;
+    private int freeEntry = -1;
+    private int[] heads = NewHeads(64);
     private int filed;
     // The largest half size, across and along the ground, of a volume filed in the grid.
     private float filedReach;
@@ -54,13 +67,18 @@ internal sealed class StaticLayer
         proxy.LayerIndex = -1;
     }
 
-    /// <summary>The volume's box changed: it is filed again when its centre crossed into another cell or its size changed much.</summary>
+    /// <summary>The volume's box changed: it is filed again when its centre crossed into another cell or it grew past a cell.</summary>
     public void Moved(ColliderProxy proxy)
     {
-        if (proxy.WideIndex < 0 && Fits(in proxy.Bounds, out int x, out int z) && x == proxy.CellX && z == proxy.CellZ)
+        if (proxy.WideIndex < 0 && Fits(in proxy.Bounds, out int x, out int z))
         {
-            filedReach = MathF.Max(filedReach, HalfSize(in proxy.Bounds));
-            return;
+            ref Entry entry = ref entries[proxy.GridEntry];
+            if (entry.CellX == x && entry.CellZ == z)
+            {
+                entry.Bounds = proxy.Bounds;
+                filedReach = MathF.Max(filedReach, HalfSize(in proxy.Bounds));
+                return;
+            }
         }
         Unfile(proxy);
         File(proxy);
@@ -79,19 +97,17 @@ internal sealed class StaticLayer
 
         for (int i = 0; i < wide.Count; i++)
             if (!JBoundingBox.Disjoint(in box, in wide[i].Bounds)) found.Add(wide[i]);
-        int mask = buckets.Length - 1;
+        int mask = heads.Length - 1;
         for (int z = minZ; z <= maxZ; z++)
         {
             for (int x = minX; x <= maxX; x++)
             {
-                List<ColliderProxy>? bucket = buckets[Hash(x, z) & mask];
-                if (bucket is null) continue;
-                for (int i = 0; i < bucket.Count; i++)
+                for (int at = heads[Hash(x, z) & mask]; at >= 0;)
                 {
-                    ColliderProxy proxy = bucket[i];
+                    ref Entry entry = ref entries[at];
                     // Another cell sharing the bucket is visited on its own turn, or lies outside the box.
-                    if (proxy.CellX != x || proxy.CellZ != z) continue;
-                    if (!JBoundingBox.Disjoint(in box, in proxy.Bounds)) found.Add(proxy);
+                    if (entry.CellX == x && entry.CellZ == z && !JBoundingBox.Disjoint(in box, in entry.Bounds)) found.Add(entry.Proxy!);
+                    at = entry.Next;
                 }
             }
         }
@@ -118,11 +134,18 @@ internal sealed class StaticLayer
             return;
         }
         proxy.WideIndex = -1;
-        proxy.CellX = x;
-        proxy.CellZ = z;
         filedReach = MathF.Max(filedReach, HalfSize(in proxy.Bounds));
-        (buckets[Hash(x, z) & (buckets.Length - 1)] ??= new List<ColliderProxy>(4)).Add(proxy);
-        if (++filed > buckets.Length) Rehash(buckets.Length * 4);
+        int at = NewEntry();
+        ref Entry entry = ref entries[at];
+        entry.Bounds = proxy.Bounds;
+        entry.Proxy = proxy;
+        entry.CellX = x;
+        entry.CellZ = z;
+        int bucket = Hash(x, z) & (heads.Length - 1);
+        entry.Next = heads[bucket];
+        heads[bucket] = at;
+        proxy.GridEntry = at;
+        if (++filed > heads.Length) Rehash(heads.Length * 4);
     }
 
     private void Unfile(ColliderProxy proxy)
@@ -138,22 +161,54 @@ internal sealed class StaticLayer
             proxy.WideIndex = -1;
             return;
         }
+        int at = proxy.GridEntry;
+        ref Entry entry = ref entries[at];
+        int bucket = Hash(entry.CellX, entry.CellZ) & (heads.Length - 1);
+        if (heads[bucket] == at) heads[bucket] = entry.Next;
+        else
+        {
+            int before = heads[bucket];
+            while (entries[before].Next != at) before = entries[before].Next;
+            entries[before].Next = entry.Next;
+        }
+        entry = default;
+        entry.Next = freeEntry;
+        freeEntry = at;
+        proxy.GridEntry = -1;
         filed--;
-        List<ColliderProxy> bucket = buckets[Hash(proxy.CellX, proxy.CellZ) & (buckets.Length - 1)]!;
-        int at = bucket.IndexOf(proxy);
-        bucket[at] = bucket[^1];
-        bucket.RemoveAt(bucket.Count - 1);
+    }
+
+    private int NewEntry()
+    {
+        if (freeEntry >= 0)
+        {
+            int free = freeEntry;
+            freeEntry = entries[free].Next;
+            return free;
+        }
+        if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        return entryCount++;
     }
 
     private void Rehash(int size)
     {
-        buckets = new List<ColliderProxy>?[size];
+        heads = NewHeads(size);
         for (int i = 0; i < all.Count; i++)
         {
             ColliderProxy proxy = all[i];
             if (proxy.WideIndex >= 0) continue;
-            (buckets[Hash(proxy.CellX, proxy.CellZ) & (size - 1)] ??= new List<ColliderProxy>(4)).Add(proxy);
+            ref Entry entry = ref entries[proxy.GridEntry];
+            int bucket = Hash(entry.CellX, entry.CellZ) & (size - 1);
+            entry.Next = heads[bucket];
+            heads[bucket] = proxy.GridEntry;
         }
+    }
+
+    private static int[] NewHeads(int size)
+    {
+        var heads = new int[size];
+        Array.Fill(heads, -1);
+        return heads;
     }
 
     /// <summary>Whether a box is small enough to be filed in the grid, and the cell of its centre.</summary>
@@ -162,8 +217,7 @@ internal sealed class StaticLayer
         x = z = 0;
         if (!(HalfSize(in box) <= CellSize)) return false;
         float cx = (box.Min.X + box.Max.X) * 0.5f, cz = (box.Min.Z + box.Max.Z) * 0.5f;
-        if (!Cell(cx, out x) || !Cell(cz, out z)) return false;
-        return true;
+        return Cell(cx, out x) && Cell(cz, out z);
     }
 
     private static float HalfSize(in JBoundingBox box) =>
