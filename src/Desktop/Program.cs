@@ -36,6 +36,8 @@ public static class Program
         }
         if (options.HeadlessFrames is null && DisplayCheck.Problem(environment) is { } noDisplay)
             return Fail(noDisplay, GameHost.ExitFailed);
+        // A player's start (the first scene, in a window): rehearsed on a worker while the window opens.
+        if (options.HeadlessFrames is null && options.Scene is null) StartUpWarmer.Start(() => RehearseFirstFrames());
 
         DataFolderCheck folder = DataFolderCheck.Choose(options.DataDirectory, environment);
         if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);
@@ -85,6 +87,23 @@ public static class Program
         }, log, start).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
+    }
+
+    /// <summary>
+    /// The first frames of a start in a world of their own, on a save store in memory and without outside
+    /// services: nothing is written, fetched or shown. Builds the content catalogue first, which the real
+    /// start then finds made. Returns the world it played in.
+    /// </summary>
+    internal static World RehearseFirstFrames()
+    {
+        GameEntry game = Game;
+        var scratch = new ServiceRegistry();
+        GameSetup.UseSaves(scratch, new MemoryKeyValueSettings(), log: null);
+        var world = new World(seed: 1);
+        GameSetup.Install(world, scratch);
+        world.Scenes.LoadImmediately(game.FirstScene);
+        for (int i = 0; i < StartUpWarmer.Frames; i++) world.Advance(GameHost.ScriptedStep);
+        return world;
     }
 
     private static int Fail(string message, int exitCode, bool withUsage = false)

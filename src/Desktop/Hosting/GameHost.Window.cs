@@ -9,6 +9,7 @@ using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Scenes;
 using Raylib_cs;
 
 namespace CombineRush.Desktop.Hosting;
@@ -41,12 +42,19 @@ public sealed partial class GameHost
         WindowPlacement? remembered = scripted || options.SizeGiven ? null : start.Window;
         int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
         bool msaaSupported = true;
+        // The sound device and the effects it plays take tens of milliseconds and need no window: they are
+        // made on a worker while the window opens, and the world gets the player once both are done.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var soundLines = new List<string>();
+        Task<ISoundPlayer> opening = Task.Factory.StartNew(() => OpenSound(soundLines), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!OpenWindow(width, height, msaa, scripted))
         {
             // A machine without multisampled windows still gets a window.
             if (!msaa || !OpenWindow(width, height, msaa: false, scripted))
             {
                 log.Write("error: could not open a window (is there a display? try --headless-frames)");
+                CloseSound(opening.GetAwaiter().GetResult());
                 return ExitFailed;
             }
             log.Write("smooth edges are not available here: the window has none");
@@ -66,7 +74,8 @@ public sealed partial class GameHost
         display.Update();
         log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
-        ISoundPlayer sound = OpenSound();
+        ISoundPlayer sound = opening.GetAwaiter().GetResult();
+        foreach (string line in soundLines) log.Write(line);
         var stats = new RenderStats();
         var scene = new SceneRenderer(log.Write, stats);
         var sceneTarget = new SceneTarget();
@@ -94,13 +103,16 @@ public sealed partial class GameHost
         ui.Dispose();
         sceneTarget.Dispose();
         scene.Dispose();
-        if (sound is RaylibSoundPlayer raylibSound)
-        {
-            raylibSound.Dispose();
-            Raylib.CloseAudioDevice();
-        }
+        CloseSound(sound);
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private static void CloseSound(ISoundPlayer sound)
+    {
+        if (sound is not RaylibSoundPlayer raylibSound) return;
+        raylibSound.Dispose();
+        Raylib.CloseAudioDevice();
     }
 
     private int Loop(World world, SceneDrawing scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InputScript? script,
@@ -193,6 +205,9 @@ public sealed partial class GameHost
                 log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
                 // Drawing the icon costs a render pass and a read-back; nobody sees it before the first frame.
                 WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
+                // So do the collections of the loads before it: a few milliseconds on the second frame.
+                SceneManager.CollectLoadGarbage();
+                world.Scenes.CollectAfterLoad = true;
             }
             if (frame > measureFrom)
                 bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered,
@@ -317,25 +332,31 @@ public sealed partial class GameHost
         sound.ListenerRight = camera.Transform.Right;
     }
 
-    private ISoundPlayer OpenSound()
+    /// <summary>
+    /// Opens the sound device and makes the player, on the worker <see cref="RunWindowed"/> starts; what
+    /// it has to say goes into <paramref name="lines"/>, which the main thread logs after the window's line.
+    /// </summary>
+    private ISoundPlayer OpenSound(List<string> lines)
     {
         if (options.Mute)
         {
-            log.Write("sound is off (--mute)");
+            lines.Add("sound is off (--mute)");
             return new CheckedSilentPlayer(game.Content, ReportError);
         }
         if (!AudioProbe.MayHaveDevice())
         {
-            log.Write(NoAudioMessage);
+            lines.Add(NoAudioMessage);
             return new CheckedSilentPlayer(game.Content, ReportError);
         }
-        // Raylib reports a missing device in several lines of its own; we say it once.
+        // Raylib reports a missing device in several lines of its own; we say it once. (Raylib's warnings
+        // about the window opening meanwhile are held back too: it has none unless the window fails, and
+        // then the host says so itself.)
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Write(NoAudioMessage);
+            lines.Add(NoAudioMessage);
             return new CheckedSilentPlayer(game.Content, ReportError);
         }
         try
@@ -344,7 +365,7 @@ public sealed partial class GameHost
         }
         catch (Exception ex)
         {
-            log.Write($"warning: sound set-up failed, the game runs silently: {ex.Message}");
+            lines.Add($"warning: sound set-up failed, the game runs silently: {ex.Message}");
             Raylib.CloseAudioDevice();
             return new CheckedSilentPlayer(game.Content, ReportError);
         }
@@ -357,7 +378,6 @@ public sealed partial class GameHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, WindowTitle);
         return Raylib.IsWindowReady();
     }

@@ -6,6 +6,9 @@ namespace CombineRush.Desktop.Rendering;
 /// a short window of frames, so one slow frame does not change the picture.
 /// </summary>
 /// <remarks>
+/// On a tall window (<see cref="StretchFilter.BlockWindowLines"/>) the scale below one half takes only
+/// whole fractions of the window, a third and a quarter, which are stretched in sharp blocks rather than
+/// smoothly and cost less than the smooth stretch of a share in between.
 /// Under a frame limit a frame never takes less than 1/60 s, so room cannot be seen: there the scale is
 /// raised a step now and then on trial, and put back (with a longer wait before the next trial) if the
 /// frames then run late.
@@ -27,8 +30,12 @@ public sealed class AutoRenderScale
     // Pixels the scene is drawn at full scale up to; larger windows start lower and settle from there.
     private const float StartPixels = 1920f * 1080f;
 
+    // The whole fractions below one half a tall window steps through, largest first.
+    private static readonly float[] WholeFractions = [1f / 3f, 1f / 4f];
+
     private readonly bool limited;
     private readonly float floor;
+    private readonly bool wholeFractions;
     private double sum;
     private int count;
     private int framesSinceTrial;
@@ -40,7 +47,8 @@ public sealed class AutoRenderScale
     {
         this.limited = limited;
         floor = Math.Clamp(FloorLines / MathF.Max(1f, height), Min, RenderScale.Min);
-        Scale = Quantise(MathF.Sqrt(StartPixels / MathF.Max(1f, (float)width * height)));
+        wholeFractions = height >= StretchFilter.BlockWindowLines;
+        Scale = Lower(MathF.Sqrt(StartPixels / MathF.Max(1f, (float)width * height)));
     }
 
     public float Scale { get; private set; }
@@ -68,14 +76,14 @@ public sealed class AutoRenderScale
             {
                 // Pixel work goes with the square of the scale.
                 float factor = (float)Math.Clamp(Math.Sqrt(BudgetMs * 0.9 / mean), 0.75, 0.95);
-                Scale = Quantise(Math.Min(Scale - Step, Scale * factor));
+                Scale = Lower(Math.Min(Scale - Step, Scale * factor));
             }
             beforeTrial = -1f;
             framesSinceTrial = 0;
         }
         else if (mean < early && Scale < RenderScale.Max)
         {
-            Scale = Quantise(Scale + Step);
+            Scale = Higher();
             beforeTrial = -1f;
             framesSinceTrial = 0;
         }
@@ -87,7 +95,7 @@ public sealed class AutoRenderScale
             if (limited && framesSinceTrial >= trialInterval && Scale < RenderScale.Max)
             {
                 beforeTrial = Scale;
-                Scale = Quantise(Scale + Step);
+                Scale = Higher();
                 framesSinceTrial = 0;
             }
         }
@@ -96,4 +104,26 @@ public sealed class AutoRenderScale
 
     private float Quantise(float scale) =>
         Math.Clamp(MathF.Round(scale / Step) * Step, floor, RenderScale.Max);
+
+    /// <summary>The scale a step down to <paramref name="target"/> lands on: below one half on a tall window, the whole fraction under it.</summary>
+    private float Lower(float target)
+    {
+        float scale = Quantise(target);
+        if (!wholeFractions || scale >= RenderScale.Min - 0.001f) return scale;
+        foreach (float fraction in WholeFractions)
+            if (fraction <= target + 0.001f && fraction >= floor - 0.001f) return fraction;
+        return MathF.Max(floor, WholeFractions[^1]);
+    }
+
+    /// <summary>One step up: from a whole fraction, the next larger one (a half after a third).</summary>
+    private float Higher()
+    {
+        if (wholeFractions && Scale < RenderScale.Min - 0.001f)
+        {
+            for (int i = WholeFractions.Length - 1; i >= 0; i--)
+                if (WholeFractions[i] > Scale + 0.001f) return WholeFractions[i];
+            return RenderScale.Min;
+        }
+        return Quantise(Scale + Step);
+    }
 }

@@ -8,7 +8,7 @@ namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene at a share of the window's resolution into a texture of its own and stretches it
-/// over the window (smoothly), so a large window costs the scene no more pixels than a smaller one; the
+/// over the window (smoothly, or in whole-pixel blocks: <see cref="StretchFilter"/>), so a large window costs the scene no more pixels than a smaller one; the
 /// interface is drawn over it afterwards at full resolution. At a scale of 1 the scene goes straight
 /// to the window. Either way the scene is flushed to the driver once drawn (<see cref="GlFlush"/>).
 /// </summary>
@@ -27,6 +27,8 @@ internal sealed class SceneTarget : IDisposable
     private readonly List<Camera> views = new();
     private RenderTexture2D texture;
     private bool loaded;
+    // Whether the texture is sampled nearest (a whole-factor stretch on a tall window), once set.
+    private bool? inBlocks;
     private Shader copy;
     private bool copyTried;
     private readonly GlFlush flush = new();
@@ -53,8 +55,14 @@ internal sealed class SceneTarget : IDisposable
         {
             Release();
             texture = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
             loaded = true;
+            inBlocks = null;
+        }
+        bool blocks = StretchFilter.InBlocks((int)screen.X, (int)screen.Y, width, height);
+        if (inBlocks != blocks)
+        {
+            Raylib.SetTextureFilter(texture.Texture, blocks ? TextureFilter.Point : TextureFilter.Bilinear);
+            inBlocks = blocks;
         }
         DrawnSize = new Vector2(width, height);
         Raylib.BeginTextureMode(texture);

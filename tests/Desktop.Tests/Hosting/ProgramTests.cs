@@ -1,3 +1,5 @@
+using CombineRush.Desktop.Hosting;
+
 namespace CombineRush.Desktop.Tests.Hosting;
 
 [Collection(ConsoleCollection.Name)]
@@ -43,5 +45,21 @@ public class ProgramTests
         Assert.Contains("headless run finished: 20 frames", log);
         Assert.Contains("headless run finished: 20 frames", stdout.ToString());
         Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void StartRehearsal_PlaysOnToTheMap_OnItsOwnThread_AndLeavesTheCallersWorldAlone()
+    {
+        var callers = new CombineRush.Platform.Core.World();
+        CombineRush.Platform.Core.World? rehearsed = null;
+        Thread? worker = StartUpWarmer.Start(() => rehearsed = Program.RehearseFirstFrames());
+
+        Assert.NotNull(worker);
+        Assert.True(worker.Join(TimeSpan.FromSeconds(60)));
+        // A rehearsal that failed would be swallowed and only make the start slow again: it must reach the map.
+        Assert.NotNull(rehearsed);
+        Assert.Equal(CombineRush.Game.Map.MapSceneBuilder.SceneName, rehearsed.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(rehearsed.Log.Recent, line => line.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Same(callers, CombineRush.Platform.Core.World.Current);
     }
 }

@@ -69,4 +69,24 @@ public class AutoRenderScaleTests
         int trials = seen.Zip(seen.Skip(1), (a, b) => b > a + 0.001f).Count(up => up);
         Assert.InRange(trials, 1, 3);
     }
+
+    [Theory]
+    [InlineData(3840, 2160, true)]
+    [InlineData(2560, 1440, true)]
+    [InlineData(1920, 1080, false)]
+    public void BelowOneHalf_TallWindowsStepThroughWholeFractions_DownAndBackUp(int width, int height, bool wholeOnly)
+    {
+        var auto = new AutoRenderScale(width, height, limited: false);
+        var down = new List<float>();
+        for (int i = 0; i < 400; i++) down.Add(auto.Update(100.0));
+        var up = new List<float>();
+        for (int i = 0; i < 400; i++) up.Add(auto.Update(4.0));
+
+        var below = down.Concat(up).Where(s => s < RenderScale.Min - 0.001f).Distinct().ToList();
+        Assert.NotEmpty(below);
+        bool whole = below.All(s => MathF.Abs(s - 1f / 3f) < 0.001f || MathF.Abs(s - 0.25f) < 0.001f);
+        Assert.Equal(wholeOnly, whole);
+        if (wholeOnly) Assert.Contains(up, s => MathF.Abs(s - 1f / 3f) < 0.001f); // a quarter climbs through a third
+        Assert.Equal(RenderScale.Max, up[^1]);
+    }
 }
