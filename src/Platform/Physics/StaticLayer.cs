@@ -16,7 +16,7 @@ namespace CombineRush.Platform.Physics;
 /// </remarks>
 internal sealed class StaticLayer
 {
-    private const float CellSize = 1f;
+    private const float CellSize = 1.5f;
 
     // A query covering more cells than this tests every volume instead (a long ray, a huge sphere).
     private const int MostCellsPerQuery = 256;
