@@ -9,6 +9,7 @@ using CombineRush.Platform.Audio;
 using CombineRush.Platform.Core;
 using CombineRush.Platform.Display;
 using CombineRush.Platform.Interface;
+using CombineRush.Platform.Scenes;
 using Raylib_cs;
 
 namespace CombineRush.Desktop.Hosting;
@@ -204,6 +205,9 @@ public sealed partial class GameHost
                 log.Write($"first frame shown {StartUpSeconds():0.00} s after the process started");
                 // Drawing the icon costs a render pass and a read-back; nobody sees it before the first frame.
                 WindowIcon.Apply(game.Content, game.WindowIcon, log.Write);
+                // So do the collections of the loads before it: a few milliseconds on the second frame.
+                SceneManager.CollectLoadGarbage();
+                world.Scenes.CollectAfterLoad = true;
             }
             if (frame > measureFrom)
                 bench.Add(new FrameSample(Ms(t0, t1), Ms(t1, t2) - labelMs, Ms(t2, t3) + labelMs, Ms(t3, t4), stats.DrawCalls, stats.Triangles, stats.LabelsRendered,

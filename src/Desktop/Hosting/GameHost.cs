@@ -70,7 +70,8 @@ public sealed partial class GameHost
         exitCode = ExitOk;
         int seed = options.Seed ?? (options.IsScripted ? 1 : Environment.TickCount & int.MaxValue);
         var world = new World(seed);
-        world.Scenes.CollectAfterLoad = true;
+        // In a window, the loads before the first frame leave their collections until it is shown (Loop).
+        world.Scenes.CollectAfterLoad = display is null;
         world.Log.Sink = line =>
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) errorsLogged++;

@@ -91,14 +91,17 @@ public sealed class SceneManager
         try { scene.Build(world); }
         finally { world.EndConstruction(); }
         LoadsCompleted++;
-        if (CollectAfterLoad)
-        {
-            // Each collection promotes survivors by one generation: two take the scene to the oldest.
-            // The second also hands back the memory the load's garbage took (a few megabytes that
-            // would otherwise stay committed for the rest of the scene).
-            GC.Collect();
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        if (CollectAfterLoad) CollectLoadGarbage();
         SceneLoaded?.Invoke(scene.Name);
+    }
+
+    /// <summary>The collections <see cref="CollectAfterLoad"/> makes after a load; a host that held them back runs them itself.</summary>
+    public static void CollectLoadGarbage()
+    {
+        // Each collection promotes survivors by one generation: two take the scene to the oldest.
+        // The second also hands back the memory the load's garbage took (a few megabytes that
+        // would otherwise stay committed for the rest of the scene).
+        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
