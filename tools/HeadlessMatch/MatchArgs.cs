@@ -15,9 +15,11 @@ public sealed record MatchArgs
           --fps <n>        frames per second of the match (10 to 1000, default 60)
           --grain <n>      play a dense level of n grain items (1 to 1000000) instead of the default level
           --twice          play the same match twice and check the summaries agree
-          --bench          the benchmark set: the default level and a 10,000-item level
-          --runs <n>       with --bench: measured runs per level (1 to 1000, default 3)
-          --warmup <n>     with --bench: unmeasured runs per level first (0 to 1000, default 2)
+          --bench          the benchmark set: the default level and a 10,000-item level (with
+                           --level or --grain, that level alone)
+          --runs <n>       with --bench: measured runs per level (1 to 1000, default 5); their
+                           median is printed
+          --warmup <n>     with --bench: unmeasured runs per level first (0 to 1000, default 4)
           --survival <n>   an unsteered harvester over seeds 1..n (1 to 1000) at 30, 60 and 144 fps: how long it lasts
           --level <name>   the level scene to play: Level1 (default), Level2 or Level3
           --difficulty <d> easy, normal (default) or hard computer harvesters
@@ -37,8 +39,8 @@ public sealed record MatchArgs
     public int Grain { get; init; }
     public bool Twice { get; init; }
     public bool Bench { get; init; }
-    public int Runs { get; init; } = 3;
-    public int Warmup { get; init; } = 2;
+    public int Runs { get; init; } = 5;
+    public int Warmup { get; init; } = 4;
 
     /// <summary>Seeds of the survival measurement; 0 plays a match instead.</summary>
     public int Survival { get; init; }
@@ -46,6 +48,9 @@ public sealed record MatchArgs
 
     /// <summary>The level scene to play.</summary>
     public string Level { get; init; } = Levels.Meadow.SceneName;
+
+    /// <summary>The level was named on the command line: <c>--bench</c> then measures that level alone.</summary>
+    public bool LevelGiven { get; init; }
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
     public string? Record { get; init; }
@@ -107,7 +112,7 @@ public sealed record MatchArgs
                             error = $"unknown level '{word}' (Level1, Level2 or Level3)";
                             return null;
                         }
-                        result = result with { Level = word };
+                        result = result with { Level = word, LevelGiven = true };
                     }
                     else
                     {

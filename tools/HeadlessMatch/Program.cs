@@ -40,28 +40,35 @@ public static class Program
 
     private static int Bench(MatchArgs options)
     {
-        LevelDesign[] levels = options.Grain > 0
-            ? new[] { DenseLevel.WithGrain(options.Grain) }
+        LevelDesign[] levels = options.Grain > 0 ? new[] { DenseLevel.WithGrain(options.Grain) }
+            : options.LevelGiven ? new[] { Levels.Find(options.Level)! }
             : new[] { Levels.Meadow, DenseLevel.WithGrain(10_000) };
-        var means = new double[levels.Length];
+        var medians = new double[levels.Length];
         for (int l = 0; l < levels.Length; l++)
         {
             LevelDesign level = levels[l];
             var match = new MatchRunner.Options { Level = level, Seed = options.Seed, Bot = !options.Idle };
+            // The runtime compiles a hot method again, with what it saw running, a few tenths of a second
+            // after its first calls: the runs before that are the warm-up, the median is the steady frame.
             for (int w = 0; w < options.Warmup; w++) MatchRunner.Run(match);
+            var means = new double[options.Runs];
             for (int run = 0; run < options.Runs; run++)
             {
                 var watch = System.Diagnostics.Stopwatch.StartNew();
                 var (summary, cost) = MatchRunner.Run(match);
                 watch.Stop();
-                means[l] += cost.MeanMicroseconds / options.Runs;
+                means[run] = cost.MeanMicroseconds;
                 Console.WriteLine($"{level.SceneName} run {run + 1}: {summary.Frames} frames ({summary.SimulatedSeconds:F1} s simulated) in {watch.Elapsed.TotalSeconds:F3} s wall, grain {summary.TotalGrain}");
                 Console.WriteLine(cost.Describe());
             }
-        }
-        if (levels.Length == 2 && means[0] > 0)
+            Array.Sort(means);
+            medians[l] = means.Length % 2 == 1 ? means[means.Length / 2] : 0.5 * (means[means.Length / 2 - 1] + means[means.Length / 2]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{levels[1].SceneName} ÷ {levels[0].SceneName}, mean frame of the runs: {means[1] / means[0]:F2} ×"));
+                $"{level.SceneName}: median of the runs' mean frames {medians[l]:F1} µs (fastest {means[0]:F1}, slowest {means[^1]:F1}) after {options.Warmup} warm-up runs"));
+        }
+        if (levels.Length == 2 && medians[0] > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{levels[1].SceneName} ÷ {levels[0].SceneName}, median mean frames: {medians[1] / medians[0]:F2} ×"));
         return ExitOk;
     }
 

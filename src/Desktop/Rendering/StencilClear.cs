@@ -24,11 +24,13 @@ internal static unsafe class StencilClear
 
     private static delegate* unmanaged<uint, void> Resolve()
     {
-        string library =
-            OperatingSystem.IsWindows() ? "opengl32.dll" :
-            OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" :
-            "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out IntPtr handle)) return null;
-        return NativeLibrary.TryGetExport(handle, "glClear", out IntPtr clear) ? (delegate* unmanaged<uint, void>)clear : null;
+        string[] libraries =
+            OperatingSystem.IsWindows() ? ["opengl32.dll"] :
+            OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] :
+            ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (string name in libraries)
+            if (NativeLibrary.TryLoad(name, out IntPtr library) && NativeLibrary.TryGetExport(library, "glClear", out IntPtr clear))
+                return (delegate* unmanaged<uint, void>)clear;
+        return null;
     }
 }

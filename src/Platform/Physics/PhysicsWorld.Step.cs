@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
     }
 
     private BodyEntry[] bodyEntries = new BodyEntry[16];
+    // The body volumes by the low x of their boxes, so each meets only those that start before it ends.
+    private int[] sweepOrder = new int[16];
 
     /// <summary>
     /// Pairs are searched from body volumes only, so static volumes never meet each other. Each body pair
@@ -57,7 +59,12 @@ public sealed partial class PhysicsWorld
     private void FindOverlaps()
     {
         int count = bodies.Count;
-        if (bodyEntries.Length < count) bodyEntries = new BodyEntry[Math.Max(count, bodyEntries.Length * 2)];
+        if (bodyEntries.Length < count)
+        {
+            bodyEntries = new BodyEntry[Math.Max(count, bodyEntries.Length * 2)];
+            sweepOrder = new int[bodyEntries.Length];
+        }
+        bool ordered = true;
         for (int i = 0; i < count; i++)
         {
             ColliderProxy proxy = bodies[i];
@@ -68,11 +75,14 @@ public sealed partial class PhysicsWorld
                 Bounds = proxy.Bounds, Proxy = proxy, Body = proxy.Body, Meets = collidesWith[layer], LayerBit = 1 << layer, Id = proxy.Id,
                 Live = proxy.Registered && !owner.DestroyPending, Trigger = proxy.Collider.IsTrigger,
             };
+            // A box without a number for an edge cannot be placed in the order: then every pair is tried.
+            if (float.IsNaN(proxy.Bounds.Min.X) || float.IsNaN(proxy.Bounds.Max.X)) ordered = false;
         }
+        SortByLowX(count);
 
-        for (int i = 0; i < count; i++)
+        for (int a = 0; a < count; a++)
         {
-            ref readonly BodyEntry self = ref bodyEntries[i];
+            ref readonly BodyEntry self = ref bodyEntries[sweepOrder[a]];
             if (!self.Live) continue;
 
             candidates.Clear();
@@ -81,9 +91,11 @@ public sealed partial class PhysicsWorld
                 staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(in self.Proxy.Bounds, candidates);
             for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, candidates[k]);
 
-            for (int k = i + 1; k < count; k++)
+            for (int b = a + 1; b < count; b++)
             {
-                ref readonly BodyEntry other = ref bodyEntries[k];
+                ref readonly BodyEntry other = ref bodyEntries[sweepOrder[b]];
+                // This one and all after it start beyond the end of self's box.
+                if (ordered && other.Bounds.Min.X > self.Bounds.Max.X) break;
                 if (!other.Live || other.Body == self.Body || (!self.Trigger && !other.Trigger)) continue;
                 bool selfLower = self.Id < other.Id;
                 ref readonly BodyEntry lower = ref selfLower ? ref self : ref other;
@@ -96,6 +108,25 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         for (int i = 0; i < count; i++) bodyEntries[i] = default;
+    }
+
+    // An insertion sort, for a dozen or so volumes. Which pairs are found does not depend on the order:
+    // contacts are ordered by instance ids afterwards.
+    private void SortByLowX(int count)
+    {
+        for (int i = 0; i < count; i++) sweepOrder[i] = i;
+        for (int i = 1; i < count; i++)
+        {
+            int item = sweepOrder[i];
+            float low = bodyEntries[item].Bounds.Min.X;
+            int j = i - 1;
+            while (j >= 0 && bodyEntries[sweepOrder[j]].Bounds.Min.X > low)
+            {
+                sweepOrder[j + 1] = sweepOrder[j];
+                j--;
+            }
+            sweepOrder[j + 1] = item;
+        }
     }
 
     private void ConsiderStatic(in BodyEntry self, ColliderProxy other)

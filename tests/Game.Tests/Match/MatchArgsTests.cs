@@ -45,6 +45,6 @@ public class MatchArgsTests
         Assert.Null(error);
         Assert.Equal(new MatchArgs { Seed = -7, Grain = 500, Idle = true, Twice = true, Bench = true, Runs = 4, Warmup = 0, Fps = 30 }, args);
         Assert.True(MatchArgs.Parse(["--help"], out _)!.ShowHelp);
-        Assert.Equal(new MatchArgs { Difficulty = Game.Arena.Difficulty.Hard, Level = "Level3" }, MatchArgs.Parse(["--difficulty=HARD", "--level", "Level3"], out _));
+        Assert.Equal(new MatchArgs { Difficulty = Game.Arena.Difficulty.Hard, Level = "Level3", LevelGiven = true }, MatchArgs.Parse(["--difficulty=HARD", "--level", "Level3"], out _));
     }
 }

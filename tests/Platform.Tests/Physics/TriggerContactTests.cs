@@ -126,6 +126,48 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void MovingBodies_MeetExactlyThoseWhoseBoxesOverlap_WhateverTheirOrderAcrossTheField()
+    {
+        // Unrotated trigger boxes on bodies, scattered and moved at random: every step, the pairs that
+        // hear a stay must be those whose boxes overlap, however the boxes lie along x.
+        var world = new World();
+        var random = new Random(3);
+        var log = new List<string>();
+        var movers = new List<BoxCollider>();
+        for (int i = 0; i < 14; i++)
+        {
+            var size = new Vector3(0.3f + 2.5f * (float)random.NextDouble(), 1f, 0.3f + 2.5f * (float)random.NextDouble());
+            BoxCollider mover = Mover(world, "M" + i, Vector3.Zero, size);
+            mover.Record(log);
+            movers.Add(mover);
+        }
+        int met = 0;
+        for (int step = 0; step < 60; step++)
+        {
+            foreach (BoxCollider mover in movers)
+                mover.Transform.Position = new Vector3(8f * (float)random.NextDouble(), 0f, 8f * (float)random.NextDouble());
+            log.Clear();
+            world.StepFixed();
+
+            var expected = new List<string>();
+            foreach (BoxCollider a in movers)
+                foreach (BoxCollider b in movers)
+                    if (a != b && Overlapping(a, b)) expected.Add($"{a.GameObject.Name} stay {b.GameObject.Name}");
+            expected.Sort(StringComparer.Ordinal);
+            List<string> stays = log.Where(line => line.Contains(" stay ")).OrderBy(line => line, StringComparer.Ordinal).ToList();
+            Assert.Equal(expected, stays);
+            met += stays.Count;
+        }
+        Assert.True(met > 100, "the bodies should meet often");
+
+        static bool Overlapping(BoxCollider a, BoxCollider b)
+        {
+            Vector3 pa = a.Transform.Position, pb = b.Transform.Position;
+            return MathF.Abs(pa.X - pb.X) * 2f < a.Size.X + b.Size.X && MathF.Abs(pa.Z - pb.Z) * 2f < a.Size.Z + b.Size.Z;
+        }
+    }
+
+    [Fact]
     public void StaticVolumeBecomingATrigger_MeetsAPlainBody_AndStoppingEndsTheContact()
     {
         var world = new World();
