@@ -41,6 +41,8 @@ public static class Program
 
         DataFolderCheck folder = DataFolderCheck.Choose(options.DataDirectory, environment);
         if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);
+        // A window's sound opens on a worker from here, while the saves load and the window opens.
+        SoundStart? sound = options.HeadlessFrames is null ? SoundStart.Begin(options.Mute, () => Game.Content) : null;
 
         using var log = new HostLog(folder.Path);
         // What lives for the whole run; the game hands it to the world when it installs its scenes.
@@ -72,7 +74,11 @@ public static class Program
         if (options.ReplayPath is { } replayPath)
         {
             try { watch = ReplayFile.Load(replayPath); }
-            catch (ReplayFileException e) { return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage); }
+            catch (ReplayFileException e)
+            {
+                sound?.Abandon();
+                return Fail($"{replayPath}: {e.Message}", GameHost.ExitUsage);
+            }
         }
         ReplayLibrary? library = folder.Path is not null && warning is null ? new ReplayLibrary(folder.Path, log.Write) : null;
         var settings = new PlayerSettings(run.Get<Profile>());
@@ -84,7 +90,7 @@ public static class Program
                 GameSetup.Install(world, run, options.Scene);
                 ReplayHosting.Attach(world, library, watch, GameSetup.FirstScene);
             },
-        }, log, start).Run();
+        }, log, start, sound).Run();
         GameSetup.SaveOnExit(run);
         return exitCode;
     }

@@ -17,7 +17,7 @@ namespace CombineRush.Desktop.Hosting;
 public sealed partial class GameHost
 {
     public const string WindowTitle = "Combine Rush";
-    public const string NoAudioMessage = "no audio device: the game runs silently";
+    public const string NoAudioMessage = SoundStart.NoAudioMessage;
 
     /// <summary>
     /// Opens the window and runs the frame loop until it is closed (or, with --screenshot or
@@ -33,6 +33,7 @@ public sealed partial class GameHost
             if (script is null)
             {
                 log.Write($"error: {scriptError}");
+                soundStart?.Abandon();
                 return ExitUsage;
             }
         }
@@ -42,19 +43,16 @@ public sealed partial class GameHost
         WindowPlacement? remembered = scripted || options.SizeGiven ? null : start.Window;
         int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
         bool msaaSupported = true;
-        // The sound device and the effects it plays take tens of milliseconds and need no window: they are
-        // made on a worker while the window opens, and the world gets the player once both are done.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var soundLines = new List<string>();
-        Task<ISoundPlayer> opening = Task.Factory.StartNew(() => OpenSound(soundLines), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The sound opens on a worker meanwhile (begun by the program at its start, or here); the world gets
+        // the player once both are done.
+        SoundStart sounds = soundStart ?? SoundStart.Begin(options.Mute, () => game.Content);
         if (!OpenWindow(width, height, msaa, scripted))
         {
             // A machine without multisampled windows still gets a window.
             if (!msaa || !OpenWindow(width, height, msaa: false, scripted))
             {
                 log.Write("error: could not open a window (is there a display? try --headless-frames)");
-                CloseSound(opening.GetAwaiter().GetResult());
+                sounds.Abandon();
                 return ExitFailed;
             }
             log.Write("smooth edges are not available here: the window has none");
@@ -74,8 +72,7 @@ public sealed partial class GameHost
         display.Update();
         log.Write($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
-        ISoundPlayer sound = opening.GetAwaiter().GetResult();
-        foreach (string line in soundLines) log.Write(line);
+        ISoundPlayer sound = sounds.Take(log.Write, ReportError);
         var stats = new RenderStats();
         var scene = new SceneRenderer(log.Write, stats);
         var sceneTarget = new SceneTarget();
@@ -103,16 +100,9 @@ public sealed partial class GameHost
         ui.Dispose();
         sceneTarget.Dispose();
         scene.Dispose();
-        CloseSound(sound);
+        SoundStart.Close(sound);
         Raylib.CloseWindow();
         return exitCode;
-    }
-
-    private static void CloseSound(ISoundPlayer sound)
-    {
-        if (sound is not RaylibSoundPlayer raylibSound) return;
-        raylibSound.Dispose();
-        Raylib.CloseAudioDevice();
     }
 
     private int Loop(World world, SceneDrawing scene, InterfaceRenderer ui, RenderStats stats, DesktopInput input, InputScript? script,
@@ -330,45 +320,6 @@ public sealed partial class GameHost
         if (camera is null) { sound.Listener = null; return; }
         sound.Listener = rig?.Follow.IsAlive() == true ? rig.Follow!.Position : camera.Transform.Position;
         sound.ListenerRight = camera.Transform.Right;
-    }
-
-    /// <summary>
-    /// Opens the sound device and makes the player, on the worker <see cref="RunWindowed"/> starts; what
-    /// it has to say goes into <paramref name="lines"/>, which the main thread logs after the window's line.
-    /// </summary>
-    private ISoundPlayer OpenSound(List<string> lines)
-    {
-        if (options.Mute)
-        {
-            lines.Add("sound is off (--mute)");
-            return new CheckedSilentPlayer(game.Content, ReportError);
-        }
-        if (!AudioProbe.MayHaveDevice())
-        {
-            lines.Add(NoAudioMessage);
-            return new CheckedSilentPlayer(game.Content, ReportError);
-        }
-        // Raylib reports a missing device in several lines of its own; we say it once. (Raylib's warnings
-        // about the window opening meanwhile are held back too: it has none unless the window fails, and
-        // then the host says so itself.)
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            lines.Add(NoAudioMessage);
-            return new CheckedSilentPlayer(game.Content, ReportError);
-        }
-        try
-        {
-            return new RaylibSoundPlayer(game.Content, ReportError);
-        }
-        catch (Exception ex)
-        {
-            lines.Add($"warning: sound set-up failed, the game runs silently: {ex.Message}");
-            Raylib.CloseAudioDevice();
-            return new CheckedSilentPlayer(game.Content, ReportError);
-        }
     }
 
     private static bool OpenWindow(int width, int height, bool msaa, bool scripted)

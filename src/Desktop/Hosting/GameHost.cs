@@ -31,9 +31,13 @@ public sealed partial class GameHost
     private string? lastFrameError;
     private string? lastDrawError;
 
-    public GameHost(HostOptions options, GameEntry game, HostLog log, DisplayStart? start = null)
+    private readonly SoundStart? soundStart;
+
+    /// <param name="sound">The sound, already opening (windowed runs); without it the window run opens its own.</param>
+    public GameHost(HostOptions options, GameEntry game, HostLog log, DisplayStart? start = null, SoundStart? sound = null)
     {
         this.start = start ?? DisplayStart.Default;
+        soundStart = sound;
         this.options = options;
         this.game = game;
         this.log = log;

@@ -17,6 +17,17 @@ internal sealed class InterfaceRenderer : IDisposable
 {
     private static readonly PColor OutlineColor = new(0.07f, 0.09f, 0.16f, 1f);
 
+    // Raylib's default shader without its third factor, a uniform colour that is always white: software
+    // OpenGL pays for every product on every pixel the interface covers, and the picture is the same.
+    private const string PassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
     private readonly FontSet fonts;
     private readonly ContentIcons icons;
     private readonly PictureCache pictures = new();
@@ -36,6 +47,8 @@ internal sealed class InterfaceRenderer : IDisposable
     // atlas texture may be replaced before the next pass.
     private readonly Texture2D defaultShapes;
     private readonly Rectangle defaultShapesSource;
+    // The pass's shader; Id 0 where it did not compile (raylib's default then draws the same picture).
+    private readonly Shader passShader;
 
     public InterfaceRenderer(Action<string> log, ContentIcons icons, Rendering.RenderStats stats)
     {
@@ -45,6 +58,8 @@ internal sealed class InterfaceRenderer : IDisposable
         atlas = new TextAtlas(fonts, Flushed, AtlasUpdated);
         defaultShapes = Raylib.GetShapesTexture();
         defaultShapesSource = Raylib.GetShapesTextureRectangle();
+        Shader shader = Raylib.LoadShaderFromMemory(null, PassFragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) passShader = shader;
     }
 
     /// <summary>
@@ -69,6 +84,7 @@ internal sealed class InterfaceRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
+        if (passShader.Id != 0) Raylib.BeginShaderMode(passShader);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         inPass = true;
         // Flat shapes are wound either way; culling would drop half of them.
@@ -84,6 +100,7 @@ internal sealed class InterfaceRenderer : IDisposable
             Flushed();
             inPass = false;
             Raylib.EndBlendMode();
+            if (passShader.Id != 0) Raylib.EndShaderMode();
             Raylib.SetShapesTexture(defaultShapes, defaultShapesSource);
             Rlgl.EnableBackfaceCulling();
         }
@@ -488,6 +505,7 @@ internal sealed class InterfaceRenderer : IDisposable
 
     public void Dispose()
     {
+        if (passShader.Id != 0) Raylib.UnloadShader(passShader);
         atlas.Dispose();
         pictures.Dispose();
         fonts.Dispose();
