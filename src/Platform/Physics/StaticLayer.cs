@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace CombineRush.Platform.Physics;
@@ -90,14 +91,27 @@ internal sealed class StaticLayer
         File(proxy);
     }
 
+    // Inlined into the callers: most layers are small, and a body searches a few of them every step.
     /// <summary>Adds to <paramref name="found"/> the volumes whose box overlaps <paramref name="box"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Query(in JBoundingBox box, List<ColliderProxy> found)
     {
-        if (all.Count < GridFrom || !CellRange(in box, filedReach, out int minX, out int minZ, out int maxX, out int maxZ)
+        if (all.Count < GridFrom) TestAll(in box, found);
+        else QueryGrid(in box, found);
+    }
+
+    private void TestAll(in JBoundingBox box, List<ColliderProxy> found)
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (!JBoundingBox.Disjoint(in box, in allBounds[i])) found.Add(all[i]);
+    }
+
+    private void QueryGrid(in JBoundingBox box, List<ColliderProxy> found)
+    {
+        if (!CellRange(in box, filedReach, out int minX, out int minZ, out int maxX, out int maxZ)
             || (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MostCellsPerQuery)
         {
-            for (int i = 0; i < all.Count; i++)
-                if (!JBoundingBox.Disjoint(in box, in allBounds[i])) found.Add(all[i]);
+            TestAll(in box, found);
             return;
         }
 
