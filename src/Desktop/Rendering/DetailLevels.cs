@@ -18,7 +18,7 @@ internal static class DetailLevels
     }
 
     /// <summary>
-    /// Below this apparent radius (about three pixels across at 720 lines) a part is not drawn at all: a
+    /// Below this apparent radius (about three pixels in radius, six across, at 720 lines) a part is not drawn at all: a
     /// leaf or a stalk on far-away fruit.
     /// </summary>
     public const float SmallestApparentRadius = 0.004f;

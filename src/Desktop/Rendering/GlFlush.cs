@@ -32,6 +32,15 @@ internal sealed unsafe class GlFlush
     public void Now()
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
+        DriverOnly();
+    }
+
+    /// <summary>
+    /// OpenGL's queue to the driver, leaving raylib's batch alone: for a pass drawing straight through
+    /// OpenGL, where drawing raylib's batch would change the shader and arrays under it.
+    /// </summary>
+    public void DriverOnly()
+    {
         if (flush != null) flush();
     }
 

@@ -106,7 +106,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public void AddTranslucent(GpuMesh mesh, in Instance instance, float distance) => translucent.Add((mesh, instance, distance));
 
     /// <summary>Uploads every instance and draws the passes; the scene shader must be current.</summary>
-    public void Draw()
+    /// <param name="flush">Hands the opaque draws to the driver as soon as they are issued, so software OpenGL's threads
+    /// fill them while the ground, shadows and see-through surfaces are still being shaded; null for none.</param>
+    public void Draw(GlFlush? flush = null)
     {
         if (shader is null) return;
         Pack();
@@ -120,6 +122,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             (GpuMesh mesh, int first, int count, Pass pass, int program) = runs[i];
             if (pass != current)
             {
+                if (current == Pass.Opaque) flush?.DriverOnly();
                 current = pass;
                 // Shadows and see-through surfaces blend over what is drawn and must not hide one another.
                 if (pass is Pass.Shadow or Pass.Translucent) Rlgl.DisableDepthMask();

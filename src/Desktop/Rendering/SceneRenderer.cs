@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader? lit;
     private readonly RenderStats stats;
     private readonly InstanceBatch batch;
+    private readonly GlFlush flush = new();
     private readonly GpuMesh[][] primitives = new GpuMesh[5][];
     private readonly Dictionary<MeshData, GpuMesh> customMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly ShadowPlanner shadowPlanner = new() { SunDirection = SunDirection };
@@ -140,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         try
         {
             long before = stats.Triangles;
-            batch.Draw();
+            batch.Draw(flush);
             FitBudget(stats.Triangles - before);
         }
         finally

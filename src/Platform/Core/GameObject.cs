@@ -154,35 +154,34 @@ public sealed class GameObject
     /// <summary>Components here that hear contacts; the physics world skips an object without any.</summary>
     internal int TriggerHandlers { get; private set; }
 
-    // The components that hear enters and stays, and those that hear exits, in component order: made when
-    // first asked for after a handler came or went, since every contact of the object reads them. A new
-    // array each time, so a handler that adds or removes one leaves the array being walked as it was.
-    private Component[]? contactHandlers;
-    private Component[]? exitHandlers;
+    // The components that hear enters and stays, and those that hear exits, in component order: made
+    // again when one is added (while the object is built or spawned, not in the middle of play), since
+    // every contact of the object reads them. A new array each time, so a handler that adds one leaves
+    // the array being walked as it was. A removed handler is destroyed, and skipped as such.
+    private Component[] contactHandlers = Array.Empty<Component>();
+    private Component[] exitHandlers = Array.Empty<Component>();
 
     private void HandlerAddedOrRemoved(int change)
     {
         TriggerHandlers += change;
-        contactHandlers = null;
-        exitHandlers = null;
-    }
-
-    /// <summary>The components that hear enters and stays (or, with <paramref name="exits"/>, exits), in component order.</summary>
-    internal Component[] ContactHandlers(bool exits)
-    {
-        if (exits) return exitHandlers ??= Collect(static c => c is ITriggerExitHandler);
-        return contactHandlers ??= Collect(static c => c is ITriggerHandler);
+        if (change < 0) return;
+        contactHandlers = Collect(static c => c is ITriggerHandler);
+        exitHandlers = Collect(static c => c is ITriggerExitHandler);
 
         Component[] Collect(Func<Component, bool> hears)
         {
             int count = 0;
             for (int i = 0; i < components.Count; i++) if (hears(components[i])) count++;
+            if (count == 0) return Array.Empty<Component>();
             var found = new Component[count];
             count = 0;
             for (int i = 0; i < components.Count; i++) if (hears(components[i])) found[count++] = components[i];
             return found;
         }
     }
+
+    /// <summary>The components that hear enters and stays (or, with <paramref name="exits"/>, exits), in component order.</summary>
+    internal Component[] ContactHandlers(bool exits) => exits ? exitHandlers : contactHandlers;
 
     public override string ToString() => Name;
 }

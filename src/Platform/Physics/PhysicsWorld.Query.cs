@@ -8,7 +8,7 @@ namespace CombineRush.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     // The query's settings and best hit live in these fields.
-    private readonly List<ColliderProxy> rayCandidates = new();
+    private readonly List<ColliderProxy> rayCandidates = new(64);
     private int queryMask;
     private bool queryTriggers;
     private ColliderProxy? bestProxy;

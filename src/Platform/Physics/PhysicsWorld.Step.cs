@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> previous = new(256);
     private List<ContactPair> current = new(256);
     private readonly List<ContactEvent> events = new(512);
-    private readonly List<ColliderProxy> candidates = new();
+    private readonly List<ColliderProxy> candidates = new(64);
 
     /// <summary>
     /// One fixed step, after the fixed updates:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace CombineRush.Platform.Physics;
@@ -16,7 +17,7 @@ namespace CombineRush.Platform.Physics;
 /// </remarks>
 internal sealed class StaticLayer
 {
-    private const float CellSize = 1f;
+    private const float CellSize = 1.5f;
 
     // A query covering more cells than this tests every volume instead (a long ray, a huge sphere).
     private const int MostCellsPerQuery = 256;
@@ -33,6 +34,9 @@ internal sealed class StaticLayer
 
     private readonly List<ColliderProxy> all = new();
     private readonly List<ColliderProxy> wide = new();
+    // The boxes of the volumes in those two lists, in the same places, so a walk of a list reads no volume.
+    private JBoundingBox[] allBounds = new JBoundingBox[8];
+    private JBoundingBox[] wideBounds = new JBoundingBox[8];
     private Entry[] entries = new Entry[64];
     private int entryCount;
     private int freeEntry = -1;
@@ -52,6 +56,7 @@ internal sealed class StaticLayer
     {
         proxy.LayerIndex = all.Count;
         all.Add(proxy);
+        Place(ref allBounds, proxy.LayerIndex, in proxy.Bounds);
         File(proxy);
     }
 
@@ -62,6 +67,7 @@ internal sealed class StaticLayer
         int last = all.Count - 1;
         ColliderProxy tail = all[last];
         all[index] = tail;
+        allBounds[index] = allBounds[last];
         tail.LayerIndex = index;
         all.RemoveAt(last);
         proxy.LayerIndex = -1;
@@ -70,6 +76,7 @@ internal sealed class StaticLayer
     /// <summary>The volume's box changed: it is filed again when its centre crossed into another cell or it grew past a cell.</summary>
     public void Moved(ColliderProxy proxy)
     {
+        allBounds[proxy.LayerIndex] = proxy.Bounds;
         if (proxy.WideIndex < 0 && Fits(in proxy.Bounds, out int x, out int z))
         {
             ref Entry entry = ref entries[proxy.GridEntry];
@@ -84,19 +91,32 @@ internal sealed class StaticLayer
         File(proxy);
     }
 
+    // Inlined into the callers: most layers are small, and a body searches a few of them every step.
     /// <summary>Adds to <paramref name="found"/> the volumes whose box overlaps <paramref name="box"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Query(in JBoundingBox box, List<ColliderProxy> found)
     {
-        if (all.Count < GridFrom || !CellRange(in box, filedReach, out int minX, out int minZ, out int maxX, out int maxZ)
+        if (all.Count < GridFrom) TestAll(in box, found);
+        else QueryGrid(in box, found);
+    }
+
+    private void TestAll(in JBoundingBox box, List<ColliderProxy> found)
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (!JBoundingBox.Disjoint(in box, in allBounds[i])) found.Add(all[i]);
+    }
+
+    private void QueryGrid(in JBoundingBox box, List<ColliderProxy> found)
+    {
+        if (!CellRange(in box, filedReach, out int minX, out int minZ, out int maxX, out int maxZ)
             || (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MostCellsPerQuery)
         {
-            for (int i = 0; i < all.Count; i++)
-                if (!JBoundingBox.Disjoint(in box, in all[i].Bounds)) found.Add(all[i]);
+            TestAll(in box, found);
             return;
         }
 
         for (int i = 0; i < wide.Count; i++)
-            if (!JBoundingBox.Disjoint(in box, in wide[i].Bounds)) found.Add(wide[i]);
+            if (!JBoundingBox.Disjoint(in box, in wideBounds[i])) found.Add(wide[i]);
         int mask = heads.Length - 1;
         for (int z = minZ; z <= maxZ; z++)
         {
@@ -131,6 +151,7 @@ internal sealed class StaticLayer
         {
             proxy.WideIndex = wide.Count;
             wide.Add(proxy);
+            Place(ref wideBounds, proxy.WideIndex, in proxy.Bounds);
             return;
         }
         proxy.WideIndex = -1;
@@ -156,6 +177,7 @@ internal sealed class StaticLayer
             int last = wide.Count - 1;
             ColliderProxy tail = wide[last];
             wide[index] = tail;
+            wideBounds[index] = wideBounds[last];
             tail.WideIndex = index;
             wide.RemoveAt(last);
             proxy.WideIndex = -1;
@@ -176,6 +198,12 @@ internal sealed class StaticLayer
         freeEntry = at;
         proxy.GridEntry = -1;
         filed--;
+    }
+
+    private static void Place(ref JBoundingBox[] boxes, int index, in JBoundingBox box)
+    {
+        if (index == boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
+        boxes[index] = box;
     }
 
     private int NewEntry()

@@ -6,9 +6,10 @@ namespace CombineRush.Platform.Rendering;
 
 /// <summary>
 /// A burst of coloured particles from the object's position. The simulation is deterministic and
-/// headless (positions are computed from time since the burst); the host draws the particles.
+/// headless (positions are computed from the game time since the burst, so a burst costs nothing per
+/// frame); the host draws the particles.
 /// </summary>
-public sealed class ParticleBurst : Component, IFrameUpdate
+public sealed class ParticleBurst : Component
 {
     public Color Color { get; set; } = Color.White;
     public int Count { get; set; } = 12;
@@ -18,8 +19,11 @@ public sealed class ParticleBurst : Component, IFrameUpdate
     public float Gravity { get; set; } = 9f;
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>Seconds since the burst started; negative when not playing.</summary>
-    public float Age { get; private set; } = -1f;
+    // Scaled game time when the burst started; NaN before it first plays.
+    private double startedAt = double.NaN;
+
+    /// <summary>Scaled seconds since the burst started; negative before it first plays.</summary>
+    public float Age => double.IsNaN(startedAt) ? -1f : (float)(World.Time.Time - startedAt);
 
     public bool IsPlaying => Age >= 0f && Age < Lifetime;
 
@@ -28,12 +32,7 @@ public sealed class ParticleBurst : Component, IFrameUpdate
         if (PlayOnAwake) Play();
     }
 
-    public void Play() => Age = 0f;
-
-    public void Update()
-    {
-        if (Age >= 0f) Age += World.Time.DeltaTime;
-    }
+    public void Play() => startedAt = World.Time.Time;
 
     /// <summary>Offset of particle <paramref name="index"/> from the burst origin at the current age.</summary>
     public Vector3 ParticleOffset(int index)
