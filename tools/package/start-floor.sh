@@ -50,15 +50,18 @@ wine cmd /c exit >/dev/null 2>&1; wineserver -w
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 declare -A times
 for ((r = 0; r < rounds; r++)); do
-  # Each run starts a fresh Wine server, as a player's first Wine program does.
+  # Each run starts a fresh Wine server, as a player's first Wine program does (the server lingers a few
+  # seconds after its last program: waited for outside the timing).
   start=$(date +%s.%N)
   wine cmd /c exit >/dev/null 2>&1
-  wineserver -w
   times[wine]="${times[wine]:-} $(printf '%.2f' "$(echo "$(date +%s.%N) - $start" | bc)")"
+  wineserver -w
   for exe in floor-win/CombineRush.StartFloor.exe game-win/CombineRush.exe; do
     data=$(mktemp -d -p "$out")
-    t=$(xvfb-run -a -s "-screen 0 1280x720x24" wine "$out/$exe" --data-dir "$(winepath -w "$data" 2>/dev/null)" \
-          --screenshot "$(winepath -w "$data/shot.png" 2>/dev/null)" --frames 30 2>&1 \
+    data_w=$(winepath -w "$data" 2>/dev/null)
+    # The window run needs a Wine server started under the X server.
+    wineserver -w
+    t=$(xvfb-run -a -s "-screen 0 1280x720x24" wine "$out/$exe" --data-dir "$data_w" --screenshot "$data_w\\shot.png" --frames 30 2>&1 \
         | tr -d '\r' | sed -n 's/.*first frame shown \([0-9.]*\) s.*/\1/p')
     wineserver -w
     rm -rf "$data"
