@@ -27,12 +27,12 @@ internal static class DetailLevels
 
     /// <summary>
     /// How many times smaller than <see cref="SmallestApparentRadius"/> a part may look and still be drawn
-    /// as a speck (a flat square facing the camera) instead of its shape: down to about a pixel across.
+    /// as a dot (a flat square facing the camera) instead of its shape: down to about a pixel across.
     /// </summary>
-    public const float SpeckReach = 3f;
+    public const float DotReach = 3f;
 
-    /// <summary>Parts with a smaller bounding radius are details of something larger, never drawn as specks.</summary>
-    public const float SpeckBodyRadius = 0.25f;
+    /// <summary>Parts with a smaller bounding radius are details of something larger, never drawn as dots.</summary>
+    public const float DotBodyRadius = 0.25f;
 
     /// <summary>
     /// How much larger things look on this screen than on the one the levels are tuned for (720 lines

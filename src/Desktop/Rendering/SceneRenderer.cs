@@ -64,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public float OutlineRadius;
-        /// <summary>The part's longest axis across its whole length (GL space), and its second-longest length: a speck's shape.</summary>
+        /// <summary>The part's longest axis across its whole length (GL space), and its second-longest length: a dot's shape.</summary>
         public Vector3 LongAxis;
         public float Width;
         public bool Ground;
@@ -171,14 +171,14 @@ internal sealed class SceneRenderer : IDisposable
             if (!c.Ground && !frustum.Intersects(c.Centre, c.Radius)) continue;
             float distance = Vector3.Distance(c.Centre, eyeGl);
             float looks = c.OutlineRadius * detailScale;
-            bool speck = !c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance);
-            // A body a pixel or two across still shows, as a speck: culled, it left its shadow alone on the
+            bool dot = !c.Ground && DetailLevels.TooSmall(c.OutlineRadius * cullScale, distance);
+            // A body a pixel or two across still shows, as a dot: culled, it left its shadow alone on the
             // field. Small parts (a leaf, a stalk) vanish as before.
-            if (speck && (c.Radius < DetailLevels.SpeckBodyRadius ||
-                          DetailLevels.TooSmall(c.OutlineRadius * cullScale * DetailLevels.SpeckReach, distance))) continue;
-            GpuMesh mesh = speck ? Speck : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
-            var instance = speck
-                ? new Instance(SpeckModel(c.Centre, eyeGl, c.LongAxis, c.Width), color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit)
+            if (dot && (c.Radius < DetailLevels.DotBodyRadius ||
+                        DetailLevels.TooSmall(c.OutlineRadius * cullScale * DetailLevels.DotReach, distance))) continue;
+            GpuMesh mesh = dot ? FlatSquare : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
+            var instance = dot
+                ? new Instance(DotModel(c.Centre, eyeGl, c.LongAxis, c.Width), color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit)
                 : new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit, SurfacePattern.Repeats(r.Material));
             if (c.Ground && color.A >= 0.995f)
             {
@@ -199,7 +199,7 @@ internal sealed class SceneRenderer : IDisposable
             if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
         shadowPlanner.Finish(shadows);
-        GpuMesh plane = Speck;
+        GpuMesh plane = FlatSquare;
         for (int i = 0; i < shadows.Count; i++)
         {
             ShadowBlob blob = shadows[i];
@@ -216,8 +216,8 @@ internal sealed class SceneRenderer : IDisposable
             if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eyeGl);
     }
 
-    /// <summary>The two-triangle square every speck is drawn with.</summary>
-    private GpuMesh Speck => primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
+    /// <summary>The two-triangle square every dot and blob shadow is drawn with.</summary>
+    private GpuMesh FlatSquare => primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
 
     /// <summary>
     /// A GL-space model matrix turning the unit plane to face the eye at <paramref name="centre"/>: its
@@ -225,7 +225,7 @@ internal sealed class SceneRenderer : IDisposable
     /// the part's second-longest size, both shrunk so the rectangle covers what the part's rounded outline
     /// would.
     /// </summary>
-    internal static Matrix4x4 SpeckModel(Vector3 centre, Vector3 eye, Vector3 longAxis, float width)
+    internal static Matrix4x4 DotModel(Vector3 centre, Vector3 eye, Vector3 longAxis, float width)
     {
         Vector3 toEye = eye - centre;
         float distance = toEye.Length();
