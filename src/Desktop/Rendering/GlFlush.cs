@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
@@ -12,18 +10,7 @@ internal sealed unsafe class GlFlush
 {
     private readonly delegate* unmanaged<void> flush;
 
-    public GlFlush()
-    {
-        foreach (string name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out IntPtr library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glFlush", out IntPtr address))
-            {
-                flush = (delegate* unmanaged<void>)address;
-                return;
-            }
-        }
-    }
+    public GlFlush() => flush = (delegate* unmanaged<void>)GlExports.Find("glFlush");
 
     /// <summary>False where no OpenGL library was found: then nothing is flushed early, and the present does it.</summary>
     public bool Available => flush != null;
@@ -42,12 +29,5 @@ internal sealed unsafe class GlFlush
     public void DriverOnly()
     {
         if (flush != null) flush();
-    }
-
-    private static string[] LibraryNames()
-    {
-        if (OperatingSystem.IsWindows()) return ["opengl32.dll"];
-        if (OperatingSystem.IsMacOS()) return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-        return ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
     }
 }

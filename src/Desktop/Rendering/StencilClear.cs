@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
@@ -14,23 +12,11 @@ internal static unsafe class StencilClear
 {
     private const uint StencilBufferBit = 0x400;
 
-    private static readonly delegate* unmanaged<uint, void> Clear = Resolve();
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)GlExports.Find("glClear");
 
     /// <summary>Clears the stencil of the buffer being drawn to; call right after the colour and depth clear, before anything is drawn.</summary>
     public static void AfterClearBackground()
     {
         if (Clear != null) Clear(StencilBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Resolve()
-    {
-        string[] libraries =
-            OperatingSystem.IsWindows() ? ["opengl32.dll"] :
-            OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] :
-            ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (string name in libraries)
-            if (NativeLibrary.TryLoad(name, out IntPtr library) && NativeLibrary.TryGetExport(library, "glClear", out IntPtr clear))
-                return (delegate* unmanaged<uint, void>)clear;
-        return null;
     }
 }
