@@ -64,12 +64,7 @@ internal sealed class StaticLayer
     {
         Unfile(proxy);
         int index = proxy.LayerIndex;
-        int last = all.Count - 1;
-        ColliderProxy tail = all[last];
-        all[index] = tail;
-        allBounds[index] = allBounds[last];
-        tail.LayerIndex = index;
-        all.RemoveAt(last);
+        if (SwapRemove(all, allBounds, index) is { } moved) moved.LayerIndex = index;
         proxy.LayerIndex = -1;
     }
 
@@ -169,17 +164,27 @@ internal sealed class StaticLayer
         if (++filed > heads.Length) Rehash(heads.Length * 4);
     }
 
+    /// <summary>
+    /// Takes the entry at <paramref name="index"/> out of a list and its parallel boxes by moving the last
+    /// one into its place; returns the volume that moved, which the caller gives its new index, or null
+    /// when the removed one was last.
+    /// </summary>
+    private static ColliderProxy? SwapRemove(List<ColliderProxy> list, JBoundingBox[] bounds, int index)
+    {
+        int last = list.Count - 1;
+        ColliderProxy tail = list[last];
+        list[index] = tail;
+        bounds[index] = bounds[last];
+        list.RemoveAt(last);
+        return index == last ? null : tail;
+    }
+
     private void Unfile(ColliderProxy proxy)
     {
         if (proxy.WideIndex >= 0)
         {
             int index = proxy.WideIndex;
-            int last = wide.Count - 1;
-            ColliderProxy tail = wide[last];
-            wide[index] = tail;
-            wideBounds[index] = wideBounds[last];
-            tail.WideIndex = index;
-            wide.RemoveAt(last);
+            if (SwapRemove(wide, wideBounds, index) is { } moved) moved.WideIndex = index;
             proxy.WideIndex = -1;
             return;
         }
