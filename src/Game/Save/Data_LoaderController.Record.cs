@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -7,16 +8,30 @@ namespace CombineRush.Game.Save;
 
 public static partial class Data_LoaderController
 {
-    // Written through generated code, not reflection, so trimmed builds keep the record's shape.
-    private static readonly StoreDataJson RecordJson = new(new JsonSerializerOptions
+    // Written member by member with the JSON writer, as a serialiser would write the record, but without
+    // one: no reflection for trimming to break, and nothing to build on first use (the serialiser's options
+    // and type metadata cost 10-15 ms at the first save of a start).
+    private static readonly JsonWriterOptions RecordWriterOptions = new()
     {
         // The default encoder writes '&' as \u0026; the record keeps it literal. Quotes, backslashes and
         // control characters are still escaped by the ordinary JSON rules.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        WriteIndented = false,
-    });
+        Indented = false,
+    };
 
-    private static string WriteRecord(StoreData data) => JsonSerializer.Serialize(data, RecordJson.StoreData);
+    private static string WriteRecord(StoreData data)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, RecordWriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("s", data.s);
+            writer.WriteString("i", data.i);
+            writer.WriteString("f", data.f);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>
     /// Reads the record's three members, keeping every member that was read in full before anything went

@@ -22,6 +22,19 @@ public sealed class DataLoaderControllerTests : SaveStoreFixture
     }
 
     [Fact]
+    public void Record_EscapesOnlyWhatJsonRequires_AndKeepsTheRestLiteral()
+    {
+        // Quotes, backslashes, control characters, line separators and characters outside the basic
+        // plane are escaped; '<', '>', '+', apostrophes and accented letters stay as they are.
+        Data_LoaderController.Init();
+        Data_LoaderController.SetString("Name", "Q\"B\\T\tN\u0007<>+'\u00e9\U0001F600\u2028\u007f");
+
+        Assert.Equal("{\"s\":\"Name&Q\\\"B\\\\T\\tN\\u0007<>+'\u00e9\\uD83D\\uDE00\\u2028\\u007F\",\"i\":\"\",\"f\":\"\"}", Record);
+        Restart();
+        Assert.Equal("Q\"B\\T\tN\u0007<>+'\u00e9\U0001F600\u2028\u007f", Data_LoaderController.GetString("Name"));
+    }
+
+    [Fact]
     public void Record_RoundTripsByteForByte_WhenLoadedAndRewritten()
     {
         StartWith(WorkedExample);
