@@ -23,7 +23,6 @@ internal sealed class LitShader : IDisposable
 {
     public const float ModeLit = 0f;
     public const float ModeUnlit = 1f;
-    public const float ModeShadow = 2f;
     public const float ModeBalls = 3f;
 
     /// <summary>The programs, as <see cref="ProgramFor"/> names them.</summary>
@@ -131,14 +130,18 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Shadows are not instanced: the batch places every corner (ShadowQuads), so the whole field's
+    // shadows are one draw. The normal attribute brings the corner's place on the unit square and the
+    // shadow's opacity.
     private const string ShadowVertex = VertexInputs +
         """
-        out vec2 fragLocal;        // position on the unit plane
+        uniform vec3 shadowColor;
+        out vec2 fragLocal;        // position on the unit square
         void main()
         {
-            gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
-            fragLocal = vertexPosition.xz;
-            fragColor = instanceColor;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+            fragLocal = vertexNormal.xy;
+            fragColor = vec4(shadowColor, vertexNormal.z);
         }
         """;
 
@@ -236,26 +239,27 @@ internal sealed class LitShader : IDisposable
         public readonly int Ground = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int ShadowColor = Raylib.GetShaderLocation(shader, "shadowColor");
 
         /// <summary>True when every input sits where the vertex arrays put it (a uniform the program does not use is fine).</summary>
-        public bool InputsInPlace(bool normals) =>
+        public bool InputsInPlace(bool instanced) =>
             Raylib.GetShaderLocationAttrib(Shader, "vertexPosition") == PositionAttribute &&
-            (!normals || Raylib.GetShaderLocationAttrib(Shader, "vertexNormal") == NormalAttribute) &&
-            Raylib.GetShaderLocationAttrib(Shader, "instanceTransform") == TransformAttribute &&
-            Raylib.GetShaderLocationAttrib(Shader, "instanceColor") == ColorAttribute &&
-            (!normals || Raylib.GetShaderLocationAttrib(Shader, "instanceSurface") == SurfaceAttribute);
+            Raylib.GetShaderLocationAttrib(Shader, "vertexNormal") == NormalAttribute &&
+            (!instanced || (Raylib.GetShaderLocationAttrib(Shader, "instanceTransform") == TransformAttribute &&
+                            Raylib.GetShaderLocationAttrib(Shader, "instanceColor") == ColorAttribute &&
+                            Raylib.GetShaderLocationAttrib(Shader, "instanceSurface") == SurfaceAttribute));
     }
 
     private LitShader(Program[] programs) => this.programs = programs;
 
     /// <summary>The program that draws <paramref name="instance"/>.</summary>
     public static int ProgramFor(in Instance instance) =>
-        instance.Surface.Y > 2.5f ? Balls : instance.Surface.Y > 1.5f ? Shadow : instance.Stripes > 0f ? Striped : Plain;
+        instance.Surface.Y > 2.5f ? Balls : instance.Stripes > 0f ? Striped : Plain;
 
     /// <summary>Compiles the programs; null when the driver rejects one or an input is not where it must be.</summary>
     public static LitShader? TryLoad(Action<string> log)
     {
-        (string Vertex, string Fragment, bool Normals)[] sources =
+        (string Vertex, string Fragment, bool Instanced)[] sources =
         [
             (PlainVertex, PlainFragment, true),
             (StripedVertex, StripedFragment, true),
@@ -263,7 +267,7 @@ internal sealed class LitShader : IDisposable
             (BallsVertex, BallsFragment, true),
         ];
         var loaded = new List<Program>();
-        foreach ((string vertex, string fragment, bool normals) in sources)
+        foreach ((string vertex, string fragment, bool instanced) in sources)
         {
             Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
@@ -273,7 +277,7 @@ internal sealed class LitShader : IDisposable
             }
             var program = new Program(shader);
             loaded.Add(program);
-            if (!program.InputsInPlace(normals))
+            if (!program.InputsInPlace(instanced))
             {
                 log("warning: the scene shader lacks an input the renderer needs");
                 foreach (Program p in loaded) Raylib.UnloadShader(p.Shader);
@@ -284,7 +288,8 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the frame's camera and light, all in GL space, in every program, and makes the plain one current.</summary>
-    public void Begin(in Matrix4x4 viewProjection, Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange)
+    public void Begin(in Matrix4x4 viewProjection, Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange,
+        Vector3 shadowColor)
     {
         Vector3 sun = Vector3.Normalize(sunDirection);
         for (int i = programs.Length - 1; i >= 0; i--)
@@ -298,6 +303,7 @@ internal sealed class LitShader : IDisposable
             SetVec3(p.Sky, sky);
             SetVec3(p.Ground, ground);
             SetVec3(p.FogColor, fogColor);
+            SetVec3(p.ShadowColor, shadowColor);
             unsafe { if (p.FogRange >= 0) Rlgl.SetUniform(p.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1); }
         }
     }

@@ -141,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         lit.Begin(viewProjection, GlSpace.ToGl(eye), GlSpace.ToGl(SunDirection), SunColor, Vector3.Lerp(skyRgb, Vector3.One, 0.25f), GroundBounce,
-            horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)));
+            horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)), new Vector3(ShadowColor.R, ShadowColor.G, ShadowColor.B));
         try
         {
             long before = stats.Triangles;
@@ -205,7 +205,6 @@ internal sealed class SceneRenderer : IDisposable
             if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
         shadowPlanner.Finish(shadows);
-        GpuMesh plane = FlatSquare;
         for (int i = 0; i < shadows.Count; i++)
         {
             ShadowBlob blob = shadows[i];
@@ -214,7 +213,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(GlSpace.ToGl(centre), reach)) continue;
             Matrix4x4 pose = Matrix4x4.CreateScale(blob.HalfExtents.X * 2f, 1f, blob.HalfExtents.Y * 2f) *
                              Matrix4x4.CreateFromQuaternion(Geometry.Yaw(blob.Heading)) * Matrix4x4.CreateTranslation(centre);
-            batch.AddShadow(plane, new Instance(GlSpace.Model(pose), ShadowColor with { A = blob.Opacity }, 0f, LitShader.ModeShadow));
+            batch.AddShadow(Corner(-0.5f, -0.5f), Corner(0.5f, -0.5f), Corner(0.5f, 0.5f), Corner(-0.5f, 0.5f), blob.Opacity);
+
+            Vector3 Corner(float x, float z) => GlSpace.ToGl(Vector3.Transform(new Vector3(x, 0f, z), pose));
         }
 
         IReadOnlyList<ParticleBurst> bursts = world.Rendering.Bursts;
@@ -222,7 +223,7 @@ internal sealed class SceneRenderer : IDisposable
             if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eyeGl);
     }
 
-    /// <summary>The two-triangle square every dot and blob shadow is drawn with.</summary>
+    /// <summary>The two-triangle square every dot is drawn with.</summary>
     private GpuMesh FlatSquare => primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
 
     /// <summary>
