@@ -31,6 +31,15 @@ internal static class DetailLevels
     /// </summary>
     public const float DotReach = 3f;
 
+    /// <summary>
+    /// Below this apparent radius (about five pixels at 720 lines) each ball of a mesh made of balls (a
+    /// grape) is drawn as a round stand-in facing the camera (<see cref="BallStandIns"/>): two triangles
+    /// instead of a faceted ball whose facets no longer show.
+    /// </summary>
+    public const float BallStandInRadius = 0.0065f;
+
+    public static bool DrawnAsBalls(float ballRadius, float distance) => ballRadius < BallStandInRadius * distance;
+
     /// <summary>Parts with a smaller bounding radius are details of something larger, never drawn as dots.</summary>
     public const float DotBodyRadius = 0.25f;
 

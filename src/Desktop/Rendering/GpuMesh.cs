@@ -14,22 +14,21 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private readonly uint vao, positionVbo, normalVbo, indexVbo;
 
-    public GpuMesh(MeshData mesh)
+    public GpuMesh(MeshData mesh) : this(mesh.Name, ToGl(mesh.Positions), ToGl(mesh.Normals), mesh.Indices.ToArray(), mesh.TriangleCount)
     {
-        Name = mesh.Name;
-        IndexCount = mesh.Indices.Count;
-        TriangleCount = mesh.TriangleCount;
-        int vertices = mesh.Positions.Count;
-        var positions = new Vector3[vertices];
-        var normals = new Vector3[vertices];
-        for (int i = 0; i < vertices; i++)
-        {
-            positions[i] = GlSpace.ToGl(mesh.Positions[i]);
-            normals[i] = GlSpace.ToGl(mesh.Normals[i]);
-        }
-        var indices = new ushort[IndexCount];
-        for (int i = 0; i < IndexCount; i++) indices[i] = mesh.Indices[i];
+    }
 
+    /// <summary>A mesh already in GL space; the "normals" may carry whatever the program that draws it reads there.</summary>
+    public GpuMesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices) : this(name, positions, normals, indices, indices.Length / 3)
+    {
+    }
+
+    private GpuMesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, int triangles)
+    {
+        Name = name;
+        IndexCount = indices.Length;
+        TriangleCount = triangles;
+        int vertices = positions.Length;
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = positions) positionVbo = Rlgl.LoadVertexBuffer(p, vertices * sizeof(Vector3), false);
@@ -40,6 +39,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute((uint)LitShader.NormalAttribute);
         fixed (ushort* ix = indices) indexVbo = Rlgl.LoadVertexBufferElement(ix, IndexCount * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
+    }
+
+    private static Vector3[] ToGl(IReadOnlyList<Vector3> vectors)
+    {
+        var gl = new Vector3[vectors.Count];
+        for (int i = 0; i < gl.Length; i++) gl[i] = GlSpace.ToGl(vectors[i]);
+        return gl;
     }
 
     public string Name { get; }

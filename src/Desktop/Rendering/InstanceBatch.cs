@@ -34,8 +34,10 @@ internal readonly struct Instance
 /// <summary>
 /// The frame's instances, gathered by mesh and drawn in four passes (opaque, ground, shadows,
 /// see-through): every pass sends the instances that share a mesh and a program (plain, striped,
-/// shadow) in one instanced draw, and all of them reach the GPU in one buffer upload. The number of
-/// draws follows the number of distinct meshes, not of objects.
+/// ball stand-ins) in one instanced draw, and all of them reach the GPU in one buffer upload. The
+/// number of draws follows the number of distinct meshes, not of objects. Shadows, two triangles each,
+/// are placed corner by corner here and drawn all in one plain draw: software OpenGL spends about half a
+/// microsecond on every instance however small, which was most of what a field of shadows cost.
 /// </summary>
 internal sealed unsafe class InstanceBatch : IDisposable
 {
@@ -52,7 +54,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private int[] slotCounts = new int[16];
     private int[] slotNext = new int[16];
     private readonly List<(GpuMesh Mesh, Instance Instance)> ground = new();
-    private readonly List<(GpuMesh Mesh, Instance Instance)> shadows = new();
+    private readonly ShadowQuads shadows = new();
     private readonly List<(GpuMesh Mesh, Instance Instance, float Distance)> translucent = new();
     private readonly Comparison<(GpuMesh Mesh, Instance Instance, float Distance)> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly List<(GpuMesh Mesh, int First, int Count, Pass Pass, int Program)> runs = new();
@@ -61,7 +63,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private uint buffer;
     private int bufferCapacity;
 
-    private enum Pass { Opaque, Ground, Shadow, Translucent }
+    private enum Pass { Opaque, Ground, Translucent }
 
     public InstanceBatch(LitShader? shader, RenderStats stats)
     {
@@ -101,7 +103,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>Ground layers, in the order given (the top layer first, so the ones under it are hidden early).</summary>
     public void AddGround(GpuMesh mesh, in Instance instance) => ground.Add((mesh, instance));
 
-    public void AddShadow(GpuMesh mesh, in Instance instance) => shadows.Add((mesh, instance));
+    /// <summary>A shadow's four corners (GL space, in order round the square) and its opacity.</summary>
+    public void AddShadow(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float opacity) => shadows.Add(a, b, c, d, opacity);
 
     public void AddTranslucent(GpuMesh mesh, in Instance instance, float distance) => translucent.Add((mesh, instance, distance));
 
@@ -112,20 +115,28 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         if (shader is null) return;
         Pack();
-        if (uploadCount == 0) return;
-        Upload();
+        if (uploadCount == 0 && shadows.Count == 0) return;
+        if (uploadCount > 0) Upload();
+        shadows.Upload();
 
         Pass current = Pass.Opaque;
         int currentProgram = LitShader.Plain;
+        bool shadowsDrawn = false;
         for (int i = 0; i < runs.Count; i++)
         {
             (GpuMesh mesh, int first, int count, Pass pass, int program) = runs[i];
             if (pass != current)
             {
                 if (current == Pass.Opaque) flush?.DriverOnly();
+                if (pass == Pass.Translucent && !shadowsDrawn)
+                {
+                    DrawShadows();
+                    shadowsDrawn = true;
+                    currentProgram = -1;
+                }
                 current = pass;
-                // Shadows and see-through surfaces blend over what is drawn and must not hide one another.
-                if (pass is Pass.Shadow or Pass.Translucent) Rlgl.DisableDepthMask();
+                // See-through surfaces blend over what is drawn and must not hide one another.
+                if (pass == Pass.Translucent) Rlgl.DisableDepthMask();
             }
             if (program != currentProgram)
             {
@@ -134,6 +145,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             }
             DrawRun(mesh, first, count);
         }
+        if (!shadowsDrawn) DrawShadows();
         Rlgl.EnableDepthMask();
     }
 
@@ -141,7 +153,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         uploadCount = 0;
         runs.Clear();
-        int total = opaque.Count + ground.Count + shadows.Count + translucent.Count;
+        int total = opaque.Count + ground.Count + translucent.Count;
         if (total > upload.Length) Array.Resize(ref upload, Math.Max(total, upload.Length * 2));
 
         // Each mesh and program's instances take the next stretch of the upload, in the order they came.
@@ -159,7 +171,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
             upload[slotNext[slot]++] = instance;
         }
         PackInOrder(ground, Pass.Ground);
-        PackInOrder(shadows, Pass.Shadow);
         translucent.Sort(farthestFirst);
         for (int i = 0; i < translucent.Count; i++)
         {
@@ -209,6 +220,19 @@ internal sealed unsafe class InstanceBatch : IDisposable
         fixed (Instance* data = upload) Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
     }
 
+    /// <summary>Shadows blend over the ground and must not hide one another; their squares face up, seen from either side.</summary>
+    private void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        shader!.Use(LitShader.Shadow);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        shadows.Draw();
+        Rlgl.EnableBackfaceCulling();
+        stats.SceneDrawCalls++;
+        stats.Triangles += shadows.Count * 2L;
+    }
+
     private void DrawRun(GpuMesh mesh, int first, int count)
     {
         Rlgl.EnableVertexArray(mesh.VertexArray);
@@ -233,5 +257,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         buffer = 0;
+        shadows.Dispose();
     }
 }

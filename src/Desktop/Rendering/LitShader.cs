@@ -9,24 +9,24 @@ namespace CombineRush.Desktop.Rendering;
 /// as noise on small low-poly fruit), all worked out per vertex (the flat low-poly look loses nothing,
 /// and software OpenGL pays per pixel). Each instance brings its model matrix, colour and surface
 /// (emission, mode, stripe repeats); mode 1 is unlit, mode 2 a soft blob shadow (a radial falloff
-/// across the unit plane). Stripes (<see cref="SurfacePattern"/>) run diagonally across the part's own
-/// up/back axes, leaning back like speed lines, and are, with the shadow, the only things worked out per
-/// pixel.
+/// across the unit plane), mode 3 a far ball's round stand-in (<see cref="BallStandIns"/>). Stripes
+/// (<see cref="SurfacePattern"/>) run diagonally across the part's own up/back axes, leaning back like
+/// speed lines, and are, with the shadow and the stand-ins, the only things worked out per pixel.
 /// </summary>
 /// <remarks>
-/// Three programs share the instance layout and the frame's uniforms: plain surfaces, striped surfaces
-/// and shadows. Software OpenGL runs every branch of a shader for every pixel and vertex, so one shader
-/// for all three made the whole field pay for stripes and shadow falloff; each program now carries only
-/// its own work. Their inputs sit at fixed locations, so one vertex array serves all three.
+/// Four programs share the instance layout and the frame's uniforms: plain surfaces, striped surfaces,
+/// shadows and ball stand-ins. Software OpenGL runs every branch of a shader for every pixel and vertex,
+/// so one shader for all of them made the whole field pay for stripes and shadow falloff; each program
+/// now carries only its own work. Their inputs sit at fixed locations, so one vertex array serves all.
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
     public const float ModeLit = 0f;
     public const float ModeUnlit = 1f;
-    public const float ModeShadow = 2f;
+    public const float ModeBalls = 3f;
 
     /// <summary>The programs, as <see cref="ProgramFor"/> names them.</summary>
-    public const int Plain = 0, Striped = 1, Shadow = 2, Programs = 3;
+    public const int Plain = 0, Striped = 1, Shadow = 2, Balls = 3, Programs = 4;
 
     public const int PositionAttribute = 0;
     public const int NormalAttribute = 2;
@@ -130,14 +130,18 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Shadows are not instanced: the batch places every corner (ShadowQuads), so the whole field's
+    // shadows are one draw. The normal attribute brings the corner's place on the unit square and the
+    // shadow's opacity.
     private const string ShadowVertex = VertexInputs +
         """
-        out vec2 fragLocal;        // position on the unit plane
+        uniform vec3 shadowColor;
+        out vec2 fragLocal;        // position on the unit square
         void main()
         {
-            gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0));
-            fragLocal = vertexPosition.xz;
-            fragColor = instanceColor;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+            fragLocal = vertexNormal.xy;
+            fragColor = vec4(shadowColor, vertexNormal.z);
         }
         """;
 
@@ -155,6 +159,72 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Round stand-ins (BallStandIns): each ball's square is turned to face the eye here; the normal
+    // attribute brings its corner and radius.
+    private const string BallsVertex = VertexInputs +
+        """
+        out vec2 fragCorner;
+        flat out vec3 fragAcross;
+        flat out vec3 fragUp;
+        flat out vec3 fragToEye;
+        flat out float fragFog;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            float radius = vertexNormal.z * sqrt(max(dot(m[0], m[0]), max(dot(m[1], m[1]), dot(m[2], m[2]))));
+            vec3 centre = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+            vec3 toEye = viewPos - centre;
+            float dist = length(toEye);
+            toEye /= max(dist, 1e-4);
+            vec3 side = cross(vec3(0.0, 1.0, 0.0), toEye);
+            float sideLength = length(side);
+            vec3 across = sideLength > 1e-4 ? side / sideLength : vec3(1.0, 0.0, 0.0);
+            vec3 up = cross(toEye, across);
+            // On the plane touching the ball's front, so it meets other surfaces about where the ball would.
+            vec3 corner = centre + (across * vertexNormal.x + up * vertexNormal.y + toEye) * radius;
+            gl_Position = viewProjection * vec4(corner, 1.0);
+            fragCorner = vertexNormal.xy;
+            fragAcross = across;
+            fragUp = up;
+            fragToEye = toEye;
+            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * 0.85;
+            fragColor = vec4(instanceColor.rgb, clamp(instanceSurface.x, 0.0, 1.0));
+        }
+        """;
+
+    // The same light as the vertex shading, per pixel on the ball's front half; alpha carries the emission.
+    private const string BallsFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragCorner;
+        flat in vec3 fragAcross;
+        flat in vec3 fragUp;
+        flat in vec3 fragToEye;
+        flat in float fragFog;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float r2 = dot(fragCorner, fragCorner);
+            if (r2 > 1.0) discard;
+            float facing = sqrt(1.0 - r2);
+            vec3 n = fragAcross * fragCorner.x + fragUp * fragCorner.y + fragToEye * facing;
+            vec3 base = fragColor.rgb;
+            float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient * 0.62 + sunColor * wrapped * 0.68);
+            float edge = 1.0 - facing;
+            lit += mix(vec3(1.0), base, 0.4) * (edge * edge * edge) * 0.22;
+            lit = mix(lit, base * 1.15, fragColor.a);
+            finalColor = vec4(mix(lit, fogColor, fragFog), 1.0);
+        }
+        """;
+
     private readonly Program[] programs;
 
     /// <summary>One compiled program and where its frame uniforms are.</summary>
@@ -169,33 +239,35 @@ internal sealed class LitShader : IDisposable
         public readonly int Ground = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int ShadowColor = Raylib.GetShaderLocation(shader, "shadowColor");
 
         /// <summary>True when every input sits where the vertex arrays put it (a uniform the program does not use is fine).</summary>
-        public bool InputsInPlace(bool normals) =>
+        public bool InputsInPlace(bool instanced) =>
             Raylib.GetShaderLocationAttrib(Shader, "vertexPosition") == PositionAttribute &&
-            (!normals || Raylib.GetShaderLocationAttrib(Shader, "vertexNormal") == NormalAttribute) &&
-            Raylib.GetShaderLocationAttrib(Shader, "instanceTransform") == TransformAttribute &&
-            Raylib.GetShaderLocationAttrib(Shader, "instanceColor") == ColorAttribute &&
-            (!normals || Raylib.GetShaderLocationAttrib(Shader, "instanceSurface") == SurfaceAttribute);
+            Raylib.GetShaderLocationAttrib(Shader, "vertexNormal") == NormalAttribute &&
+            (!instanced || (Raylib.GetShaderLocationAttrib(Shader, "instanceTransform") == TransformAttribute &&
+                            Raylib.GetShaderLocationAttrib(Shader, "instanceColor") == ColorAttribute &&
+                            Raylib.GetShaderLocationAttrib(Shader, "instanceSurface") == SurfaceAttribute));
     }
 
     private LitShader(Program[] programs) => this.programs = programs;
 
     /// <summary>The program that draws <paramref name="instance"/>.</summary>
     public static int ProgramFor(in Instance instance) =>
-        instance.Surface.Y > 1.5f ? Shadow : instance.Stripes > 0f ? Striped : Plain;
+        instance.Surface.Y > 2.5f ? Balls : instance.Stripes > 0f ? Striped : Plain;
 
     /// <summary>Compiles the programs; null when the driver rejects one or an input is not where it must be.</summary>
     public static LitShader? TryLoad(Action<string> log)
     {
-        (string Vertex, string Fragment, bool Normals)[] sources =
+        (string Vertex, string Fragment, bool Instanced)[] sources =
         [
             (PlainVertex, PlainFragment, true),
             (StripedVertex, StripedFragment, true),
             (ShadowVertex, ShadowFragment, false),
+            (BallsVertex, BallsFragment, true),
         ];
         var loaded = new List<Program>();
-        foreach ((string vertex, string fragment, bool normals) in sources)
+        foreach ((string vertex, string fragment, bool instanced) in sources)
         {
             Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
@@ -205,7 +277,7 @@ internal sealed class LitShader : IDisposable
             }
             var program = new Program(shader);
             loaded.Add(program);
-            if (!program.InputsInPlace(normals))
+            if (!program.InputsInPlace(instanced))
             {
                 log("warning: the scene shader lacks an input the renderer needs");
                 foreach (Program p in loaded) Raylib.UnloadShader(p.Shader);
@@ -216,7 +288,8 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the frame's camera and light, all in GL space, in every program, and makes the plain one current.</summary>
-    public void Begin(in Matrix4x4 viewProjection, Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange)
+    public void Begin(in Matrix4x4 viewProjection, Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 fogColor, Vector2 fogRange,
+        Vector3 shadowColor)
     {
         Vector3 sun = Vector3.Normalize(sunDirection);
         for (int i = programs.Length - 1; i >= 0; i--)
@@ -230,6 +303,7 @@ internal sealed class LitShader : IDisposable
             SetVec3(p.Sky, sky);
             SetVec3(p.Ground, ground);
             SetVec3(p.FogColor, fogColor);
+            SetVec3(p.ShadowColor, shadowColor);
             unsafe { if (p.FogRange >= 0) Rlgl.SetUniform(p.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1); }
         }
     }

@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GlFlush flush = new();
     private readonly GpuMesh[][] primitives = new GpuMesh[5][];
     private readonly Dictionary<MeshData, GpuMesh> customMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, GpuMesh> ballMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly ShadowPlanner shadowPlanner = new() { SunDirection = SunDirection };
     private readonly List<ShadowBlob> shadows = new();
     private readonly List<GroundLayer> grounds = new();
@@ -71,6 +72,9 @@ internal sealed class SceneRenderer : IDisposable
         public Transform? Root;
         /// <summary>The shadow planner's note of the renderer's object tree.</summary>
         public object? ShadowTree;
+        /// <summary>The coarsest copy of a mesh made of balls, and its largest ball's radius as scaled; null for other meshes.</summary>
+        public MeshData? Balls;
+        public float BallRadius;
         /// <summary>A custom mesh's uploaded copy for each detail level, found once.</summary>
         public readonly GpuMesh?[] Uploaded = new GpuMesh?[MeshData.DetailLevels];
     }
@@ -137,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         lit.Begin(viewProjection, GlSpace.ToGl(eye), GlSpace.ToGl(SunDirection), SunColor, Vector3.Lerp(skyRgb, Vector3.One, 0.25f), GroundBounce,
-            horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)));
+            horizon, new Vector2(fogStart, MathF.Min(camera.Far, fogStart * 3f)), new Vector3(ShadowColor.R, ShadowColor.G, ShadowColor.B));
         try
         {
             long before = stats.Triangles;
@@ -176,10 +180,12 @@ internal sealed class SceneRenderer : IDisposable
             // field. Small parts (a leaf, a stalk) vanish as before.
             if (dot && (c.Radius < DetailLevels.DotBodyRadius ||
                         DetailLevels.TooSmall(c.OutlineRadius * cullScale * DetailLevels.DotReach, distance))) continue;
-            GpuMesh mesh = dot ? FlatSquare : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
+            bool balls = !dot && c.Balls is not null && !r.Unlit && color.A >= 0.995f && DetailLevels.DrawnAsBalls(c.BallRadius * cullScale, distance);
+            GpuMesh mesh = dot ? FlatSquare : balls ? BallMeshFor(c.Balls!) : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
             var instance = dot
                 ? new Instance(DotModel(c.Centre, eyeGl, c.LongAxis, c.Width), color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit)
-                : new Instance(c.Model, color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit, SurfacePattern.Repeats(r.Material));
+                : new Instance(c.Model, color, r.Material.Emission, balls ? LitShader.ModeBalls : r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
+                    balls ? 0f : SurfacePattern.Repeats(r.Material));
             if (c.Ground && color.A >= 0.995f)
             {
                 Transform t = r.Transform;
@@ -199,7 +205,6 @@ internal sealed class SceneRenderer : IDisposable
             if (liquids[i].IsActiveAndEnabled) QueueLiquid(liquids[i], eyeGl);
 
         shadowPlanner.Finish(shadows);
-        GpuMesh plane = FlatSquare;
         for (int i = 0; i < shadows.Count; i++)
         {
             ShadowBlob blob = shadows[i];
@@ -208,7 +213,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(GlSpace.ToGl(centre), reach)) continue;
             Matrix4x4 pose = Matrix4x4.CreateScale(blob.HalfExtents.X * 2f, 1f, blob.HalfExtents.Y * 2f) *
                              Matrix4x4.CreateFromQuaternion(Geometry.Yaw(blob.Heading)) * Matrix4x4.CreateTranslation(centre);
-            batch.AddShadow(plane, new Instance(GlSpace.Model(pose), ShadowColor with { A = blob.Opacity }, 0f, LitShader.ModeShadow));
+            batch.AddShadow(Corner(-0.5f, -0.5f), Corner(0.5f, -0.5f), Corner(0.5f, 0.5f), Corner(-0.5f, 0.5f), blob.Opacity);
+
+            Vector3 Corner(float x, float z) => GlSpace.ToGl(Vector3.Transform(new Vector3(x, 0f, z), pose));
         }
 
         IReadOnlyList<ParticleBurst> bursts = world.Rendering.Bursts;
@@ -216,7 +223,7 @@ internal sealed class SceneRenderer : IDisposable
             if (bursts[i].IsActiveAndEnabled) QueueParticles(bursts[i], eyeGl);
     }
 
-    /// <summary>The two-triangle square every dot and blob shadow is drawn with.</summary>
+    /// <summary>The two-triangle square every dot is drawn with.</summary>
     private GpuMesh FlatSquare => primitives[(int)MeshShape.Plane][MeshData.DetailLevels - 1];
 
     /// <summary>
@@ -281,9 +288,19 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 half = (max - min) * 0.5f * Vector3.Abs(scale);
             c.OutlineRadius = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
             c.Ground = false;
+            MeshData coarsest = mesh;
+            while (coarsest.Coarse is { } coarser) coarsest = coarser;
+            c.Balls = coarsest.Balls is { Count: > 0 } ? coarsest : null;
+            c.BallRadius = 0f;
+            if (c.Balls is not null)
+            {
+                Vector3 s = Vector3.Abs(scale);
+                foreach (Vector4 ball in c.Balls.Balls!) c.BallRadius = MathF.Max(c.BallRadius, ball.W * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+            }
         }
         else
         {
+            c.Balls = null;
             (c.LongAxis, c.Width) = LongAxisAndWidth(c.Model, Vector3.One);
             c.Centre = GlSpace.ToGl(t.Position);
             // Half the diagonal of the scaled unit box holds every unit primitive.
@@ -324,6 +341,14 @@ internal sealed class SceneRenderer : IDisposable
         for (int step = 2; step <= level && mesh.Coarse is { } coarse; step++) mesh = coarse;
         if (!customMeshes.TryGetValue(mesh, out GpuMesh? gpu)) customMeshes[mesh] = gpu = new GpuMesh(mesh);
         return c.Uploaded[level] = gpu;
+    }
+
+    /// <summary>The round stand-ins of a mesh made of balls, uploaded once.</summary>
+    private GpuMesh BallMeshFor(MeshData mesh)
+    {
+        if (ballMeshes.TryGetValue(mesh, out GpuMesh? gpu)) return gpu;
+        (Vector3[] centres, Vector3[] corners, ushort[] indices) = BallStandIns.Build(mesh.Balls!);
+        return ballMeshes[mesh] = new GpuMesh(mesh.Name + ", balls", centres, corners, indices);
     }
 
     private static Matrix4x4 PoseMatrix(Transform t) =>
@@ -428,6 +453,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (GpuMesh[]? levels in primitives)
             if (levels is not null) foreach (GpuMesh mesh in levels) mesh.Dispose();
         foreach (GpuMesh mesh in customMeshes.Values) mesh.Dispose();
+        foreach (GpuMesh mesh in ballMeshes.Values) mesh.Dispose();
         lit?.Dispose();
     }
 }

@@ -49,14 +49,18 @@ public static class FruitLooks
 
     private static MeshData Bunch(string name, MeshData grape, int ring, float size, MeshData? coarse)
     {
-        var bunch = new MeshData(name) { Coarse = coarse };
+        var centres = new List<Vector3>();
         for (int i = 0; i < ring; i++)
         {
             float a = i * MathF.Tau / ring;
             float y = ring == 6 ? 0.28f + (i % 2) * 0.2f : 0.3f;
-            bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f));
+            centres.Add(new Vector3(MathF.Cos(a) * 0.16f, y, MathF.Sin(a) * 0.16f));
         }
-        return bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(0f, 0.62f - (0.3f - size) * 0.5f, 0f));
+        centres.Add(new Vector3(0f, 0.62f - (0.3f - size) * 0.5f, 0f));
+        // The grapes as balls too: far away, a host may draw them as round stand-ins.
+        var bunch = new MeshData(name) { Coarse = coarse, Balls = centres.Select(c => new Vector4(c, size * 0.5f)).ToArray() };
+        foreach (Vector3 c in centres) bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(c));
+        return bunch;
     }
 
     /// <summary>Adds the fruit's model under <paramref name="parent"/>, resting on the ground.</summary>

@@ -26,6 +26,14 @@ public sealed class MeshData
     /// a coarser version of its own; null for none.
     /// </summary>
     public MeshData? Coarse { get; init; }
+
+    /// <summary>
+    /// The balls the mesh is made of, each as its centre (x, y, z) and radius (w) in the mesh's space,
+    /// which lets a host draw the mesh, far and small, as round stand-ins facing the camera; null when
+    /// it is not made of balls.
+    /// </summary>
+    public IReadOnlyList<Vector4>? Balls { get; init; }
+
     public IReadOnlyList<Vector3> Positions => positions;
     public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<ushort> Indices => indices;
@@ -178,7 +186,8 @@ public sealed class MeshData
         var mesh = new MeshData(name);
         // Side: the normal leans up as the side narrows toward the top.
         float slope = bottomRadius - topRadius;
-        for (int s = 0; s <= sides; s++)
+        // No seam: the last side closes onto the first pair, whose normals are the same.
+        for (int s = 0; s < sides; s++)
         {
             float a = MathF.Tau * s / sides;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
@@ -190,9 +199,9 @@ public sealed class MeshData
         }
         for (int s = 0; s < sides; s++)
         {
-            int a = s * 2;
-            mesh.Triangle(a, a + 1, a + 2);
-            if (topRadius > 0f) mesh.Triangle(a + 1, a + 3, a + 2);
+            int a = s * 2, b = (s + 1) % sides * 2;
+            mesh.Triangle(a, a + 1, b);
+            if (topRadius > 0f) mesh.Triangle(a + 1, b + 1, b);
         }
         Cap(mesh, sides, bottomRadius, -0.5f, -Vector3.UnitY);
         if (topRadius > 0f) Cap(mesh, sides, topRadius, 0.5f, Vector3.UnitY);
@@ -201,19 +210,18 @@ public sealed class MeshData
 
     private static void Cap(MeshData mesh, int sides, float radius, float y, Vector3 normal)
     {
-        int centre = mesh.positions.Count;
-        mesh.positions.Add(new Vector3(0f, y, 0f));
-        mesh.normals.Add(normal);
-        for (int s = 0; s <= sides; s++)
+        // A flat polygon needs no middle vertex: a fan from its first corner, two triangles fewer.
+        int first = mesh.positions.Count;
+        for (int s = 0; s < sides; s++)
         {
             float a = MathF.Tau * s / sides;
             mesh.positions.Add(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius));
             mesh.normals.Add(normal);
         }
-        for (int s = 0; s < sides; s++)
+        for (int s = 1; s < sides - 1; s++)
         {
-            if (normal.Y > 0f) mesh.Triangle(centre, centre + 2 + s, centre + 1 + s);
-            else mesh.Triangle(centre, centre + 1 + s, centre + 2 + s);
+            if (normal.Y > 0f) mesh.Triangle(first, first + s + 1, first + s);
+            else mesh.Triangle(first, first + s, first + s + 1);
         }
     }
 

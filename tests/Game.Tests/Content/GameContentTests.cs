@@ -1,8 +1,10 @@
+using System.Numerics;
 using CombineRush.Game.Arena;
 using CombineRush.Game.Content;
 using CombineRush.Game.Diagnostics;
 using CombineRush.Platform.Content;
 using CombineRush.Platform.Core;
+using CombineRush.Platform.Rendering;
 
 namespace CombineRush.Game.Tests.Catalogue;
 
@@ -17,6 +19,25 @@ public class GameContentTests
         Assert.Equal(Icons.All.Count, catalogue.Icons.Count);
         Assert.Equal(Sounds.All.Count, catalogue.Sounds.Count);
         Assert.All(Enum.GetValues<FruitType>(), fruit => Assert.True(catalogue.Contains(FruitLooks.Icon(fruit)), $"{fruit} has no icon"));
+    }
+
+    [Fact]
+    public void GrapeBunch_AtEveryDetail_IsTheBallsItNames()
+    {
+        for (MeshData? mesh = FruitLooks.GrapeBunch; mesh is not null; mesh = mesh.Coarse)
+        {
+            IReadOnlyList<Vector4> balls = Assert.IsAssignableFrom<IReadOnlyList<Vector4>>(mesh.Balls);
+            // Every vertex lies on one of the balls (a coarse ball's vertices are on its sphere), and every ball has some.
+            var used = new HashSet<int>();
+            foreach (Vector3 p in mesh.Positions)
+            {
+                int on = Enumerable.Range(0, balls.Count).FirstOrDefault(
+                    b => MathF.Abs(Vector3.Distance(p, new Vector3(balls[b].X, balls[b].Y, balls[b].Z)) - balls[b].W) < 1e-4f, -1);
+                Assert.True(on >= 0, $"{mesh.Name}: vertex {p} is on none of its balls");
+                used.Add(on);
+            }
+            Assert.Equal(balls.Count, used.Count);
+        }
     }
 
     [Fact]
