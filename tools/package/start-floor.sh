@@ -4,18 +4,21 @@
 # them alternately with start-times.sh. The forms: the Linux package's (ahead of time) and the trimmed,
 # ReadyToRun one-file form of the Windows and macOS builds, built for Linux. With --wine, the Windows
 # builds of both under Wine instead, and Wine's own start of a trivial program (`wine cmd /c exit`).
-# Usage: tools/package/start-floor.sh [-n N] [--audio] [--wine]
+# With --wall, start-times.sh's wall-clock figures in milliseconds (not with --wine).
+# Usage: tools/package/start-floor.sh [-n N] [--audio] [--wall] [--wine]
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 rounds=5
 audio=()
+wall=()
 wine=0
 while [ $# -gt 0 ]; do
   case "$1" in
     -n) rounds="$2"; shift 2 ;;
     --audio) audio=(--audio); shift ;;
+    --wall) wall=(--wall); shift ;;
     --wine) wine=1; shift ;;
-    *) echo "usage: $0 [-n N] [--audio] [--wine]" >&2; exit 2 ;;
+    *) echo "usage: $0 [-n N] [--audio] [--wall] [--wine]" >&2; exit 2 ;;
   esac
 done
 out=$(mktemp -d)
@@ -34,7 +37,7 @@ if [ "$wine" = 0 ]; then
   publish tools/StartFloor linux-x64 floor-aot
   publish src/Desktop osx-arm64 game-onefile -p:RuntimeIdentifier=linux-x64
   publish tools/StartFloor osx-arm64 floor-onefile -p:RuntimeIdentifier=linux-x64
-  bash tools/package/start-times.sh -n "$rounds" "${audio[@]}" \
+  bash tools/package/start-times.sh -n "$rounds" "${audio[@]}" "${wall[@]}" \
     "$out/floor-aot/CombineRush.StartFloor" "$out/game-aot/CombineRush" \
     "$out/floor-onefile/CombineRush.StartFloor" "$out/game-onefile/CombineRush"
   exit $?
