@@ -8,16 +8,18 @@ namespace CombineRush.Desktop.Rendering;
 /// ambient, a soft rim and distance haze toward the horizon colour (no specular: a plastic glint reads
 /// as noise on small low-poly fruit), all worked out per vertex (the flat low-poly look loses nothing,
 /// and software OpenGL pays per pixel). Each instance brings its model matrix, colour and surface
-/// (emission, mode, stripe repeats); mode 1 is unlit, mode 2 a soft blob shadow (a radial falloff
-/// across the unit plane), mode 3 a far ball's round stand-in (<see cref="BallStandIns"/>). Stripes
-/// (<see cref="SurfacePattern"/>) run diagonally across the part's own up/back axes, leaning back like
-/// speed lines, and are, with the shadow and the stand-ins, the only things worked out per pixel.
+/// (emission, mode, stripe repeats); mode 1 is unlit, mode 3 a far ball's round stand-in
+/// (<see cref="BallStandIns"/>). Blob shadows come as one mesh (<see cref="ShadowQuads"/>) and fade
+/// radially across their unit square. Stripes (<see cref="SurfacePattern"/>) run diagonally across the
+/// part's own up/back axes, leaning back like speed lines, and are, with the shadows and the stand-ins,
+/// the only things worked out per pixel.
 /// </summary>
 /// <remarks>
-/// Four programs share the instance layout and the frame's uniforms: plain surfaces, striped surfaces,
-/// shadows and ball stand-ins. Software OpenGL runs every branch of a shader for every pixel and vertex,
-/// so one shader for all of them made the whole field pay for stripes and shadow falloff; each program
-/// now carries only its own work. Their inputs sit at fixed locations, so one vertex array serves all.
+/// Four programs share the frame's uniforms: plain surfaces, striped surfaces and ball stand-ins draw
+/// instances, the fourth draws the shadows' mesh. Software OpenGL runs every branch of a shader for every
+/// pixel and vertex, so one shader for all of them made the whole field pay for stripes and shadow
+/// falloff; each program now carries only its own work. Their inputs sit at fixed locations, so one
+/// vertex array serves all.
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
