@@ -36,14 +36,8 @@ public static class Program
         }
         if (options.HeadlessFrames is null && DisplayCheck.Problem(environment) is { } noDisplay)
             return Fail(noDisplay, GameHost.ExitFailed);
-        // A player's start (the first scene, in a window): rehearsed on a worker while the window opens;
-        // the host's drawing and input code, which needs the window to run, is only made ready there.
-        if (options.HeadlessFrames is null && options.Scene is null)
-            StartUpWarmer.Start(() =>
-            {
-                RehearseFirstFrames();
-                StartUpWarmer.PrepareCode(typeof(GameHost).Assembly);
-            });
+        // A player's start (the first scene, in a window): rehearsed on a worker while the window opens.
+        if (options.HeadlessFrames is null && options.Scene is null) StartUpWarmer.Start(() => RehearseFirstFrames());
 
         DataFolderCheck folder = DataFolderCheck.Choose(options.DataDirectory, environment);
         if (folder.Error is { } badFolder) return Fail(badFolder, GameHost.ExitUsage);

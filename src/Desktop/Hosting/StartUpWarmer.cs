@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace CombineRush.Desktop.Hosting;
@@ -29,40 +27,6 @@ internal static class StartUpWarmer
         // No execution context: the world the worker makes never becomes the main thread's current one.
         worker.UnsafeStart();
         return worker;
-    }
-
-    /// <summary>
-    /// Finds or compiles the code of every method <paramref name="assembly"/> kept, and loads the types their
-    /// signatures name, without running any of it: what the host draws the first frame with cannot be
-    /// rehearsed off the main thread, but its code can be made ready there.
-    /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the methods trimming kept are prepared; the rest never run.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods trimming kept are prepared; the rest never run.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the methods trimming kept are prepared; the rest never run.")]
-    public static void PrepareCode(Assembly assembly)
-    {
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        foreach (Type type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (MethodBase method in type.GetMethods(declared))
-                Prepare(method);
-            foreach (MethodBase method in type.GetConstructors(declared))
-                Prepare(method);
-        }
-
-        static void Prepare(MethodBase method)
-        {
-            if (method.IsAbstract || method.ContainsGenericParameters) return;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            catch (Exception)
-            {
-                // A method the runtime cannot prepare ahead is compiled when it first runs, as without this.
-            }
-        }
     }
 
     private static void Run(Action play)

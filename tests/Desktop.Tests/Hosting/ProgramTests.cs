@@ -62,29 +62,4 @@ public class ProgramTests
         Assert.DoesNotContain(rehearsed.Log.Recent, line => line.StartsWith("error:", StringComparison.Ordinal));
         Assert.Same(callers, CombineRush.Platform.Core.World.Current);
     }
-
-    [Fact]
-    public void CodePreparation_OverTheHostAssembly_EndsWithoutRunningAnyOfIt()
-    {
-        CombineRush.Platform.Core.World? current = null;
-        Exception? fault = null;
-        var worker = new Thread(() =>
-        {
-            try
-            {
-                StartUpWarmer.PrepareCode(typeof(GameHost).Assembly);
-                current = CombineRush.Platform.Core.World.Current;
-            }
-            catch (Exception e)
-            {
-                fault = e;
-            }
-        });
-        worker.UnsafeStart();
-
-        Assert.True(worker.Join(TimeSpan.FromSeconds(60)));
-        Assert.Null(fault);
-        // Host code run on the worker would make worlds and call raylib there; preparing only compiles.
-        Assert.Null(current);
-    }
 }
