@@ -5,7 +5,7 @@ namespace CombineRush.Desktop.Audio;
 /// <summary>
 /// How loud, and how far left or right, a sound placed in the world is for a listener: full volume near
 /// what the camera looks at, fading with ground distance to a floor, so the far side of the field does
-/// not drown out the player's own harvester.
+/// not drown out what the player follows.
 /// </summary>
 internal static class SpatialMix
 {

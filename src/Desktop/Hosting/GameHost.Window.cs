@@ -309,7 +309,7 @@ public sealed partial class GameHost
     private CombineRush.Platform.Cameras.VirtualCamera? listenerRig;
     private CombineRush.Platform.Cameras.Camera? listenerCamera;
 
-    /// <summary>The listener stands where the camera looks: the followed harvester, else the camera itself.</summary>
+    /// <summary>The listener stands where the camera looks: what the camera rig follows, else the camera itself.</summary>
     private void PlaceListener(World world, RaylibSoundPlayer sound)
     {
         // Looked up again only after a scene change took the old ones away.

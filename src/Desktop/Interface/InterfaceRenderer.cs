@@ -109,8 +109,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawPass(World world, Button? heldButton, Vector2 screen)
     {
-        // The stick goes under every canvas: the labels over the harvester (where a thumb often presses)
-        // and the interface stay readable through it.
+        // The stick goes under every canvas: the world labels over what the camera follows (where a thumb
+        // often presses) and the interface stay readable through it.
         DrawJoysticks(world, screen);
 
         InterfaceOrder.CollectCanvases(world, canvases);
@@ -120,7 +120,7 @@ internal sealed class InterfaceRenderer : IDisposable
             DrawSplit(world, heldButton, screen);
             return;
         }
-        // Labels over bunched harvesters spread apart; none shows through the panels drawn over it.
+        // World labels bunched together spread apart; none shows through the panels drawn over them.
         worldLabels.Arrange(canvases, screen);
         for (int c = 0; c < canvases.Count; c++)
         {

@@ -6,7 +6,7 @@ namespace CombineRush.Desktop.Rendering;
 /// Which tessellation of a primitive to draw: round shapes by how large they look (the radius of their
 /// round outline over the distance), planes by their size alone (only large ground needs the extra
 /// vertices, for the haze). Software OpenGL shades vertices on the main thread, so every triangle
-/// saved on the many small fruit counts.
+/// saved on a field of many small bodies counts.
 /// </summary>
 internal static class DetailLevels
 {
@@ -19,7 +19,7 @@ internal static class DetailLevels
 
     /// <summary>
     /// Below this apparent radius (about three pixels in radius, six across, at 720 lines) a part is not drawn at all: a
-    /// leaf or a stalk on far-away fruit.
+    /// small detail on something far away.
     /// </summary>
     public const float SmallestApparentRadius = 0.004f;
 
@@ -32,8 +32,8 @@ internal static class DetailLevels
     public const float DotReach = 3f;
 
     /// <summary>
-    /// Below this apparent radius (about five pixels at 720 lines) each ball of a mesh made of balls (a
-    /// grape) is drawn as a round stand-in facing the camera (<see cref="BallStandIns"/>): two triangles
+    /// Below this apparent radius (about five pixels at 720 lines) each ball of a mesh made of balls is
+    /// drawn as a round stand-in facing the camera (<see cref="BallStandIns"/>): two triangles
     /// instead of a faceted ball whose facets no longer show.
     /// </summary>
     public const float BallStandInRadius = 0.0065f;

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Scene triangles a frame aims to stay under, whatever the window's size: past it, round shapes take
-    /// coarser tessellations (a tall window would otherwise pay for finer fruit in every frame).
+    /// coarser tessellations (a tall window would otherwise pay for finer small shapes in every frame).
     /// </summary>
     public const long TriangleBudget = 32_000;
     private float budgetFactor = 1f;
@@ -72,8 +72,11 @@ internal sealed class SceneRenderer : IDisposable
         public Transform? Root;
         /// <summary>The shadow planner's note of the renderer's object tree.</summary>
         public object? ShadowTree;
-        /// <summary>The coarsest copy of a mesh made of balls, and its largest ball's radius as scaled; null for other meshes.</summary>
+        /// <summary>The coarsest copy of a mesh made of balls (null for other meshes), its largest ball's radius, and its stand-ins once uploaded.</summary>
         public MeshData? Balls;
+        public float LargestBall;
+        public GpuMesh? BallsUploaded;
+        /// <summary>The largest ball's radius as the part is scaled.</summary>
         public float BallRadius;
         /// <summary>A custom mesh's uploaded copy for each detail level, found once.</summary>
         public readonly GpuMesh?[] Uploaded = new GpuMesh?[MeshData.DetailLevels];
@@ -181,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             if (dot && (c.Radius < DetailLevels.DotBodyRadius ||
                         DetailLevels.TooSmall(c.OutlineRadius * cullScale * DetailLevels.DotReach, distance))) continue;
             bool balls = !dot && c.Balls is not null && !r.Unlit && color.A >= 0.995f && DetailLevels.DrawnAsBalls(c.BallRadius * cullScale, distance);
-            GpuMesh mesh = dot ? FlatSquare : balls ? BallMeshFor(c.Balls!) : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
+            GpuMesh mesh = dot ? FlatSquare : balls ? BallMeshFor(c) : MeshFor(c, c.Ground ? c.OutlineRadius : looks, distance);
             var instance = dot
                 ? new Instance(DotModel(c.Centre, eyeGl, c.LongAxis, c.Width), color, r.Material.Emission, r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit)
                 : new Instance(c.Model, color, r.Material.Emission, balls ? LitShader.ModeBalls : r.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit,
@@ -273,7 +276,11 @@ internal sealed class SceneRenderer : IDisposable
         // A move, a reparenting anywhere above, or a swap of the mesh all come through here.
         c.Root = t.Root;
         c.Shape = r.Shape;
-        if (!ReferenceEquals(c.Mesh, r.Mesh)) Array.Clear(c.Uploaded);
+        if (!ReferenceEquals(c.Mesh, r.Mesh))
+        {
+            Array.Clear(c.Uploaded);
+            FindBalls(c, r.Mesh);
+        }
         c.Mesh = r.Mesh;
         Vector3 scale = t.LossyScale;
         Matrix4x4 pose = PoseMatrix(t);
@@ -288,19 +295,11 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 half = (max - min) * 0.5f * Vector3.Abs(scale);
             c.OutlineRadius = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
             c.Ground = false;
-            MeshData coarsest = mesh;
-            while (coarsest.Coarse is { } coarser) coarsest = coarser;
-            c.Balls = coarsest.Balls is { Count: > 0 } ? coarsest : null;
-            c.BallRadius = 0f;
-            if (c.Balls is not null)
-            {
-                Vector3 s = Vector3.Abs(scale);
-                foreach (Vector4 ball in c.Balls.Balls!) c.BallRadius = MathF.Max(c.BallRadius, ball.W * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-            }
+            Vector3 s = Vector3.Abs(scale);
+            c.BallRadius = c.LargestBall * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
         else
         {
-            c.Balls = null;
             (c.LongAxis, c.Width) = LongAxisAndWidth(c.Model, Vector3.One);
             c.Centre = GlSpace.ToGl(t.Position);
             // Half the diagonal of the scaled unit box holds every unit primitive.
@@ -343,12 +342,31 @@ internal sealed class SceneRenderer : IDisposable
         return c.Uploaded[level] = gpu;
     }
 
-    /// <summary>The round stand-ins of a mesh made of balls, uploaded once.</summary>
-    private GpuMesh BallMeshFor(MeshData mesh)
+    /// <summary>Notes what a newly given mesh offers for round stand-ins: its coarsest copy's balls, if it has any.</summary>
+    private static void FindBalls(Cached c, MeshData? mesh)
     {
-        if (ballMeshes.TryGetValue(mesh, out GpuMesh? gpu)) return gpu;
-        (Vector3[] centres, Vector3[] corners, ushort[] indices) = BallStandIns.Build(mesh.Balls!);
-        return ballMeshes[mesh] = new GpuMesh(mesh.Name + ", balls", centres, corners, indices);
+        c.Balls = null;
+        c.BallsUploaded = null;
+        c.LargestBall = 0f;
+        if (mesh is null) return;
+        MeshData coarsest = mesh;
+        while (coarsest.Coarse is { } coarser) coarsest = coarser;
+        if (coarsest.Balls is not { Count: > 0 } balls) return;
+        c.Balls = coarsest;
+        for (int i = 0; i < balls.Count; i++) c.LargestBall = MathF.Max(c.LargestBall, balls[i].W);
+    }
+
+    /// <summary>The part's round stand-ins, uploaded once for every part sharing its mesh.</summary>
+    private GpuMesh BallMeshFor(Cached c)
+    {
+        if (c.BallsUploaded is { } known) return known;
+        MeshData mesh = c.Balls!;
+        if (!ballMeshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            (Vector3[] centres, Vector3[] corners, ushort[] indices) = BallStandIns.Build(mesh.Balls!, mesh.StandInScale);
+            ballMeshes[mesh] = gpu = new GpuMesh(mesh.Name + ", balls", centres, corners, indices);
+        }
+        return c.BallsUploaded = gpu;
     }
 
     private static Matrix4x4 PoseMatrix(Transform t) =>

@@ -7,11 +7,11 @@ using CombineRush.Platform.Rendering;
 namespace CombineRush.Desktop.Rendering;
 
 /// <summary>
-/// Decides where soft blob shadows go: one per object tree (a harvester with its trailer, a fruit, the
-/// factory), measured from its solid parts in the tree's own heading, dropped onto the ground under it.
+/// Decides where soft blob shadows go: one per object tree (a vehicle with what it tows, a small pickup, a
+/// building), measured from its solid parts in the tree's own heading, dropped onto the ground under it.
 /// A tree too large to be one thing (a whole level under one root) gets a shadow per child of its root
 /// instead. Ground is any plane, or a wide flat box. A tree whose parts have not moved (or changed) since
-/// the last plan keeps its shadows without being measured again, so a field of resting fruit costs
+/// the last plan keeps its shadows without being measured again, so a field of resting objects costs
 /// almost nothing per frame. Allocation-free once warmed up.
 /// </summary>
 public sealed class ShadowPlanner

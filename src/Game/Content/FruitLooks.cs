@@ -47,6 +47,9 @@ public static class FruitLooks
         Bunch("grape bunch, mid", MeshData.Sphere(5, 3), ring: 6, 0.3f, Bunch("grape bunch, far", MeshData.Sphere(5, 3), ring: 3, 0.36f,
             Bunch("grape bunch, farthest", MeshData.Sphere(4, 3), ring: 3, 0.36f, null))));
 
+    // The coarse grapes (four or five slices round) look about this much of their spheres' size.
+    private const float FacetedGrapeLooks = 0.8f;
+
     private static MeshData Bunch(string name, MeshData grape, int ring, float size, MeshData? coarse)
     {
         var centres = new List<Vector3>();
@@ -58,7 +61,7 @@ public static class FruitLooks
         }
         centres.Add(new Vector3(0f, 0.62f - (0.3f - size) * 0.5f, 0f));
         // The grapes as balls too: far away, a host may draw them as round stand-ins.
-        var bunch = new MeshData(name) { Coarse = coarse, Balls = centres.Select(c => new Vector4(c, size * 0.5f)).ToArray() };
+        var bunch = new MeshData(name) { Coarse = coarse, Balls = centres.Select(c => new Vector4(c, size * 0.5f)).ToArray(), StandInScale = FacetedGrapeLooks };
         foreach (Vector3 c in centres) bunch.Append(grape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(c));
         return bunch;
     }

@@ -34,6 +34,13 @@ public sealed class MeshData
     /// </summary>
     public IReadOnlyList<Vector4>? Balls { get; init; }
 
+    /// <summary>
+    /// How large a round stand-in for each ball is drawn against the ball's radius: the faceted balls of
+    /// a coarse mesh lie inside their spheres and look smaller, and a stand-in of the size they look
+    /// shows no seam where one gives way to the other. 1 for smooth balls.
+    /// </summary>
+    public float StandInScale { get; init; } = 1f;
+
     public IReadOnlyList<Vector3> Positions => positions;
     public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<ushort> Indices => indices;

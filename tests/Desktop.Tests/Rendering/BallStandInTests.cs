@@ -5,12 +5,14 @@ namespace CombineRush.Desktop.Tests.Rendering;
 
 public class BallStandInTests
 {
+    private const float StandInScale = 0.8f;
+
     [Fact]
     public void EachBall_IsOneSquare_AtItsCentre_WoundToFaceTheEye()
     {
         Vector4[] balls = [new(0.16f, 0.3f, 0f, 0.18f), new(-0.08f, 0.3f, 0.14f, 0.18f), new(0f, 0.65f, -0.2f, 0.1f)];
 
-        (Vector3[] centres, Vector3[] corners, ushort[] indices) = BallStandIns.Build(balls);
+        (Vector3[] centres, Vector3[] corners, ushort[] indices) = BallStandIns.Build(balls, StandInScale);
 
         Assert.Equal(balls.Length * 4, centres.Length);
         Assert.Equal(balls.Length * 6, indices.Length);
@@ -21,7 +23,7 @@ public class BallStandInTests
             for (int k = 0; k < 4; k++)
             {
                 Assert.Equal(centre, centres[b * 4 + k]);
-                Assert.Equal(balls[b].W * BallStandIns.LooksLikeFacets, corners[b * 4 + k].Z, 5);
+                Assert.Equal(balls[b].W * StandInScale, corners[b * 4 + k].Z, 5);
                 Assert.Equal(1f, MathF.Abs(corners[b * 4 + k].X));
                 Assert.Equal(1f, MathF.Abs(corners[b * 4 + k].Y));
             }
