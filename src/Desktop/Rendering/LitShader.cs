@@ -6,7 +6,7 @@ namespace CombineRush.Desktop.Rendering;
 /// <summary>
 /// The scene's shaders, drawing instances: a warm sun with wrapped diffuse, sky/ground hemispheric
 /// ambient, a soft rim and distance haze toward the horizon colour (no specular: a plastic glint reads
-/// as noise on small low-poly fruit), all worked out per vertex (the flat low-poly look loses nothing,
+/// as noise on small low-poly shapes), all worked out per vertex (the flat low-poly look loses nothing,
 /// and software OpenGL pays per pixel). Each instance brings its model matrix, colour and surface
 /// (emission, mode, stripe repeats); mode 1 is unlit, mode 3 a far ball's round stand-in
 /// (<see cref="BallStandIns"/>). Blob shadows come as one mesh (<see cref="ShadowQuads"/>) and fade
@@ -57,8 +57,26 @@ internal sealed class LitShader : IDisposable
 
         """;
 
+    // The light on a surface of colour base with normal n, facing the eye by facing (the cosine), glowing
+    // toward its own colour by emission: a warm sun with wrapped diffuse, sky/ground ambient and a soft rim.
+    // Needs the sun, sky and ground uniforms declared before it.
+    private const string Light =
+        """
+        vec3 light(vec3 base, vec3 n, float facing, float emission)
+        {
+            float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient * 0.62 + sunColor * wrapped * 0.68);
+            // A soft rim toward the edges; cubed by hand, as pow costs software OpenGL dearly per vertex.
+            float edge = 1.0 - facing;
+            lit += mix(vec3(1.0), base, 0.4) * (edge * edge * edge) * 0.22;
+            return mix(lit, base * 1.15, clamp(emission, 0.0, 1.0));
+        }
+
+        """;
+
     // The lit or unlit colour of a vertex, hazed with distance.
-    private const string Shade =
+    private const string Shade = Light +
         """
         vec4 shade(vec4 world, vec4 base)
         {
@@ -70,13 +88,7 @@ internal sealed class LitShader : IDisposable
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
             vec3 v = normalize(viewPos - world.xyz);
-            float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient * 0.62 + sunColor * wrapped * 0.68);
-            // A soft rim toward the edges; cubed by hand, as pow costs software OpenGL dearly per vertex.
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            lit += mix(vec3(1.0), base.rgb, 0.4) * (edge * edge * edge) * 0.22;
-            lit = mix(lit, base.rgb * 1.15, clamp(instanceSurface.x, 0.0, 1.0));
+            vec3 lit = light(base.rgb, n, max(dot(n, v), 0.0), instanceSurface.x);
             return vec4(mix(lit, fogColor, fog), base.a);
         }
 
@@ -210,20 +222,16 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundColor;
         uniform vec3 fogColor;
         out vec4 finalColor;
+
+        """ + Light +
+        """
         void main()
         {
             float r2 = dot(fragCorner, fragCorner);
             if (r2 > 1.0) discard;
             float facing = sqrt(1.0 - r2);
             vec3 n = fragAcross * fragCorner.x + fragUp * fragCorner.y + fragToEye * facing;
-            vec3 base = fragColor.rgb;
-            float wrapped = max((dot(n, sunDir) + 0.3) / 1.3, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base * (ambient * 0.62 + sunColor * wrapped * 0.68);
-            float edge = 1.0 - facing;
-            lit += mix(vec3(1.0), base, 0.4) * (edge * edge * edge) * 0.22;
-            lit = mix(lit, base * 1.15, fragColor.a);
-            finalColor = vec4(mix(lit, fogColor, fragFog), 1.0);
+            finalColor = vec4(mix(light(fragColor.rgb, n, facing, fragColor.a), fogColor, fragFog), 1.0);
         }
         """;
 
