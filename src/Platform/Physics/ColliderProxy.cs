@@ -41,7 +41,7 @@ internal sealed class ColliderProxy
 
     // ----- bookkeeping of the physics world -----
 
-    /// <summary>In a tree: the component is enabled on an active object.</summary>
+    /// <summary>In the physics world's lists: the component is enabled on an active object.</summary>
     public bool Registered;
 
     /// <summary>Bumped on every registration, so a contact remembered from before a switch-off is not taken for the same one.</summary>
@@ -54,7 +54,7 @@ internal sealed class ColliderProxy
     public bool InBodyList;
 
     /// <summary>The static layer this proxy sits in (resting volumes are kept per layer).</summary>
-    public int TreeLayer;
+    public int FiledLayer;
 
     // Where the static layer keeps it: its place in the layer's list, and in the wide list or else the
     // layer's grid (-1 where it is not).
@@ -187,7 +187,7 @@ internal sealed class ColliderProxy
         };
     }
 
-    /// <summary>Whether this volume overlaps a sphere (the sphere's box is tested by the caller's tree query).</summary>
+    /// <summary>Whether this volume overlaps a sphere (the sphere's box is tested by the caller's layer query).</summary>
     public bool OverlapSphere(in SupportPrimitives.Sphere query, in JVector center)
     {
         JQuaternion identity = JQuaternion.Identity;

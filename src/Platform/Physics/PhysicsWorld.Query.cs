@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         float reach = MathF.Min(maxDistance, float.MaxValue);
         rayCandidates.Clear();
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
-            staticTrees[BitOperations.TrailingZeroCount(layers)]!.RayCandidates(origin, unit, reach, rayCandidates);
+            staticByLayer[BitOperations.TrailingZeroCount(layers)]!.RayCandidates(origin, unit, reach, rayCandidates);
         for (int i = 0; i < rayCandidates.Count; i++) RayCastVolume(rayCandidates[i], origin, unit, reach);
         rayCandidates.Clear();
         for (int i = 0; i < bodies.Count; i++) RayCastVolume(bodies[i], origin, unit, reach);
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
 
         candidates.Clear();
         for (int layers = staticLayers & layerMask; layers != 0; layers &= layers - 1)
-            staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(in box, candidates);
+            staticByLayer[BitOperations.TrailingZeroCount(layers)]!.Query(in box, candidates);
         for (int i = 0; i < candidates.Count; i++) TestSphere(candidates[i]);
         for (int i = 0; i < bodies.Count; i++) TestSphere(bodies[i]);
         candidates.Clear();

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             candidates.Clear();
             int searched = staticLayers & self.Meets & (self.Trigger ? ~0 : staticTriggerLayers);
             for (int layers = searched; layers != 0; layers &= layers - 1)
-                staticTrees[BitOperations.TrailingZeroCount(layers)]!.Query(in self.Proxy.Bounds, candidates);
+                staticByLayer[BitOperations.TrailingZeroCount(layers)]!.Query(in self.Proxy.Bounds, candidates);
             for (int k = 0; k < candidates.Count; k++) ConsiderStatic(in self, candidates[k]);
 
             for (int b = a + 1; b < count; b++)

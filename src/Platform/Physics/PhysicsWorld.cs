@@ -19,14 +19,14 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     private const int LayerCount = 32;
 
-    private StaticLayer?[] staticTrees = new StaticLayer?[LayerCount];
+    private StaticLayer?[] staticByLayer = new StaticLayer?[LayerCount];
     private int staticLayers; // bit n set: static layer n has volumes
     // Triggers among each layer's static volumes: a volume that is no trigger itself can only meet those,
-    // so it skips the trees without any (the fences, for a harvester's hull).
+    // so it skips the layers without any (the fences, for a vehicle's hull).
     private readonly int[] staticTriggerCounts = new int[LayerCount];
     private int staticTriggerLayers;
 
-    // Volumes without a body, and volumes of bodies: only the latter search the trees for contacts.
+    // Volumes without a body, and volumes of bodies: only the latter search the layers for contacts.
     private readonly List<ColliderProxy> statics = new();
     private readonly List<ColliderProxy> bodies = new();
 
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int GridFrom { get; set; } = 48;
 
-    private StaticLayer CreateTree() => new(GridFrom);
+    private StaticLayer CreateStaticLayer() => new(GridFrom);
 
     internal void Add(Collider collider)
     {
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Called by an object carrying volumes when its layer changes: its resting volumes change trees.</summary>
+    /// <summary>Called by an object carrying volumes when its layer changes: its resting volumes change layers.</summary>
     internal void LayerChanged(GameObject gameObject)
     {
         IReadOnlyList<Component> components = gameObject.Components;
@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
         current.Clear();
         events.Clear();
         candidates.Clear();
-        staticTrees = new StaticLayer?[LayerCount];
+        staticByLayer = new StaticLayer?[LayerCount];
         staticLayers = 0;
         Array.Clear(staticTriggerCounts);
         staticTriggerLayers = 0;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
     private void Replace(ColliderProxy proxy)
     {
         proxy.UpdateWorldBoundingBox();
-        if (!proxy.InBodyList) staticTrees[proxy.TreeLayer]!.Moved(proxy);
+        if (!proxy.InBodyList) staticByLayer[proxy.FiledLayer]!.Moved(proxy);
     }
 
     private void AddToList(ColliderProxy proxy)
@@ -276,12 +276,12 @@ public sealed partial class PhysicsWorld
         proxy.ListIndex = list.Count;
         list.Add(proxy);
         if (proxy.InBodyList) return;
-        // Layer masks test bit (layer mod 32), so the tree index does the same.
+        // Layer masks test bit (layer mod 32), so the layer index does the same.
         int layer = proxy.GameObject.Layer & (LayerCount - 1);
-        proxy.TreeLayer = layer;
-        StaticLayer tree = staticTrees[layer] ??= CreateTree();
-        tree.Add(proxy);
-        if (tree.Count == 1) staticLayers |= 1 << layer;
+        proxy.FiledLayer = layer;
+        StaticLayer resting = staticByLayer[layer] ??= CreateStaticLayer();
+        resting.Add(proxy);
+        if (resting.Count == 1) staticLayers |= 1 << layer;
         if (proxy.Collider.IsTrigger) CountStaticTrigger(layer, +1);
     }
 
@@ -296,13 +296,13 @@ public sealed partial class PhysicsWorld
     internal void TriggerChanging(Collider collider)
     {
         ColliderProxy proxy = collider.Proxy;
-        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, -1);
+        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.FiledLayer, -1);
     }
 
     internal void TriggerChanged(Collider collider)
     {
         ColliderProxy proxy = collider.Proxy;
-        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, +1);
+        if (!proxy.InBodyList && collider.IsTrigger) CountStaticTrigger(proxy.FiledLayer, +1);
     }
 
     // Swap-remove: the lists' order does not matter, contacts are sorted by instance ids.
@@ -310,10 +310,10 @@ public sealed partial class PhysicsWorld
     {
         if (!proxy.InBodyList)
         {
-            StaticLayer tree = staticTrees[proxy.TreeLayer]!;
-            tree.Remove(proxy);
-            if (tree.Count == 0) staticLayers &= ~(1 << proxy.TreeLayer);
-            if (proxy.Collider.IsTrigger) CountStaticTrigger(proxy.TreeLayer, -1);
+            StaticLayer resting = staticByLayer[proxy.FiledLayer]!;
+            resting.Remove(proxy);
+            if (resting.Count == 0) staticLayers &= ~(1 << proxy.FiledLayer);
+            if (proxy.Collider.IsTrigger) CountStaticTrigger(proxy.FiledLayer, -1);
         }
         List<ColliderProxy> list = proxy.InBodyList ? bodies : statics;
         int index = proxy.ListIndex;
